@@ -1,0 +1,249 @@
+namespace Quorvane3D.Engine;
+
+public enum ParameterKind { Bool, Trigger, Int, Float }
+
+/// <summary>A condition on one parameter that a transition needs.</summary>
+public readonly struct Condition
+{
+    public enum Test { IsTrue, IsFalse, Triggered, Equals, Greater, Less }
+    public readonly int id;
+    public readonly Test test;
+    public readonly float threshold;
+
+    public Condition(string parameter, Test test, float threshold = 0f)
+    {
+        id = AnimationController.ParameterId(parameter);
+        this.test = test;
+        this.threshold = threshold;
+    }
+}
+
+/// <summary>A move from one state to another when every condition holds (and, with an exit time, once the clip has played that far).</summary>
+public sealed class Transition
+{
+    public readonly AnimationState to;
+    public readonly List<Condition> conditions = new();
+    /// <summary>Normalised time of the source clip after which the transition may fire; negative for none.</summary>
+    public float exitTime = -1f;
+
+    public Transition(AnimationState to) { this.to = to; }
+
+    public Transition When(string parameter, Condition.Test test = Condition.Test.IsTrue, float threshold = 0f)
+    {
+        conditions.Add(new Condition(parameter, test, threshold));
+        return this;
+    }
+
+    public Transition OnTrigger(string parameter) => When(parameter, Condition.Test.Triggered);
+    public Transition AfterExit(float normalisedTime = 1f) { exitTime = normalisedTime; return this; }
+}
+
+/// <summary>A state of an animation controller: the clip it plays and the ways out of it.</summary>
+public sealed class AnimationState
+{
+    public readonly string name;
+    public AnimationClip clip;
+    public float speed = 1f;
+    public readonly List<Transition> transitions = new();
+
+    public AnimationState(string name, AnimationClip clip)
+    {
+        this.name = name;
+        this.clip = clip;
+    }
+
+    public Transition To(AnimationState target)
+    {
+        var t = new Transition(target);
+        transitions.Add(t);
+        return t;
+    }
+}
+
+/// <summary>
+/// An animation controller: named parameters (bool, trigger, int, float) addressed by name or by a stable
+/// identifier of the name, and a small state machine whose states play clips. Triggers stay set until a
+/// transition uses them. Setting an unknown parameter does nothing.
+/// </summary>
+public sealed class AnimationController : Component
+{
+    sealed class Parameter
+    {
+        public string name;
+        public ParameterKind kind;
+        public float value;
+    }
+
+    readonly Dictionary<int, Parameter> _parameters = new();
+    readonly List<AnimationState> _states = new();
+    public readonly List<Transition> anyState = new();
+    public AnimationState defaultState;
+    AnimationState _current;
+    float _time;
+    /// <summary>Playback speed of the whole controller; 0 freezes it.</summary>
+    public float speed = 1f;
+    /// <summary>Plays on real time, like interface animations that must run while the game is slowed.</summary>
+    public bool unscaledTime;
+
+    /// <summary>A stable identifier of a parameter name (FNV-1a), the same in every run.</summary>
+    public static int ParameterId(string name)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in name) { h ^= c; h *= 16777619; }
+            return (int)h;
+        }
+    }
+
+    public AnimationController AddParameter(string name, ParameterKind kind, float initial = 0f)
+    {
+        _parameters[ParameterId(name)] = new Parameter { name = name, kind = kind, value = initial };
+        return this;
+    }
+
+    public AnimationState AddState(string name, AnimationClip clip = null)
+    {
+        var s = new AnimationState(name, clip);
+        _states.Add(s);
+        defaultState ??= s;
+        return s;
+    }
+
+    public Transition FromAnyState(AnimationState to)
+    {
+        var t = new Transition(to);
+        anyState.Add(t);
+        return t;
+    }
+
+    public AnimationState currentState => _current;
+    public string currentStateName => _current?.name;
+    public float stateTime => _time;
+    public bool HasParameter(string name) => _parameters.ContainsKey(ParameterId(name));
+
+    public void SetBool(string name, bool v) => SetBool(ParameterId(name), v);
+    public void SetBool(int id, bool v) { if (_parameters.TryGetValue(id, out var p)) p.value = v ? 1f : 0f; }
+    public bool GetBool(string name) => GetBool(ParameterId(name));
+    public bool GetBool(int id) => _parameters.TryGetValue(id, out var p) && p.value != 0f;
+    public void SetTrigger(string name) => SetTrigger(ParameterId(name));
+    public void SetTrigger(int id) { if (_parameters.TryGetValue(id, out var p) && p.kind == ParameterKind.Trigger) p.value = 1f; }
+    public void ResetTrigger(string name) => SetBool(ParameterId(name), false);
+    public bool IsTriggerSet(string name) => GetBool(name);
+    public void SetInteger(string name, int v) => SetInteger(ParameterId(name), v);
+    public void SetInteger(int id, int v) { if (_parameters.TryGetValue(id, out var p)) p.value = v; }
+    public int GetInteger(string name) => _parameters.TryGetValue(ParameterId(name), out var p) ? (int)p.value : 0;
+    public void SetFloat(string name, float v) => SetFloat(ParameterId(name), v);
+    public void SetFloat(int id, float v) { if (_parameters.TryGetValue(id, out var p)) p.value = v; }
+    public float GetFloat(string name) => _parameters.TryGetValue(ParameterId(name), out var p) ? p.value : 0f;
+
+    /// <summary>Jumps to a state by name and plays it from the start.</summary>
+    public void Play(string stateName)
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].name == stateName) { Enter(_states[i]); return; }
+    }
+
+    protected internal override void OnEnable()
+    {
+        // Shown again: the controller starts over from its default state, as a panel's entrance should.
+        if (defaultState != null) Enter(defaultState);
+    }
+
+    void Enter(AnimationState s)
+    {
+        _current = s;
+        _time = 0f;
+        s.clip?.Sample(0f);
+        FireEvents(s, -1f, 0f);
+    }
+
+    internal override void EngineUpdate(float dt, float realDt)
+    {
+        if (_current == null)
+        {
+            if (defaultState == null) return;
+            Enter(defaultState);
+        }
+        // At most a few transitions a frame, so a loop of instant transitions cannot hang the frame.
+        for (int guard = 0; guard < 4 && TryTransition(); guard++) { }
+
+        var s = _current;
+        float step = (unscaledTime ? realDt : dt) * speed * s.speed;
+        if (step <= 0f || s.clip == null) return;
+        float before = _time;
+        _time += step;
+        float len = s.clip.length;
+        if (s.clip.loop && len > 0f)
+        {
+            if (_time >= len)
+            {
+                FireEvents(s, before, len);
+                _time %= len;
+                FireEvents(s, -1f, _time);
+            }
+            else FireEvents(s, before, _time);
+        }
+        else
+        {
+            FireEvents(s, before, Math.Min(_time, len));
+        }
+        if (_current == s) s.clip.Sample(s.clip.loop || len <= 0f ? _time : Math.Min(_time, len));
+    }
+
+    void FireEvents(AnimationState s, float after, float upTo)
+    {
+        var clip = s.clip;
+        if (clip == null) return;
+        for (int i = 0; i < clip.events.Count; i++)
+        {
+            var (t, action) = clip.events[i];
+            if (t > after && t <= upTo)
+            {
+                try { action(); }
+                catch (Exception e) { Log.Error($"animation event of {name} failed: {e.Message}"); }
+                if (_current != s) return;
+            }
+        }
+    }
+
+    bool TryTransition()
+    {
+        for (int i = 0; i < anyState.Count; i++)
+            if (anyState[i].to != _current && Fire(anyState[i])) return true;
+        var list = _current.transitions;
+        for (int i = 0; i < list.Count; i++)
+            if (Fire(list[i])) return true;
+        return false;
+    }
+
+    bool Fire(Transition t)
+    {
+        if (t.exitTime >= 0f)
+        {
+            float len = _current.clip?.length ?? 0f;
+            float norm = len > 0f ? _time / len : 1f;
+            if (norm < t.exitTime) return false;
+        }
+        for (int i = 0; i < t.conditions.Count; i++)
+        {
+            var c = t.conditions[i];
+            if (!_parameters.TryGetValue(c.id, out var p)) return false;
+            bool ok = c.test switch
+            {
+                Condition.Test.IsTrue or Condition.Test.Triggered => p.value != 0f,
+                Condition.Test.IsFalse => p.value == 0f,
+                Condition.Test.Equals => p.value == c.threshold,
+                Condition.Test.Greater => p.value > c.threshold,
+                Condition.Test.Less => p.value < c.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        // Using a trigger consumes it.
+        for (int i = 0; i < t.conditions.Count; i++)
+            if (_parameters.TryGetValue(t.conditions[i].id, out var p) && p.kind == ParameterKind.Trigger) p.value = 0f;
+        Enter(t.to);
+        return true;
+    }
+}

@@ -1,0 +1,117 @@
+namespace Quorvane3D.Engine;
+
+/// <summary>A sound: mono samples from -1 to 1 at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public readonly string name;
+    public readonly float[] samples;
+    public readonly int sampleRate;
+
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        this.name = name;
+        this.samples = samples;
+        this.sampleRate = sampleRate;
+    }
+
+    public float length => samples.Length / (float)sampleRate;
+}
+
+/// <summary>Where sound goes: the desktop plays it, tests record it, a machine without a device drops it.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Plays a clip once at a volume, on top of whatever sounds.</summary>
+    void PlayOneShot(AudioClip clip, float volume);
+    /// <summary>Starts a voice that can be looped, re-volumed and stopped; returns its handle.</summary>
+    int StartVoice(AudioClip clip, float volume, bool loop);
+    void SetVoiceVolume(int voice, float volume);
+    void StopVoice(int voice);
+}
+
+/// <summary>An output that plays nothing (no audio device).</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    int _next;
+    public void PlayOneShot(AudioClip clip, float volume) { }
+    public int StartVoice(AudioClip clip, float volume, bool loop) => ++_next;
+    public void SetVoiceVolume(int voice, float volume) { }
+    public void StopVoice(int voice) { }
+}
+
+/// <summary>An output that remembers what it was asked to play: headless runs and tests read it.</summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    public readonly List<(string clip, float volume)> oneShots = new();
+    public readonly Dictionary<int, (string clip, float volume, bool loop)> voices = new();
+    int _next;
+    /// <summary>Keeps only the last entries, so a long headless run does not grow without end.</summary>
+    public int capacity = 4096;
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (oneShots.Count >= capacity) oneShots.RemoveRange(0, capacity / 2);
+        oneShots.Add((clip.name, volume));
+    }
+
+    public int StartVoice(AudioClip clip, float volume, bool loop)
+    {
+        voices[++_next] = (clip.name, volume, loop);
+        return _next;
+    }
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) voices[voice] = (v.clip, volume, v.loop);
+    }
+
+    public void StopVoice(int voice) => voices.Remove(voice);
+}
+
+/// <summary>
+/// A source of sound on a scene object. One-shots and the playing voice are silent while the object is
+/// hidden or the source switched off.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip clip;
+    public bool loop;
+    public bool playOnAwake;
+    float _volume = 1f;
+    int _voice;
+
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = MathX.Clamp01(value);
+            if (_voice != 0) World.Audio.SetVoiceVolume(_voice, _volume);
+        }
+    }
+
+    public bool isPlaying => _voice != 0;
+
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || !isActiveAndEnabled) return;
+        World.Audio.PlayOneShot(oneShot, _volume * volumeScale);
+    }
+
+    public void Play()
+    {
+        if (clip == null || !isActiveAndEnabled) return;
+        Stop();
+        _voice = World.Audio.StartVoice(clip, _volume, loop);
+    }
+
+    public void Stop()
+    {
+        if (_voice == 0) return;
+        World.Audio.StopVoice(_voice);
+        _voice = 0;
+    }
+
+    protected internal override void OnEnable() { if (playOnAwake) Play(); }
+    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDestroy() => Stop();
+}

@@ -1,0 +1,169 @@
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// An object of a scene: a name, a tag, an active flag, a place in the hierarchy, a transform and the
+/// components that give it behaviour. Objects are built by scene builders and templates; they take part in
+/// the frame once they are live in a world.
+/// </summary>
+public sealed class SceneObject
+{
+    public string name;
+    public string tag = "Untagged";
+    /// <summary>Sorting layer for sprites and similar; "Default" unless a builder says otherwise.</summary>
+    public string layer = "Default";
+
+    public readonly Transform transform;
+    internal readonly List<SceneObject> children = new();
+    internal readonly List<Component> components = new();
+
+    SceneObject _parent;
+    bool _activeSelf = true;
+    internal World world;
+    internal bool live;
+    internal bool destroyQueued;
+    internal bool persistent;
+
+    public SceneObject(string name = "Object")
+    {
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public SceneObject parent => _parent;
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public World World => world;
+    public bool activeSelf => _activeSelf;
+    public bool isDestroyed { get; internal set; }
+
+    /// <summary>True when this object and every ancestor are active.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+                if (!o._activeSelf) return false;
+            return !isDestroyed;
+        }
+    }
+
+    public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
+
+    /// <summary>Shows or hides the object and everything under it; components hear of the change.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool was = activeInHierarchy;
+        _activeSelf = value;
+        bool now = activeInHierarchy;
+        if (live && was != now) world.OnActiveChanged(this, now);
+    }
+
+    /// <summary>Puts this object under a new parent (or at the root), keeping its local values.</summary>
+    public void SetParent(SceneObject newParent)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
+        bool was = activeInHierarchy;
+        if (_parent != null) _parent.children.Remove(this);
+        else if (live) world.RemoveRoot(this);
+        _parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            if (newParent.live && !live) world.MakeLive(this);
+        }
+        else if (live) world.AddRootListOnly(this);
+        bool now = activeInHierarchy;
+        if (live && was != now) world.OnActiveChanged(this, now);
+    }
+
+    /// <summary>Adds a child built here and returns it.</summary>
+    public SceneObject AddChild(string childName)
+    {
+        var c = new SceneObject(childName);
+        c.SetParent(this);
+        return c;
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T c) where T : Component
+    {
+        AttachComponent(c);
+        return c;
+    }
+
+    void AttachComponent(Component c)
+    {
+        if (c.sceneObject != null) throw new InvalidOperationException("A component belongs to one object.");
+        c.sceneObject = this;
+        components.Add(c);
+        if (live) world.RegisterComponent(c);
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].isDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T result) where T : class => (result = GetComponent<T>()) != null;
+
+    /// <summary>The first component of the kind on this object or its nearest ancestor that has one.</summary>
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the kind on this object or below it, depth first.</summary>
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var c = GetComponent<T>();
+        if (c != null) return c;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var r = children[i].GetComponentInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T> into = null) where T : class
+    {
+        into ??= new List<T>();
+        if (!includeInactive && !activeInHierarchy) return into;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].isDestroyed) into.Add(t);
+        for (int i = 0; i < children.Count; i++)
+            children[i].GetComponentsInChildren(includeInactive, into);
+        return into;
+    }
+
+    /// <summary>A direct or deeper child by name, or null.</summary>
+    public SceneObject FindChild(string childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].name == childName) return children[i];
+            var r = children[i].FindChild(childName);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,27 @@
+namespace Quorvane3D.Engine;
+
+/// <summary>The application: data directory, frame-rate request, quit, open an address, reachability, build settings.</summary>
+public sealed class Application
+{
+    readonly World _world;
+    internal Application(World world) { _world = world; }
+
+    /// <summary>Where the preference file and the save file live.</summary>
+    public string persistentDataPath { get; internal set; }
+    /// <summary>Frames per second the game asks for; the host treats it as a cap.</summary>
+    public int targetFrameRate { get; set; } = -1;
+    public bool quitRequested { get; private set; }
+    public string platform { get; internal set; } = "Desktop";
+
+    /// <summary>Build settings (advert identifiers, store and social addresses, advert simulation values).</summary>
+    public readonly Dictionary<string, string> buildSettings = new(StringComparer.Ordinal);
+
+    public string Setting(string key, string fallback) => buildSettings.TryGetValue(key, out var v) && v != null ? v : fallback;
+
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Opens a web address through the desktop's opener.</summary>
+    public void OpenURL(string url) => _world.UrlOpener.Open(url);
+
+    public bool internetReachable => _world.Network.IsReachable;
+}

@@ -1,0 +1,35 @@
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// File writes that survive a crash or a power cut: the new content goes to a temporary file in the same
+/// folder, is flushed to the disk, and is renamed over the old file, so the file is always the old one or
+/// the new one, never a short or mixed one.
+/// </summary>
+public static class AtomicFile
+{
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = path + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way (name + ".corrupt", numbered if one is already
+    /// kept), so the player's data is never overwritten while it may still be rescued. Returns the new path.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        string target = path + ".corrupt";
+        for (int n = 1; File.Exists(target); n++) target = path + ".corrupt" + n;
+        File.Move(path, target);
+        return target;
+    }
+}

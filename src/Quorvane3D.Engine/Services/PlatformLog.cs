@@ -1,0 +1,54 @@
+namespace Quorvane3D.Engine;
+
+public enum LogLevel { Normal, Error }
+
+/// <summary>
+/// The platform log: single-line messages at normal or error level, handed to every sink. When no sink
+/// listens, <see cref="enabled"/> is false and callers skip building their message.
+/// </summary>
+public sealed class PlatformLog
+{
+    readonly List<Action<LogLevel, string>> _sinks = new();
+
+    public bool enabled => _sinks.Count > 0;
+
+    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+    public void RemoveSink(Action<LogLevel, string> sink) => _sinks.Remove(sink);
+
+    public void Write(string message) => Emit(LogLevel.Normal, message);
+    public void Error(string message) => Emit(LogLevel.Error, message);
+
+    void Emit(LogLevel level, string message)
+    {
+        // One message, one line: a stray newline must not split it.
+        if (message != null && (message.Contains('\n') || message.Contains('\r')))
+            message = message.Replace("\r", " ").Replace("\n", " ");
+        for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
+    }
+}
+
+/// <summary>A log sink that keeps the last lines in memory (tests and the state snapshot read it).</summary>
+public sealed class LogRecorder
+{
+    public readonly List<(LogLevel level, string text)> lines = new();
+    public int capacity = 10000;
+
+    public void Sink(LogLevel level, string text)
+    {
+        if (lines.Count >= capacity) lines.RemoveRange(0, capacity / 2);
+        lines.Add((level, text));
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var l in lines) if (l.text == text) return true;
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        int n = 0;
+        foreach (var l in lines) if (l.text == text) n++;
+        return n;
+    }
+}

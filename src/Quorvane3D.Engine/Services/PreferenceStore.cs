@@ -1,0 +1,170 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// The preference store: a map from text keys to one int, float or string each, persisted as "prefs.json"
+/// in the data directory: <c>{"SetSound":{"int":1},"SwipeSliderValue":{"float":0.75}}</c>. An absent key
+/// reads as 0, 0.0 or "". Changes are written at the end of the frame that made them, atomically.
+/// A file that cannot be read is kept aside and the store starts empty; a write that fails is reported once
+/// and the values stay in memory, so the game plays on.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    public enum Kind { Int, Float, String }
+
+    public readonly struct Value
+    {
+        public readonly Kind kind;
+        public readonly int i;
+        public readonly float f;
+        public readonly string s;
+        public Value(int v) { kind = Kind.Int; i = v; f = 0; s = null; }
+        public Value(float v) { kind = Kind.Float; i = 0; f = v; s = null; }
+        public Value(string v) { kind = Kind.String; i = 0; f = 0; s = v ?? ""; }
+    }
+
+    readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    readonly PlatformLog _log;
+    readonly string _path;
+    bool _dirty, _writeFailed;
+
+    /// <summary>A store kept in memory only (path null) or backed by the file in a data directory.</summary>
+    public PreferenceStore(string dataDirectory, PlatformLog log)
+    {
+        _log = log;
+        _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        Load();
+    }
+
+    public string path => _path;
+    public IEnumerable<KeyValuePair<string, Value>> All => _values;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        _values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : fallback;
+
+    public string GetString(string key, string fallback = "") =>
+        _values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s : fallback;
+
+    public void SetInt(string key, int value) => Set(key, new Value(value));
+    public void SetFloat(string key, float value) => Set(key, new Value(value));
+    public void SetString(string key, string value) => Set(key, new Value(value));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    void Set(string key, Value v)
+    {
+        if (key == null) return;
+        if (_values.TryGetValue(key, out var old) && old.kind == v.kind && old.i == v.i && old.f.Equals(v.f) && old.s == v.s) return;
+        _values[key] = v;
+        _dirty = true;
+    }
+
+    /// <summary>Writes the file now if anything changed since the last write.</summary>
+    public void Save()
+    {
+        if (!_dirty || _path == null) { _dirty = false; return; }
+        _dirty = false;
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, Serialize());
+            _writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailed) _log?.Error($"preferences could not be written to {_path}: {e.Message}; they are kept for this session only");
+            _writeFailed = true;
+        }
+    }
+
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            foreach (var (key, v) in _values)
+            {
+                w.WriteStartObject(key);
+                switch (v.kind)
+                {
+                    case Kind.Int: w.WriteNumber("int", v.i); break;
+                    case Kind.Float: w.WriteNumber("float", v.f); break;
+                    default: w.WriteString("string", v.s); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"preferences could not be read from {_path}: {e.Message}; starting from defaults");
+            return;
+        }
+        if (!TryParse(bytes, _values, out string problem))
+        {
+            _values.Clear();
+            string kept = null;
+            try { kept = AtomicFile.KeepAside(_path); } catch (IOException) { }
+            _log?.Error($"preferences file {_path} is unreadable ({problem}); kept as {kept ?? "is"}, starting from defaults");
+        }
+    }
+
+    /// <summary>Reads the file format; entries of an unknown shape are skipped, a broken file is refused.</summary>
+    public static bool TryParse(byte[] bytes, Dictionary<string, Value> into, out string problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var typed in member.Value.EnumerateObject())
+                {
+                    switch (typed.Name)
+                    {
+                        case "int" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out int i):
+                            into[member.Name] = new Value(i); break;
+                        case "float" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetSingle(out float f) && float.IsFinite(f):
+                            into[member.Name] = new Value(f); break;
+                        case "string" when typed.Value.ValueKind == JsonValueKind.String:
+                            into[member.Name] = new Value(typed.Value.GetString()); break;
+                    }
+                    break;
+                }
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message.Split('.')[0];
+            return false;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or DecoderFallbackException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+}

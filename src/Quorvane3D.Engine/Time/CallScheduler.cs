@@ -1,0 +1,64 @@
+namespace Quorvane3D.Engine;
+
+/// <summary>Delayed and repeating calls, each owned by a component and cancelled with it.</summary>
+public sealed class CallScheduler
+{
+    sealed class Entry
+    {
+        public Component owner;
+        public Action action;
+        public double dueAt;
+        public float interval;
+        public bool cancelled;
+    }
+
+    readonly World _world;
+    readonly List<Entry> _entries = new();
+
+    internal CallScheduler(World world) { _world = world; }
+
+    internal void Add(Component owner, Action action, float delay, float interval)
+    {
+        _entries.Add(new Entry { owner = owner, action = action, dueAt = _world.Clock.timeSinceStart + Math.Max(0f, delay), interval = interval });
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].owner == owner) _entries[i].cancelled = true;
+    }
+
+    internal void CancelAllOf(SceneObject obj)
+    {
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].owner.sceneObject == obj) _entries[i].cancelled = true;
+    }
+
+    internal bool Any(Component owner)
+    {
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].owner == owner && !_entries[i].cancelled) return true;
+        return false;
+    }
+
+    internal void RunFrame()
+    {
+        double now = _world.Clock.timeSinceStart;
+        int n = _entries.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = _entries[i];
+            if (e.cancelled || e.owner.isDestroyed) { e.cancelled = true; continue; }
+            // A repeating call with a tiny interval still runs at most once a frame.
+            if (now < e.dueAt - 1e-6) continue;
+            if (e.interval > 0f) e.dueAt = Math.Max(e.dueAt + e.interval, now);
+            else e.cancelled = true;
+            try { e.action(); }
+            catch (Exception ex) { _world.Log.Error($"call of {e.owner.GetType().Name} failed: {ex.Message}"); }
+        }
+        _entries.RemoveAll(static e => e.cancelled);
+    }
+
+    internal void Clear(Func<Component, bool> dies)
+    {
+        foreach (var e in _entries) if (dies(e.owner)) e.cancelled = true;
+        _entries.RemoveAll(static e => e.cancelled);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// The root of a widget tree. The layout is designed for a reference size (portrait 540×960 canvas units);
+/// it is scaled so that the reference fits the window, and the canvas stretches in the other direction so
+/// that widgets anchored to the edges stay at the edges.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float referenceWidth = 540f, referenceHeight = 960f;
+    public int sortOrder;
+    /// <summary>Pixels per canvas unit at the last layout.</summary>
+    public float scale { get; private set; } = 1f;
+    /// <summary>Size of the canvas in canvas units at the last layout.</summary>
+    public Vector2 size { get; private set; }
+
+    protected internal override void OnCreate() => World.UI.Register(this);
+    protected internal override void OnDestroy() => World.UI.Unregister(this);
+
+    internal void Layout(float screenWidth, float screenHeight)
+    {
+        float w = Math.Max(1f, screenWidth), h = Math.Max(1f, screenHeight);
+        scale = Math.Max(1e-3f, Math.Min(w / referenceWidth, h / referenceHeight));
+        size = new Vector2(w / scale, h / scale);
+        var root = new RectF(0, 0, size.X, size.Y);
+        var children = sceneObject.children;
+        var own = GetComponent<UIRect>();
+        if (own != null) { own.rect = root; own.screenRect = new RectF(0, 0, w, h); own.worldAlpha = own.alpha; own.pixelScale = scale; }
+        float a = own?.alpha ?? 1f;
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], root, scale, 0f, 0f, a);
+    }
+
+    static void LayoutNode(SceneObject obj, RectF parent, float sx, float ox, float oy, float parentAlpha)
+    {
+        if (!obj.activeSelf) return;
+        var r = obj.GetComponent<UIRect>();
+        RectF own = parent;
+        float alpha = parentAlpha;
+        if (r != null)
+        {
+            float ax0 = parent.x + r.anchorMin.X * parent.width, ax1 = parent.x + r.anchorMax.X * parent.width;
+            float ay0 = parent.y + r.anchorMin.Y * parent.height, ay1 = parent.y + r.anchorMax.Y * parent.height;
+            float w = ax1 - ax0 + r.sizeDelta.X, h = ay1 - ay0 + r.sizeDelta.Y;
+            float px = ax0 + (ax1 - ax0) * r.pivot.X + r.anchoredPosition.X;
+            float py = ay0 + (ay1 - ay0) * r.pivot.Y + r.anchoredPosition.Y;
+            own = new RectF(px - r.pivot.X * w, py - r.pivot.Y * h, w, h);
+            // Scale about the pivot: the parent's mapping, then this widget's own scale.
+            var ls = obj.transform.localScale;
+            float s = (ls.X + ls.Y) * 0.5f;
+            ox += sx * px * (1f - s);
+            oy += sx * py * (1f - s);
+            sx *= s;
+            alpha *= r.alpha;
+            r.rect = own;
+            r.screenRect = new RectF(ox + sx * own.x, oy + sx * own.y, sx * own.width, sx * own.height);
+            r.worldAlpha = alpha;
+            r.pixelScale = sx;
+        }
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], own, sx, ox, oy, alpha);
+    }
+}

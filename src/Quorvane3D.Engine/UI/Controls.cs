@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine;
+
+/// <summary>A button: a click on release over it, while it is interactable. It is drawn pressed while held.</summary>
+public sealed class Button : Component
+{
+    public bool interactable = true;
+    public readonly UIEvent onClick = new();
+    public bool isPressed { get; internal set; }
+
+    /// <summary>Clicks the button as a player would (nothing happens while it is not interactable).</summary>
+    public void Click()
+    {
+        if (interactable && isActiveAndEnabled) onClick.Invoke();
+    }
+}
+
+/// <summary>A horizontal slider. Its fill and handle follow its value; a press or drag on it sets the value.</summary>
+public sealed class Slider : Component
+{
+    public float minValue, maxValue = 1f;
+    float _value;
+    public bool interactable = true;
+    public UIRect fillRect, handleRect;
+    public readonly UIEvent<float> onValueChanged = new();
+
+    /// <summary>The value, kept within minValue..maxValue.</summary>
+    public float value
+    {
+        get => _value;
+        set
+        {
+            float v = Math.Clamp(float.IsNaN(value) ? minValue : value, minValue, maxValue);
+            if (v == _value) return;
+            _value = v;
+            UpdateVisuals();
+            onValueChanged.Invoke(v);
+        }
+    }
+
+    /// <summary>Sets the value without telling the listeners.</summary>
+    public void SetValueWithoutNotify(float v)
+    {
+        _value = Math.Clamp(v, minValue, maxValue);
+        UpdateVisuals();
+    }
+
+    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+
+    protected internal override void OnCreate() => UpdateVisuals();
+
+    void UpdateVisuals()
+    {
+        float n = normalizedValue;
+        if (fillRect != null) { fillRect.anchorMin = new Vector2(0, 0); fillRect.anchorMax = new Vector2(n, 1); }
+        if (handleRect != null) { handleRect.anchorMin = new Vector2(n, 0); handleRect.anchorMax = new Vector2(n, 1); }
+    }
+
+    internal void SetFromPointer(Vector2 pointer)
+    {
+        var r = GetComponent<UIRect>()?.screenRect ?? default;
+        if (r.width <= 0) return;
+        value = minValue + (maxValue - minValue) * MathX.Clamp01((pointer.X - r.x) / r.width);
+    }
+}

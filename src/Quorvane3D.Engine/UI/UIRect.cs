@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine;
+
+/// <summary>A rectangle in canvas units, y downwards.</summary>
+public struct RectF
+{
+    public float x, y, width, height;
+    public RectF(float x, float y, float w, float h) { this.x = x; this.y = y; width = w; height = h; }
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    public override string ToString() => $"({x:0.#}, {y:0.#}, {width:0.#}×{height:0.#})";
+}
+
+/// <summary>
+/// The layout of a widget: anchors in its parent's rectangle (0,0 top-left, 1,1 bottom-right), a pivot, an
+/// offset and a size. Equal anchors give a fixed size at a point; spread anchors stretch with the parent,
+/// which is how the layout follows any window size. The object's local scale scales it about its pivot.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100, 100);
+    /// <summary>Opacity of this widget and everything under it.</summary>
+    public float alpha = 1f;
+
+    /// <summary>Where it was laid out, in window pixels.</summary>
+    public RectF screenRect { get; internal set; }
+    /// <summary>Its own rectangle in canvas units before scaling.</summary>
+    public RectF rect { get; internal set; }
+    public float worldAlpha { get; internal set; } = 1f;
+    /// <summary>Canvas units to pixels, including the scales of its ancestors and itself.</summary>
+    public float pixelScale { get; internal set; } = 1f;
+
+    public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        anchorMin = Vector2.Zero; anchorMax = Vector2.One; pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return this;
+    }
+
+    /// <summary>A fixed-size box anchored at a point of the parent (0..1 each), offset by (x, y).</summary>
+    public UIRect At(float ax, float ay, float x, float y, float w, float h, float px = 0.5f, float py = 0.5f)
+    {
+        anchorMin = anchorMax = new Vector2(ax, ay);
+        pivot = new Vector2(px, py);
+        anchoredPosition = new Vector2(x, y);
+        sizeDelta = new Vector2(w, h);
+        return this;
+    }
+}

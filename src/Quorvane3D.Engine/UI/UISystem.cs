@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// Lays out every canvas for the window and routes the first touch to the topmost active widget under it
+/// that takes pointer presses: a press on a button clicks it on release over the same button; a slider
+/// follows the pointer; a movement past a few pixels becomes a drag for the nearest drag receiver, and a
+/// drag never clicks.
+/// </summary>
+public sealed class UISystem
+{
+    public const float DragThresholdPixels = 10f;
+
+    readonly World _world;
+    readonly List<Canvas> _canvases = new();
+    Button _pressed;
+    Slider _slider;
+    IDragReceiver _dragReceiver;
+    bool _dragging;
+    Vector2 _pressPosition;
+
+    internal UISystem(World world) { _world = world; }
+
+    /// <summary>Active canvases, back to front.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>True while the first touch started on a widget that takes presses: the game should not also steer with it.</summary>
+    public bool pointerOverUI { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        _canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void Clear(Func<Component, bool> dies)
+    {
+        _canvases.RemoveAll(c => dies(c));
+        _pressed = null; _slider = null; _dragReceiver = null; _dragging = false;
+    }
+
+    public void Layout()
+    {
+        var screen = _world.Screen;
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].isActiveAndEnabled) _canvases[i].Layout(screen.width, screen.height);
+    }
+
+    /// <summary>The topmost widget graphic under a window point that takes presses, or null.</summary>
+    public UIGraphic HitTest(Vector2 point)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            var hit = HitNode(c.sceneObject, point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static UIGraphic HitNode(SceneObject obj, Vector2 point)
+    {
+        if (!obj.activeSelf) return null;
+        var children = obj.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var h = HitNode(children[i], point);
+            if (h != null) return h;
+        }
+        var g = obj.GetComponent<UIGraphic>();
+        if (g != null && g.raycastTarget && g.enabled)
+        {
+            var r = obj.GetComponent<UIRect>();
+            if (r != null && r.worldAlpha > 0.01f && r.screenRect.Contains(point)) return g;
+        }
+        return null;
+    }
+
+    internal void RoutePointer()
+    {
+        var input = _world.Input;
+        if (input.touchCount == 0) { pointerOverUI = false; return; }
+        var t = input.GetTouch(0);
+        switch (t.phase)
+        {
+            case TouchPhase.Began:
+            {
+                _pressPosition = t.position;
+                _dragging = false;
+                var hit = HitTest(t.position);
+                pointerOverUI = hit != null;
+                _pressed = hit?.sceneObject.GetComponentInParent<Button>();
+                if (_pressed != null && (!_pressed.interactable || !_pressed.isActiveAndEnabled)) _pressed = null;
+                if (_pressed != null) _pressed.isPressed = true;
+                _slider = hit?.sceneObject.GetComponentInParent<Slider>();
+                if (_slider != null && _slider.interactable) _slider.SetFromPointer(t.position);
+                else _slider = null;
+                _dragReceiver = hit?.sceneObject.GetComponentInParent<IDragReceiver>();
+                break;
+            }
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+            {
+                if (_slider != null) { _slider.SetFromPointer(t.position); break; }
+                if (_dragReceiver != null && !_dragging && Vector2.Distance(t.position, _pressPosition) >= DragThresholdPixels)
+                {
+                    _dragging = true;
+                    if (_pressed != null) { _pressed.isPressed = false; _pressed = null; }
+                }
+                if (_dragging && t.phase == TouchPhase.Moved && IsAlive(_dragReceiver))
+                    _dragReceiver.OnDrag(new PointerData { pressPosition = _pressPosition, position = t.position, delta = t.deltaPosition });
+                if (_pressed != null) _pressed.isPressed = _pressed.GetComponent<UIRect>() is { } pr && pr.screenRect.Contains(t.position);
+                break;
+            }
+            case TouchPhase.Ended:
+            {
+                if (_dragging && IsAlive(_dragReceiver))
+                    _dragReceiver.OnEndDrag(new PointerData { pressPosition = _pressPosition, position = t.position, delta = t.deltaPosition });
+                else if (_pressed != null)
+                {
+                    _pressed.isPressed = false;
+                    var hit = HitTest(t.position);
+                    if (hit != null && hit.sceneObject.GetComponentInParent<Button>() == _pressed) _pressed.Click();
+                }
+                if (_pressed != null) _pressed.isPressed = false;
+                _pressed = null; _slider = null; _dragReceiver = null; _dragging = false;
+                break;
+            }
+        }
+    }
+
+    static bool IsAlive(IDragReceiver r) => r is Component c && c.isActiveAndEnabled;
+}
