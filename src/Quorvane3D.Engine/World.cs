@@ -163,7 +163,8 @@ public sealed class World
         while (_toStart.Count > 0 && guard-- > 0)
         {
             var c = _toStart.Dequeue();
-            if (c.started || !c.isActiveAndEnabled) continue;
+            // An object destroyed before its first frame never starts.
+            if (c.started || !c.isActiveAndEnabled || c.sceneObject.destroyQueued) continue;
             c.started = true;
             Guard(c, static x => x.OnStart());
         }
@@ -197,11 +198,7 @@ public sealed class World
 
     void EndOfFrame()
     {
-        if (_destroyQueue.Count > 0)
-        {
-            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-            _destroyQueue.Clear();
-        }
+        FlushDestroyQueue();
         if (_compactHooks)
         {
             _frame.RemoveAll(static c => c.isDestroyed);
@@ -234,6 +231,13 @@ public sealed class World
             _pendingScene = -1;
             LoadNow(index);
         }
+    }
+
+    void FlushDestroyQueue()
+    {
+        // An OnDestroy may destroy more objects: they go in the same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
     }
 
     void UpdateVisibility()
@@ -324,9 +328,15 @@ public sealed class World
         if (MainCamera != null && MainCamera.isDestroyed) MainCamera = null;
         Clock.SceneLoaded();
         build(this, scene);
-        // Roots are made live in order, so the builder decides which objects are created first.
-        for (int i = 0; i < scene.roots.Count; i++)
-            if (!scene.roots[i].live) MakeLive(scene.roots[i]);
+        // Roots are made live in order, so the builder decides which objects are created first. A copy of
+        // the list: a root that keeps itself across scenes while it is created leaves the list.
+        var roots = scene.roots.ToArray();
+        for (int i = 0; i < roots.Length; i++)
+            if (!roots[i].live && !roots[i].isDestroyed) MakeLive(roots[i]);
+        for (int i = 0; i < _persistent.Count; i++)
+            if (!_persistent[i].live) MakeLive(_persistent[i]);
+        // Copies that removed themselves while the scene was made live go before its first frame.
+        FlushDestroyQueue();
     }
 
     void RequeueStarts(SceneObject o)

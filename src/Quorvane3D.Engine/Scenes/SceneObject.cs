@@ -60,7 +60,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Puts this object under a new parent (or at the root), keeping its local values.</summary>
-    public void SetParent(SceneObject newParent)
+    public void SetParent(SceneObject newParent) => SetParent(newParent, goLive: true);
+
+    /// <summary>Re-parents; with goLive false a fresh object joins a live parent without being created yet.</summary>
+    internal void SetParent(SceneObject newParent, bool goLive)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
@@ -72,7 +75,8 @@ public sealed class SceneObject
         if (newParent != null)
         {
             newParent.children.Add(this);
-            if (newParent.live && !live) world.MakeLive(this);
+            // The new object is not in a world yet: it joins its parent's.
+            if (newParent.live && !live && goLive) newParent.world.MakeLive(this);
         }
         else if (live) world.AddRootListOnly(this);
         bool now = activeInHierarchy;

@@ -21,7 +21,8 @@ public sealed class Template
     public SceneObject Instantiate(World world, Vector3 position, Quaternion rotation, SceneObject parent = null)
     {
         var obj = _build(world);
-        if (parent != null) obj.SetParent(parent);
+        // Placed first, created after: its components see where they were put.
+        if (parent != null) obj.SetParent(parent, goLive: false);
         obj.transform.position = position;
         obj.transform.rotation = rotation;
         world.AddRoot(obj);
