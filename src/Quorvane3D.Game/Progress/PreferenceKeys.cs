@@ -1,0 +1,100 @@
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// Every key the game keeps in the preference store, in one place: use these instead of writing the text.
+/// The constants are the keys' texts; <see cref="All"/> gives each key's type and default.
+/// </summary>
+public static class PreferenceKeys
+{
+    // First run and the selection.
+    public const string AllVariableSets6 = "AllVariableSets6";
+    public const string SelectedPlayer = "SelectedPlayer";
+    public const string SelectedRoad = "SelectedRoad";
+    public const string SelectedTrail = "SelectedTrail";
+
+    // One marker per shop group once all six of its items are owned.
+    public const string AllCommonPlayerUnlocked = "AllCommonPlayerUnlocked";
+    public const string AllRarePlayerUnlocked = "AllRarePlayerUnlocked";
+    public const string AllLegendaryPlayerUnlocked = "AllLegendaryPlayerUnlocked";
+    public const string AllCommonRoadUnlocked = "AllCommonRoadUnlocked";
+    public const string AllRareRoadUnlocked = "AllRareRoadUnlocked";
+    public const string AllLegendaryRoadUnlocked = "AllLegendaryRoadUnlocked";
+    public const string AllCommonTrailUnlocked = "AllCommonTrailUnlocked";
+    public const string AllRareTrailUnlocked = "AllRareTrailUnlocked";
+    public const string AllLegendaryTrailUnlocked = "AllLegendaryTrailUnlocked";
+
+    // The run: gem-rush flag and the tutorial marker.
+    public const string GemRushLevel = "GemRushLevel";
+    public const string abcd = "abcd";
+
+    // Settings.
+    public const string SetMusic = "SetMusic";
+    public const string SetSound = "SetSound";
+    public const string SetHaptic = "SetHaptic";
+    public const string SwipeSliderValue = "SwipeSliderValue";
+    /// <summary>Colour-assist setting of this desktop edition (0 off).</summary>
+    public const string ColorAssist = "ColorAssist";
+
+    // One-time rewards and the rate prompt.
+    public const string HasFollowedIGM = "HasFollowedIGM";
+    public const string HasShared = "HasShared";
+    public const string NeverRate = "NeverRate";
+
+    // Caption of the frame-rate display; nothing writes it.
+    public const string CurrentLevel = "CurrentLevel";
+
+    // The daily calendar.
+    public const string DayText = "DayText";
+    public const string nextReward = "nextReward";
+    public const string PlayDate = "PlayDate";
+    public const string IsPlayerRewardSet = "IsPlayerRewardSet";
+
+    // Defaults written by the first-write pattern.
+    public const int SelectionDefault = 0;
+    public const int SettingOnDefault = 1;
+    public const float SwipeSliderValueDefault = 0.75f;
+    public const int DayTextDefault = 9;
+    /// <summary>Value written with the one-time reward markers (only their presence counts).</summary>
+    public const int RewardMarkerValue = 111;
+
+    /// <summary>Every key with its type and default, in the order of the key table.</summary>
+    public static readonly PreferenceKey[] All =
+    {
+        PreferenceKey.Marker(AllVariableSets6, 0),
+        PreferenceKey.Int(SelectedPlayer, SelectionDefault),
+        PreferenceKey.Int(SelectedRoad, SelectionDefault),
+        PreferenceKey.Int(SelectedTrail, SelectionDefault),
+        PreferenceKey.Marker(AllCommonPlayerUnlocked, 0),
+        PreferenceKey.Marker(AllRarePlayerUnlocked, 0),
+        PreferenceKey.Marker(AllLegendaryPlayerUnlocked, 0),
+        PreferenceKey.Marker(AllCommonRoadUnlocked, 0),
+        PreferenceKey.Marker(AllRareRoadUnlocked, 0),
+        PreferenceKey.Marker(AllLegendaryRoadUnlocked, 0),
+        PreferenceKey.Marker(AllCommonTrailUnlocked, 0),
+        PreferenceKey.Marker(AllRareTrailUnlocked, 0),
+        PreferenceKey.Marker(AllLegendaryTrailUnlocked, 0),
+        PreferenceKey.Int(GemRushLevel, 0),
+        PreferenceKey.Marker(abcd, 0),
+        PreferenceKey.Int(SetMusic, SettingOnDefault),
+        PreferenceKey.Int(SetSound, SettingOnDefault),
+        PreferenceKey.Int(SetHaptic, SettingOnDefault),
+        PreferenceKey.Float(SwipeSliderValue, SwipeSliderValueDefault),
+        PreferenceKey.Marker(HasFollowedIGM, RewardMarkerValue),
+        PreferenceKey.Marker(HasShared, RewardMarkerValue),
+        PreferenceKey.Int(NeverRate, 0),
+        PreferenceKey.Int(CurrentLevel, 0),
+        PreferenceKey.Int(DayText, DayTextDefault),
+        PreferenceKey.Int(nextReward, 0),
+        PreferenceKey.Text(PlayDate, ""),
+        PreferenceKey.Marker(IsPlayerRewardSet, 0),
+        PreferenceKey.Int(ColorAssist, 0),
+    };
+
+    /// <summary>The key with this text, or null when the game has no such key.</summary>
+    public static PreferenceKey Find(string name)
+    {
+        for (int i = 0; i < All.Length; i++)
+            if (string.Equals(All[i].name, name, StringComparison.Ordinal)) return All[i];
+        return null;
+    }
+}

@@ -1,0 +1,211 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The save file of one world, with its safety net. Every write replaces the file atomically; before a good
+/// file is replaced by different content it is kept as "gameData.sav.bak". A file that cannot be read is
+/// moved aside as ".corrupt" and the progress comes back from the backup, or from the first-run defaults
+/// when there is none. Without a data directory the file is kept in memory.
+/// </summary>
+internal sealed class SaveSlot
+{
+    public const string FileName = "gameData.sav";
+    public const string BackupSuffix = ".bak";
+
+    readonly PlatformLog _log;
+    public readonly string path, backupPath;
+
+    // What the file on disk holds, when it is known to be readable (read or written by us); -1 = unknown.
+    byte[] _good = new byte[SaveFileWriter.StandardFileLength];
+    int _goodLength = -1;
+    byte[] _encoded = new byte[SaveFileWriter.StandardFileLength];
+    // The file itself when there is no data directory.
+    byte[] _memory;
+    int _memoryLength;
+
+    SaveSlot(string dataDirectory, PlatformLog log)
+    {
+        _log = log;
+        if (!string.IsNullOrEmpty(dataDirectory))
+        {
+            path = dataDirectory + "/" + FileName;
+            backupPath = path + BackupSuffix;
+        }
+    }
+
+    static SaveSlot _detached;
+
+    /// <summary>The slot of the world's data directory (one per world, made on first use).</summary>
+    public static SaveSlot For(World world)
+    {
+        if (world == null) return _detached ??= new SaveSlot(null, new PlatformLog());
+        var slot = world.GetService<SaveSlot>();
+        if (slot == null || slot.path != MakePath(world.App.persistentDataPath))
+        {
+            slot = new SaveSlot(world.App.persistentDataPath, world.Log);
+            world.SetService(slot);
+        }
+        return slot;
+    }
+
+    static string MakePath(string dir) => string.IsNullOrEmpty(dir) ? null : dir + "/" + FileName;
+
+    public bool Exists => path == null ? _memory != null : File.Exists(path);
+
+    // ------------------------------------------------------------------ writing
+
+    public void Save(LoadGameData snapshot)
+    {
+        int length = SaveFileWriter.Encode(snapshot, ref _encoded);
+        WriteFile(_encoded, length);
+    }
+
+    void WriteFile(byte[] bytes, int length)
+    {
+        if (path == null)
+        {
+            if (_memory == null || _memory.Length < length) _memory = new byte[length];
+            Buffer.BlockCopy(bytes, 0, _memory, 0, length);
+            _memoryLength = length;
+            return;
+        }
+        try
+        {
+            if (_goodLength < 0 && File.Exists(path) && !AdoptExistingFile()) return;
+            if (_goodLength >= 0 && !_good.AsSpan(0, _goodLength).SequenceEqual(bytes.AsSpan(0, length)))
+                AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength));
+            AtomicFile.WriteAllBytes(path, bytes.AsSpan(0, length));
+            RememberGood(bytes, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"the save file {path} could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Before the first write over a file this world has not read: a readable file becomes the backup's
+    /// source, a damaged one is kept aside so it is never overwritten. False when it can be neither.
+    /// </summary>
+    bool AdoptExistingFile()
+    {
+        byte[] old = File.ReadAllBytes(path);
+        if (SaveFileReader.TryDecode(old, old.Length, out _, out string problem))
+        {
+            RememberGood(old, old.Length);
+            return true;
+        }
+        string kept = AtomicFile.KeepAside(path);
+        _log.Write($"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} before saving");
+        return true;
+    }
+
+    void RememberGood(byte[] bytes, int length)
+    {
+        if (_good.Length < length) _good = new byte[length];
+        Buffer.BlockCopy(bytes, 0, _good, 0, length);
+        _goodLength = length;
+    }
+
+    // ------------------------------------------------------------------ reading
+
+    /// <summary>
+    /// The stored snapshot, safe to use: a missing file is first created from a record's constructor
+    /// defaults; a damaged one is replaced by the backup or the first-run defaults; odd array lengths are
+    /// repaired and saved back.
+    /// </summary>
+    public LoadGameData Load()
+    {
+        if (!Exists) Save(new LoadGameData(new GameData()));
+
+        byte[] data;
+        int length;
+        if (path == null)
+        {
+            data = _memory;
+            length = _memoryLength;
+        }
+        else
+        {
+            try
+            {
+                data = File.ReadAllBytes(path);
+                length = data.Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Recover(e.Message);
+            }
+        }
+
+        if (!SaveFileReader.TryDecode(data, length, out var snapshot, out string problem)) return Recover(problem);
+        if (path != null) RememberGood(data, length);
+        Repair(snapshot, "the save file");
+        return snapshot;
+    }
+
+    void Repair(LoadGameData snapshot, string source)
+    {
+        string changed = SaveRecordRepair.Normalise(snapshot);
+        if (changed == null) return;
+        _log.Write($"{source} was repaired ({changed}) and saved again");
+        Save(snapshot);
+    }
+
+    LoadGameData Recover(string problem)
+    {
+        _goodLength = -1;
+        if (path == null)
+        {
+            _log.Write($"the kept save could not be read ({problem}); started again from the first-run values");
+            var blank = FirstRunSnapshot();
+            Save(blank);
+            return blank;
+        }
+        string kept;
+        try { kept = AtomicFile.KeepAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It cannot even be moved: play on with what the backup or a new record holds, and leave the file alone.
+            _log.Write($"the save file {path} could not be read ({problem}) nor moved aside ({e.Message}); the progress is not saved");
+            return TryReadBackup(out var fromBackup) ? fromBackup : FirstRunSnapshot();
+        }
+
+        string head = $"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} and ";
+        if (TryReadBackup(out var backup))
+        {
+            _log.Write(head + "restored the progress from " + Path.GetFileName(backupPath));
+            Save(backup);
+            return backup;
+        }
+        _log.Write(head + "started again from the first-run values, as no readable backup exists");
+        var fresh = FirstRunSnapshot();
+        Save(fresh);
+        return fresh;
+    }
+
+    bool TryReadBackup(out LoadGameData snapshot)
+    {
+        snapshot = null;
+        try
+        {
+            if (!File.Exists(backupPath)) return false;
+            byte[] data = File.ReadAllBytes(backupPath);
+            if (!SaveFileReader.TryDecode(data, data.Length, out snapshot, out _)) return false;
+            SaveRecordRepair.Normalise(snapshot);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static LoadGameData FirstRunSnapshot()
+    {
+        var record = new GameData();
+        record.ApplyFirstRunValues();
+        return new LoadGameData(record);
+    }
+}

@@ -1,0 +1,55 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests.Progress;
+
+/// <summary>A world over a fresh data directory, with the log recorded; each instance is one launch of the game.</summary>
+sealed class ProgressWorld : IDisposable
+{
+    public readonly string dir;
+    public World world;
+    public LogRecorder log;
+    readonly bool _ownsDir;
+
+    public ProgressWorld(string existingDir = null)
+    {
+        _ownsDir = existingDir == null;
+        dir = existingDir ?? Directory.CreateTempSubdirectory("quorvane-progress-").FullName;
+        Relaunch();
+    }
+
+    public string SavePath => Path.Combine(dir, "gameData.sav");
+    public string BackupPath => SavePath + ".bak";
+    public string CorruptPath => SavePath + ".corrupt";
+
+    /// <summary>A new world over the same directory, as when the game is started again.</summary>
+    public World Relaunch()
+    {
+        world = new World(new WorldOptions { dataDirectory = dir });
+        log = new LogRecorder();
+        world.Log.AddSink(log.Sink);
+        return world;
+    }
+
+    /// <summary>Loads a scene holding only the record and runs its start step; returns the record.</summary>
+    public GameData StartRecordOnly()
+    {
+        world.Catalogue.Add(0, "Record", static (w, scene) => scene.Add("GameData").AddComponent<GameData>());
+        world.LoadNow(0);
+        world.Step(1f / 60f);
+        return world.FindComponent<GameData>();
+    }
+
+    public byte[] SaveBytes => File.ReadAllBytes(SavePath);
+
+    public bool Logged(string fragment)
+    {
+        foreach (var l in log.lines) if (l.text.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsDir) try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
