@@ -1,0 +1,68 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests.Progress;
+
+public class PreferenceKeysTests
+{
+    // The preference file is read outside the game too: the texts, types and defaults are a contract.
+    [Theory]
+    [InlineData("AllVariableSets6", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("SelectedPlayer", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("SelectedRoad", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("SelectedTrail", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("AllCommonPlayerUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllRarePlayerUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllLegendaryPlayerUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllCommonRoadUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllRareRoadUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllLegendaryRoadUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllCommonTrailUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllRareTrailUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("AllLegendaryTrailUnlocked", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("GemRushLevel", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("abcd", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("SetMusic", PreferenceStore.Kind.Int, false, "1")]
+    [InlineData("SetSound", PreferenceStore.Kind.Int, false, "1")]
+    [InlineData("SetHaptic", PreferenceStore.Kind.Int, false, "1")]
+    [InlineData("SwipeSliderValue", PreferenceStore.Kind.Float, false, "0.75")]
+    [InlineData("HasFollowedIGM", PreferenceStore.Kind.Int, true, "111")]
+    [InlineData("HasShared", PreferenceStore.Kind.Int, true, "111")]
+    [InlineData("NeverRate", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("CurrentLevel", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("DayText", PreferenceStore.Kind.Int, false, "9")]
+    [InlineData("nextReward", PreferenceStore.Kind.Int, false, "0")]
+    [InlineData("PlayDate", PreferenceStore.Kind.String, false, "")]
+    [InlineData("IsPlayerRewardSet", PreferenceStore.Kind.Int, true, "0")]
+    [InlineData("ColorAssist", PreferenceStore.Kind.Int, false, "0")]
+    public void KeyHasItsTypeAndDefault(string name, PreferenceStore.Kind kind, bool marker, string fallback)
+    {
+        var key = PreferenceKeys.Find(name);
+        Assert.NotNull(key);
+        Assert.Equal((kind, marker), (key.kind, key.isMarker));
+
+        var prefs = new PreferenceStore(null, new PlatformLog());
+        Assert.True(key.WriteDefaultIfAbsent(prefs));
+        Assert.True(prefs.HasKey(name));
+        string written = kind switch
+        {
+            PreferenceStore.Kind.Int => prefs.GetInt(name, -1).ToString(),
+            PreferenceStore.Kind.Float => prefs.GetFloat(name, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => prefs.GetString(name, null),
+        };
+        Assert.Equal(fallback, written);
+        // A key already present, a marker written as 0 included, is left as it is.
+        Assert.False(key.WriteDefaultIfAbsent(prefs));
+    }
+
+    [Fact]
+    public void EveryKeyIsListedOnceUnderItsOwnText()
+    {
+        var seen = new HashSet<string>();
+        foreach (var key in PreferenceKeys.All) Assert.True(seen.Add(key.name), key.name);
+        foreach (var field in typeof(PreferenceKeys).GetFields())
+            if (field.IsLiteral && field.FieldType == typeof(string))
+                Assert.Equal(field.Name, (string)field.GetValue(null));
+        Assert.Null(PreferenceKeys.Find("allvariablesets6"));
+    }
+}

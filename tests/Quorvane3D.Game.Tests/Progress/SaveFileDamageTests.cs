@@ -1,0 +1,158 @@
+using System.Buffers.Binary;
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests.Progress;
+
+/// <summary>
+/// A damaged save file never costs the player more than the last change: every cut and every single-byte
+/// change of a good file ends in a game that starts with the file's progress, or with the backup's.
+/// </summary>
+public class SaveFileDamageTests
+{
+    // The previous good save (kept as the backup) and the current one.
+    static readonly GameData Previous = RecordShape.Played(1200, 16);
+    static readonly GameData Current = RecordShape.Played(1234, 17);
+    static readonly byte[] CurrentBytes = Encode(Current);
+    static readonly byte[] PreviousBytes = Encode(Previous);
+
+    static readonly int[] StandardLengths = { 6, 6, 6, 6, 3, 6, 6, 6, 6, 6, 6, 3, 3, 3 };
+
+    static byte[] Encode(GameData r)
+    {
+        byte[] buffer = null;
+        int n = SaveFileWriter.Encode(new LoadGameData(r), ref buffer);
+        return buffer[..n];
+    }
+
+    public static IEnumerable<object[]> Damage()
+    {
+        for (int n = 0; n < CurrentBytes.Length; n++) yield return new object[] { "cut", n };
+        for (int at = 0; at < CurrentBytes.Length; at++) yield return new object[] { "byte", at };
+    }
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void DamagedFileKeepsTheBestProgress(string kind, int at)
+    {
+        if (kind == "cut")
+        {
+            byte[] cut = CurrentBytes[..at];
+            Assert.False(SaveFileReader.TryDecode(cut, cut.Length, out _, out _));
+            StartOver(cut, accepted: null);
+            return;
+        }
+
+        // Every other value of this byte: a file the reader takes must give exactly what its bytes say.
+        byte[] rejectedExample = null, acceptedExample = null;
+        for (int v = 0; v < 256; v++)
+        {
+            if (v == CurrentBytes[at]) continue;
+            byte[] changed = (byte[])CurrentBytes.Clone();
+            changed[at] = (byte)v;
+            if (SaveFileReader.TryDecode(changed, changed.Length, out var s, out _))
+            {
+                SaveRecordRepair.Normalise(s);
+                Assert.Equal(RecordShape.Of(ExpectedAfterChange(changed, at, forceCommon: false)), RecordShape.Of(s));
+                acceptedExample ??= changed;
+            }
+            else rejectedExample ??= changed;
+        }
+
+        // And the whole game start, once with a rejected and once with an accepted change.
+        if (rejectedExample != null) StartOver(rejectedExample, accepted: null);
+        if (acceptedExample != null) StartOver(acceptedExample, ExpectedAfterChange(acceptedExample, at, forceCommon: true));
+    }
+
+    /// <summary>Saves the previous and the current record as the game does, damages the file, starts again.</summary>
+    static void StartOver(byte[] damaged, LoadGameData accepted)
+    {
+        using var pw = new ProgressWorld();
+        pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
+        pw.world.Prefs.Save();
+        SaveLoadGameData.SaveData(Previous);
+        SaveLoadGameData.SaveData(Current);
+        Assert.Equal(PreviousBytes, File.ReadAllBytes(pw.BackupPath));
+        File.WriteAllBytes(pw.SavePath, damaged);
+
+        pw.Relaunch();
+        var record = pw.StartRecordOnly();
+
+        Assert.Same(record, GameData.instance);
+        Assert.DoesNotContain(pw.log.lines, l => l.level == LogLevel.Error);
+        byte[] now = pw.SaveBytes;
+        Assert.True(SaveFileReader.TryDecode(now, now.Length, out var onDisk, out _));
+        Assert.Equal(RecordShape.Of(record), RecordShape.Of(onDisk));
+        if (accepted == null)
+        {
+            Assert.Equal(RecordShape.Of(Previous), RecordShape.Of(record));
+            Assert.Equal(damaged, File.ReadAllBytes(pw.CorruptPath));
+            Assert.Equal(PreviousBytes, File.ReadAllBytes(pw.BackupPath));
+            Assert.True(pw.Logged("restored the progress from gameData.sav.bak"));
+        }
+        else
+        {
+            Assert.Equal(RecordShape.Of(accepted), RecordShape.Of(record));
+            Assert.False(File.Exists(pw.CorruptPath));
+        }
+    }
+
+    /// <summary>
+    /// What the game should hold after reading a file whose byte at <paramref name="at"/> changed and which
+    /// still decodes: a changed value is taken as it is (counters kept in range), a changed reference points
+    /// the member at another array, and any other accepted change leaves the progress as it was.
+    /// </summary>
+    static LoadGameData ExpectedAfterChange(byte[] changed, int at, bool forceCommon)
+    {
+        var s = new LoadGameData(Copy(Current));
+        if (at >= 396 && at < 416)
+        {
+            int i = (at - 396) / 4;
+            s.SetInt(i, BinaryPrimitives.ReadInt32LittleEndian(changed.AsSpan(396 + 4 * i)));
+        }
+        else if (at >= 416 && at < 486 && (at - 416) % 5 != 0)
+        {
+            int member = (at - 416) / 5;
+            int id = BinaryPrimitives.ReadInt32LittleEndian(changed.AsSpan(417 + 5 * member));
+            var other = new LoadGameData(Current).GetArray(id - 3);
+            var resized = new int[StandardLengths[member]];
+            Array.Copy(other, resized, Math.Min(other.Length, resized.Length));
+            s.SetArray(member, resized);
+        }
+        else if (at >= 486)
+        {
+            int start = 486;
+            for (int k = 0; k < 14; k++)
+            {
+                int len = StandardLengths[k];
+                int first = start + 10, end = first + 4 * len;
+                if (at >= first && at < end)
+                {
+                    int e = (at - first) / 4;
+                    s.GetArray(k)[e] = BinaryPrimitives.ReadInt32LittleEndian(changed.AsSpan(first + 4 * e));
+                }
+                start = end;
+            }
+        }
+        s.keys = Math.Clamp(s.keys, 0, 3);
+        s.epicPlayerCount = Math.Clamp(s.epicPlayerCount, 0, 6);
+        for (int i = 0; i < 3; i++)
+            if (s.DailyRewardData[i] < 0 || s.DailyRewardData[i] > 18) s.DailyRewardData[i] = 18;
+        if (forceCommon) s.commonPlayer[0] = s.commonRoad[0] = s.commonTrail[0] = 1;
+        return s;
+    }
+
+    static GameData Copy(GameData r)
+    {
+        var s = new LoadGameData(r);
+        var c = new GameData { gems = s.gemsData, level = s.levelData, highScore = s.highScore, epicPlayerCount = s.epicPlayerCount, keys = s.keys };
+        var into = new LoadGameData(c);
+        for (int k = 0; k < 14; k++) into.SetArray(k, (int[])s.GetArray(k).Clone());
+        c.commonPlayer = into.commonPlayer; c.rarePlayer = into.rarePlayer; c.legendaryPlayer = into.legendaryPlayer;
+        c.epicPlayer = into.epicPlayer; c.DailyRewardData = into.DailyRewardData; c.commonRoad = into.commonRoad;
+        c.rareRoad = into.rareRoad; c.legendaryRoad = into.legendaryRoad; c.commonTrail = into.commonTrail;
+        c.rareTrail = into.rareTrail; c.legendaryTrail = into.legendaryTrail; c.playerPriceValues = into.playerPriceValues;
+        c.roadPriceValues = into.roadPriceValues; c.trailPriceValues = into.trailPriceValues;
+        return c;
+    }
+}

@@ -1,0 +1,101 @@
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests.Progress;
+
+public class SaveFileRecoveryTests
+{
+    static byte[] Encode(GameData r)
+    {
+        byte[] buffer = null;
+        int n = SaveFileWriter.Encode(new LoadGameData(r), ref buffer);
+        return buffer[..n];
+    }
+
+    static string FirstRunShape()
+    {
+        var r = new GameData();
+        r.ApplyFirstRunValues();
+        return RecordShape.Of(r);
+    }
+
+    [Theory]
+    [InlineData("no backup")]
+    [InlineData("damaged backup")]
+    [InlineData("backup of another class")]
+    public void DamagedFileWithoutAGoodBackupStartsFromTheFirstRunValues(string backup)
+    {
+        using var pw = new ProgressWorld();
+        pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
+        pw.world.Prefs.Save();
+        byte[] good = Encode(RecordShape.Played(500, 9));
+        byte[] damaged = good[..300];
+        File.WriteAllBytes(pw.SavePath, damaged);
+        if (backup == "damaged backup") File.WriteAllBytes(pw.BackupPath, good[..^1]);
+        if (backup == "backup of another class")
+        {
+            byte[] other = (byte[])good.Clone();
+            other[110] = (byte)'X';  // last letter of the class name
+            File.WriteAllBytes(pw.BackupPath, other);
+        }
+
+        pw.Relaunch();
+        var record = pw.StartRecordOnly();
+
+        Assert.Equal(FirstRunShape(), RecordShape.Of(record));
+        Assert.Equal(damaged, File.ReadAllBytes(pw.CorruptPath));
+        Assert.Single(pw.log.lines, l => l.text.Contains("started again from the first-run values"));
+    }
+
+    [Fact]
+    public void SavingOverAnUnreadFileKeepsADamagedOneAsideAndTheBackupIntact()
+    {
+        using var pw = new ProgressWorld();
+        byte[] backup = Encode(RecordShape.Played(10, 1));
+        byte[] junk = "not a save file"u8.ToArray();
+        File.WriteAllBytes(pw.BackupPath, backup);
+        File.WriteAllBytes(pw.SavePath, junk);
+
+        var record = RecordShape.Played(20, 2);
+        SaveLoadGameData.SaveData(record);
+
+        Assert.Equal(junk, File.ReadAllBytes(pw.CorruptPath));
+        Assert.Equal(backup, File.ReadAllBytes(pw.BackupPath));
+        Assert.Equal(Encode(record), pw.SaveBytes);
+
+        // From now on the backup follows the last good file.
+        var later = RecordShape.Played(21, 2);
+        SaveLoadGameData.SaveData(later);
+        Assert.Equal(Encode(record), File.ReadAllBytes(pw.BackupPath));
+    }
+
+    [Fact]
+    public void ArraysOfOtherShapesAreRepairedOnLoadAndSaidOnce()
+    {
+        using var pw = new ProgressWorld();
+        pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
+        var odd = RecordShape.Played(300, 4);
+        odd.rarePlayer = new[] { 0, 1, 0, 0, 0, 0, 1, 1 };
+        odd.epicPlayer = new[] { 1 };
+        odd.DailyRewardData = null;
+        odd.legendaryRoad = odd.rareRoad;
+        odd.epicPlayerCount = 9;
+        SaveLoadGameData.SaveData(odd);
+        pw.world.Prefs.Save();
+
+        pw.Relaunch();
+        var record = pw.StartRecordOnly();
+
+        Assert.Equal(new[] { 0, 1, 0, 0, 0, 0 }, record.rarePlayer);
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, record.epicPlayer);
+        Assert.Equal(new int[3], record.DailyRewardData);
+        Assert.NotSame(record.rareRoad, record.legendaryRoad);
+        Assert.Equal(record.rareRoad, record.legendaryRoad);
+        Assert.Equal(6, record.epicPlayerCount);
+        Assert.Equal(300, record.gems);
+        Assert.Equal(915, pw.SaveBytes.Length);
+        var repaired = Assert.Single(pw.log.lines, l => l.text.Contains("repaired")).text;
+        Assert.Contains("rarePlayer had 8 elements", repaired);
+        Assert.Contains("DailyRewardData was absent", repaired);
+        Assert.False(File.Exists(pw.CorruptPath));
+    }
+}
