@@ -120,6 +120,7 @@ public sealed class World
         Current = this;
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(Clock.realTimeSinceStart);
+        Routines.BeginFrame();
         UI.Layout();
         UI.RoutePointer();
 

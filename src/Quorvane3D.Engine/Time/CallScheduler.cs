@@ -46,9 +46,14 @@ public sealed class CallScheduler
         {
             var e = _entries[i];
             if (e.cancelled || e.owner.isDestroyed) { e.cancelled = true; continue; }
-            // A repeating call with a tiny interval still runs at most once a frame.
             if (now < e.dueAt - 1e-6) continue;
-            if (e.interval > 0f) e.dueAt = Math.Max(e.dueAt + e.interval, now);
+            if (e.interval > 0f)
+            {
+                // A repeating call with a tiny interval still runs at most once a frame, and not again
+                // while time stands still.
+                e.dueAt += e.interval;
+                if (e.dueAt <= now) e.dueAt = now + e.interval;
+            }
             else e.cancelled = true;
             try { e.action(); }
             catch (Exception ex) { _world.Log.Error($"call of {e.owner.GetType().Name} failed: {ex.Message}"); }

@@ -45,6 +45,9 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _added.Count; i++) if (_added[i].owner == owner) _added[i].done = true;
     }
 
+    /// <summary>Takes in the routines started between frames (by a scene load, by the host), so they resume in this frame.</summary>
+    internal void BeginFrame() => Merge();
+
     /// <summary>Resumes every routine whose wait (next frame, game time, real time, condition) is over.</summary>
     internal void RunFrame()
     {
@@ -124,6 +127,8 @@ public sealed class RoutineScheduler
                 h.done = true;
                 return;
             }
+            // It may have been stopped from inside (StopAllRoutines of its own component).
+            if (h.done) return;
             if (!more) { h.stack.Pop(); continue; }
             switch (top.Current)
             {

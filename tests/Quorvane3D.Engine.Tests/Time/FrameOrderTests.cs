@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace Quorvane3D.Engine.Tests.Time;
+
+public class FrameOrderTests
+{
+    [Fact]
+    public void A_frame_runs_input_starts_physics_hooks_routines_calls_engine_after_end_of_frame_then_destroys()
+    {
+        var j = new List<string>();
+        var w = Worlds.Empty();
+        var o = new SceneObject("P");
+        var p = o.Probe(j);
+        var anim = o.AddComponent<AnimationController>();
+        var clip = new AnimationClip("tick", 1f, loop: true).Event(0.03f, () => j.Add("animation event"));
+        anim.AddState("Tick", clip);
+        w.AddRoot(o);
+        w.Step(w.Clock.physicsStep);
+
+        IEnumerator Routine()
+        {
+            yield return null;
+            j.Add("routine");
+            yield return WaitEndOfFrame.Instance;
+            j.Add("end of frame");
+        }
+        p.StartRoutine(Routine());
+        p.CallLater(() => j.Add("call"), 0f);
+        p.onFrame = self => j.Add(w.Input.GetKeyDown(Key.Space) ? "frame sees key" : "frame misses key");
+        p.onAfterFrame = self => w.Destroy(self.sceneObject);
+        var late = new SceneObject("Late");
+        late.Probe(j);
+        w.AddRoot(late);
+        w.Input.SetKey(Key.Space, true);
+        j.Clear();
+
+        w.Step(w.Clock.physicsStep);
+        Assert.Equal(new[]
+        {
+            "Late:Start", "P:Physics", "Late:Physics", "P:Frame", "frame sees key", "Late:Frame",
+            "routine", "call", "animation event", "P:AfterFrame", "Late:AfterFrame", "end of frame",
+            "P:Disable", "P:Destroy",
+        }, j);
+    }
+
+    [Theory]
+    // real frame seconds, physics steps expected
+    [InlineData(0.02f, 1)]
+    [InlineData(0.05f, 2)]
+    [InlineData(0.01f, 0)]
+    [InlineData(10f, 8)]
+    public void Physics_runs_the_fixed_steps_that_are_due_and_no_more_than_a_stall_allows(float dt, int steps)
+    {
+        var j = new List<string>();
+        var w = Worlds.Empty();
+        var o = new SceneObject("P");
+        o.Probe(j);
+        w.AddRoot(o);
+        w.Step(0f);
+        j.Clear();
+        w.Step(dt);
+        Assert.Equal(steps, j.Count(e => e == "P:Physics"));
+        Assert.InRange(w.Clock.frameTime, 0f, FrameClock.MaxFrameTime);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void A_broken_frame_time_counts_as_no_time(float dt)
+    {
+        var w = Worlds.Empty();
+        w.Step(dt);
+        Assert.Equal(0f, w.Clock.frameTime);
+        Assert.Equal(0.0, w.Clock.timeSinceStart);
+    }
+}
