@@ -83,6 +83,39 @@ public sealed class BoxCollider : Collider
         min = c - e; max = c + e;
     }
 
+    /// <summary>True when this box, moved to have its centre at <paramref name="myCenter"/>, overlaps another (both oriented).</summary>
+    internal bool OverlapsBox(Vector3 myCenter, BoxCollider other)
+    {
+        // Separating axes: the three of each box and the nine crossings of them.
+        var ma = Matrix4x4.CreateFromQuaternion(transform.rotation);
+        var mb = Matrix4x4.CreateFromQuaternion(other.transform.rotation);
+        Span<Vector3> a = stackalloc Vector3[3];
+        Span<Vector3> b = stackalloc Vector3[3];
+        a[0] = new Vector3(ma.M11, ma.M12, ma.M13); a[1] = new Vector3(ma.M21, ma.M22, ma.M23); a[2] = new Vector3(ma.M31, ma.M32, ma.M33);
+        b[0] = new Vector3(mb.M11, mb.M12, mb.M13); b[1] = new Vector3(mb.M21, mb.M22, mb.M23); b[2] = new Vector3(mb.M31, mb.M32, mb.M33);
+        var ha = worldHalfExtents;
+        var hb = other.worldHalfExtents;
+        var d = other.worldCenter - myCenter;
+        if (Separates(a[0], a, ha, b, hb, d) || Separates(a[1], a, ha, b, hb, d) || Separates(a[2], a, ha, b, hb, d)) return false;
+        if (Separates(b[0], a, ha, b, hb, d) || Separates(b[1], a, ha, b, hb, d) || Separates(b[2], a, ha, b, hb, d)) return false;
+        for (int i = 0; i < 3; i++)
+            for (int k = 0; k < 3; k++)
+            {
+                var axis = Vector3.Cross(a[i], b[k]);
+                // Parallel edges give no axis of their own; the face axes already cover them.
+                if (axis.LengthSquared() < 1e-8f) continue;
+                if (Separates(axis, a, ha, b, hb, d)) return false;
+            }
+        return true;
+    }
+
+    static bool Separates(Vector3 axis, ReadOnlySpan<Vector3> a, Vector3 ha, ReadOnlySpan<Vector3> b, Vector3 hb, Vector3 d)
+    {
+        float ra = ha.X * MathF.Abs(Vector3.Dot(a[0], axis)) + ha.Y * MathF.Abs(Vector3.Dot(a[1], axis)) + ha.Z * MathF.Abs(Vector3.Dot(a[2], axis));
+        float rb = hb.X * MathF.Abs(Vector3.Dot(b[0], axis)) + hb.Y * MathF.Abs(Vector3.Dot(b[1], axis)) + hb.Z * MathF.Abs(Vector3.Dot(b[2], axis));
+        return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb + 1e-5f * axis.Length();
+    }
+
     /// <summary>True when a sphere at a world point overlaps this (oriented) box.</summary>
     internal bool OverlapsSphere(Vector3 sphereCenter, float r)
     {

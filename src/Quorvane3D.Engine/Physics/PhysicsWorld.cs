@@ -130,7 +130,14 @@ public sealed class PhysicsWorld
 
     static bool SweptOverlap(Collider a, Vector3 from, Vector3 to, Collider b)
     {
-        float step = a is SphereCollider s ? MathF.Max(0.05f, s.worldRadius * 0.5f) : 0.25f;
+        // Samples closer than the collider is thick, so the swept shape leaves no gap.
+        float step;
+        if (a is SphereCollider s) step = MathF.Max(0.01f, s.worldRadius);
+        else
+        {
+            var h = ((BoxCollider)a).worldHalfExtents;
+            step = MathF.Max(0.01f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        }
         float dist = Vector3.Distance(from, to);
         int samples = Math.Min(256, Math.Max(1, (int)MathF.Ceiling(dist / step)));
         for (int i = samples; i >= 0; i--)
@@ -160,10 +167,6 @@ public sealed class PhysicsWorld
             var offset = aCenter - box.worldCenter;
             return box.OverlapsSphere(s2.worldCenter - offset, s2.worldRadius);
         }
-        box.GetBounds(out var amin, out var amax);
-        var shift = aCenter - box.worldCenter;
-        amin += shift; amax += shift;
-        b.GetBounds(out var bmin, out var bmax);
-        return amax.X >= bmin.X && amin.X <= bmax.X && amax.Y >= bmin.Y && amin.Y <= bmax.Y && amax.Z >= bmin.Z && amin.Z <= bmax.Z;
+        return box.OverlapsBox(aCenter, (BoxCollider)b);
     }
 }
