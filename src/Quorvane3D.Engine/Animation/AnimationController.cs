@@ -79,7 +79,7 @@ public sealed class AnimationController : Component
     public readonly List<Transition> anyState = new();
     public AnimationState defaultState;
     AnimationState _current;
-    float _time;
+    double _time;
     /// <summary>Playback speed of the whole controller; 0 freezes it.</summary>
     public float speed = 1f;
     /// <summary>Plays on real time, like interface animations that must run while the game is slowed.</summary>
@@ -119,7 +119,8 @@ public sealed class AnimationController : Component
 
     public AnimationState currentState => _current;
     public string currentStateName => _current?.name;
-    public float stateTime => _time;
+    /// <summary>Seconds played in the current state; runs on past the clip's end.</summary>
+    public float stateTime => (float)_time;
     public bool HasParameter(string name) => _parameters.ContainsKey(ParameterId(name));
 
     public void SetBool(string name, bool v) => SetBool(ParameterId(name), v);
@@ -165,33 +166,37 @@ public sealed class AnimationController : Component
             if (defaultState == null) return;
             Enter(defaultState);
         }
-        // At most a few transitions a frame, so a loop of instant transitions cannot hang the frame.
-        for (int guard = 0; guard < 4 && TryTransition(); guard++) { }
+        // One transition a frame: a state entered this frame plays before its own ways out are judged.
+        TryTransition();
 
         var s = _current;
         float step = (unscaledTime ? realDt : dt) * speed * s.speed;
         if (step <= 0f || s.clip == null) return;
-        float before = _time;
+        double before = _time;
         _time += step;
         float len = s.clip.length;
-        if (s.clip.loop && len > 0f)
-        {
-            if (_time >= len)
-            {
-                FireEvents(s, before, len);
-                _time %= len;
-                FireEvents(s, -1f, _time);
-            }
-            else FireEvents(s, before, _time);
-        }
-        else
-        {
-            FireEvents(s, before, Math.Min(_time, len));
-        }
-        if (_current == s) s.clip.Sample(s.clip.loop || len <= 0f ? _time : Math.Min(_time, len));
+        // The state's time runs on past the clip's end (so exit times count whole loops); a loop samples within it.
+        if (s.clip.loop && len > 0f) FireLoopEvents(s, before, _time, len);
+        else FireEvents(s, before, Math.Min(_time, len));
+        if (_current != s) return;
+        if (len <= 0f) s.clip.Sample((float)_time);
+        else s.clip.Sample(s.clip.loop ? (float)(_time % len) : (float)Math.Min(_time, len));
     }
 
-    void FireEvents(AnimationState s, float after, float upTo)
+    void FireLoopEvents(AnimationState s, double before, double after, float len)
+    {
+        // Every loop a frame passes fires its events once, however long the frame.
+        long first = (long)Math.Floor(before / len), last = (long)Math.Floor(after / len);
+        if (last - first > 64) first = last - 64;
+        for (long k = first; k <= last; k++)
+        {
+            double start = k * (double)len;
+            FireEvents(s, before - start, after - start);
+            if (_current != s) return;
+        }
+    }
+
+    void FireEvents(AnimationState s, double after, double upTo)
     {
         var clip = s.clip;
         if (clip == null) return;
@@ -222,7 +227,7 @@ public sealed class AnimationController : Component
         if (t.exitTime >= 0f)
         {
             float len = _current.clip?.length ?? 0f;
-            float norm = len > 0f ? _time / len : 1f;
+            double norm = len > 0f ? _time / len : 1.0;
             if (norm < t.exitTime) return false;
         }
         for (int i = 0; i < t.conditions.Count; i++)
