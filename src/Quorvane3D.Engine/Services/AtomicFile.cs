@@ -7,7 +7,14 @@ namespace Quorvane3D.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, flushToDisk: true);
+
+    /// <summary>
+    /// The same replacement through a temporary file and a rename; without <paramref name="flushToDisk"/> the
+    /// data is not forced to the disk first, which is several times faster and enough for a copy whose loss
+    /// in a power cut costs nothing (a backup of a file that is itself written durably).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -15,7 +22,7 @@ public static class AtomicFile
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {
             fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            if (flushToDisk) fs.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
     }

@@ -74,7 +74,8 @@ internal sealed class SaveSlot
         {
             if (_goodLength < 0 && File.Exists(path) && !AdoptExistingFile()) return;
             if (_goodLength >= 0 && !_good.AsSpan(0, _goodLength).SequenceEqual(bytes.AsSpan(0, length)))
-                AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength));
+                // No flush for the backup: the main file is always whole on the disk, so a backup lost in a power cut costs nothing.
+                AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength), flushToDisk: false);
             AtomicFile.WriteAllBytes(path, bytes.AsSpan(0, length));
             RememberGood(bytes, length);
         }
