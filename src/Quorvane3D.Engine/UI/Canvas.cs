@@ -29,10 +29,10 @@ public sealed class Canvas : Component
         var own = GetComponent<UIRect>();
         if (own != null) { own.rect = root; own.screenRect = new RectF(0, 0, w, h); own.worldAlpha = own.alpha; own.pixelScale = scale; }
         float a = own?.alpha ?? 1f;
-        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], root, scale, 0f, 0f, a);
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], root, scale, scale, 0f, 0f, a);
     }
 
-    static void LayoutNode(SceneObject obj, RectF parent, float sx, float ox, float oy, float parentAlpha)
+    static void LayoutNode(SceneObject obj, RectF parent, float sx, float sy, float ox, float oy, float parentAlpha)
     {
         if (!obj.activeSelf) return;
         var r = obj.GetComponent<UIRect>();
@@ -42,23 +42,25 @@ public sealed class Canvas : Component
         {
             float ax0 = parent.x + r.anchorMin.X * parent.width, ax1 = parent.x + r.anchorMax.X * parent.width;
             float ay0 = parent.y + r.anchorMin.Y * parent.height, ay1 = parent.y + r.anchorMax.Y * parent.height;
-            float w = ax1 - ax0 + r.sizeDelta.X, h = ay1 - ay0 + r.sizeDelta.Y;
+            // Margins wider than a tiny window leave an empty box at the pivot, never a negative one.
+            float w = Math.Max(0f, ax1 - ax0 + r.sizeDelta.X), h = Math.Max(0f, ay1 - ay0 + r.sizeDelta.Y);
             float px = ax0 + (ax1 - ax0) * r.pivot.X + r.anchoredPosition.X;
             float py = ay0 + (ay1 - ay0) * r.pivot.Y + r.anchoredPosition.Y;
             own = new RectF(px - r.pivot.X * w, py - r.pivot.Y * h, w, h);
-            // Scale about the pivot: the parent's mapping, then this widget's own scale.
+            // Scale about the pivot, each axis on its own: the parent's mapping, then this widget's own scale.
             var ls = obj.transform.localScale;
-            float s = (ls.X + ls.Y) * 0.5f;
-            ox += sx * px * (1f - s);
-            oy += sx * py * (1f - s);
-            sx *= s;
+            float lx = Math.Max(0f, ls.X), ly = Math.Max(0f, ls.Y);
+            ox += sx * px * (1f - lx);
+            oy += sy * py * (1f - ly);
+            sx *= lx;
+            sy *= ly;
             alpha *= r.alpha;
             r.rect = own;
-            r.screenRect = new RectF(ox + sx * own.x, oy + sx * own.y, sx * own.width, sx * own.height);
+            r.screenRect = new RectF(ox + sx * own.x, oy + sy * own.y, sx * own.width, sy * own.height);
             r.worldAlpha = alpha;
-            r.pixelScale = sx;
+            r.pixelScale = Math.Min(sx, sy);
         }
         var children = obj.children;
-        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], own, sx, ox, oy, alpha);
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], own, sx, sy, ox, oy, alpha);
     }
 }

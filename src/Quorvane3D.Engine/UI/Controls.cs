@@ -28,10 +28,10 @@ public sealed class Slider : Component
     /// <summary>The value, kept within minValue..maxValue.</summary>
     public float value
     {
-        get => _value;
+        get => Within(_value);
         set
         {
-            float v = Math.Clamp(float.IsNaN(value) ? minValue : value, minValue, maxValue);
+            float v = Within(value);
             if (v == _value) return;
             _value = v;
             UpdateVisuals();
@@ -42,11 +42,14 @@ public sealed class Slider : Component
     /// <summary>Sets the value without telling the listeners.</summary>
     public void SetValueWithoutNotify(float v)
     {
-        _value = Math.Clamp(v, minValue, maxValue);
+        _value = Within(v);
         UpdateVisuals();
     }
 
-    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+    // Not Math.Clamp: a scene may set the bounds one after the other, passing through min > max.
+    float Within(float v) => float.IsNaN(v) || v < minValue ? minValue : v > maxValue ? Math.Max(minValue, maxValue) : v;
+
+    public float normalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0f;
 
     protected internal override void OnCreate() => UpdateVisuals();
 

@@ -98,7 +98,7 @@ public sealed class UISystem
                 if (_pressed != null && (!_pressed.interactable || !_pressed.isActiveAndEnabled)) _pressed = null;
                 if (_pressed != null) _pressed.isPressed = true;
                 _slider = hit?.sceneObject.GetComponentInParent<Slider>();
-                if (_slider != null && _slider.interactable) _slider.SetFromPointer(t.position);
+                if (_slider != null && _slider.interactable) Guarded(_slider, t.position, static (s, p) => s.SetFromPointer(p), "slider");
                 else _slider = null;
                 _dragReceiver = hit?.sceneObject.GetComponentInParent<IDragReceiver>();
                 break;
@@ -106,26 +106,27 @@ public sealed class UISystem
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
             {
-                if (_slider != null) { _slider.SetFromPointer(t.position); break; }
+                if (_slider != null) { Guarded(_slider, t.position, static (s, p) => s.SetFromPointer(p), "slider"); break; }
                 if (_dragReceiver != null && !_dragging && Vector2.Distance(t.position, _pressPosition) >= DragThresholdPixels)
                 {
                     _dragging = true;
                     if (_pressed != null) { _pressed.isPressed = false; _pressed = null; }
                 }
                 if (_dragging && t.phase == TouchPhase.Moved && IsAlive(_dragReceiver))
-                    _dragReceiver.OnDrag(new PointerData { pressPosition = _pressPosition, position = t.position, delta = t.deltaPosition });
+                    Guarded(_dragReceiver, new PointerData { pressPosition = _pressPosition, position = t.position, delta = t.deltaPosition }, static (r, d) => r.OnDrag(d), "drag");
                 if (_pressed != null) _pressed.isPressed = _pressed.GetComponent<UIRect>() is { } pr && pr.screenRect.Contains(t.position);
                 break;
             }
             case TouchPhase.Ended:
             {
                 if (_dragging && IsAlive(_dragReceiver))
-                    _dragReceiver.OnEndDrag(new PointerData { pressPosition = _pressPosition, position = t.position, delta = t.deltaPosition });
+                    Guarded(_dragReceiver, new PointerData { pressPosition = _pressPosition, position = t.position, delta = t.deltaPosition }, static (r, d) => r.OnEndDrag(d), "end of drag");
                 else if (_pressed != null)
                 {
                     _pressed.isPressed = false;
                     var hit = HitTest(t.position);
-                    if (hit != null && hit.sceneObject.GetComponentInParent<Button>() == _pressed) _pressed.Click();
+                    if (hit != null && hit.sceneObject.GetComponentInParent<Button>() == _pressed)
+                        Guarded(_pressed, 0, static (b, _) => b.Click(), "click");
                 }
                 if (_pressed != null) _pressed.isPressed = false;
                 _pressed = null; _slider = null; _dragReceiver = null; _dragging = false;
@@ -135,4 +136,15 @@ public sealed class UISystem
     }
 
     static bool IsAlive(IDragReceiver r) => r is Component c && c.isActiveAndEnabled;
+
+    /// <summary>Runs what a widget's listeners do; a failing listener is logged and the frame goes on.</summary>
+    void Guarded<TTarget, TArg>(TTarget target, TArg arg, Action<TTarget, TArg> action, string what)
+    {
+        try { action(target, arg); }
+        catch (Exception e)
+        {
+            string who = target is Component c ? c.name : target?.GetType().Name;
+            _world.Log.Error($"{what} on {who} failed: {e.Message}");
+        }
+    }
 }

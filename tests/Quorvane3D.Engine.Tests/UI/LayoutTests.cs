@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    static (World w, SceneObject canvas) CanvasWorld(int width, int height)
+    {
+        SceneObject canvas = null;
+        var w = Worlds.With((_, s) =>
+        {
+            canvas = s.Add("Canvas");
+            canvas.AddComponent<Canvas>();
+        }, new WorldOptions { screenWidth = width, screenHeight = height });
+        return (w, canvas);
+    }
+
+    static UIRect Widget(SceneObject parent, string name)
+    {
+        var o = parent.AddChild(name);
+        o.AddComponent<UIImage>();
+        return o.AddComponent<UIRect>();
+    }
+
+    static void AssertRect(RectF r, float x, float y, float width, float height)
+    {
+        Assert.Equal(x, r.x, 2);
+        Assert.Equal(y, r.y, 2);
+        Assert.Equal(width, r.width, 2);
+        Assert.Equal(height, r.height, 2);
+    }
+
+    [Theory]
+    // window, canvas scale, then a bar 200×80 at the top centre, a full-screen panel with margins of 10,
+    // and a 60×60 button at the bottom right, 20 in from the corner, all in window pixels
+    [InlineData(540, 960, 1f, 170f, 20f, 200f, 80f, 10f, 10f, 520f, 940f, 460f, 880f)]
+    [InlineData(1080, 1920, 2f, 340f, 40f, 400f, 160f, 20f, 20f, 1040f, 1880f, 920f, 1760f)]
+    [InlineData(1280, 720, 0.75f, 565f, 15f, 150f, 60f, 7.5f, 7.5f, 1265f, 705f, 1220f, 660f)]
+    public void Anchored_widgets_keep_their_place_at_any_window_size(int width, int height, float scale,
+        float barX, float barY, float barW, float barH, float panelX, float panelY, float panelW, float panelH, float buttonX, float buttonY)
+    {
+        var (w, canvas) = CanvasWorld(width, height);
+        var bar = Widget(canvas, "Bar").At(0.5f, 0f, 0f, 20f, 200f, 80f, 0.5f, 0f);
+        var panel = Widget(canvas, "Panel").Stretch(10, 10, 10, 10);
+        var button = Widget(canvas, "Button").At(1f, 1f, -20f, -20f, 60f, 60f, 1f, 1f);
+        w.Step(Worlds.Frame);
+        Assert.Equal(scale, canvas.GetComponent<Canvas>().scale, 3);
+        AssertRect(bar.screenRect, barX, barY, barW, barH);
+        AssertRect(panel.screenRect, panelX, panelY, panelW, panelH);
+        AssertRect(button.screenRect, buttonX, buttonY, 60f * scale, 60f * scale);
+        Assert.Equal(scale, button.pixelScale, 3);
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(1, 2000)]
+    [InlineData(0, 0)]
+    public void A_sliver_of_a_window_gives_finite_rectangles_and_no_negative_sizes(int width, int height)
+    {
+        var (w, canvas) = CanvasWorld(width, height);
+        var squeezed = Widget(canvas, "Squeezed").Stretch(400, 700, 400, 700);
+        var inner = Widget(squeezed.sceneObject, "Inner").Stretch(5, 5, 5, 5);
+        var fixedBox = Widget(canvas, "Fixed").At(0.5f, 0.5f, 0, 0, 200, 80);
+        w.Step(Worlds.Frame);
+        foreach (var r in new[] { squeezed, inner, fixedBox })
+        {
+            var s = r.screenRect;
+            Assert.True(float.IsFinite(s.x) && float.IsFinite(s.y) && float.IsFinite(s.width) && float.IsFinite(s.height), r.name);
+            Assert.True(s.width >= 0f && s.height >= 0f, r.name);
+        }
+        Assert.True(float.IsFinite(canvas.GetComponent<Canvas>().scale));
+    }
+
+    [Theory]
+    // parent's local scale, expected window rectangle of the parent and of its top-left 20×20 child, at 1080×1920
+    [InlineData(1f, 1f, 340f, 760f, 400f, 400f, 340f, 760f)]
+    [InlineData(0.5f, 0.5f, 440f, 860f, 200f, 200f, 440f, 860f)]
+    [InlineData(1f, 0.5f, 340f, 860f, 400f, 200f, 340f, 860f)]
+    [InlineData(0f, 0f, 540f, 960f, 0f, 0f, 540f, 960f)]
+    public void A_parent_scales_its_children_about_its_pivot(float sx, float sy, float px, float py, float pw, float ph, float cx, float cy)
+    {
+        var (w, canvas) = CanvasWorld(1080, 1920);
+        var parent = Widget(canvas, "Parent").At(0.5f, 0.5f, 0, 0, 200, 200);
+        parent.transform.localScale = new Vector3(sx, sy, 1f);
+        var fill = Widget(parent.sceneObject, "Fill").Stretch();
+        var corner = Widget(parent.sceneObject, "Corner").At(0, 0, 0, 0, 20, 20, 0, 0);
+        w.Step(Worlds.Frame);
+        AssertRect(parent.screenRect, px, py, pw, ph);
+        AssertRect(fill.screenRect, px, py, pw, ph);
+        AssertRect(corner.screenRect, cx, cy, 40f * sx, 40f * sy);
+    }
+
+    [Fact]
+    public void Alpha_multiplies_down_the_tree_and_a_resized_window_is_laid_out_again()
+    {
+        var (w, canvas) = CanvasWorld(540, 960);
+        var panel = Widget(canvas, "Panel").Stretch();
+        panel.alpha = 0.5f;
+        var label = Widget(panel.sceneObject, "Label").At(0, 0, 0, 0, 100, 50, 0, 0);
+        label.alpha = 0.5f;
+        w.Step(Worlds.Frame);
+        Assert.Equal(0.25f, label.worldAlpha, 4);
+        w.Screen = new ScreenInfo(1080, 1920);
+        w.Step(Worlds.Frame);
+        AssertRect(panel.screenRect, 0, 0, 1080, 1920);
+        AssertRect(label.screenRect, 0, 0, 200, 100);
+    }
+}
