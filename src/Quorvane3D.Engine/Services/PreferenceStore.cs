@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Quorvane3D.Engine;
@@ -24,7 +25,15 @@ public sealed class PreferenceStore
         public readonly string s;
         public Value(int v) { kind = Kind.Int; i = v; f = 0; s = null; }
         public Value(float v) { kind = Kind.Float; i = 0; f = v; s = null; }
-        public Value(string v) { kind = Kind.String; i = 0; f = 0; s = v ?? ""; }
+        public Value(string v) { kind = Kind.String; i = 0; f = 0; s = WellFormed(v ?? ""); }
+
+        // A broken surrogate cannot go into the file: it becomes the replacement character.
+        static string WellFormed(string v)
+        {
+            foreach (char c in v)
+                if (char.IsSurrogate(c)) return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(v));
+            return v;
+        }
     }
 
     readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
@@ -43,16 +52,16 @@ public sealed class PreferenceStore
     public string path => _path;
     public IEnumerable<KeyValuePair<string, Value>> All => _values;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => key != null && _values.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : fallback;
+        key != null && _values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : fallback;
+        key != null && _values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        _values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s : fallback;
+        key != null && _values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s : fallback;
 
     public void SetInt(string key, int value) => Set(key, new Value(value));
     public void SetFloat(string key, float value) => Set(key, new Value(value));
@@ -60,7 +69,7 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (key != null && _values.Remove(key)) _dirty = true;
     }
 
     void Set(string key, Value v)
@@ -81,7 +90,7 @@ public sealed class PreferenceStore
             AtomicFile.WriteAllBytes(_path, Serialize());
             _writeFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             if (!_writeFailed) _log?.Error($"preferences could not be written to {_path}: {e.Message}; they are kept for this session only");
             _writeFailed = true;
@@ -91,7 +100,8 @@ public sealed class PreferenceStore
     public byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        // Relaxed escaping keeps the file readable ("+01:00", not "\u002B01:00"); it is never put in a web page.
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             foreach (var (key, v) in _values)
@@ -124,9 +134,17 @@ public sealed class PreferenceStore
         {
             _values.Clear();
             string kept = null;
-            try { kept = AtomicFile.KeepAside(_path); } catch (IOException) { }
+            try { kept = AtomicFile.KeepAside(_path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             _log?.Error($"preferences file {_path} is unreadable ({problem}); kept as {kept ?? "is"}, starting from defaults");
         }
+    }
+
+    // One text that cannot be decoded (a broken escape) loses that entry, not the whole file.
+    static bool TryText(JsonElement e, out string text)
+    {
+        try { text = e.GetString(); return true; }
+        catch (InvalidOperationException) { text = null; return false; }
     }
 
     /// <summary>Reads the file format; entries of an unknown shape are skipped, a broken file is refused.</summary>
@@ -148,8 +166,8 @@ public sealed class PreferenceStore
                             into[member.Name] = new Value(i); break;
                         case "float" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetSingle(out float f) && float.IsFinite(f):
                             into[member.Name] = new Value(f); break;
-                        case "string" when typed.Value.ValueKind == JsonValueKind.String:
-                            into[member.Name] = new Value(typed.Value.GetString()); break;
+                        case "string" when typed.Value.ValueKind == JsonValueKind.String && TryText(typed.Value, out string text):
+                            into[member.Name] = new Value(text); break;
                     }
                     break;
                 }

@@ -1,0 +1,184 @@
+using System.Text;
+
+namespace Quorvane3D.Engine.Tests.Services;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "q3d-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly PlatformLog _log = new();
+    readonly List<string> _lines = new();
+
+    public PreferenceStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _log.AddSink((l, t) => _lines.Add((l == LogLevel.Error ? "error: " : "") + t));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
+    PreferenceStore Open() => new(_dir, _log);
+
+    [Fact]
+    public void Values_are_written_in_the_exact_file_format_and_read_back_by_a_new_store()
+    {
+        var store = Open();
+        store.SetInt("K", 1);
+        store.SetFloat("F", 0.75f);
+        store.SetString("S", "x");
+        store.Save();
+        Assert.Equal("""{"K":{"int":1},"F":{"float":0.75},"S":{"string":"x"}}""", File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+
+        var again = Open();
+        Assert.Equal(1, again.GetInt("K"));
+        Assert.Equal(0.75f, again.GetFloat("F"));
+        Assert.Equal("x", again.GetString("S"));
+        Assert.True(again.HasKey("K"));
+        Assert.Empty(_lines);
+    }
+
+    [Theory]
+    [InlineData("PlayDate", "12/22/2026 9:05:00 PM +01:00")]
+    [InlineData("Name", "Zoë \"the\" <ace> ünï/\\")]
+    [InlineData("Empty", "")]
+    public void Any_text_survives_a_round_trip_and_stays_readable(string key, string text)
+    {
+        var store = Open();
+        store.SetString(key, text);
+        store.Save();
+        Assert.Equal(text, Open().GetString(key));
+        Assert.DoesNotContain("\\u002B", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void Absent_keys_read_as_defaults_and_a_value_of_another_type_reads_as_the_default()
+    {
+        var store = Open();
+        store.SetFloat("F", 2.5f);
+        Assert.Equal(0, store.GetInt("Missing"));
+        Assert.Equal(0f, store.GetFloat("Missing"));
+        Assert.Equal("", store.GetString("Missing"));
+        Assert.Equal(0, store.GetInt("F"));
+        Assert.Equal("", store.GetString("F"));
+        Assert.Equal(7, store.GetInt("F", 7));
+        Assert.False(store.HasKey(null));
+        Assert.Equal(0, store.GetInt(null));
+        store.SetInt(null, 3);
+        store.DeleteKey("F");
+        Assert.False(store.HasKey("F"));
+    }
+
+    [Fact]
+    public void Entries_of_the_wrong_shape_are_skipped_and_the_rest_is_kept()
+    {
+        File.WriteAllText(FilePath, """
+            {"Good":{"int":4},"IntAsText":{"int":"4"},"Fraction":{"int":1.5},"Huge":{"int":99999999999},
+             "FloatAsText":{"float":"0.5"},"Infinite":{"float":1e39},"TextAsNumber":{"string":3},
+             "Bare":5,"Unknown":{"double":1},"Empty":{},"Fine":{"float":0.25},"Word":{"string":"ok"},
+             "Lone":{"string":"\ud800"}}
+            """);
+        var store = Open();
+        Assert.Equal(new[] { "Fine", "Good", "Word" }, store.All.Select(kv => kv.Key).OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(4, store.GetInt("Good"));
+        Assert.Equal(0.25f, store.GetFloat("Fine"));
+        Assert.Equal("ok", store.GetString("Word"));
+        Assert.Empty(_lines);
+        Assert.True(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{\"SetSound\":{\"int\":1}")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    [InlineData("\u0000\u0001garbage")]
+    public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+        Assert.Empty(store.All);
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Single(_lines);
+        Assert.StartsWith("error: preferences file", _lines[0]);
+
+        // A second damaged file does not replace the first kept copy.
+        store.SetInt("A", 1);
+        store.Save();
+        File.WriteAllText(FilePath, "{{");
+        Open();
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal("{{", File.ReadAllText(FilePath + ".corrupt1"));
+    }
+
+    [Fact]
+    public void The_world_writes_changes_at_the_end_of_the_frame_that_made_them()
+    {
+        var w = new World(new WorldOptions { dataDirectory = _dir });
+        w.Catalogue.Add(0, "Test", static (_, _) => { });
+        w.LoadNow(0);
+        w.Prefs.SetInt("SetSound", 1);
+        Assert.False(File.Exists(FilePath));
+        w.Step(Worlds.Frame);
+        Assert.Equal("""{"SetSound":{"int":1}}""", File.ReadAllText(FilePath));
+        var stamp = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, stamp.AddHours(-1));
+        w.Prefs.SetInt("SetSound", 1);
+        w.Step(Worlds.Frame);
+        Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_reported_once_and_the_values_stay_in_memory()
+    {
+        // A file where the folder should be: no user, not even root, can write under it.
+        string blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var store = new PreferenceStore(Path.Combine(blocked, "data"), _log);
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("Level", i);
+            store.Save();
+        }
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Single(_lines);
+        Assert.StartsWith("error: preferences could not be written", _lines[0]);
+    }
+
+    [Fact]
+    public void A_write_that_fails_halfway_leaves_the_old_file_and_no_temporary_file()
+    {
+        var store = Open();
+        store.SetInt("Level", 1);
+        store.Save();
+        // The temporary name taken by a folder: the write cannot even start.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        File.WriteAllText(Path.Combine(FilePath + ".tmp", "x"), "x");
+        store.SetInt("Level", 2);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("Level"));
+        Assert.Single(_lines);
+
+        Directory.Delete(FilePath + ".tmp", true);
+        var bytes = Encoding.UTF8.GetBytes("{}");
+        AtomicFile.WriteAllBytes(FilePath, bytes);
+        Assert.Equal("{}", File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_broken_text_is_stored_as_the_nearest_text_the_file_can_hold_and_the_file_stays_readable()
+    {
+        var store = Open();
+        store.SetString("Broken", "a\ud800b");
+        store.SetInt("Fine", 1);
+        store.Save();
+        var again = Open();
+        Assert.Equal("a\ufffdb", again.GetString("Broken"));
+        Assert.Equal(1, again.GetInt("Fine"));
+        Assert.Empty(_lines);
+    }
+}
