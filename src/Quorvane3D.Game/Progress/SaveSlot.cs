@@ -14,6 +14,7 @@ internal sealed class SaveSlot
     public const string BackupSuffix = ".bak";
 
     readonly PlatformLog _log;
+    readonly string _dataDirectory;
     public readonly string path, backupPath;
 
     // What the file on disk holds, when it is known to be readable (read or written by us); -1 = unknown.
@@ -27,6 +28,7 @@ internal sealed class SaveSlot
     SaveSlot(string dataDirectory, PlatformLog log)
     {
         _log = log;
+        _dataDirectory = dataDirectory;
         if (!string.IsNullOrEmpty(dataDirectory))
         {
             path = dataDirectory + "/" + FileName;
@@ -41,15 +43,13 @@ internal sealed class SaveSlot
     {
         if (world == null) return _detached ??= new SaveSlot(null, new PlatformLog());
         var slot = world.GetService<SaveSlot>();
-        if (slot == null || slot.path != MakePath(world.App.persistentDataPath))
+        if (slot == null || !string.Equals(slot._dataDirectory, world.App.persistentDataPath, StringComparison.Ordinal))
         {
             slot = new SaveSlot(world.App.persistentDataPath, world.Log);
             world.SetService(slot);
         }
         return slot;
     }
-
-    static string MakePath(string dir) => string.IsNullOrEmpty(dir) ? null : dir + "/" + FileName;
 
     public bool Exists => path == null ? _memory != null : File.Exists(path);
 
