@@ -1,0 +1,36 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The frame-rate corner any scene can carry: the smoothed reading and the level caption at the bottom left,
+/// shown from the start when the build setting "ShowFps" is "true", and toggled with F3.
+/// </summary>
+public static class DiagnosticsOverlay
+{
+    public const string ShowFpsSetting = "ShowFps";
+
+    public static FPSDisplay Add(World world, Canvas canvas)
+    {
+        var panel = ExtrasUi.Node(canvas.sceneObject, "FPSDisplay");
+        panel.GetComponent<UIRect>().At(0f, 1f, 16f, -16f, 190f, 70f, 0f, 1f);
+        var back = panel.AddComponent<UIImage>();
+        back.color = new Color(0.05f, 0.06f, 0.12f, 0.55f);
+        back.cornerRadius = 14f;
+        back.raycastTarget = false;
+
+        var reading = ExtrasUi.Label(panel, "FpsText", "", 26f, Color.white);
+        reading.sceneObject.GetComponent<UIRect>().Stretch(10, 4, 10, 36);
+        var caption = ExtrasUi.Label(panel, "LevelText", "", 20f, new Color(1f, 1f, 1f, 0.8f));
+        caption.sceneObject.GetComponent<UIRect>().Stretch(10, 36, 10, 6);
+
+        var display = panel.AddComponent<FPSDisplay>();
+        display.text = reading;
+        display.LevelText = caption;
+
+        canvas.sceneObject.AddComponent<DiagnosticsToggle>().panel = panel;
+        bool show = string.Equals(world.App.Setting(ShowFpsSetting, "false"), "true", StringComparison.OrdinalIgnoreCase);
+        panel.SetActive(show);
+        return display;
+    }
+}

@@ -1,0 +1,46 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The loading screen of a scene switch: a veil with a caption and a progress slider, hidden until a button
+/// opens it with <see cref="LevelLoader.Open"/>. Any scene's canvas can carry one.
+/// </summary>
+public static class LoadingScreenBuilder
+{
+    public static LevelLoader Add(SceneObject canvas)
+    {
+        var screen = ExtrasUi.Node(canvas, "LoadingScreenPanel");
+        screen.GetComponent<UIRect>().Stretch();
+        var veil = screen.AddComponent<UIImage>();
+        veil.color = ExtrasUi.Veil;
+
+        var caption = ExtrasUi.Label(screen, "LoadingText", "LOADING...", 44f, Color.white);
+        ExtrasUi.SetRect(caption, 0.5f, 0.5f, 0f, -60f, 420f, 60f);
+
+        var sliderObj = ExtrasUi.Node(screen, "loadingSlider");
+        sliderObj.GetComponent<UIRect>().At(0.5f, 0.5f, 0f, 20f, 380f, 28f);
+        var track = sliderObj.AddComponent<UIImage>();
+        track.color = new Color(1f, 1f, 1f, 0.18f);
+        track.cornerRadius = -1f;
+        track.raycastTarget = false;
+        var fill = ExtrasUi.Node(sliderObj, "Fill");
+        var fillImage = fill.AddComponent<UIImage>();
+        fillImage.color = ExtrasUi.Blue;
+        fillImage.gradientBottom = ExtrasUi.BlueDark;
+        fillImage.cornerRadius = -1f;
+        fillImage.raycastTarget = false;
+        var fillRect = fill.GetComponent<UIRect>();
+        fillRect.pivot = new System.Numerics.Vector2(0f, 0.5f);
+        fillRect.sizeDelta = System.Numerics.Vector2.Zero;
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fillRect;
+
+        var loader = screen.AddComponent<LevelLoader>();
+        loader.LoadingScreen = screen;
+        loader.loadingSlider = slider;
+        screen.SetActive(false);
+        return loader;
+    }
+}

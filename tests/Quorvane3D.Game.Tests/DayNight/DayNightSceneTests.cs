@@ -1,0 +1,72 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game.Tests.DayNight;
+
+[Collection("Extras")]
+public class DayNightSceneTests
+{
+    static ExtrasWorld Load(Dictionary<string, string> settings = null) =>
+        new((w, s) => s.Add("LevelStandIn"), 0, settings, c => c.Add(DayNightScene.BuildIndex, "DayNight", DayNightScene.Build));
+
+    [Fact]
+    public void The_landscape_registers_every_sprite_and_gives_each_one_standing_a_shadow()
+    {
+        var run = Load();
+        run.world.LoadNow(DayNightScene.BuildIndex);
+        run.Step(90);
+
+        var cycle = Cycle2DDN.Handler;
+        var shadows = Shadows2DDN.Handler;
+        Assert.Empty(run.Errors());
+        var walker = run.world.Find("Walker").GetComponent<SpriteRenderer>();
+        Assert.Equal(new[] { walker }, cycle.AnimatedSprites);
+        Assert.NotEmpty(cycle.StaticSprites);
+
+        // Four trees, three pines, two houses, three bushes, two lamps, four clouds and the walker.
+        Assert.Equal(19, shadows.DarkSide.Count);
+        var factors = new HashSet<float>();
+        foreach (var s in shadows.DarkSide)
+        {
+            Assert.Same(s.sceneObject.parent.GetComponent<SpriteRenderer>(), s.parentSprite);
+            factors.Add(s.shadowMoveMod);
+        }
+        Assert.Equal(new HashSet<float> { 1f, 0.5f, 1.5f }, factors);
+
+        // The walker's shadow copies its current frame and sits off its feet by half the offset.
+        var walkerShadow = walker.sceneObject.GetComponentInChildren<Shadow2DDN>();
+        Assert.Same(walker.sprite, walkerShadow.sprite.sprite);
+        Assert.Equal("Shadows", walkerShadow.sprite.sortingLayerName);
+    }
+
+    [Fact]
+    public void Night_tints_what_is_on_screen_and_darkens_the_overlay()
+    {
+        var run = Load(new Dictionary<string, string> { [DayNightScene.StartingCycleSetting] = "2" });
+        run.world.LoadNow(DayNightScene.BuildIndex);
+        run.Step(90);
+
+        var cycle = Cycle2DDN.Handler;
+        Assert.Equal(2, cycle.GetCycle());
+        var dark = run.world.Find("ScreenDark").GetComponent<UIImage>();
+        Assert.True(dark.color.a > 0.4f);
+        int tinted = 0;
+        foreach (var s in cycle.StaticSprites)
+            if (s.isVisible) { Assert.True(s.color.b > s.color.r); tinted++; }
+        Assert.True(tinted > 3);
+    }
+
+    [Fact]
+    public void The_back_button_leads_through_the_loading_screen_to_the_level_scene()
+    {
+        var run = Load();
+        run.world.LoadNow(DayNightScene.BuildIndex);
+        run.Step(2);
+        run.world.Find("BackButton").GetComponent<Button>().Click();
+        run.Step();
+        Assert.True(run.world.Find("LoadingScreenPanel").activeSelf);
+        run.Step(6);
+        Assert.Equal(0, run.world.ActiveScene.buildIndex);
+        Assert.NotNull(run.world.Find("LevelStandIn"));
+        Assert.Null(Cycle2DDN.Handler);
+    }
+}
