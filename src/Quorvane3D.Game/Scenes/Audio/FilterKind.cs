@@ -1,0 +1,10 @@
+namespace Quorvane3D.Game;
+
+/// <summary>Which output of a voice's resonant filter is heard.</summary>
+internal enum FilterKind
+{
+    None,
+    LowPass,
+    BandPass,
+    HighPass,
+}

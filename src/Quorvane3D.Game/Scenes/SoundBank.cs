@@ -1,0 +1,53 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// Every sound of the game, generated in code: the effects the sound player plays and the looping music.
+/// Built once per run of the app (scene reloads reuse it); nothing is loaded from disk.
+/// </summary>
+public sealed class SoundBank
+{
+    static readonly Lazy<SoundBank> s_shared = new(Create);
+
+    /// <summary>The bank of this run of the app, generated on first use.</summary>
+    public static SoundBank Shared => s_shared.Value;
+
+    public AudioClip gemSound { get; private init; }
+    public AudioClip objectPassSound { get; private init; }
+    public AudioClip buttonClickSound { get; private init; }
+    public AudioClip boostSound { get; private init; }
+    public AudioClip chestRewardSound { get; private init; }
+    public AudioClip specialRewardSound { get; private init; }
+    public AudioClip chestBoxShake { get; private init; }
+    public AudioClip ringPassSound { get; private init; }
+    public AudioClip gameStartSound { get; private init; }
+    public AudioClip heartBeatSound { get; private init; }
+    public AudioClip gameOverSound { get; private init; }
+    /// <summary>The background music, meant to loop: its last sample runs on into its first.</summary>
+    public AudioClip music { get; private init; }
+
+    /// <summary>Generates a fresh bank. Same clips, sample for sample, every time.</summary>
+    public static SoundBank Create()
+    {
+        // The music is by far the longest to make: it renders on the thread pool meanwhile.
+        var music = Task.Run(MusicTrack.Build);
+        return new SoundBank
+        {
+            gemSound = Clip("gemSound", EffectSounds.Gem()),
+            objectPassSound = Clip("objectPassSound", EffectSounds.ObjectPass()),
+            buttonClickSound = Clip("buttonClickSound", EffectSounds.ButtonClick()),
+            boostSound = Clip("boostSound", EffectSounds.Boost()),
+            chestRewardSound = Clip("chestRewardSound", EffectSounds.ChestReward()),
+            specialRewardSound = Clip("specialRewardSound", EffectSounds.SpecialReward()),
+            chestBoxShake = Clip("chestBoxShake", EffectSounds.ChestBoxShake()),
+            ringPassSound = Clip("ringPassSound", EffectSounds.RingPass()),
+            gameStartSound = Clip("gameStartSound", EffectSounds.GameStart()),
+            heartBeatSound = Clip("heartBeatSound", EffectSounds.HeartBeat()),
+            gameOverSound = Clip("gameOverSound", EffectSounds.GameOver()),
+            music = Clip("music", music.Result),
+        };
+    }
+
+    static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
+}
