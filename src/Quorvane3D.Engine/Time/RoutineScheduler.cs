@@ -7,9 +7,10 @@ public sealed class RoutineHandle
 {
     internal Component owner;
     internal readonly Stack<IEnumerator> stack = new();
-    internal int waitKind; // 0 next frame, 1 game time, 2 real time, 3 end of frame, 4 condition
+    internal int waitKind; // 0 next frame, 1 game time, 2 real time, 3 end of frame, 4 condition, 5 another routine
     internal double wakeAt;
     internal Func<bool> condition;
+    internal RoutineHandle waitingFor;
     internal bool done;
     public bool isDone => done;
 }
@@ -64,6 +65,7 @@ public sealed class RoutineScheduler
                 1 => clock.timeSinceStart >= h.wakeAt - 1e-6,
                 2 => clock.realTimeSinceStart >= h.wakeAt - 1e-6,
                 4 => h.condition(),
+                5 => h.waitingFor.done,
                 _ => false,
             };
             if (ready) Advance(h);
@@ -138,7 +140,8 @@ public sealed class RoutineScheduler
                 case WaitEndOfFrame: h.waitKind = 3; return;
                 case WaitUntil u: h.waitKind = 4; h.condition = u.condition; if (u.condition()) continue; return;
                 case IEnumerator nested: h.stack.Push(nested); continue;
-                case RoutineHandle other: h.waitKind = 4; h.condition = () => other.done; if (other.done) continue; return;
+                // PERF: no closure here: a lambda capturing the handle would be allocated on every resume.
+                case RoutineHandle other: h.waitKind = 5; h.waitingFor = other; if (other.done) continue; return;
                 default: h.waitKind = 0; return;
             }
         }
