@@ -168,7 +168,7 @@ public static class DayNightScene
         {
             int phase = i;
             var b = ExtrasUi.Button(root, "Jump" + names[i], names[i], ExtrasUi.Blue, ExtrasUi.BlueDark, () => cycle.JumpToCycle(phase), 24f);
-            ExtrasUi.SetRect(b, 0.5f, 1f, (i - 1.5f) * 124f, -40f, 112f, 56f, 0.5f, 1f);
+            ExtrasUi.SetRect(b, 0.5f, 1f, (i - 1.5f) * 124f, -110f, 112f, 56f, 0.5f, 1f);
         }
         DiagnosticsOverlay.Add(world, canvas);
         // Built last, the loading screen covers everything else while it shows.
