@@ -12,7 +12,7 @@ public abstract class Collider : Component
     public Vector3 center;
 
     internal Body cachedBody;
-    internal bool bodyLooked;
+    internal int bodyEpochSeen = -1;
     internal Vector3 lastCenter;
     internal bool hasLast;
 
@@ -21,7 +21,9 @@ public abstract class Collider : Component
     {
         get
         {
-            if (!bodyLooked) { cachedBody = GetComponentInParent<Body>(); bodyLooked = true; }
+            // Looked up again only when a body came or went or an object changed parent somewhere.
+            int epoch = sceneObject?.world?.Physics.bodyEpoch ?? 0;
+            if (bodyEpochSeen != epoch) { cachedBody = GetComponentInParent<Body>(); bodyEpochSeen = epoch; }
             return cachedBody;
         }
     }

@@ -19,7 +19,15 @@ public sealed class PhysicsWorld
     readonly Stack<int> _freeIds = new();
     int _nextId;
 
-    internal PhysicsWorld(World world) { _world = world; }
+    // PERF: one predicate made once, instead of a closure for every collider that goes.
+    readonly Predicate<long> _involvesGone;
+    int _goneId;
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _involvesGone = k => (int)(k >> 32) == _goneId || (int)k == _goneId;
+    }
 
     public int ColliderCount => _colliders.Count;
 
@@ -35,11 +43,26 @@ public sealed class PhysicsWorld
         if (!_ids.Remove(c, out int id)) return;
         _colliders.Remove(c);
         _freeIds.Push(id);
-        _touching.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+        _goneId = id;
+        _touching.RemoveWhere(_involvesGone);
     }
 
-    internal void RegisterBody(Body b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
-    internal void UnregisterBody(Body b) => _bodies.Remove(b);
+    /// <summary>Rises when a body comes or goes or the hierarchy changes, so colliders find their body again.</summary>
+    internal int bodyEpoch;
+
+    internal void RegisterBody(Body b)
+    {
+        if (!_bodies.Contains(b)) _bodies.Add(b);
+        bodyEpoch++;
+    }
+
+    internal void UnregisterBody(Body b)
+    {
+        _bodies.Remove(b);
+        bodyEpoch++;
+    }
+
+    internal void HierarchyChanged() => bodyEpoch++;
 
     internal void Clear(Func<Component, bool> dies)
     {

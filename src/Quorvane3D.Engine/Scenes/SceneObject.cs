@@ -80,6 +80,7 @@ public sealed class SceneObject
         }
         else if (live) world.AddRootListOnly(this);
         bool now = activeInHierarchy;
+        if (live) world.Physics.HierarchyChanged();
         if (live && was != now) world.OnActiveChanged(this, now);
     }
 

@@ -210,4 +210,31 @@ public class ContactTests
         Physics(w, 50);
         Assert.Equal(x + 2f, o.transform.position.X, 2);
     }
+
+    [Theory]
+    [InlineData("body added")]
+    [InlineData("moved under a body")]
+    public void A_collider_that_gets_a_body_after_it_was_stepped_starts_to_detect_contacts(string how)
+    {
+        var w = Worlds.Empty();
+        var ball = new SceneObject("Ball");
+        ball.transform.position = new Vector3(0, 0, -3);
+        ball.AddComponent<SphereCollider>();
+        ball.Probe(_j);
+        w.AddRoot(ball);
+        Box(w, "Gem", Vector3.Zero, Vector3.One);
+        Physics(w, 2);
+        if (how == "body added") ball.AddComponent<Body>();
+        else
+        {
+            var rig = w.AddRoot(new SceneObject("Rig"));
+            rig.AddComponent<Body>();
+            Physics(w);
+            ball.SetParent(rig);
+        }
+        Physics(w);
+        ball.transform.position = Vector3.Zero;
+        Physics(w);
+        Assert.Contains("Ball:Trigger Gem", _j);
+    }
 }
