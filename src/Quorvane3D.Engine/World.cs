@@ -251,7 +251,7 @@ public sealed class World
         for (int i = 0; i < roots.Count; i++) VisitSprites(roots[i], p.X - halfW, p.X + halfW, p.Y - halfH, p.Y + halfH);
     }
 
-    static void VisitSprites(SceneObject o, float x0, float x1, float y0, float y1)
+    void VisitSprites(SceneObject o, float x0, float x1, float y0, float y1)
     {
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
@@ -268,7 +268,7 @@ public sealed class World
                 s.isVisible = true;
                 for (int j = 0; j < list.Count; j++)
                     if (list[j].isActiveAndEnabled && list[j].started)
-                        try { list[j].OnBecameVisible(); } catch (Exception) { }
+                        Guard(list[j], static x => x.OnBecameVisible());
             }
             else s.isVisible = vis;
         }

@@ -132,13 +132,15 @@ public sealed class ParticleSystem : Component
     {
         if (_playing)
         {
+            // The rate runs up to the end of the play, including the part of this frame before it.
+            float emitting = loop ? dt : Math.Clamp(duration - _playTime, 0f, dt);
             _playTime += dt;
-            if (!loop && _playTime >= duration) _playing = false;
-            else if (ratePerSecond > 0f)
+            if (ratePerSecond > 0f && emitting > 0f)
             {
-                _emitDebt += ratePerSecond * dt;
+                _emitDebt += ratePerSecond * emitting;
                 while (_emitDebt >= 1f) { Emit(); _emitDebt -= 1f; }
             }
+            if (!loop && _playTime >= duration) _playing = false;
         }
         int w = 0;
         var g = new Vector3(0, -gravity, 0);
