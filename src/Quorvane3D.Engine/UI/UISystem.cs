@@ -32,7 +32,7 @@ public sealed class UISystem
     {
         if (_canvases.Contains(c)) return;
         _canvases.Add(c);
-        _canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+        KeepSorted();
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
@@ -45,9 +45,23 @@ public sealed class UISystem
 
     public void Layout()
     {
+        KeepSorted();
         var screen = _world.Screen;
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].isActiveAndEnabled) _canvases[i].Layout(screen.width, screen.height);
+    }
+
+    // A canvas may change its sort order at any time. PERF: an insertion sort, which allocates nothing and
+    // costs one pass when the order already holds; it also keeps canvases of equal order as they came.
+    void KeepSorted()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int k = i - 1;
+            while (k >= 0 && _canvases[k].sortOrder > c.sortOrder) { _canvases[k + 1] = _canvases[k]; k--; }
+            _canvases[k + 1] = c;
+        }
     }
 
     /// <summary>The topmost widget graphic under a window point that takes presses, or null.</summary>

@@ -205,4 +205,17 @@ public class PointerTests
         Press(300, 700);
         Assert.False(_w.UI.pointerOverUI);
     }
+
+    [Fact]
+    public void A_canvas_brought_forward_after_it_was_made_takes_the_presses()
+    {
+        ButtonAt(_canvas, "Back", 0, 0);
+        ButtonAt(_overlay, "Front", 0, 0);
+        _w.Step(Worlds.Frame);
+        _canvas.GetComponent<Canvas>().sortOrder = 20;
+        Press(50, 50);
+        Release(50, 50);
+        Assert.Equal(new[] { "Back" }, _clicks);
+        Assert.Same(_canvas.GetComponent<Canvas>(), _w.UI.Canvases[^1]);
+    }
 }
