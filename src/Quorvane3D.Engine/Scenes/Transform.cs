@@ -15,7 +15,16 @@ public sealed class Transform
     public Transform parent => sceneObject.parent?.transform;
 
     public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    /// <summary>Kept normalised; a zero or broken quaternion (an unset value) counts as no rotation.</summary>
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            float len = value.LengthSquared();
+            _localRotation = len > 1e-12f && float.IsFinite(len) ? Quaternion.Normalize(value) : Quaternion.Identity;
+        }
+    }
     public Vector3 localScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 localEulerAngles { set => localRotation = MathX.Euler(value); }
@@ -42,7 +51,8 @@ public sealed class Transform
         {
             var p = sceneObject.parent;
             if (p == null) { _localPosition = value; return; }
-            Matrix4x4.Invert(p.transform.localToWorld, out var inv);
+            // Under a parent scaled to nothing every local place is the same world point: keep the local one.
+            if (!Matrix4x4.Invert(p.transform.localToWorld, out var inv)) return;
             _localPosition = Vector3.Transform(value, inv);
         }
     }

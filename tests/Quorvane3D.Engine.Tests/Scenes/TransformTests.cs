@@ -79,4 +79,17 @@ public class TransformTests
         Near(new Vector3(5, 0, 0), MathX.MoveTowards(new Vector3(4.5f, 0, 0), new Vector3(5, 0, 0), 1f));
         Near(new Vector3(5, 0, 0), MathX.MoveTowards(new Vector3(5, 0, 0), new Vector3(5, 0, 0), 0f));
     }
+
+    [Fact]
+    public void Degenerate_values_never_turn_a_transform_into_NaN()
+    {
+        var (parent, child) = Pair();
+        child.transform.localRotation = default;
+        Assert.Equal(Quaternion.Identity, child.transform.localRotation);
+        parent.transform.localScale = Vector3.Zero;
+        child.transform.position = new Vector3(1, 2, 3);
+        var p = child.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
+        Assert.Equal(new Vector3(0, 0, 1), child.transform.localPosition);
+    }
 }
