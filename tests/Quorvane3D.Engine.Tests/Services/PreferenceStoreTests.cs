@@ -16,7 +16,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        try { Directory.Delete(_dir, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
@@ -131,21 +132,73 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_is_reported_once_and_the_values_stay_in_memory()
+    [Theory]
+    [InlineData("read-only folder")]
+    [InlineData("file in the way")]
+    public void A_data_folder_that_cannot_be_written_is_reported_once_and_the_values_stay_in_memory(string how)
     {
-        // A file where the folder should be: no user, not even root, can write under it.
-        string blocked = Path.Combine(_dir, "blocked");
-        File.WriteAllText(blocked, "not a folder");
-        var store = new PreferenceStore(Path.Combine(blocked, "data"), _log);
-        for (int i = 0; i < 5; i++)
+        string data = Path.Combine(_dir, "data");
+        if (how == "read-only folder")
         {
-            store.SetInt("Level", i);
-            store.Save();
+            Directory.CreateDirectory(data);
+            MakeReadOnly(data);
         }
-        Assert.Equal(4, store.GetInt("Level"));
-        Assert.Single(_lines);
-        Assert.StartsWith("error: preferences could not be written", _lines[0]);
+        // A file where the folder should be: no user, not even root, can write under it. It also stands in
+        // for the read-only folder on a file system where root cannot make one.
+        if (how == "file in the way" || CanWrite(data))
+        {
+            File.WriteAllText(Path.Combine(_dir, "blocked"), "not a folder");
+            data = Path.Combine(_dir, "blocked", "data");
+        }
+        try
+        {
+            var store = new PreferenceStore(data, _log);
+            for (int i = 0; i < 5; i++)
+            {
+                store.SetInt("Level", i);
+                store.Save();
+            }
+            Assert.Equal(4, store.GetInt("Level"));
+            Assert.Single(_lines);
+            Assert.StartsWith("error: preferences could not be written", _lines[0]);
+            Assert.False(File.Exists(Path.Combine(data, PreferenceStore.FileName + ".tmp")));
+        }
+        finally
+        {
+            if (how == "read-only folder") MakeWritable(Path.Combine(_dir, "data"));
+        }
+    }
+
+    // Root ignores the permission bits, so as root the folder is also made immutable.
+    static void MakeReadOnly(string dir)
+    {
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (CanWrite(dir)) Chattr("+i", dir);
+    }
+
+    static void MakeWritable(string dir)
+    {
+        Chattr("-i", dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    static bool CanWrite(string dir)
+    {
+        if (!Directory.Exists(dir)) return false;
+        string probe = Path.Combine(dir, "probe");
+        try { File.WriteAllText(probe, ""); File.Delete(probe); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static void Chattr(string flag, string dir)
+    {
+        if (System.Environment.UserName != "root") return;
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", $"{flag} \"{dir}\"") { RedirectStandardError = true });
+            p.WaitForExit(5000);
+        }
+        catch (System.ComponentModel.Win32Exception) { }
     }
 
     [Fact]
