@@ -21,16 +21,19 @@ internal static class ComponentHookCache
     public static ComponentHooks For(Type t) => Cache.GetOrAdd(t, static type =>
     {
         var h = ComponentHooks.None;
-        if (Overrides(type, nameof(Component.OnFrame))) h |= ComponentHooks.Frame;
-        if (Overrides(type, nameof(Component.OnAfterFrame))) h |= ComponentHooks.AfterFrame;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) h |= ComponentHooks.PhysicsStep;
-        if (Overrides(type, nameof(Component.EngineUpdate))) h |= ComponentHooks.Engine;
+        if (Overrides(type, nameof(Component.OnFrame), Type.EmptyTypes)) h |= ComponentHooks.Frame;
+        if (Overrides(type, nameof(Component.OnAfterFrame), Type.EmptyTypes)) h |= ComponentHooks.AfterFrame;
+        if (Overrides(type, nameof(Component.OnPhysicsStep), Type.EmptyTypes)) h |= ComponentHooks.PhysicsStep;
+        if (Overrides(type, nameof(Component.EngineUpdate), TwoFloats)) h |= ComponentHooks.Engine;
         return h;
     });
 
-    static bool Overrides(Type type, string method)
+    static readonly Type[] TwoFloats = { typeof(float), typeof(float) };
+
+    // By exact signature, so a component with a method of the same name and other parameters still works.
+    static bool Overrides(Type type, string method, Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

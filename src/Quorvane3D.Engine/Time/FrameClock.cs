@@ -28,7 +28,8 @@ public sealed class FrameClock
     public float timeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        // A broken value (NaN, infinity) from a game formula must not poison every clock: it is ignored.
+        set { if (float.IsFinite(value)) _timeScale = value < 0f ? 0f : value; }
     }
 
     internal void BeginFrame(float realDt)

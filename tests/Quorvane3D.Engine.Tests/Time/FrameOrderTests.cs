@@ -73,4 +73,36 @@ public class FrameOrderTests
         Assert.Equal(0f, w.Clock.frameTime);
         Assert.Equal(0.0, w.Clock.timeSinceStart);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(3f, 3f)]
+    public void The_time_scale_takes_sensible_values_and_ignores_broken_ones(float asked, float kept)
+    {
+        var w = Worlds.Empty();
+        w.Clock.timeScale = 0.5f;
+        w.Clock.timeScale = asked;
+        Assert.Equal(kept, w.Clock.timeScale);
+        w.Step(0.1f);
+        Assert.Equal(0.1f * kept, w.Clock.frameTime, 5);
+        Assert.Equal(0.1f, w.Clock.realFrameTime, 5);
+    }
+
+    sealed class Overloaded : Component
+    {
+        public int frames;
+        protected internal override void OnFrame() => frames++;
+        public void OnFrame(int times) => frames += times;
+    }
+
+    [Fact]
+    public void A_component_with_an_overload_of_a_hook_name_still_gets_its_hook()
+    {
+        var w = Worlds.Empty();
+        var c = w.Spawn<Overloaded>();
+        w.Frames(3);
+        Assert.Equal(3, c.frames);
+    }
 }
