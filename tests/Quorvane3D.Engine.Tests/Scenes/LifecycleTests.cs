@@ -194,4 +194,28 @@ public class LifecycleTests
         w.Step(Worlds.Frame);
         Assert.Equal(2, j.Count(e => e == "Burst:Start"));
     }
+
+    [Fact]
+    public void Moving_an_object_between_a_hidden_and_a_shown_parent_disables_and_enables_it()
+    {
+        var j = new List<string>();
+        SceneObject shown = null, hidden = null, item = null;
+        var w = Worlds.With((_, s) =>
+        {
+            shown = s.Add("Shown");
+            hidden = s.Add("Hidden");
+            hidden.SetActive(false);
+            item = hidden.AddChild("Item");
+            item.Probe(j);
+        });
+        Assert.Empty(j);
+        item.SetParent(shown);
+        Assert.Equal(new[] { "Item:Create", "Item:Enable" }, j);
+        item.SetParent(hidden);
+        item.SetParent(null);
+        Assert.Equal(new[] { "Item:Create", "Item:Enable", "Item:Disable", "Item:Enable" }, j);
+        Assert.Contains(item, w.ActiveScene.Roots);
+        w.Step(Worlds.Frame);
+        Assert.Contains("Item:Start", j);
+    }
 }
