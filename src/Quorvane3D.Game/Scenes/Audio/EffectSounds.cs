@@ -231,17 +231,18 @@ internal static class EffectSounds
         return Synth.Finish(b, Peak * 0.5f);
     }
 
+    // A low sine thump with a felt-like overtone, so it still reads on small speakers that lose the bass.
     static void Thump(float[] b, float at, float amp)
     {
         Synth.Render(b, Synth.Samples(at), new Voice
         {
-            wave = Wave.Sine, freq = 85f, endFreq = 42f, amp = amp, attack = 0.008f, hold = 0.05f, release = 0.2f,
+            wave = Wave.Sine, freq = 95f, endFreq = 48f, amp = amp, attack = 0.008f, hold = 0.05f, release = 0.2f,
             decay = 0.09f,
         });
         Synth.Render(b, Synth.Samples(at), new Voice
         {
-            wave = Wave.Triangle, freq = 130f, endFreq = 60f, amp = amp * 0.25f, attack = 0.006f, hold = 0.02f,
-            release = 0.08f, decay = 0.04f, filter = FilterKind.LowPass, cutoff = 400f,
+            wave = Wave.Triangle, freq = 190f, endFreq = 90f, amp = amp * 0.35f, attack = 0.006f, hold = 0.02f,
+            release = 0.09f, decay = 0.04f, filter = FilterKind.LowPass, cutoff = 700f,
         });
     }
 

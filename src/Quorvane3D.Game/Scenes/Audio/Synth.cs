@@ -26,11 +26,8 @@ internal static class Synth
 
     public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
-    /// <summary>sin(2π·phase) for a phase in 0..1, from a table.</summary>
-    public static float Sine(float phase) => Sine(SineTable, phase);
-
-    // PERF: the render loop hands the table in as a local; reading the static field there costs a
-    // class-initialisation check on every sample.
+    // sin(2π·phase) for a phase in 0..1, from the table. PERF: the render loop passes the table in from a
+    // local rather than reading the static field on every sample.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Sine(float[] table, float phase)
     {
