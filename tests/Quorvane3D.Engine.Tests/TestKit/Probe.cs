@@ -33,6 +33,3 @@ public sealed class Probe : Component
         onCollision?.Invoke(this, other);
     }
 }
-
-/// <summary>A component with no hooks of its own, for starting routines and calls from tests.</summary>
-public sealed class Host : Component { }
