@@ -178,4 +178,43 @@ internal static partial class IconArt
             Polygon(-0.05f, 0.22f, 0.05f, 0.22f, 0.065f, -0.14f, -0.065f, -0.14f),
             Polygon(-0.08f, -0.36f, 0.08f, -0.36f, 0.1f, -0.84f, -0.1f, -0.84f)))
         .ToTexture("road");
+
+    /// <summary>Play again: an arrow running most of the way round a circle, clockwise.</summary>
+    public static Texture2D Retry()
+    {
+        const float cy = -0.02f, r = 0.56f, end = 0.7f;
+        // The ring is open on the right; the head sits on its upper end, pointing along the turn.
+        var ring = Arc(0f, cy, r, 0.12f, MathF.PI, MathF.PI - end);
+        float ex = r * MathF.Cos(end), ey = cy + r * MathF.Sin(end);
+        float tx = MathF.Sin(end), ty = -MathF.Cos(end), nx = MathF.Cos(end), ny = MathF.Sin(end);
+        var head = Polygon(
+            ex + tx * 0.34f, ey + ty * 0.34f,
+            ex - tx * 0.04f + nx * 0.28f, ey - ty * 0.04f + ny * 0.28f,
+            ex - tx * 0.04f - nx * 0.28f, ey - ty * 0.04f - ny * 0.28f);
+        return Canvas().Fill(Union(ring, Grow(head, 0.03f)), White).ToTexture("retry");
+    }
+
+    public static Texture2D Home()
+    {
+        var roof = Grow(Polygon(-0.86f, 0.04f, 0f, 0.8f, 0.86f, 0.04f), 0.05f);
+        var house = Box(0f, -0.38f, 0.58f, 0.44f, 0.06f);
+        var chimney = Box(0.46f, 0.5f, 0.09f, 0.22f, 0.02f);
+        return Canvas()
+            .Fill(Union(roof, house, chimney), White)
+            .Cut(Box(0f, -0.52f, 0.15f, 0.3f, 0.05f))
+            .ToTexture("home");
+    }
+
+    public static Texture2D Gift()
+    {
+        var box = Box(0f, -0.36f, 0.66f, 0.46f, 0.06f);
+        var lid = Box(0f, 0.22f, 0.78f, 0.16f, 0.06f);
+        // Two loops tilted away from the knot.
+        var loop = Stretch(Circle(0f, 0f, 0.2f), 1.4f, 0.8f);
+        var bow = Union(Move(Rotate(loop, 0.5f), -0.22f, 0.52f), Move(Rotate(loop, -0.5f), 0.22f, 0.52f), Circle(0f, 0.44f, 0.08f));
+        return Canvas()
+            .Fill(Union(box, lid, bow), White)
+            .Cut(Union(Box(0f, 0.03f, 0.9f, 0.03f), Box(-0.11f, -0.2f, 0.025f, 0.62f), Box(0.11f, -0.2f, 0.025f, 0.62f)))
+            .ToTexture("gift");
+    }
 }
