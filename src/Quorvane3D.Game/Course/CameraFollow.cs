@@ -1,0 +1,30 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>Keeps the camera level with the piece along the road; only the forward coordinate follows.</summary>
+public sealed class CameraFollow : Component
+{
+    public SceneObject playerObject;
+    public Vector3 offset;
+    public bool MoveCamera;
+
+    protected override void OnStart() => StartRoutine(setPlayer());
+
+    IEnumerator setPlayer()
+    {
+        yield return new WaitGameTime(0.3f);
+        playerObject = World.FindWithTag(Constants.PlayerTag);
+        MoveCamera = true;
+    }
+
+    protected override void OnFrame()
+    {
+        var gm = GameManager.instance;
+        if ((gm != null && gm.hasGameEnded) || !MoveCamera || playerObject == null) return;
+        var p = transform.position;
+        transform.position = new Vector3(p.X, p.Y, playerObject.transform.position.Z + offset.Z);
+    }
+}

@@ -1,0 +1,54 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>Shakes the view for a moment by turning up the virtual camera's noise.</summary>
+public sealed class SimpleCameraShake : Component
+{
+    public static SimpleCameraShake instance;
+
+    public float ShakeDuration = 0.3f;
+    public float ShakeAmplitude = 1.0f;
+    public float ShakeFrequency = 1.0f;
+    public float ShakeElapsedTime;
+    public bool ShakeBool;
+    public VirtualCamera VirtualCamera;
+    CameraNoise virtualCameraNoise;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        ShakeBool = false;
+        if (VirtualCamera != null) virtualCameraNoise = VirtualCamera.GetNoise();
+    }
+
+    public void Shake() => ShakeBool = true;
+
+    protected override void OnFrame()
+    {
+        if (ShakeBool || Input.GetKey(Key.S))
+        {
+            ShakeElapsedTime = ShakeDuration;
+            Log.Write("SHAKE");
+            ShakeBool = false;
+        }
+        if (VirtualCamera == null || virtualCameraNoise == null) return;
+        if (ShakeElapsedTime > 0f)
+        {
+            virtualCameraNoise.amplitudeGain = ShakeAmplitude;
+            virtualCameraNoise.frequencyGain = ShakeFrequency;
+            ShakeElapsedTime -= Time.frameTime;
+        }
+        else
+        {
+            virtualCameraNoise.amplitudeGain = 0f;
+            ShakeElapsedTime = 0f;
+        }
+    }
+}

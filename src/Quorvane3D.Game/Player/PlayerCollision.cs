@@ -1,0 +1,157 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The piece's contact rules: rings switch its colour, obstacles of its colour are ploughed through and
+/// counted, the other colour and neutral obstacles crash it (or rewind it in the tutorial), gems are
+/// collected, the finish completes the level and the stop trigger halts it. It also spins the piece.
+/// </summary>
+public sealed class PlayerCollision : Component
+{
+    public static PlayerCollision instance;
+    public static bool boostBool;
+
+    public string objectsToEnter = Constants.objectOneBlueTag;
+    public int ComboCount;
+    public int continueCount;
+    public SceneObject CollisionObject;
+    public int rotationSpeed;
+    public bool rotationBool = true;
+    public PlayerMovement playerParentMovement;
+    public Material PlayerColorChangeMaterial;
+    public Material commonColorMaterial;
+    public Material m_trail;
+    public ParticleSystem SmokeParticle;
+    public Template gameOverPlayerParticle;
+
+    static readonly int ColorId = Constants.ColorProperty;
+    static readonly int EmissionId = Constants.EmissionColorProperty;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        rotationSpeed = rotationBool ? 600 : 500;
+        boostBool = false;
+        playerParentMovement = GetComponentInParent<PlayerMovement>();
+        continueCount = 0;
+        objectsToEnter = Constants.objectOneBlueTag;
+        ComboCount = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        bool spin = (gm.hasGameStarted && !gm.isGamePaused) || (!gm.hasGameStarted && gm.ShopBool);
+        if (!spin) return;
+        float angle = Time.frameTime * rotationSpeed;
+        if (rotationBool) transform.Rotate(Vector3.UnitX, angle);
+        else transform.Rotate(Vector3.UnitY, angle);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        var touched = other.sceneObject;
+        string t = touched.tag;
+
+        if (t == Constants.ringTwoRedTag || t == Constants.ringOneBlueTag)
+        {
+            objectsToEnter = t == Constants.ringTwoRedTag ? Constants.objectTwoRedTag : Constants.objectOneBlueTag;
+            var ringColor = touched.GetComponent<MeshRenderer>()?.sharedMaterial?.GetColor(ColorId) ?? Color.white;
+            PlayerColorChangeMaterial?.SetColor(ColorId, ringColor);
+            commonColorMaterial?.SetColor(ColorId, ringColor);
+            m_trail?.SetColor(ColorId, ringColor);
+            m_trail?.SetColor(EmissionId, ringColor);
+            SoundManager.instance?.PlayRingPassSound();
+            SmokeParticle?.Play();
+        }
+        else if (t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag)
+        {
+            if (t == objectsToEnter || boostBool)
+            {
+                ComboCount++;
+                other.enabled = false;
+                gm.SetBoostUI(ComboCount);
+                touched.GetComponent<AnimationController>()?.SetTrigger(Constants.anim_OnPlayerCollision);
+                SoundManager.instance?.PlayObjectPassSound();
+                if (gm.HapticFeedBackBool) Vibrations.Vibrate(20);
+            }
+            else if (gm.tutorialBool) TimeBody.instance?.RewindBack();
+            else Crash(touched);
+        }
+        else if (t == Constants.ObjectTag)
+        {
+            if (boostBool) return;
+            if (gm.tutorialBool) TimeBody.instance?.RewindBack();
+            else Crash(touched);
+        }
+        else if (t == Constants.finishLineTag)
+        {
+            other.enabled = false;
+            gm.LevelComplete();
+            gm.hasGameEnded = true;
+        }
+        else if (t == Constants.GemTag)
+        {
+            other.enabled = false;
+            if (touched.Children.Count > 0) touched.Children[0].SetActive(false);
+            if (touched.Children.Count > 1) touched.Children[1].SetActive(true);
+            SoundManager.instance?.PlayGemSound();
+            gm.GainGems();
+        }
+        else if (t == Constants.EndTag)
+        {
+            if (playerParentMovement != null)
+            {
+                playerParentMovement.speed = 0;
+                playerParentMovement.moveSpeed = 0;
+            }
+        }
+    }
+
+    void Crash(SceneObject touched)
+    {
+        var gm = GameManager.instance;
+        CollisionObject = touched;
+        if (gameOverPlayerParticle != null) Instantiate(gameOverPlayerParticle, transform.position, Quaternion.Identity);
+        gm.OnPlayerObjectCollision();
+        if (!gm.isGamePaused && continueCount <= 0)
+        {
+            continueCount++;
+            gm.ToggleContinueMenu();
+        }
+        else if (!gm.isGamePaused)
+        {
+            gm.GameOver();
+        }
+    }
+
+    /// <summary>On a revive, the obstacle group that held the crashed obstacle disappears.</summary>
+    public void OnrevivePlayer()
+    {
+        if (CollisionObject == null) return;
+        var set = FindParentWithTag(CollisionObject, Constants.SetTag);
+        // With no group above it, the crashed obstacle itself goes, so the revived piece cannot crash on it again.
+        (set ?? CollisionObject).SetActive(false);
+    }
+
+    /// <summary>The nearest ancestor (not the object itself) with the tag, or null.</summary>
+    public SceneObject FindParentWithTag(SceneObject childObject, string tag)
+    {
+        for (var p = childObject?.parent; p != null; p = p.parent)
+            if (p.CompareTag(tag)) return p;
+        return null;
+    }
+
+    public void CheckMaterialOfPlayerAtStart() => objectsToEnter = Constants.objectOneBlueTag;
+}

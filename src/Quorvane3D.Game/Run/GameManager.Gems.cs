@@ -1,0 +1,194 @@
+using System.Collections;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public sealed partial class GameManager
+{
+    public int totalGems;
+    public UIText totalGemsText;
+    public UIText levelText;
+    public AnimationController boostSliderAnimator;
+    public SceneObject TrailParent;
+    public SceneObject BoostTrail;
+    public SceneObject BoostParticles3D;
+    public ParticleSystem boostTrailpArticleSystem;
+    public SceneObject TutorialArrows;
+    public AnimationController AppriciationPanel;
+    public UIText AppriciationText;
+    public AnimationController ClaimButtonAnim;
+    public Button claimGemsButton;
+    public SceneObject NoThanksOnLevelComplete;
+    public UIText LevelCompleteGemText;
+    public SceneObject CoinAnimationObject;
+    public SceneObject ChestRoomPanel;
+
+    static readonly string[] Praise = { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXELLENT !!", "FANTASTIC !!", "GO FOR IT !", "GREAT !!", "SUPERB !" };
+
+    // PERF: the gem counter shows numbers that change a few times a second at most; cache their texts.
+    readonly NumberTexts _numbers = new();
+
+    /// <summary>Level and gem texts once the saved record has loaded.</summary>
+    public void SetLevelAndGemOnStart()
+    {
+        LockUnlockManager.instance?.CallOnStart();
+        totalGems = GameData.instance?.gems ?? 0;
+        ShowTotal(totalGems);
+        int level = GameData.instance?.level ?? 0;
+        if (levelText != null)
+            levelText.text = level == 0 ? "TUTORIAL" : GemGrabBool ? "GEM RUSH" : "LEVEL " + level;
+    }
+
+    /// <summary>The combo meter: i of twelve; the twelfth starts the boost.</summary>
+    public void SetBoostUI(int i)
+    {
+        if (Log.enabled) Log.Write(_numbers.Get(i) + " ----------------- combocount");
+        if (i > 12) return;
+        float remaining = (12 - i) / 12f;
+        float fill = 1f - remaining;
+        if (boostSlider != null) boostSlider.value = fill;
+        if (fill == 1f) ActivateBoost();
+        if (Log.enabled) Log.Write(fill.ToString() + " div  " + remaining.ToString());
+    }
+
+    void ActivateBoost()
+    {
+        SimpleCameraShake.instance?.Shake();
+        PlayerCollision.boostBool = true;
+        boostSliderAnimator?.SetTrigger("Boost");
+        TrailParent?.SetActive(false);
+        BoostTrail?.SetActive(true);
+        Fire?.SetActive(true);
+        BoostParticles3D?.SetActive(true);
+        ColorManager.instance?.ChangeBackgroundOnBoost();
+        if (PlayerMovement.instance != null) PlayerMovement.instance.speed = 30;
+        if (PlayerCollision.instance != null) PlayerCollision.instance.rotationSpeed += 100;
+        SoundManager.instance?.PlayBoostSound();
+        if (tutorialBool) TutorialArrows?.SetActive(false);
+        boostTrailpArticleSystem?.Play();
+    }
+
+    /// <summary>A random praise banner.</summary>
+    public void ShowAppriciation()
+    {
+        int pick = Rng.Range(0, 8);
+        if (AppriciationText != null) AppriciationText.text = Praise[pick];
+        AppriciationPanel?.SetTrigger("Show");
+    }
+
+    /// <summary>One gem from the road, stored at once.</summary>
+    public void GainGems()
+    {
+        totalGems++;
+        if (GameData.instance != null)
+        {
+            GameData.instance.gems = totalGems;
+            SaveLoadGameData.SaveData(GameData.instance);
+        }
+        ShowTotal(totalGems);
+    }
+
+    /// <summary>Adds (or, negative, pays) gems with the counting animation.</summary>
+    public void AddGems(int gems) => StartRoutine(AddRewardedGems(gems));
+
+    public IEnumerator AddRewardedGems(int rewardedGems)
+    {
+        var pending = new PendingGems(rewardedGems);
+        _pending.Add(pending);
+        int start = totalGems, target = start + rewardedGems;
+        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
+        ShowTotal(start);
+        yield return new WaitGameTime(0.1f);
+        yield return Count(start, target, 0.2f, false);
+        ShowTotal(target);
+        Bank(pending);
+        ShopDataManager.instance?.CheckUnlockAvailable();
+    }
+
+    /// <summary>Claims the level's gems once, then leads to the chest room or the next level.</summary>
+    public void CollectGems(int gems)
+    {
+        SoundManager.instance?.PlayGemCollectionSound(7);
+        NoThanksOnLevelComplete?.SetActive(false);
+        if (claimGemsButton != null) claimGemsButton.interactable = false;
+        StartRoutine(CountTo(gems));
+    }
+
+    public IEnumerator CountTo(int rewardedGems)
+    {
+        var pending = new PendingGems(rewardedGems);
+        _pending.Add(pending);
+        int start = totalGems, target = start + rewardedGems;
+        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
+        ShowTotal(start);
+        CoinAnimationObject?.SetActive(true);
+        yield return new WaitGameTime(1f);
+        yield return Count(start, target, 0.4f, false);
+        ShowTotal(target);
+        Bank(pending);
+        NoThanksOnLevelComplete?.SetActive(false);
+        ShowInterstitialAdvert();
+        yield return new WaitGameTime(1f);
+        if (CheckChestRoom()) ChestRoomPanel?.SetActive(true);
+        else Restart();
+    }
+
+    /// <summary>After the level-gem advert: the claimable amount counts from 50 to 250.</summary>
+    public IEnumerator AddTextToClaim()
+    {
+        NoThanksOnLevelComplete?.SetActive(false);
+        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ 50";
+        yield return new WaitGameTime(0.1f);
+        yield return Count(50, 250, 0.2f, true);
+        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ 250";
+    }
+
+    /// <summary>Shows the interpolated value (truncated, plus one) every frame for the counting time.</summary>
+    IEnumerator Count(int from, int to, float duration, bool claimText)
+    {
+        float elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            int shown = (int)MathX.LerpUnclamped(from, to, elapsed / duration) + 1;
+            if (claimText) { if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(shown); }
+            else ShowTotal(shown);
+            yield return null;
+            elapsed += Time.frameTime;
+        }
+    }
+
+    void ShowTotal(int value)
+    {
+        if (totalGemsText != null) totalGemsText.text = _numbers.Get(value);
+    }
+
+    /// <summary>A counted amount not yet added to the record.</summary>
+    sealed class PendingGems
+    {
+        public readonly int amount;
+        public bool banked;
+        public PendingGems(int amount) { this.amount = amount; }
+    }
+
+    readonly List<PendingGems> _pending = new();
+
+    /// <summary>Adds a counted amount to the total that holds now, so overlapping counts each add their full amount.</summary>
+    void Bank(PendingGems p)
+    {
+        if (p.banked) return;
+        p.banked = true;
+        _pending.Remove(p);
+        totalGems += p.amount;
+        if (GameData.instance != null)
+        {
+            GameData.instance.gems = totalGems;
+            SaveLoadGameData.SaveData(GameData.instance);
+        }
+    }
+
+    /// <summary>A count cut short by a scene change must not lose its amount: it is stored now.</summary>
+    void BankUnfinishedCounts()
+    {
+        for (int i = _pending.Count - 1; i >= 0; i--) Bank(_pending[i]);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public sealed partial class GameManager
+{
+    static readonly string[] CountdownTexts = { "3", "2", "1" };
+    const float CountdownStep = 0.6f;
+
+    IEnumerator StartButtonInteractive()
+    {
+        yield return new WaitGameTime(1f);
+        if (startButton != null) startButton.interactable = true;
+    }
+
+    /// <summary>The tap on the start control.</summary>
+    public void OnGameStart()
+    {
+        hasGameStarted = true;
+        TapToStartAnim?.SetTrigger("Exit");
+        TapToStart?.SetActive(false);
+        HandObject?.SetActive(false);
+        SwipeLineObject?.SetActive(false);
+        CanvasAnim?.SetBool(Constants.anim_GameStartBool, true);
+        BoostMeter?.SetActive(true);
+        SoundManager.instance?.PlayGameStartSound();
+        if (GemGrabBool) ActivateBoost();
+        if (startButton != null) startButton.interactable = false;
+    }
+
+    /// <summary>Crash effects: sound, shake, the piece gone, a long buzz.</summary>
+    public void OnPlayerObjectCollision()
+    {
+        SoundManager.instance?.GameOverSound();
+        SimpleCameraShake.instance?.Shake();
+        playerObj?.SetActive(false);
+        if (HapticFeedBackBool) Vibrations.Vibrate(80);
+    }
+
+    /// <summary>The continue offer after the first crash of a run.</summary>
+    public void ToggleContinueMenu()
+    {
+        if (PauseMenuBool) return;
+        CountinuePanel?.SetActive(true);
+        PauseMenuBool = true;
+        isGamePaused = true;
+    }
+
+    public void GameOver()
+    {
+        ShowInterstitialAdvert();
+        CountinuePanel?.SetActive(false);
+        StartRoutine(ActivateGameOverPanel());
+    }
+
+    IEnumerator ActivateGameOverPanel()
+    {
+        yield return new WaitGameTime(0.1f);
+        CanvasAnim?.SetBool(Constants.anim_GameOverBool, true);
+    }
+
+    /// <summary>Started when a revive reward is earned: the crashed group goes, a countdown, and the run goes on.</summary>
+    public void StartCountinueDeactivation() => StartRoutine(CountinueDeactivation());
+
+    IEnumerator CountinueDeactivation()
+    {
+        PlayerCollision.instance?.OnrevivePlayer();
+        CountinuePanel?.SetActive(false);
+        yield return new WaitGameTime(CountdownStep);
+        yield return Countdown();
+        EndCountdown();
+        RevivePlayer();
+    }
+
+    IEnumerator Countdown()
+    {
+        for (int i = 0; i < CountdownTexts.Length; i++)
+        {
+            ContinueGameText?.sceneObject.SetActive(true);
+            CanvasAnim?.SetTrigger(Constants.anim_ContinueText);
+            if (ContinueGameText != null) ContinueGameText.text = CountdownTexts[i];
+            yield return new WaitRealTime(CountdownStep);
+        }
+        CanvasAnim?.SetTrigger(Constants.anim_ContinueText);
+        ContinueGameText?.sceneObject.SetActive(true);
+        if (ContinueGameText != null) ContinueGameText.text = "GO !!";
+        yield return new WaitRealTime(CountdownStep);
+    }
+
+    void EndCountdown()
+    {
+        ContinueGameText?.sceneObject.SetActive(false);
+        CanvasAnim?.SetTrigger(Constants.anim_NewState);
+        isGamePaused = false;
+        PauseMenuBool = false;
+    }
+
+    void RevivePlayer() => playerObj?.SetActive(true);
+
+    /// <summary>Opens the pause menu, or starts the resume countdown when it is open.</summary>
+    public void TogglePauseMenu()
+    {
+        if (!PauseMenuBool)
+        {
+            CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
+            PauseMenuBool = true;
+            isGamePaused = true;
+        }
+        else
+        {
+            StartRoutine(PauseMenuDeactivation());
+        }
+        OnButtonClick();
+    }
+
+    IEnumerator PauseMenuDeactivation()
+    {
+        CanvasAnim?.SetTrigger(Constants.anim_pauseMenuExit);
+        yield return new WaitGameTime(CountdownStep);
+        yield return Countdown();
+        EndCountdown();
+    }
+
+    /// <summary>The finish line: praise, confetti, the level-complete screen, the level raised and saved.</summary>
+    public void LevelComplete()
+    {
+        var data = GameData.instance;
+        RaterScript.instance?.CheckRateCount(data?.level ?? 0);
+        boostSlider?.sceneObject.SetActive(false);
+        Fire?.SetActive(false);
+        ConfettiObj?.SetActive(true);
+        CanvasAnim?.SetBool(Constants.anim_LevelCompleteBool, true);
+        if (HapticFeedBackBool) Vibrations.Vibrate(80);
+        if (!GemGrabBool && data != null)
+        {
+            data.level++;
+            SaveLoadGameData.SaveData(data);
+        }
+        if (!GemGrabBool && data != null && data.level % 6 == 0)
+            Prefs.SetInt(PreferenceKeys.GemRushLevel, 1);
+        Obstacles?.SetActive(false);
+    }
+
+    public void Restart() => World.LoadScene(World.ActiveScene.buildIndex);
+
+    public void LoadNextLevel() => World.LoadScene(World.ActiveScene.buildIndex + 1);
+
+    public void CloseExitPanel() => ExitPanel?.SetActive(false);
+
+    public void QuitApplication() => App.Quit();
+
+    /// <summary>Replays the coming-soon notice.</summary>
+    public void OnChallengesButtonClick()
+    {
+        if (CommingSoonTextObj == null) return;
+        CommingSoonTextObj.SetActive(false);
+        CommingSoonTextObj.SetActive(true);
+    }
+
+    void ShowInterstitialAdvert() => AdManagerObject?.GetComponent<AdManager>()?.ShowInterstitial();
+
+    internal Vector3 PlayerPosition => playerObj?.transform.position ?? Vector3.Zero;
+}

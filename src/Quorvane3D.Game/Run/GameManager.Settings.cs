@@ -1,0 +1,122 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public sealed partial class GameManager
+{
+    bool SoundBool = true;
+    bool MusicBool = true;
+    public bool HapticFeedBackBool = true;
+    bool SettingsPanelBool;
+    public bool ShopBool;
+    public SceneObject SettingsPanel2;
+    public SceneObject SoundOnButton, SoundOffButton;
+    public SceneObject MusicOnButton, MusicOffButton;
+    public SceneObject HapticOnButton, HapticOffButton;
+    public SceneObject Sounds;
+    public Slider SwipeSlider;
+    public SceneObject CoinInstagramObject, CoinShareObject;
+
+    /// <summary>Applies the stored switches and the link badges.</summary>
+    public void SetSettingValues()
+    {
+        if (!Prefs.HasKey(PreferenceKeys.SetMusic)) Prefs.SetInt(PreferenceKeys.SetMusic, 1);
+        if (!Prefs.HasKey(PreferenceKeys.SetSound)) Prefs.SetInt(PreferenceKeys.SetSound, 1);
+        if (!Prefs.HasKey(PreferenceKeys.SetHaptic)) Prefs.SetInt(PreferenceKeys.SetHaptic, 1);
+
+        ApplyMusic(Prefs.GetInt(PreferenceKeys.SetMusic) == 1);
+        ApplySound(Prefs.GetInt(PreferenceKeys.SetSound) == 1);
+        ApplyHaptic(Prefs.GetInt(PreferenceKeys.SetHaptic) == 1);
+
+        CoinInstagramObject?.SetActive(!Prefs.HasKey(PreferenceKeys.HasFollowedIGM));
+        CoinShareObject?.SetActive(!Prefs.HasKey(PreferenceKeys.HasShared));
+    }
+
+    void SetSwipeSpeedSlideValue()
+    {
+        if (!Prefs.HasKey(PreferenceKeys.SwipeSliderValue)) Prefs.SetFloat(PreferenceKeys.SwipeSliderValue, 0.75f);
+        float stored = Prefs.GetFloat(PreferenceKeys.SwipeSliderValue);
+        SwipeSlider?.SetValueWithoutNotify(stored);
+        if (PlayerMovement.instance != null) PlayerMovement.instance.swipeSpeed = stored + 0.5f;
+    }
+
+    /// <summary>Bound to the sensitivity slider.</summary>
+    public void ChangeSwipeSpeed(float newSpeed)
+    {
+        if (PlayerMovement.instance != null) PlayerMovement.instance.swipeSpeed = newSpeed + 0.5f;
+        Prefs.SetFloat(PreferenceKeys.SwipeSliderValue, newSpeed);
+    }
+
+    public void ToggleSettings()
+    {
+        if (SettingsPanelBool)
+        {
+            Log.Write("set false");
+            SettingsPanel2?.SetActive(false);
+        }
+        else
+        {
+            Log.Write("set true");
+            SettingsPanel2?.SetActive(true);
+        }
+        SettingsPanelBool = !SettingsPanelBool;
+        OnButtonClick();
+    }
+
+    public void ToggleSound()
+    {
+        bool on = !SoundBool;
+        ApplySound(on);
+        Prefs.SetInt(PreferenceKeys.SetSound, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    public void ToggleMusic()
+    {
+        bool on = !MusicBool;
+        ApplyMusic(on);
+        Prefs.SetInt(PreferenceKeys.SetMusic, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    public void ToggleHapticFeedBack()
+    {
+        bool on = !HapticFeedBackBool;
+        ApplyHaptic(on);
+        Prefs.SetInt(PreferenceKeys.SetHaptic, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    void ApplyMusic(bool on)
+    {
+        MusicOnButton?.SetActive(on);
+        MusicOffButton?.SetActive(!on);
+        MusicBool = on;
+        var source = Music?.GetComponent<AudioSource>();
+        if (source != null) source.volume = on ? 1f : 0f;
+    }
+
+    void ApplySound(bool on)
+    {
+        SoundOnButton?.SetActive(on);
+        SoundOffButton?.SetActive(!on);
+        Sounds?.SetActive(on);
+        SoundBool = on;
+    }
+
+    void ApplyHaptic(bool on)
+    {
+        HapticOnButton?.SetActive(on);
+        HapticOffButton?.SetActive(!on);
+        HapticFeedBackBool = on;
+    }
+
+    /// <summary>The click of every switch and toggle, heard only while sound effects are on.</summary>
+    void OnButtonClick()
+    {
+        if (SoundBool) SoundManager.instance?.PlayButtonClickSound();
+    }
+
+    internal bool SoundEffectsOn => SoundBool;
+    internal bool MusicOn => MusicBool;
+}

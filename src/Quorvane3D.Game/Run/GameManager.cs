@@ -1,0 +1,90 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The run's conductor: it prepares the level scene, starts the run on the tap, hears crashes and the finish
+/// from the contact rules, offers one continue per run, shows the game-over and level-complete screens,
+/// keeps the pause menu, the gems, the combo meter and boost, and the settings. Split by concern into the
+/// partial files beside this one.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public static GameManager instance;
+
+    // ---- run flags ----
+    public bool hasGameStarted { get; internal set; }
+    public bool hasGameEnded { get; internal set; }
+    public bool isGamePaused { get; internal set; }
+    bool PauseMenuBool;
+    public bool GemGrabBool;
+    public bool tutorialBool;
+    SceneObject playerObj;
+    SceneObject AdManagerObject;
+    public SceneObject Music;
+
+    // ---- run-flow scene references ----
+    public Button startButton;
+    public SceneObject TapToStart;
+    public AnimationController TapToStartAnim;
+    public SceneObject HandObject, SwipeLineObject;
+    public AnimationController CanvasAnim;
+    public SceneObject BoostMeter;
+    public Slider boostSlider;
+    public SceneObject Fire;
+    public SceneObject ConfettiObj;
+    public SceneObject Obstacles;
+    public SceneObject CountinuePanel;
+    public UIText ContinueGameText;
+    public SceneObject TutorialCanvas;
+    public SceneObject ExitPanel;
+    public SceneObject CommingSoonTextObj;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        App.targetFrameRate = 600;
+        Music = World.Find(Constants.MusicObject);
+
+        // Bonus level: only the one scene load after the flag was set plays as "GEM RUSH".
+        if (!Prefs.HasKey(PreferenceKeys.GemRushLevel))
+        {
+            Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
+        }
+        else if (Prefs.GetInt(PreferenceKeys.GemRushLevel) == 1)
+        {
+            GemGrabBool = true;
+            Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
+        }
+
+        // Tutorial: only the first level scene ever started on this install.
+        if (!Prefs.HasKey(PreferenceKeys.abcd))
+        {
+            Prefs.SetInt(PreferenceKeys.abcd, 0);
+            tutorialBool = true;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        AdManagerObject = World.FindWithTag(Constants.AdManagerTag);
+        playerObj = World.FindWithTag(Constants.PlayerParent);
+        Obstacles?.SetActive(true);
+        StartRoutine(StartButtonInteractive());
+        SetBoostUI(0);
+        if (tutorialBool) TutorialCanvas?.SetActive(true);
+        SetSettingValues();
+        SetSwipeSpeedSlideValue();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape) && !hasGameStarted) ExitPanel?.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        BankUnfinishedCounts();
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,23 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>How a host starts the game: the scenes in their build order, and the state snapshot for tools.</summary>
+public static partial class GameBoot
+{
+    /// <summary>Registers every scene of the game in the world's catalogue (build index 0 is the level scene).</summary>
+    public static void Install(World world)
+    {
+        // A new world is a new app run: the app-wide objects of an earlier world do not carry over.
+        AdManager.ResetForNewWorld();
+        MusicKeeper.instance = null;
+        world.Catalogue.Add(LevelScene.BuildIndex, "Level", LevelScene.Build);
+        AddExtraScenes(world.Catalogue);
+    }
+
+    /// <summary>Scenes beyond the level (the day-night demo, the prototypes) register here.</summary>
+    static partial void AddExtraScenes(SceneCatalogue catalogue);
+
+    /// <summary>The JSON snapshot of what the player could see and what is stored.</summary>
+    public static string Snapshot(World world) => StateSnapshot.Write(world);
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public static partial class LevelScene
+{
+    /// <summary>What the player sees before the tap: the prompt, the drag hint and the menu buttons.</summary>
+    static SceneObject BuildMenu(SceneObject canvas, GameManager gm)
+    {
+        var menu = UiKit.Layer(canvas, "Menu");
+
+        var tap = UiKit.Node(menu, "TapToStart");
+        tap.Rect().At(0.5f, 0.72f, 0f, 0f, 420f, 70f);
+        var tapText = UiKit.Label(tap, "Text", "TAP TO START", 48f, UiKit.White);
+        tapText.sceneObject.Rect().Stretch();
+        tapText.outlineColor = new Color(0, 0, 0, 0.35f);
+        var tapAnim = tap.AddComponent<AnimationController>();
+        tapAnim.AddParameter("Exit", ParameterKind.Trigger);
+        var breathe = new AnimationClip("Breathe", 1.2f, loop: true);
+        breathe.Scale(tap).Key(0f, Vector3.One).Key(0.6f, new Vector3(1.08f), Ease.Smooth).Key(1.2f, Vector3.One, Ease.Smooth);
+        var leave = new AnimationClip("Exit", 0.25f);
+        var tapRect = tap.Rect();
+        leave.Add(new FloatTrack(a => tapRect.alpha = a)).Key(0f, 1f).Key(0.25f, 0f);
+        var idle = tapAnim.AddState("Breathe", breathe);
+        var exit = tapAnim.AddState("Exit", leave);
+        idle.To(exit).OnTrigger("Exit");
+        gm.TapToStart = tap;
+        gm.TapToStartAnim = tapAnim;
+
+        // The drag hint: a hand sliding along a line.
+        var line = UiKit.Box(menu, "SwipeLine", new Color(1f, 1f, 1f, 0.55f), -1f, false);
+        line.raycastTarget = false;
+        line.sceneObject.Rect().At(0.5f, 0.84f, 0f, 0f, 320f, 10f);
+        gm.SwipeLineObject = line.sceneObject;
+        var hand = UiKit.Node(menu, "Hand");
+        hand.Rect().At(0.5f, 0.84f, 0f, 34f, 86f, 86f);
+        var handImg = hand.AddComponent<UIImage>();
+        handImg.texture = Icons.Get(Icons.Hand);
+        handImg.raycastTarget = false;
+        var handAnim = hand.AddComponent<AnimationController>();
+        var swipe = new AnimationClip("Swipe", 1.6f, loop: true);
+        var handRect = hand.Rect();
+        swipe.Add(new FloatTrack(x => handRect.anchoredPosition = new Vector2(x, 34f)))
+            .Key(0f, -130f).Key(0.8f, 130f, Ease.Smooth).Key(1.6f, -130f, Ease.Smooth);
+        handAnim.AddState("Swipe", swipe);
+        gm.HandObject = hand;
+
+        // Challenges: coming soon.
+        var challenges = UiKit.RoundButton(menu, "ChallengesButton", "★", UiKit.Orange, UiKit.OrangeDark, gm.OnChallengesButtonClick, Icons.Get(Icons.Trophy));
+        challenges.sceneObject.Rect().At(0f, 0f, 24f, 128f, 72f, 72f, 0f, 0f);
+        var soon = UiKit.Box(menu, "CommingSoonText", UiKit.Card, 22f);
+        soon.raycastTarget = false;
+        soon.sceneObject.Rect().At(0f, 0f, 108f, 138f, 260f, 52f, 0f, 0f);
+        var soonText = UiKit.Label(soon.sceneObject, "Text", "CHALLENGES COMING SOON", 22f, UiKit.Ink);
+        soonText.sceneObject.Rect().Stretch(10, 4, 10, 4);
+        var soonAnim = soon.sceneObject.AddComponent<AnimationController>();
+        var soonClip = UiKit.Pop("Show", soon.sceneObject, 0.3f);
+        soonClip.length = 2.4f;
+        soonClip.Active(soon.sceneObject).Key(0f, true).Key(2.4f, false);
+        soonAnim.AddState("Show", soonClip);
+        soon.sceneObject.SetActive(false);
+        gm.CommingSoonTextObj = soon.sceneObject;
+        return menu;
+    }
+
+    static void BuildTutorial(SceneObject canvas, GameManager gm)
+    {
+        var tut = UiKit.Layer(canvas, "TutorialCanvas", active: false);
+        var card = UiKit.Box(tut, "Hint", new Color(0f, 0f, 0f, 0.35f), 24f, false);
+        card.raycastTarget = false;
+        card.sceneObject.Rect().At(0.5f, 0f, 0f, 150f, 480f, 110f, 0.5f, 0f);
+        var text = UiKit.Label(card.sceneObject, "Text", "DRAG TO STEER\nPASS THROUGH YOUR COLOUR\nRINGS CHANGE IT", 26f, UiKit.White);
+        text.sceneObject.Rect().Stretch(12, 8, 12, 8);
+        var arrows = UiKit.Node(tut, "TutorialArrows");
+        arrows.Rect().At(0.5f, 0.62f, 0f, 0f, 420f, 90f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var a = UiKit.Node(arrows, side < 0 ? "Left" : "Right");
+            a.Rect().At(0.5f + side * 0.4f, 0.5f, 0f, 0f, 80f, 80f);
+            a.transform.localScale = new Vector3(side, 1f, 1f);
+            var img = a.AddComponent<UIImage>();
+            img.texture = Icons.Get(Icons.Arrow);
+            img.color = new Color(1f, 1f, 1f, 0.85f);
+            img.raycastTarget = false;
+        }
+        var arrowAnim = arrows.AddComponent<AnimationController>();
+        var nudge = new AnimationClip("Nudge", 1f, loop: true);
+        nudge.Scale(arrows).Key(0f, Vector3.One).Key(0.5f, new Vector3(1.1f), Ease.Smooth).Key(1f, Vector3.One, Ease.Smooth);
+        arrowAnim.AddState("Nudge", nudge);
+        gm.TutorialCanvas = tut;
+        gm.TutorialArrows = arrows;
+    }
+
+    static SceneObject BuildPausePanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "PauseMenu", active: false);
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 420f, 300f);
+        UiKit.Label(card.sceneObject, "Title", "PAUSED", 56f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 360f, 70f, 0.5f, 0f);
+        var resume = UiKit.Button(card.sceneObject, "ResumeButton", "RESUME", UiKit.Green, UiKit.GreenDark, gm.TogglePauseMenu);
+        resume.sceneObject.Rect().At(0.5f, 1f, 0f, -50f, 300f, 90f, 0.5f, 1f);
+        return panel;
+    }
+
+    static void BuildContinuePanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "CountinuePanel", active: false);
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 440f, 420f);
+        UiKit.Label(card.sceneObject, "Title", "CONTINUE?", 54f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 36f, 380f, 70f, 0.5f, 0f);
+        var heart = UiKit.Node(card.sceneObject, "Heart");
+        heart.Rect().At(0.5f, 0f, 0f, 120f, 110f, 110f, 0.5f, 0f);
+        var heartImg = heart.AddComponent<UIImage>();
+        heartImg.texture = Icons.Get(Icons.Heart);
+        heartImg.color = UiKit.Red;
+        heartImg.raycastTarget = false;
+        var beat = heart.AddComponent<AnimationController>();
+        var beatClip = new AnimationClip("Beat", 0.9f, loop: true);
+        beatClip.Scale(heart).Key(0f, Vector3.One).Key(0.12f, new Vector3(1.15f), Ease.OutQuad).Key(0.3f, Vector3.One, Ease.InQuad)
+            .Key(0.42f, new Vector3(1.1f), Ease.OutQuad).Key(0.6f, Vector3.One, Ease.InQuad);
+        var player = heart.AddComponent<AnimationSoundPlayer>();
+        beatClip.Event(0.01f, player.PlayHeartBeatSound);
+        beat.AddState("Beat", beatClip);
+
+        // The revive control goes through a rewarded advert; it is shown once the advert network is there.
+        var revive = UiKit.Button(card.sceneObject, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null);
+        revive.sceneObject.Rect().At(0.5f, 1f, 0f, -130f, 320f, 88f, 0.5f, 1f);
+        revive.sceneObject.SetActive(false);
+        var decline = UiKit.Button(card.sceneObject, "NoThanks", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), gm.GameOver, 34f);
+        decline.sceneObject.Rect().At(0.5f, 1f, 0f, -36f, 280f, 72f, 0.5f, 1f);
+        gm.CountinuePanel = panel;
+    }
+
+    static SceneObject BuildGameOverPanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "GameOverPanel", active: false);
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 440f, 340f);
+        UiKit.Label(card.sceneObject, "Title", "GAME OVER", 60f, UiKit.Red).sceneObject.Rect().At(0.5f, 0f, 0f, 44f, 400f, 76f, 0.5f, 0f);
+        UiKit.Label(card.sceneObject, "Hint", "Only your colour gets through", 26f, UiKit.Grey).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
+        var restart = UiKit.Button(card.sceneObject, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart);
+        restart.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 320f, 92f, 0.5f, 1f);
+        return panel;
+    }
+
+    static SceneObject BuildLevelCompletePanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "LevelCompletePanel", active: false);
+        UiKit.Veil(panel).color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 520f);
+        UiKit.Label(card.sceneObject, "Title", "LEVEL COMPLETE", 50f, UiKit.Green).sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 420f, 70f, 0.5f, 0f);
+
+        var keys = UiKit.Node(card.sceneObject, "Keys");
+        keys.Rect().At(0.5f, 0f, 0f, 124f, 240f, 70f, 0.5f, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = UiKit.Node(keys, "KeySlot" + i);
+            slot.Rect().At(0.5f, 0.5f, (i - 1) * 76f, 0f, 64f, 64f);
+            var dark = slot.AddComponent<UIImage>();
+            dark.texture = Icons.Get(Icons.Key);
+            dark.color = new Color(0.75f, 0.77f, 0.83f);
+            dark.raycastTarget = false;
+            var lit = UiKit.Node(slot, "Lit");
+            lit.Rect().Stretch();
+            var litImg = lit.AddComponent<UIImage>();
+            litImg.texture = Icons.Get(Icons.Key);
+            litImg.color = new Color(1f, 0.78f, 0.15f);
+            litImg.raycastTarget = false;
+            lit.SetActive(false);
+            gm.ActiveKeys.Add(lit);
+        }
+
+        var gemRow = UiKit.Node(card.sceneObject, "Reward");
+        gemRow.Rect().At(0.5f, 0f, 0f, 214f, 300f, 90f, 0.5f, 0f);
+        var gemIcon = UiKit.Node(gemRow, "Gem");
+        gemIcon.Rect().At(0f, 0.5f, 10f, 0f, 76f, 76f, 0f, 0.5f);
+        var gi = gemIcon.AddComponent<UIImage>();
+        gi.texture = Icons.Get(Icons.Gem);
+        gi.raycastTarget = false;
+        var amount = UiKit.Label(gemRow, "LevelCompleteGemText", "+ 50", 60f, UiKit.Ink, TextAlign.Left);
+        amount.sceneObject.Rect().Stretch(100, 0, 0, 0);
+        gm.LevelCompleteGemText = amount;
+
+        var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, () => gm.CollectGems(50));
+        claim.sceneObject.Rect().At(0.5f, 1f, 0f, -110f, 320f, 92f, 0.5f, 1f);
+        var claimAnim = claim.sceneObject.AddComponent<AnimationController>();
+        claimAnim.AddParameter("Exit", ParameterKind.Trigger);
+        var wobble = new AnimationClip("Wobble", 1.4f, loop: true);
+        wobble.Scale(claim.sceneObject).Key(0f, Vector3.One).Key(0.7f, new Vector3(1.06f), Ease.Smooth).Key(1.4f, Vector3.One, Ease.Smooth);
+        var gone = new AnimationClip("Exit", 0.25f);
+        gone.Scale(claim.sceneObject).Key(0f, Vector3.One).Key(0.25f, new Vector3(0.85f), Ease.InQuad);
+        var claimRect = claim.sceneObject.Rect();
+        gone.Add(new FloatTrack(a => claimRect.alpha = a)).Key(0f, 1f).Key(0.25f, 0.35f);
+        var w = claimAnim.AddState("Wobble", wobble);
+        var g = claimAnim.AddState("Exit", gone);
+        claimAnim.FromAnyState(g).OnTrigger("Exit");
+        gm.claimGemsButton = claim;
+        gm.ClaimButtonAnim = claimAnim;
+
+        var noThanks = UiKit.Button(card.sceneObject, "NoThanksOnLevelComplete", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => gm.CollectGems(50), 30f);
+        noThanks.sceneObject.Rect().At(0.5f, 1f, 0f, -30f, 240f, 64f, 0.5f, 1f);
+        gm.NoThanksOnLevelComplete = noThanks.sceneObject;
+
+        // Gems flying up to the counter while the claim is counted.
+        var coins = UiKit.Node(panel, "CoinAnimation");
+        coins.Rect().Stretch();
+        for (int i = 0; i < 8; i++)
+        {
+            var c = UiKit.Node(coins, "Coin" + i);
+            var rect = c.Rect();
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+            rect.sizeDelta = new Vector2(44f, 44f);
+            var img = c.AddComponent<UIImage>();
+            img.texture = Icons.Get(Icons.Gem);
+            img.raycastTarget = false;
+            var anim = c.AddComponent<AnimationController>();
+            var fly = new AnimationClip("Fly", 1.4f);
+            float delay = i * 0.08f, sx = (i % 4 - 1.5f) * 60f, sy = (i / 4) * 50f - 20f;
+            fly.Add(new FloatTrack(u => rect.anchoredPosition = new Vector2(MathX.LerpUnclamped(sx, 200f, u), MathX.LerpUnclamped(sy, -430f, u))))
+                .Key(0f, 0f).Key(delay, 0f).Key(delay + 0.9f, 1f, Ease.InQuad);
+            fly.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(delay + 0.05f, 1f).Key(delay + 0.85f, 1f).Key(delay + 0.95f, 0f);
+            anim.AddState("Fly", fly);
+        }
+        coins.SetActive(false);
+        gm.CoinAnimationObject = coins;
+        return panel;
+    }
+
+    static void BuildExitPanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "ExitPanel", active: false);
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 440f, 300f);
+        UiKit.Label(card.sceneObject, "Title", "QUIT THE GAME?", 44f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 50f, 400f, 70f, 0.5f, 0f);
+        var no = UiKit.Button(card.sceneObject, "No", "NO", UiKit.Green, UiKit.GreenDark, gm.CloseExitPanel);
+        no.sceneObject.Rect().At(0.5f, 1f, -95f, -50f, 170f, 84f, 0.5f, 1f);
+        var yes = UiKit.Button(card.sceneObject, "Yes", "YES", UiKit.Red, UiKit.RedDark, gm.QuitApplication);
+        yes.sceneObject.Rect().At(0.5f, 1f, 95f, -50f, 170f, 84f, 0.5f, 1f);
+        var anim = panel.AddComponent<AnimationController>();
+        anim.AddState("Show", UiKit.Pop("Show", card.sceneObject));
+        gm.ExitPanel = panel;
+    }
+
+    static void BuildCountdown(SceneObject canvas, GameManager gm)
+    {
+        var text = UiKit.Label(canvas, "ContinueGameText", "3", 150f, UiKit.White);
+        text.sceneObject.Rect().At(0.5f, 0.42f, 0f, 0f, 400f, 200f);
+        text.outlineColor = new Color(0, 0, 0, 0.45f);
+        text.sceneObject.SetActive(false);
+        gm.ContinueGameText = text;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// Builds the level scene (build index 0): the managers in the order the scene start needs, the camera, the
+/// road and course, the piece, and the interface. Every scene value of the level lives here or in the
+/// partial files beside this one.
+/// </summary>
+public static partial class LevelScene
+{
+    public const int BuildIndex = 0;
+
+    // ---- scene values ----
+    public const int ForwardSpeed = 15;
+    public const int SideSpeed = 10;
+    public const float ParentHeight = 1.57f;
+    public const float PieceRadius = 0.5f;
+    public static readonly Vector3 CameraPosition = new(0f, 7.2f, -8.5f);
+    public const float CameraPitch = 27f;
+    public const float CameraFieldOfView = 60f;
+    public const float CourseLength = 460f;
+    public const float RoadWidth = 10f;
+
+    /// <summary>What the builder made, for the components that need references the scene gives them.</summary>
+    internal sealed class Parts
+    {
+        public GameManager gm;
+        public SceneObject playerParent, piece;
+        public Materials materials;
+        public SceneObject obstacles;
+        public Camera camera;
+    }
+
+    public static void Build(World world, Scene scene)
+    {
+        var env = scene.environment;
+        env.lightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        env.lightColor = new Color(1f, 0.97f, 0.92f);
+        env.ambientColor = new Color(0.55f, 0.56f, 0.62f);
+        env.fogStart = 45f;
+        env.fogEnd = 150f;
+
+        var parts = new Parts { materials = Materials.Create() };
+
+        // The scene start order: the run's conductor first, then the selection, the record, the colours.
+        var gmObj = scene.Add("GameManager");
+        gmObj.AddComponent<Constants>();
+        parts.gm = gmObj.AddComponent<GameManager>();
+        AddProgress(scene);
+        scene.Add("ColorManager").AddComponent<ColorManager>();
+        scene.Add("TimeManager").AddComponent<TimeManager>();
+
+        BuildAudio(scene, parts.gm);
+        var ads = scene.Add("AdManager");
+        ads.tag = Constants.AdManagerTag;
+        ads.AddComponent<AdManager>();
+
+        BuildCamera(scene, parts);
+        BuildRoad(scene, parts);
+        BuildPlayer(scene, parts);
+        BuildCourse(scene, parts);
+        BuildInterface(scene, parts);
+    }
+
+    // The shop's selection manager and the saved record join the scene right after the conductor, in this
+    // order, so that both exist before the record has loaded.
+    static partial void AddSelectionManager(Scene scene);
+    static partial void AddProgressRecord(Scene scene);
+
+    static void AddProgress(Scene scene)
+    {
+        AddSelectionManager(scene);
+        AddProgressRecord(scene);
+    }
+
+    static void BuildAudio(Scene scene, GameManager gm)
+    {
+        var bank = SoundBank.Shared;
+        var sounds = scene.Add("Sounds");
+        var player = sounds.AddChild("SoundPlayer");
+        player.AddComponent<AudioSource>().volume = 1f;
+        var sm = player.AddComponent<SoundManager>();
+        sm.gemSound = bank.gemSound;
+        sm.objectPassSound = bank.objectPassSound;
+        sm.buttonClickSound = bank.buttonClickSound;
+        sm.boostSound = bank.boostSound;
+        sm.chestRewardSound = bank.chestRewardSound;
+        sm.specialRewardSound = bank.specialRewardSound;
+        sm.chestBoxShake = bank.chestBoxShake;
+        sm.ringPassSound = bank.ringPassSound;
+        sm.gameStartSound = bank.gameStartSound;
+        sm.heartBeatSound = bank.heartBeatSound;
+        sm.gameOverSound = bank.gameOverSound;
+        gm.Sounds = sounds;
+
+        var music = scene.Add(Constants.MusicObject);
+        var source = music.AddComponent<AudioSource>();
+        source.clip = bank.music;
+        source.loop = true;
+        source.playOnAwake = true;
+        source.volume = 1f;
+        music.AddComponent<MusicKeeper>();
+        music.AddComponent<ContinueMusicOnSceneChange>();
+    }
+
+    static void BuildCamera(Scene scene, Parts parts)
+    {
+        var camObj = scene.Add("Main Camera");
+        camObj.transform.position = CameraPosition;
+        camObj.transform.rotation = MathX.Euler(CameraPitch, 0f, 0f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = CameraFieldOfView;
+        cam.farClip = 260f;
+        parts.camera = cam;
+        var follow = camObj.AddComponent<CameraFollow>();
+        follow.offset = new Vector3(0f, 0f, CameraPosition.Z);
+
+        var rig = scene.Add("Virtual Camera");
+        var vcam = rig.AddComponent<VirtualCamera>();
+        vcam.target = cam;
+        var shake = rig.AddComponent<SimpleCameraShake>();
+        shake.VirtualCamera = vcam;
+        shake.ShakeDuration = 0.3f;
+        shake.ShakeAmplitude = 1.2f;
+        shake.ShakeFrequency = 1.5f;
+    }
+}

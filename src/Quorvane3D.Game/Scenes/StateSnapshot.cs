@@ -1,0 +1,116 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// Writes what the player could see and what is stored as one JSON object (the --state-out file). Members a
+/// scene does not have are left out. The format is relied on by tests outside the game: keep it stable.
+/// </summary>
+public static class StateSnapshot
+{
+    public static string Write(World world)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", world.Clock.frameCount);
+            w.WriteNumber("scene", world.ActiveScene?.buildIndex ?? -1);
+            WriteRun(w);
+            WriteTexts(w);
+            WritePanels(w, world);
+            WriteRecord(w);
+            WritePrefs(w, world.Prefs);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static void WriteRun(Utf8JsonWriter w)
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        w.WriteStartObject("run");
+        w.WriteBoolean("hasGameStarted", gm.hasGameStarted);
+        w.WriteBoolean("hasGameEnded", gm.hasGameEnded);
+        w.WriteBoolean("isGamePaused", gm.isGamePaused);
+        w.WriteBoolean("GemGrabBool", gm.GemGrabBool);
+        w.WriteBoolean("tutorialBool", gm.tutorialBool);
+        var pc = PlayerCollision.instance;
+        if (pc != null)
+        {
+            w.WriteNumber("ComboCount", pc.ComboCount);
+            w.WriteBoolean("boostBool", PlayerCollision.boostBool);
+            w.WriteString("objectsToEnter", pc.objectsToEnter);
+            w.WriteNumber("continueCount", pc.continueCount);
+        }
+        var pm = PlayerMovement.instance;
+        if (pm != null)
+        {
+            w.WriteNumber("speed", pm.speed);
+            var p = pm.transform.position;
+            w.WriteNumber("playerX", Math.Round(p.X, 3));
+            w.WriteNumber("playerZ", Math.Round(p.Z, 3));
+        }
+        w.WriteEndObject();
+    }
+
+    static void WriteTexts(Utf8JsonWriter w)
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        w.WriteStartObject("texts");
+        if (gm.levelText != null) w.WriteString("levelText", gm.levelText.text);
+        if (gm.totalGemsText != null) w.WriteString("totalGemsText", gm.totalGemsText.text);
+        w.WriteEndObject();
+    }
+
+    static void WritePanels(Utf8JsonWriter w, World world)
+    {
+        w.WriteStartArray("activePanels");
+        foreach (var root in world.AllRoots())
+            foreach (var panel in root.GetComponentsInChildren<ScreenPanel>())
+                w.WriteStringValue(panel.sceneObject.name);
+        w.WriteEndArray();
+    }
+
+    /// <summary>Every field of the saved record under its own name.</summary>
+    static void WriteRecord(Utf8JsonWriter w)
+    {
+        var data = GameData.instance;
+        if (data == null) return;
+        w.WriteStartObject("record");
+        foreach (var f in typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var v = f.GetValue(data);
+            if (v is int i) w.WriteNumber(f.Name, i);
+            else if (v is int[] a)
+            {
+                w.WriteStartArray(f.Name);
+                foreach (int x in a) w.WriteNumberValue(x);
+                w.WriteEndArray();
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    static void WritePrefs(Utf8JsonWriter w, PreferenceStore prefs)
+    {
+        w.WriteStartObject("prefs");
+        foreach (var (key, v) in prefs.All)
+        {
+            w.WriteStartObject(key);
+            switch (v.kind)
+            {
+                case PreferenceStore.Kind.Int: w.WriteNumber("int", v.i); break;
+                case PreferenceStore.Kind.Float: w.WriteNumber("float", v.f); break;
+                default: w.WriteString("string", v.s); break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>Small builders for the interface: one look for every panel, label and button.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = new(0.13f, 0.14f, 0.22f);
+    public static readonly Color White = Color.white;
+    public static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.62f);
+    public static readonly Color Green = new(0.30f, 0.80f, 0.38f);
+    public static readonly Color GreenDark = new(0.18f, 0.62f, 0.27f);
+    public static readonly Color Orange = new(1.0f, 0.62f, 0.16f);
+    public static readonly Color OrangeDark = new(0.93f, 0.42f, 0.08f);
+    public static readonly Color Blue = new(0.22f, 0.56f, 0.98f);
+    public static readonly Color BlueDark = new(0.14f, 0.38f, 0.85f);
+    public static readonly Color Red = new(0.95f, 0.30f, 0.32f);
+    public static readonly Color RedDark = new(0.78f, 0.17f, 0.22f);
+    public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color Grey = new(0.62f, 0.65f, 0.72f);
+
+    public static SceneObject Node(SceneObject parent, string name)
+    {
+        var o = parent.AddChild(name);
+        o.AddComponent<UIRect>();
+        return o;
+    }
+
+    public static UIRect Rect(this SceneObject o) => o.GetComponent<UIRect>();
+
+    /// <summary>A full-screen layer (a panel) that stretches with the window.</summary>
+    public static SceneObject Layer(SceneObject parent, string name, bool active = true)
+    {
+        var o = Node(parent, name);
+        o.Rect().Stretch();
+        o.AddComponent<ScreenPanel>();
+        o.SetActive(active);
+        return o;
+    }
+
+    /// <summary>The dark veil behind a panel; it also keeps touches from reaching what lies under it.</summary>
+    public static UIImage Veil(SceneObject parent)
+    {
+        var o = Node(parent, "Veil");
+        o.Rect().Stretch();
+        var img = o.AddComponent<UIImage>();
+        img.color = Dim;
+        return img;
+    }
+
+    public static UIImage Box(SceneObject parent, string name, Color color, float radius = 28f, bool shadow = true)
+    {
+        var o = Node(parent, name);
+        var img = o.AddComponent<UIImage>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.shadow = shadow;
+        return img;
+    }
+
+    public static UIText Label(SceneObject parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var o = Node(parent, name);
+        var t = o.AddComponent<UIText>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.align = align;
+        return t;
+    }
+
+    /// <summary>A rounded button with a label, a darker lower edge and a click.</summary>
+    public static Button Button(SceneObject parent, string name, string label, Color top, Color bottom, Action onClick, float fontSize = 40f)
+    {
+        var o = Node(parent, name);
+        var img = o.AddComponent<UIImage>();
+        img.color = top;
+        img.gradientBottom = bottom;
+        img.cornerRadius = -1f;
+        img.shadow = true;
+        var b = o.AddComponent<Button>();
+        if (onClick != null) b.onClick.AddListener(onClick);
+        if (!string.IsNullOrEmpty(label))
+        {
+            var t = Label(o, "Label", label, fontSize, White);
+            t.sceneObject.Rect().Stretch(16, 4, 16, 4);
+        }
+        return b;
+    }
+
+    /// <summary>A round icon button (pause, settings, shop) with a short caption drawn inside.</summary>
+    public static Button RoundButton(SceneObject parent, string name, string glyph, Color color, Color bottom, Action onClick, Texture2D icon = null)
+    {
+        var b = Button(parent, name, icon == null ? glyph : null, color, bottom, onClick, 34f);
+        if (icon != null)
+        {
+            var o = Node(b.sceneObject, "Icon");
+            o.Rect().Stretch(14, 14, 14, 14);
+            var img = o.AddComponent<UIImage>();
+            img.texture = icon;
+            img.raycastTarget = false;
+        }
+        return b;
+    }
+
+    /// <summary>A pop-in clip: the target grows from small to full size with a little overshoot.</summary>
+    public static AnimationClip Pop(string name, SceneObject target, float length = 0.35f)
+    {
+        var clip = new AnimationClip(name, length);
+        clip.Active(target).Key(0f, true);
+        clip.Scale(target).Key(0f, new Vector3(0.6f)).Key(length, Vector3.One, Ease.OutBack);
+        var rect = target.Rect();
+        if (rect != null) clip.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(length * 0.6f, 1f, Ease.OutQuad);
+        return clip;
+    }
+}

@@ -1,0 +1,21 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>Keeps the background music playing across scene loads: the first keeper survives, later copies remove themselves.</summary>
+public sealed class MusicKeeper : Component
+{
+    public static MusicKeeper instance;
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance != this && !instance.sceneObject.isDestroyed)
+        {
+            // A scene load brought a second music object: it goes at the end of this frame.
+            Destroy(sceneObject);
+            return;
+        }
+        instance = this;
+        KeepAcrossScenes(sceneObject);
+    }
+}

@@ -1,0 +1,67 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>Decides after a completed level whether to ask for a rating, and runs the rate panel.</summary>
+public sealed class RaterScript : Component
+{
+    public static RaterScript instance;
+
+    public SceneObject RaterPanel;
+    public List<SceneObject> LightStars = new();
+    public int star;
+    public int i = 1;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        star = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The panel comes after levels 1, 2, 11, 21, 31, ... until the player rates or declines for good.</summary>
+    public void CheckRateCount(int i)
+    {
+        if (!Prefs.HasKey(PreferenceKeys.NeverRate)) Prefs.SetInt(PreferenceKeys.NeverRate, 0);
+        if ((i == 2 || i % 10 == 1) && Prefs.GetInt(PreferenceKeys.NeverRate) == 0) RaterPanel?.SetActive(true);
+    }
+
+    public void ClickOnStar(int i)
+    {
+        star = i;
+        for (int j = 0; j < 5 && j < LightStars.Count; j++) LightStars[j].SetActive(j <= i);
+    }
+
+    public void OnRateUs()
+    {
+        Log.Write(star + " Stars...............  ");
+        if (star >= 3)
+        {
+            App.OpenURL(App.Setting(BuildSettings.StoreAppAddress, BuildSettings.DefaultStoreAppAddress));
+            RaterPanel?.SetActive(false);
+        }
+        if (star >= 0)
+        {
+            Prefs.SetInt(PreferenceKeys.NeverRate, 1);
+            RaterPanel?.SetActive(false);
+        }
+    }
+
+    public void OnRateLater() => RaterPanel?.SetActive(false);
+
+    public void OnClickNever()
+    {
+        Prefs.SetInt(PreferenceKeys.NeverRate, 1);
+        RaterPanel?.SetActive(false);
+    }
+
+    public void OnClickLevelAddButton()
+    {
+        i++;
+        CheckRateCount(i);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>Plays the game's sound effects, each a one-shot at its own volume scale on the one audio source.</summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager instance;
+
+    public AudioClip gemSound, objectPassSound, buttonClickSound, boostSound, chestRewardSound, specialRewardSound,
+        chestBoxShake, ringPassSound, gameStartSound, heartBeatSound, gameOverSound;
+    public AudioSource soundSource;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        soundSource = GetComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    void Play(AudioClip clip, float scale) => soundSource?.PlayOneShot(clip, scale);
+
+    public void GameOverSound() => Play(gameOverSound, 0.8f);
+    public void PlayGemSound() => Play(gemSound, 0.2f);
+    public void PlayObjectPassSound() => Play(objectPassSound, 0.2f);
+    public void PlayButtonClickSound() => Play(buttonClickSound, 0.5f);
+    public void PlayBoostSound() => Play(boostSound, 0.5f);
+    public void PlayChestRewardSound() => Play(chestRewardSound, 0.8f);
+    public void PlaySpecialRewardSound() => Play(specialRewardSound, 0.9f);
+    public void PlayChestBoxShakeSound() => Play(chestBoxShake, 0.7f);
+    public void PlayRingPassSound() => Play(ringPassSound, 0.7f);
+    public void PlayGameStartSound() => Play(gameStartSound, 0.7f);
+    /// <summary>The heartbeat sounds at twice the source's volume.</summary>
+    public void PlayHeartBeatSound() => Play(heartBeatSound, 2.0f);
+
+    public void PlayGemCollectionSound(int playTimes) => StartRoutine(PlayGemCollectAudio(playTimes));
+
+    IEnumerator PlayGemCollectAudio(int times)
+    {
+        yield return new WaitGameTime(0.7f);
+        for (int i = 0; i < times; i++)
+        {
+            yield return new WaitGameTime(0.1f);
+            Play(gemSound, 0.5f);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>The game's wrapper of the device vibrator, reached through the Java bridge.</summary>
+public static class Vibrations
+{
+    static World _world;
+    static JavaClass playerClass;
+    static JavaObject currentActivity;
+    static JavaObject vibrator;
+
+    /// <summary>Opens the bridge handles once per world (a new world, as in tests, opens them again).</summary>
+    static void EnsureSetUp()
+    {
+        var world = World.Current;
+        if (world == null || world == _world) return;
+        _world = world;
+        playerClass = new JavaClass(world, JavaBridge.PlayerClassName);
+        currentActivity = playerClass.GetStatic<JavaObject>("currentActivity");
+        vibrator = currentActivity?.Call<JavaObject>("getSystemService", "vibrator");
+    }
+
+    public static void Vibrate(long milliseconds)
+    {
+        EnsureSetUp();
+        if (isAndroid()) vibrator?.Call("vibrate", milliseconds);
+    }
+
+    /// <summary>A very short pattern pulse (the single entry [1], repeat index 1 is refused by the service, so it plays once).</summary>
+    public static void LowVibrate()
+    {
+        EnsureSetUp();
+        var pattern = genVibratorPattern(0.5f, 1);
+        if (isAndroid() && pattern.Length > 0) vibrator?.Call("vibrate", pattern[0]);
+    }
+
+    public static void Cancel()
+    {
+        EnsureSetUp();
+        if (isAndroid()) vibrator?.Call("cancel");
+    }
+
+    public static bool HasVibrator() => isAndroid();
+
+    /// <summary>An on/off pattern in milliseconds for an intensity 0..1 over a duration.</summary>
+    public static long[] genVibratorPattern(float intensity, long duration)
+    {
+        float dutyCycle = MathF.Abs(intensity * 2.0f - 1.0f);
+        long hWidth = (long)(dutyCycle * (duration - 1)) + 1;
+        long lWidth = dutyCycle == 1.0f ? 0 : 1;
+        int pulseCount = (int)(2.0f * ((float)duration / (hWidth + lWidth)));
+        if (pulseCount <= 0) return System.Array.Empty<long>();
+        var pattern = new long[pulseCount];
+        for (int i = 0; i < pulseCount; i++)
+        {
+            bool even = i % 2 == 0;
+            pattern[i] = intensity < 0.5f ? (even ? hWidth : lWidth) : (even ? lWidth : hWidth);
+        }
+        return pattern;
+    }
+
+    /// <summary>The bridge stands in for the phone's on every platform, so its calls always go through.</summary>
+    static bool isAndroid() => true;
+}

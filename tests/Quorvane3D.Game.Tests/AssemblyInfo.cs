@@ -1,0 +1,2 @@
+// Game singletons are class-wide, so game scenarios run one at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+/// <summary>
+/// A headless session of the real level scene with a fixed 1/60 s frame, a seeded random source, a temporary
+/// data directory and recording stand-ins for the platform, driven as a player would drive it.
+/// </summary>
+public sealed class LevelRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public readonly World world;
+    public readonly RecordingPlatform platform = new();
+    public readonly RecordingAudioOutput audio = new();
+    public readonly LogRecorder log = new();
+    public readonly string dataDir;
+    readonly bool _ownsDir;
+
+    public LevelRun(string dataDir = null, int seed = 7, Action<PreferenceStore> prefs = null, int scene = 0)
+    {
+        _ownsDir = dataDir == null;
+        this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "q3d-test-" + Guid.NewGuid().ToString("N"));
+        world = new World(new WorldOptions
+        {
+            dataDirectory = this.dataDir,
+            seed = seed,
+            audio = audio,
+            urlOpener = platform, clipboard = platform, vibrator = platform, network = platform, notice = platform, share = platform,
+        });
+        world.Log.AddSink(log.Sink);
+        prefs?.Invoke(world.Prefs);
+        GameBoot.Install(world);
+        world.LoadNow(scene);
+    }
+
+    public GameManager gm => GameManager.instance;
+    public PlayerMovement movement => PlayerMovement.instance;
+    public PlayerCollision piece => PlayerCollision.instance;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) world.Step(Frame);
+    }
+
+    public void Seconds(float s) => Step((int)MathF.Ceiling(s / Frame - 1e-4f));
+
+    /// <summary>Presses and releases at a window point (540×960 by default).</summary>
+    public void Tap(float x, float y)
+    {
+        world.Input.Pointer(new Vector2(x, y), true);
+        Step();
+        world.Input.Pointer(new Vector2(x, y), false);
+        Step();
+    }
+
+    /// <summary>Taps the start control (anywhere on the road area) after the start delay.</summary>
+    public void StartRun()
+    {
+        if (world.Clock.timeSinceSceneLoad < 1.05) Seconds(1.1f - (float)world.Clock.timeSinceSceneLoad);
+        Tap(270, 600);
+    }
+
+    public void Key(Key k, bool held)
+    {
+        world.Input.SetKey(k, held);
+        Step();
+    }
+
+    public SceneObject Find(string name) => world.Find(name);
+
+    public void Dispose()
+    {
+        if (_ownsDir)
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}
