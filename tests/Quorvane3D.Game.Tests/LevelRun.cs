@@ -35,6 +35,30 @@ public sealed class LevelRun : IDisposable
         world.LoadNow(scene);
     }
 
+    /// <summary>A run after the tutorial has been seen once (the tutorial marker is already stored).</summary>
+    public static LevelRun Normal(int seed = 7) => new(seed: seed, prefs: p => p.SetInt("abcd", 0));
+
+    /// <summary>Replaces the level's course by one built in the test, starting from an empty road.</summary>
+    public CourseBuilder EmptyCourse()
+    {
+        var obstacles = world.Find("Obstacles");
+        foreach (var child in obstacles.Children) child.SetActive(false);
+        var root = obstacles.AddChild("TestCourse");
+        return new CourseBuilder(root, Materials.Create());
+    }
+
+    /// <summary>Runs frames until the condition holds (at most the given seconds); true if it held.</summary>
+    public bool Until(Func<bool> condition, float maxSeconds = 30f)
+    {
+        int frames = (int)(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
     public GameManager gm => GameManager.instance;
     public PlayerMovement movement => PlayerMovement.instance;
     public PlayerCollision piece => PlayerCollision.instance;
