@@ -34,13 +34,20 @@ public static partial class LevelScene
         var complete = BuildLevelCompletePanel(canvasObj, gm);
         BuildExitPanel(canvasObj, gm);
         BuildCountdown(canvasObj, gm);
-        AddScreens(canvasObj, gm);
+        // Screens of the meta-game, each from its own part of the game, in drawing order.
+        AddSettingsScreens(canvasObj, menu, gm);
+        AddShopScreens(canvasObj, menu, gm);
+        AddRewardScreens(canvasObj, menu, gm);
+        AddAdvertScreens(canvasObj, menu, gm);
 
         BuildCanvasStates(canvasAnim, hud, menu, pauseButton, pausePanel, gameOver, complete, gm.ContinueGameText.sceneObject);
     }
 
-    /// <summary>Screens that other parts of the game add to the main canvas (settings, shop, rewards...).</summary>
-    static partial void AddScreens(SceneObject canvas, GameManager gm);
+    // Each hook is filled by one part of the game in its own LevelScene.*.cs file.
+    static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm);
+    static partial void AddShopScreens(SceneObject canvas, SceneObject menu, GameManager gm);
+    static partial void AddRewardScreens(SceneObject canvas, SceneObject menu, GameManager gm);
+    static partial void AddAdvertScreens(SceneObject canvas, SceneObject menu, GameManager gm);
 
     static SceneObject BuildHud(SceneObject canvas, GameManager gm)
     {

@@ -61,8 +61,12 @@ public static partial class LevelScene
         BuildRoad(scene, parts);
         BuildPlayer(scene, parts);
         BuildCourse(scene, parts);
+        AddDecorations(scene, parts);
         BuildInterface(scene, parts);
     }
+
+    /// <summary>The background decorations of the level (filled by the colour schemes).</summary>
+    static partial void AddDecorations(Scene scene, Parts parts);
 
     // The shop's selection manager and the saved record join the scene right after the conductor, in this
     // order, so that both exist before the record has loaded.
