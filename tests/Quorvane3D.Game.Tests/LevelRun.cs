@@ -33,6 +33,8 @@ public sealed class LevelRun : IDisposable
         prefs?.Invoke(world.Prefs);
         GameBoot.Install(world);
         world.LoadNow(scene);
+        // The first frame starts every component, so the managers have published themselves.
+        Step();
     }
 
     /// <summary>A run after the tutorial has been seen once (the tutorial marker is already stored).</summary>
