@@ -43,6 +43,7 @@ public sealed class GameData : Component
         commonRoad[0] = 1;
         commonTrail[0] = 1;
         SaveLoadGameData.SaveData(this);
+        GameManager.instance?.SetLevelAndGemOnStart();
     }
 
     public void SaveGameData() => SaveLoadGameData.SaveData(this);
