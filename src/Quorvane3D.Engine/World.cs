@@ -95,7 +95,14 @@ public sealed class World
     }
 
     /// <summary>Services that later parts of the game add (the advertising network, ...), by their type.</summary>
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var old) && old is IFrameService oldTicked) _frameServices.Remove(oldTicked);
+        _services[typeof(T)] = service;
+        if (service is IFrameService ticked && !_frameServices.Contains(ticked)) _frameServices.Add(ticked);
+    }
+
+    readonly List<IFrameService> _frameServices = new();
     public T GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public Environment Environment => ActiveScene?.environment;
@@ -108,7 +115,7 @@ public sealed class World
     /// 2. components that became active get their start hook;
     /// 3. the physics steps that are due (fixed step), each with its contacts;
     /// 4. every-frame hooks;
-    /// 5. timed routines and delayed or repeating calls that are due;
+    /// 5. timed routines and delayed or repeating calls that are due, then the ticked services (the advert network);
     /// 6. engine systems: animation controllers, particles, trails, camera noise;
     /// 7. after-frame hooks;
     /// 8. routines waiting for the end of the frame;
@@ -142,6 +149,7 @@ public sealed class World
         RunHooks(_frame, 0);
         Routines.RunFrame();
         Calls.RunFrame();
+        for (int i = 0; i < _frameServices.Count; i++) _frameServices[i].Tick(Clock.realFrameTime);
         float dt = Clock.frameTime, real = Clock.realFrameTime;
         for (int i = 0; i < _engine.Count; i++)
         {
@@ -497,26 +505,29 @@ public sealed class World
 
     // ------------------------------------------------------------------ finding
 
-    /// <summary>The first active object with the tag, in the scene then among the persistent objects.</summary>
+    /// <summary>
+    /// The first active object with the tag. Objects that survive scene loads are searched first, so a
+    /// scene's second copy of a kept object (removed at the end of its first frame) is never the one found.
+    /// </summary>
     public SceneObject FindWithTag(string tag)
     {
+        for (int i = 0; i < _persistent.Count; i++)
+        {
+            var r = FindTag(_persistent[i], tag);
+            if (r != null) return r;
+        }
         if (ActiveScene != null)
             for (int i = 0; i < ActiveScene.roots.Count; i++)
             {
                 var r = FindTag(ActiveScene.roots[i], tag);
                 if (r != null) return r;
             }
-        for (int i = 0; i < _persistent.Count; i++)
-        {
-            var r = FindTag(_persistent[i], tag);
-            if (r != null) return r;
-        }
         return null;
     }
 
     static SceneObject FindTag(SceneObject o, string tag)
     {
-        if (!o.activeSelf || o.isDestroyed) return null;
+        if (!o.activeSelf || o.isDestroyed || o.destroyQueued) return null;
         if (o.CompareTag(tag)) return o;
         for (int i = 0; i < o.children.Count; i++)
         {
@@ -541,18 +552,18 @@ public sealed class World
         return list;
     }
 
-    /// <summary>The first object with the name, active or not.</summary>
+    /// <summary>The first object with the name, active or not; objects kept across scene loads come first.</summary>
     public SceneObject Find(string name)
     {
         SceneObject Visit(SceneObject o)
         {
-            if (o.isDestroyed) return null;
+            if (o.isDestroyed || o.destroyQueued) return null;
             if (o.name == name) return o;
             foreach (var c in o.children) { var r = Visit(c); if (r != null) return r; }
             return null;
         }
-        if (ActiveScene != null) foreach (var r in ActiveScene.roots) { var f = Visit(r); if (f != null) return f; }
         foreach (var r in _persistent) { var f = Visit(r); if (f != null) return f; }
+        if (ActiveScene != null) foreach (var r in ActiveScene.roots) { var f = Visit(r); if (f != null) return f; }
         return null;
     }
 
