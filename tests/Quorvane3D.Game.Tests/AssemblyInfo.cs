@@ -1,2 +1,0 @@
-// Game singletons are class-wide, so game scenarios run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
