@@ -1,0 +1,94 @@
+using System.Globalization;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>One chest of the chest room. Its "Open" animation raises the shake event, then the reward event.</summary>
+public sealed class Chest : Component
+{
+    public AnimationController chestAnimator;
+    public SceneObject DiamondReward;
+    public UIText DiamondText;
+    public SceneObject BestRwardObject;
+    public int rewardGems;
+    public List<SceneObject> BestRewardImages = new();
+    bool _opening;
+
+    protected override void OnStart() => chestAnimator = GetComponent<AnimationController>();
+
+    /// <summary>Bound to the chest's button: it opens only while keys are left.</summary>
+    public void AnimateChest()
+    {
+        if (_opening || ChestRoomManager.keyCount <= 0) return;
+        // A chest opens once: a second tap during its animation must not spend another key.
+        _opening = true;
+        chestAnimator?.SetTrigger("Open");
+    }
+
+    /// <summary>The shake event of the "Open" animation.</summary>
+    public void ShakeSound()
+    {
+        ChestRoomManager.instance?.DescreaseKeys();
+        SoundManager.instance?.PlayChestBoxShakeSound();
+    }
+
+    /// <summary>The reward event of the "Open" animation.</summary>
+    public void SetReward()
+    {
+        var room = ChestRoomManager.instance;
+        var gm = GameManager.instance;
+        int count = ChestRoomManager.chestCount;
+        if (count < 7)
+        {
+            DiamondReward?.SetActive(true);
+            int r = Rng.Range(1, 4);
+            rewardGems = r == 1 ? 25 : r == 2 ? 35 : 45;
+            ShowGems();
+            gm?.AddGems(rewardGems);
+            SoundManager.instance?.PlayChestRewardSound();
+        }
+        else if (room != null && count == room.bestRewardChestNumber)
+        {
+            SoundManager.instance?.PlaySpecialRewardSound();
+            var data = GameData.instance;
+            if (room.epicRewardAvailable && data != null && data.epicPlayerCount < 6)
+            {
+                data.epicPlayer[data.epicPlayerCount] = 1;
+                LockUnlockManager.instance?.SelectPlayer(data.epicPlayerCount + 18);
+                Activate(BestRewardImages, room.epicPlayerCount);
+                data.epicPlayerCount++;
+                BestRwardObject?.SetActive(true);
+                data.SaveGameData();
+            }
+            else
+            {
+                Activate(BestRewardImages, 6);
+                rewardGems = room.bestRewardGems;
+                ShowGems();
+                DiamondReward?.SetActive(true);
+                gm?.AddGems(rewardGems);
+                BestRwardObject?.SetActive(true);
+            }
+        }
+        else
+        {
+            SoundManager.instance?.PlayChestRewardSound();
+            int r = Rng.Range(1, 4);
+            rewardGems = r == 1 ? 55 : r == 2 ? 45 : 65;
+            ShowGems();
+            DiamondReward?.SetActive(true);
+            gm?.AddGems(rewardGems);
+        }
+        room?.IncreaseChestCount();
+    }
+
+    void ShowGems()
+    {
+        if (DiamondText != null) DiamondText.text = rewardGems.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void Activate(List<SceneObject> list, int i)
+    {
+        if (i >= 0 && i < list.Count) list[i].SetActive(true);
+    }
+}

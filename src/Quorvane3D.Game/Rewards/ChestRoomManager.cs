@@ -1,0 +1,115 @@
+using System.Globalization;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The chest room: nine chests opened with keys. Ordinary chests give a few dozen gems; one of the last two
+/// gives the best reward, the next epic player or several hundred gems once all six are owned.
+/// </summary>
+public sealed class ChestRoomManager : Component
+{
+    public static ChestRoomManager instance;
+    public static int keyCount;
+    public static int chestCount;
+
+    public SceneObject KeysPanel, AddKeysPanel, NextButtonPanel;
+    public int bestRewardChestNumber;
+    public bool epicRewardAvailable;
+    public int epicPlayerCount;
+    public int bestRewardGems;
+    public List<SceneObject> ChestButtons = new(), RewardButtons = new(), BestRewardImages = new(), Keys = new();
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Entering the room: three keys to spend, the best chest chosen, its reward previewed, the held keys spent.</summary>
+    protected override void OnStart()
+    {
+        keyCount = 3;
+        chestCount = 0;
+        var data = GameData.instance;
+        epicPlayerCount = data?.epicPlayerCount ?? 0;
+        bestRewardChestNumber = Rng.Range(7, 9);
+        if (epicPlayerCount < 6)
+        {
+            epicRewardAvailable = true;
+            Activate(BestRewardImages, epicPlayerCount);
+        }
+        else
+        {
+            int r = Rng.Range(1, 4);
+            bestRewardGems = r == 1 ? 500 : r == 2 ? 600 : 700;
+            epicRewardAvailable = false;
+            Activate(BestRewardImages, 6);
+            if (BestRewardImages.Count > 6)
+            {
+                var t = BestRewardImages[6].GetComponentInChildren<UIText>(true);
+                if (t != null) t.text = bestRewardGems.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        if (data != null)
+        {
+            data.keys = 0;
+            data.SaveGameData();
+        }
+    }
+
+    /// <summary>A key is used: its marker shows it spent; with none left early, the offer of three more appears.</summary>
+    public void DescreaseKeys()
+    {
+        if (keyCount > 0)
+        {
+            Activate(Keys, keyCount - 1);
+            keyCount--;
+        }
+        if (keyCount <= 0 && chestCount <= 5)
+        {
+            KeysPanel?.SetActive(false);
+            AddKeysPanel?.SetActive(true);
+        }
+    }
+
+    public void IncreaseChestCount()
+    {
+        chestCount++;
+        if (chestCount >= 9)
+        {
+            KeysPanel?.SetActive(false);
+            AddKeysPanel?.SetActive(false);
+            NextButtonPanel?.SetActive(true);
+            chestCount = 0;
+        }
+    }
+
+    /// <summary>Swaps a closed chest for its opened picture.</summary>
+    public void GetReward(int chestNumber)
+    {
+        if (chestNumber < 0 || chestNumber >= ChestButtons.Count) return;
+        Activate(RewardButtons, chestNumber);
+        ChestButtons[chestNumber].SetActive(false);
+    }
+
+    /// <summary>Three more keys (after the key advert).</summary>
+    public void AddKeys()
+    {
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            Keys[i].SetActive(false);
+            keyCount = 3;
+        }
+        KeysPanel?.SetActive(true);
+        AddKeysPanel?.SetActive(false);
+    }
+
+    public void Exit() => GameManager.instance?.Restart();
+
+    static void Activate(List<SceneObject> list, int i)
+    {
+        if (i >= 0 && i < list.Count) list[i].SetActive(true);
+    }
+}

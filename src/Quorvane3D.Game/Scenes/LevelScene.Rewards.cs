@@ -1,0 +1,171 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public static partial class LevelScene
+{
+    /// <summary>Ordinary-day gem amounts of the calendar; 0, 1 and 2 stand for the planned special rewards.</summary>
+    public static readonly int[] DailyRewards = { 50, 75, 0, 100, 150, 1, 200, 250, 2 };
+
+    static readonly Color Gold = new(1f, 0.78f, 0.15f);
+    static readonly Color Epic = new(0.72f, 0.35f, 1f);
+    static readonly Color Legendary = new(1f, 0.6f, 0.1f);
+
+    static partial void AddRewardScreens(SceneObject canvas, SceneObject menu, GameManager gm)
+    {
+        BuildDailyReward(canvas, gm);
+        BuildChestRoom(canvas, gm);
+        AddKeyEarning(canvas, gm);
+    }
+
+    /// <summary>The level-complete screen's key row earns one key per completed normal level, then lights the held keys.</summary>
+    static void AddKeyEarning(SceneObject canvas, GameManager gm)
+    {
+        var keys = canvas.FindChild("LevelCompletePanel")?.FindChild("Keys");
+        if (keys == null) return;
+        var player = keys.AddComponent<AnimationSoundPlayer>();
+        var anim = keys.AddComponent<AnimationController>();
+        var earn = new AnimationClip("EarnKey", 0.6f);
+        earn.Scale(keys).Key(0f, new Vector3(0.8f)).Key(0.4f, Vector3.One, Ease.OutBack);
+        earn.Event(0.5f, () => { if (!gm.GemGrabBool) player.AddKeyAnimations(); });
+        anim.AddState("EarnKey", earn);
+    }
+
+    static void BuildDailyReward(SceneObject canvas, GameManager gm)
+    {
+        var system = canvas.AddChild("DailyRewardSystem").AddComponent<DailyRewardSystem>();
+        system.Reward.AddRange(DailyRewards);
+        int offsetDays = int.TryParse(World.Current?.App.Setting(DailyRewardSystem.ClockOffsetSetting, "0"), out var d) ? d : 0;
+        if (offsetDays != 0) system.now = () => DateTime.Now.AddDays(offsetDays);
+
+        var panel = UiKit.Layer(canvas, "dailyRewardPanel", active: false);
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 500f, 760f);
+        UiKit.Label(card.sceneObject, "Title", "DAILY REWARD", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 440f, 64f, 0.5f, 0f);
+        var grid = UiKit.Node(card.sceneObject, "Days");
+        grid.Rect().At(0.5f, 0f, 0f, 110f, 450f, 480f, 0.5f, 0f);
+        for (int i = 0; i < 9; i++)
+        {
+            var tile = UiKit.Box(grid, "Day" + (i + 1), new Color(0.93f, 0.95f, 1f), 20f, false);
+            tile.raycastTarget = false;
+            tile.sceneObject.Rect().At(i % 3 * 0.5f, i / 3 * 0.5f, 0f, 0f, 140f, 150f, i % 3 * 0.5f, i / 3 * 0.5f);
+            var caption = UiKit.Label(tile.sceneObject, "Caption", "DAY " + (i + 1), 22f, UiKit.Grey);
+            caption.sceneObject.Rect().At(0.5f, 0f, 0f, 8f, 130f, 30f, 0.5f, 0f);
+            system.DayText.Add(caption);
+            bool special = i == 2 || i == 5 || i == 8;
+            if (special)
+            {
+                tile.color = new Color(1f, 0.95f, 0.82f);
+                var list = i == 2 ? system.Day3Reward : i == 5 ? system.Day6Reward : system.Day9Reward;
+                for (int c = 0; c <= 18; c++) list.Add(RewardPicture(tile.sceneObject, "Special" + c, c, 70f, false));
+            }
+            else
+            {
+                var gem = RewardPicture(tile.sceneObject, "Gems", 18, 64f, true);
+                SetText(gem, DailyRewards[i].ToString());
+            }
+            system.UIRewardedDay.Add(Overlay(tile.sceneObject, "Claimed", new Color(0.2f, 0.75f, 0.35f, 0.55f), Icons.Check));
+            system.UIAvailableReward.Add(Glow(tile.sceneObject, "Available"));
+            system.UIRecentClaimedReward.Add(Overlay(tile.sceneObject, "JustClaimed", new Color(0.2f, 0.75f, 0.35f, 0.75f), Icons.Check, pop: true));
+            system.UIUpcomingRewards.Add(Overlay(tile.sceneObject, "Upcoming", new Color(1f, 1f, 1f, 0.35f), null));
+        }
+        var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward);
+        claim.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 300f, 90f, 0.5f, 1f);
+
+        // What the claim gave, shown over the calendar.
+        var won = UiKit.Node(panel, "Rewarded");
+        won.Rect().At(0.5f, 0.5f, 0f, -40f, 300f, 300f);
+        for (int c = 0; c <= 18; c++)
+        {
+            var item = RewardPicture(won, "Won" + c, c, 200f, c == 18);
+            var pop = item.AddComponent<AnimationController>();
+            pop.AddState("Pop", UiKit.Pop("Pop", item, 0.4f));
+            system.RewardedPanelItem.Add(item);
+        }
+        var highlight = UiKit.Layer(panel, "DailyRewardHighlightPanel", active: false);
+        var rays = UiKit.Box(highlight, "Glow", new Color(1f, 0.9f, 0.4f, 0.35f), -1f, false);
+        rays.raycastTarget = false;
+        rays.sceneObject.Rect().At(0.5f, 0.5f, 0f, -40f, 460f, 460f);
+        var spin = rays.sceneObject.AddComponent<AnimationController>();
+        var grow = new AnimationClip("Grow", 2f);
+        grow.Scale(rays.sceneObject).Key(0f, new Vector3(0.3f)).Key(0.5f, Vector3.One, Ease.OutBack).Key(2f, new Vector3(1.1f));
+        spin.AddState("Grow", grow);
+        system.dailyRewardPanel = panel;
+        system.DailyRewardHighlightPanel = highlight;
+    }
+
+    /// <summary>The picture of a special reward code (0-5 player, 6-11 road, 12-17 trail, 18 gems), hidden until chosen.</summary>
+    static SceneObject RewardPicture(SceneObject parent, string name, int code, float size, bool active)
+    {
+        var o = UiKit.Node(parent, name);
+        o.Rect().At(0.5f, 0.55f, 0f, 6f, size, size);
+        var img = o.AddComponent<UIImage>();
+        img.raycastTarget = false;
+        if (code == 18)
+        {
+            img.texture = Icons.Get(Icons.Gem);
+            var t = UiKit.Label(o, "Amount", "1000", size * 0.3f, UiKit.Ink);
+            t.sceneObject.Rect().At(0.5f, 1f, 0f, 4f, size * 1.6f, size * 0.4f, 0.5f, 0f);
+        }
+        else
+        {
+            img.texture = Icons.Get(code < 6 ? Icons.Crown : code < 12 ? Icons.Road : Icons.Sparkle);
+            img.color = Legendary;
+            var t = UiKit.Label(o, "Kind", code < 6 ? "PLAYER" : code < 12 ? "ROAD" : "TRAIL", size * 0.22f, Legendary);
+            t.sceneObject.Rect().At(0.5f, 1f, 0f, 2f, size * 1.6f, size * 0.32f, 0.5f, 0f);
+        }
+        o.SetActive(active);
+        return o;
+    }
+
+    static void SetText(SceneObject o, string text)
+    {
+        var t = o.GetComponentInChildren<UIText>(true);
+        if (t != null) t.text = text;
+    }
+
+    static SceneObject Overlay(SceneObject tile, string name, Color color, string icon, bool pop = false)
+    {
+        var o = UiKit.Node(tile, name);
+        o.Rect().Stretch();
+        var img = o.AddComponent<UIImage>();
+        img.color = color;
+        img.cornerRadius = 20f;
+        img.raycastTarget = false;
+        if (icon != null)
+        {
+            var mark = UiKit.Node(o, "Mark");
+            mark.Rect().At(0.5f, 0.5f, 0f, 0f, 70f, 70f);
+            var m = mark.AddComponent<UIImage>();
+            m.texture = Icons.Get(icon);
+            m.raycastTarget = false;
+        }
+        if (pop)
+        {
+            var anim = o.AddComponent<AnimationController>();
+            anim.AddState("Pop", UiKit.Pop("Pop", o, 0.35f));
+        }
+        o.SetActive(false);
+        return o;
+    }
+
+    static SceneObject Glow(SceneObject tile, string name)
+    {
+        var o = UiKit.Node(tile, name);
+        o.Rect().Stretch(-6, -6, -6, -6);
+        var img = o.AddComponent<UIImage>();
+        img.color = Color.clear;
+        img.outlineColor = Gold;
+        img.outlineWidth = 6f;
+        img.cornerRadius = 24f;
+        img.raycastTarget = false;
+        var anim = o.AddComponent<AnimationController>();
+        var pulse = new AnimationClip("Pulse", 1f, loop: true);
+        pulse.Scale(o).Key(0f, Vector3.One).Key(0.5f, new Vector3(1.05f), Ease.Smooth).Key(1f, Vector3.One, Ease.Smooth);
+        anim.AddState("Pulse", pulse);
+        o.SetActive(false);
+        return o;
+    }
+}
