@@ -18,7 +18,7 @@ public sealed class LevelRun : IDisposable
     public readonly string dataDir;
     readonly bool _ownsDir;
 
-    public LevelRun(string dataDir = null, int seed = 7, Action<PreferenceStore> prefs = null, int scene = 0)
+    public LevelRun(string dataDir = null, int seed = 7, Action<PreferenceStore> prefs = null, int scene = 0, Action<World> configure = null)
     {
         _ownsDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "q3d-test-" + Guid.NewGuid().ToString("N"));
@@ -31,6 +31,7 @@ public sealed class LevelRun : IDisposable
         });
         world.Log.AddSink(log.Sink);
         prefs?.Invoke(world.Prefs);
+        configure?.Invoke(world);
         GameBoot.Install(world);
         world.LoadNow(scene);
         // The first frame starts every component, so the managers have published themselves.

@@ -1,29 +1,169 @@
+using System.Collections;
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
 /// <summary>
-/// The advert service object: one for the whole app run (later copies remove themselves). Interstitials
-/// are shown only when one has loaded; nothing is requested at the moment of showing.
+/// The game's one contact with the advertising service: one object for the whole app run (later copies
+/// remove themselves). It preloads an interstitial video, a static interstitial and the rewarded video,
+/// shows a bottom banner when online, shows interstitials when the run asks, and reports each rewarded
+/// video's outcome to the run.
 /// </summary>
 public sealed class AdManager : Component
 {
-    public static bool spawned;
-    static AdManager _live;
+    // Build settings of the advertising identifiers, with the values this build ships.
+    public const string AppIdSetting = "AdAppId", BannerUnitSetting = "AdBannerUnit", InterstitialUnitSetting = "AdInterstitialUnit",
+        InterstitialVideoUnitSetting = "AdInterstitialVideoUnit", RewardedUnitSetting = "AdRewardedUnit";
+    public const string DefaultAppId = "ca-app-pub-velmora~quorvane3d";
+    public const string DefaultBannerUnit = "velmora/quorvane3d/banner";
+    public const string DefaultInterstitialUnit = "velmora/quorvane3d/interstitial";
+    public const string DefaultInterstitialVideoUnit = "velmora/quorvane3d/interstitial-video";
+    public const string DefaultRewardedUnit = "velmora/quorvane3d/rewarded";
 
-    /// <summary>The loaded interstitial video and static interstitial, when the advert network has filled them.</summary>
-    public IInterstitialAd interstitialVideo, interstitial;
+    public static bool spawned;
+    public IBannerAd bannerView;
+    public IBannerAd bottomBannerView;
+    public IInterstitialAd interstitial;
+    public IInterstitialAd interstitialVideo;
+    public IRewardedVideo rewardedAd;
+    public static bool rewardCreated;
+    public bool rewarded;
+
+    IAdvertisingService _sdk;
+    bool _removed;
+
+    string Unit(string setting, string fallback) => App.Setting(setting, fallback);
 
     protected override void OnCreate()
     {
-        if (spawned && _live != null && !_live.sceneObject.isDestroyed && _live != this)
+        if (spawned)
         {
+            _removed = true;
             Destroy(sceneObject);
             return;
         }
         spawned = true;
-        _live = this;
         KeepAcrossScenes(sceneObject);
+    }
+
+    protected override void OnStart()
+    {
+        if (_removed) return;
+        _sdk = World.GetService<IAdvertisingService>();
+        if (_sdk == null)
+        {
+            Log.Error("no advertising service: adverts are off for this run");
+            return;
+        }
+        _sdk.Initialize(Unit(AppIdSetting, DefaultAppId));
+        rewardedAd = _sdk.RewardedVideo;
+        StartRoutine(CallOnStart());
+    }
+
+    IEnumerator CallOnStart()
+    {
+        yield return new WaitGameTime(2f);
+        RequestInterstitialVideo();
+        yield return new WaitGameTime(1f);
+        RequestInterstitial();
+        CheckAndCreateRewardedAd();
+        RequestAdsIfInternetAvailable();
+    }
+
+    static AdRequest CreateAdRequest() => AdRequest.Build();
+
+    void RequestAdsIfInternetAvailable()
+    {
+        if (App.internetReachable) RequestBottomBanner();
+    }
+
+    void RequestBottomBanner()
+    {
+        bottomBannerView?.Destroy();
+        bottomBannerView = _sdk.CreateBanner(Unit(BannerUnitSetting, DefaultBannerUnit), 320, 50, BannerPlacement.Bottom);
+        bottomBannerView.Load(CreateAdRequest());
+    }
+
+    public void RequestBanner()
+    {
+        if (_sdk == null) return;
+        bannerView?.Destroy();
+        bannerView = _sdk.CreateBanner(Unit(BannerUnitSetting, DefaultBannerUnit), 120, 140, BannerPlacement.Custom, 10, 200);
+        bannerView.Load(CreateAdRequest());
+    }
+
+    public void DestroyBannerAd()
+    {
+        bannerView?.Destroy();
+        bannerView = null;
+    }
+
+    public void DestroyBannerAdOnHome()
+    {
+        if (bannerView == null) return;
+        bannerView.Destroy();
+        bannerView = null;
+    }
+
+    // ---- interstitials ----
+
+    void RequestInterstitial()
+    {
+        interstitial?.Destroy();
+        interstitial = _sdk.CreateInterstitial(Unit(InterstitialUnitSetting, DefaultInterstitialUnit));
+        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
+        interstitial.Closed += HandleInterstitialClosed;
+        interstitial.Load(CreateAdRequest());
+    }
+
+    void RequestInterstitialVideo()
+    {
+        interstitialVideo?.Destroy();
+        interstitialVideo = _sdk.CreateInterstitial(Unit(InterstitialVideoUnitSetting, DefaultInterstitialVideoUnit));
+        interstitialVideo.FailedToLoad += HandleInterstitialVideoFailedToLoad;
+        interstitialVideo.Closed += HandleInterstitialVideoClosed;
+        interstitialVideo.Load(CreateAdRequest());
+    }
+
+    void HandleInterstitialFailedToLoad(string message)
+    {
+        interstitial?.Destroy();
+        StartRoutine(InterFailedToLoad());
+        Log.Write("HandleInterstitialFailedToLoad event received with message: " + message);
+    }
+
+    void HandleInterstitialClosed()
+    {
+        interstitial?.Destroy();
+        RequestInterstitial();
+        Log.Write("HandleInterstitialClosed event received");
+    }
+
+    void HandleInterstitialVideoFailedToLoad(string message)
+    {
+        interstitialVideo?.Destroy();
+        RequestInterstitialVideo();
+        Log.Write("HandleInterstitialFailedToLoad event received with message: " + message);
+    }
+
+    void HandleInterstitialVideoClosed()
+    {
+        interstitialVideo?.Destroy();
+        StartRoutine(InterVideoAdFailedToLoad());
+        Log.Write("HandleInterstitialClosed event received");
+    }
+
+    IEnumerator InterFailedToLoad()
+    {
+        yield return new WaitGameTime(20f);
+        RequestInterstitial();
+    }
+
+    IEnumerator InterVideoAdFailedToLoad()
+    {
+        yield return new WaitGameTime(20f);
+        RequestInterstitialVideo();
     }
 
     /// <summary>Shows the interstitial video if it is loaded, else the static one if it is loaded, else nothing.</summary>
@@ -33,10 +173,61 @@ public sealed class AdManager : Component
         else if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
     }
 
-    /// <summary>Forgets the app-wide instance (a new world in tests starts without one).</summary>
+    // ---- the rewarded video ----
+
+    /// <summary>Requests a rewarded video unless a request is outstanding.</summary>
+    public void CheckAndCreateRewardedAd()
+    {
+        if (rewardCreated || rewardedAd == null) return;
+        rewardCreated = true;
+        CreateAndLoadRewardedAd();
+    }
+
+    void CreateAndLoadRewardedAd()
+    {
+        // Each handler is attached once and only once to the shared video, however often it is loaded.
+        rewardedAd.FailedToLoad -= HandleRewardedAdFailedToLoad;
+        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
+        rewardedAd.Rewarded -= HandleUserEarnedReward;
+        rewardedAd.Rewarded += HandleUserEarnedReward;
+        rewardedAd.Closed -= HandleRewardedAdClosed;
+        rewardedAd.Closed += HandleRewardedAdClosed;
+        rewardedAd.Load(CreateAdRequest(), Unit(RewardedUnitSetting, DefaultRewardedUnit));
+    }
+
+    public bool IsRewardAdLoaded() => rewardedAd != null && rewardedAd.IsLoaded();
+
+    public void ShowRewardedAd()
+    {
+        if (IsRewardAdLoaded()) rewardedAd.Show();
+    }
+
+    void HandleRewardedAdFailedToLoad(string message)
+    {
+        rewardCreated = false;
+        Log.Write("HandleRewardedAdFailedToLoad event received with message: " + message);
+    }
+
+    void HandleUserEarnedReward(string type, double amount)
+    {
+        rewarded = true;
+        GameManager.instance?.AdBoolManager();
+        Log.Write("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
+    }
+
+    void HandleRewardedAdClosed()
+    {
+        if (!rewarded) GameManager.instance?.HandleCloseEvent();
+        rewardCreated = false;
+        rewarded = false;
+        Log.Write("HandleRewardedAdClosed event received");
+        CheckAndCreateRewardedAd();
+    }
+
+    /// <summary>A new world is a new app run: it starts without a service object.</summary>
     internal static void ResetForNewWorld()
     {
         spawned = false;
-        _live = null;
+        rewardCreated = false;
     }
 }

@@ -1,0 +1,128 @@
+using System.Collections;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public sealed partial class GameManager
+{
+    public const string RewardAdLoadingText = "Reward Ad Loading...";
+    public const string AdNotAvailableText = "Ad Not Available...";
+
+    bool playerReviveRewardBool;
+    bool coinRewardBool;
+    bool gemsRewardOnShop;
+    bool keyRewardBool;
+    public bool adLoadedAfterTen;
+    public SceneObject LoadingScreenPanel;
+    public UIText loadingText;
+
+    AdManager Ads => AdManagerObject?.GetComponent<AdManager>();
+
+    /// <summary>The continue offer's revive control.</summary>
+    public void OnRevivePlayerButtonRef()
+    {
+        LoadAd();
+        SetPending(revive: true);
+    }
+
+    /// <summary>The level-complete screen's five-times-the-gems control.</summary>
+    public void OnLevelGemRewardButtonRef()
+    {
+        LoadAd();
+        SetPending(coins: true);
+    }
+
+    /// <summary>The shop's free-gems control.</summary>
+    public void OnShopGemRewardButtonRef()
+    {
+        LoadAd();
+        SetPending(shop: true);
+    }
+
+    /// <summary>The chest room's offer of three more keys.</summary>
+    public void OnKeyRewardButtonRef()
+    {
+        LoadAd();
+        SetPending(keys: true);
+    }
+
+    void SetPending(bool revive = false, bool coins = false, bool shop = false, bool keys = false)
+    {
+        playerReviveRewardBool = revive;
+        coinRewardBool = coins;
+        gemsRewardOnShop = shop;
+        keyRewardBool = keys;
+    }
+
+    /// <summary>An attempt: the loading screen, a request, a poll every second, and a 13-second limit.</summary>
+    public void LoadAd()
+    {
+        LoadingScreenPanel?.SetActive(true);
+        Ads?.CheckAndCreateRewardedAd();
+        CallRepeating(InvokOnShowAd, 1f, 1f);
+        StartRoutine(CheckAdLoading());
+    }
+
+    public void InvokOnShowAd()
+    {
+        var ads = Ads;
+        if (adLoadedAfterTen || ads == null || !ads.IsRewardAdLoaded()) return;
+        CancelCalls();
+        adLoadedAfterTen = true;
+        ads.ShowRewardedAd();
+    }
+
+    IEnumerator CheckAdLoading()
+    {
+        yield return new WaitGameTime(13f);
+        CancelCalls();
+        if (!adLoadedAfterTen && loadingText != null) loadingText.text = AdNotAvailableText;
+        yield return new WaitGameTime(1.5f);
+        LoadingScreenPanel?.SetActive(false);
+        adLoadedAfterTen = false;
+        if (loadingText != null) loadingText.text = RewardAdLoadingText;
+    }
+
+    /// <summary>The advert's reward was earned: grant the pending offer.</summary>
+    public void AdBoolManager()
+    {
+        LoadingScreenPanel?.SetActive(false);
+        if (playerReviveRewardBool)
+        {
+            StartCountinueDeactivation();
+            playerReviveRewardBool = false;
+        }
+        if (coinRewardBool)
+        {
+            StartRoutine(AddTextToClaim());
+            CollectGems(250);
+            coinRewardBool = false;
+        }
+        if (gemsRewardOnShop)
+        {
+            gemsRewardOnShop = false;
+            StartRoutine(AddRewardedGems(150));
+        }
+        if (keyRewardBool)
+        {
+            keyRewardBool = false;
+            ChestRoomManager.instance?.AddKeys();
+        }
+    }
+
+    /// <summary>The advert closed before its reward: the consolation, where there is one.</summary>
+    public void HandleCloseEvent()
+    {
+        LoadingScreenPanel?.SetActive(false);
+        if (playerReviveRewardBool)
+        {
+            GameOver();
+            playerReviveRewardBool = false;
+        }
+        if (coinRewardBool)
+        {
+            CollectGems(50);
+            coinRewardBool = false;
+        }
+    }
+}

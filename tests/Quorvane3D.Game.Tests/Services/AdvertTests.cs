@@ -1,0 +1,207 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+public class AdvertTests
+{
+    /// <summary>A normal run with the simulated network set to a load time and fill rate, online.</summary>
+    static (LevelRun run, SimulatedAdNetwork net) Session(float loadSeconds = 0.5f, float fill = 1f, int seed = 7)
+    {
+        var net = new SimulatedAdNetwork(() => true, fill, loadSeconds);
+        var run = new LevelRun(seed: seed, prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
+        run.platform.reachable = true;
+        return (run, net);
+    }
+
+    static AdManager Ads(LevelRun run) => run.world.FindWithTag("AdManager").GetComponent<AdManager>();
+
+    static void CrashIntoWall(LevelRun run)
+    {
+        run.EmptyCourse().Group("Wall").Wall(30f, "RRRRR");
+        run.StartRun();
+        Assert.True(run.Until(() => run.gm.isGamePaused, 5f));
+    }
+
+    [Fact]
+    public void Start_up_preloads_both_interstitials_the_rewarded_video_and_the_bottom_banner()
+    {
+        var (run, net) = Session();
+        using var _ = run;
+        Assert.True(net.initialized);
+        run.Seconds(2.1f);
+        Assert.Null(Ads(run).interstitial);
+        Assert.NotNull(Ads(run).interstitialVideo);
+        run.Seconds(1.1f);
+        Assert.NotNull(Ads(run).interstitial);
+        Assert.True(AdManager.rewardCreated);
+        Assert.Single(net.banners);
+        run.Seconds(1f);
+        Assert.True(net.banners[0].visible);
+    }
+
+    [Fact]
+    public void Offline_start_has_no_banner_and_the_loads_fail_through_their_paths()
+    {
+        var net = new SimulatedAdNetwork(() => false);
+        using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
+        run.Seconds(3f + SimulatedAdNetwork.OfflineTimeoutSeconds + 0.2f);
+        Assert.Empty(net.banners);
+        Assert.Contains(run.log.lines, l => l.text.StartsWith("HandleRewardedAdFailedToLoad event received with message: "));
+        Assert.False(AdManager.rewardCreated);
+    }
+
+    [Fact]
+    public void A_ready_revive_advert_is_shown_at_the_first_poll_and_its_reward_revives_once()
+    {
+        var (run, net) = Session(loadSeconds: 0f);
+        using var _ = run;
+        run.Seconds(3.5f);
+        CrashIntoWall(run);
+        run.gm.OnRevivePlayerButtonRef();
+        Assert.True(run.Find("LoadingScreenPanel").activeSelf);
+        run.Seconds(0.9f);
+        Assert.Null(net.showing);
+        run.Seconds(0.2f);
+        Assert.NotNull(net.showing);
+        Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing.kind);
+        run.Seconds(SimulatedAdNetwork.RewardedSeconds);
+        Assert.Null(net.showing);
+        Assert.False(run.Find("LoadingScreenPanel").activeSelf);
+        Assert.False(run.Find("CountinuePanel").activeSelf);
+        Assert.Equal(1, run.log.Count("HandleRewardedAdClosed event received"));
+        Assert.Equal(1, run.log.lines.Count(l => l.text.StartsWith("HandleRewardedAdRewarded event received for 1 Reward")));
+        run.Seconds(3.1f);
+        Assert.False(run.gm.isGamePaused);
+        Assert.True(run.Find("PlayerParent").activeSelf);
+        Assert.False(run.Find("GameOverPanel").activeSelf);
+    }
+
+    [Fact]
+    public void A_revive_advert_closed_early_ends_the_run_like_declining()
+    {
+        var (run, net) = Session(loadSeconds: 0f);
+        using var _ = run;
+        run.Seconds(3.5f);
+        CrashIntoWall(run);
+        run.gm.OnRevivePlayerButtonRef();
+        run.Seconds(2.5f);
+        net.CloseShowing();
+        run.Seconds(0.3f);
+        Assert.True(run.Find("GameOverPanel").activeSelf);
+        Assert.False(run.Find("PlayerParent").activeSelf);
+    }
+
+    [Fact]
+    public void An_advert_ready_only_after_the_time_limit_is_shown_at_the_next_attempt()
+    {
+        var (run, net) = Session(loadSeconds: 14f);
+        using var _ = run;
+        CrashIntoWall(run);
+        run.gm.OnRevivePlayerButtonRef();
+        run.Seconds(13.1f);
+        Assert.Equal(GameManager.AdNotAvailableText, run.gm.loadingText.text);
+        Assert.Null(net.showing);
+        run.Seconds(1.5f);
+        Assert.False(run.Find("LoadingScreenPanel").activeSelf);
+        Assert.Equal(GameManager.RewardAdLoadingText, run.gm.loadingText.text);
+        Assert.True(run.Find("CountinuePanel").activeSelf);
+
+        run.gm.OnRevivePlayerButtonRef();
+        run.Seconds(1.05f);
+        Assert.NotNull(net.showing);
+    }
+
+    [Fact]
+    public void The_level_gem_advert_counts_the_claim_to_250_and_closing_early_gives_the_plain_50()
+    {
+        foreach (bool watch in new[] { true, false })
+        {
+            var (run, net) = Session(loadSeconds: 0f);
+            using var _ = run;
+            run.Seconds(3.5f);
+            int before = run.gm.totalGems;
+            run.gm.OnLevelGemRewardButtonRef();
+            run.Seconds(1.1f);
+            if (watch) run.Seconds(SimulatedAdNetwork.RewardedSeconds);
+            else { run.Seconds(1.5f); net.CloseShowing(); }
+            run.Seconds(1.6f);
+            Assert.Equal(before + (watch ? 250 : 50), run.gm.totalGems);
+            Assert.Equal(watch ? "+ 250" : "+ 50", run.gm.LevelCompleteGemText.text);
+        }
+    }
+
+    [Fact]
+    public void Many_showings_keep_one_handler_of_each_kind_and_a_pending_load_is_not_asked_again()
+    {
+        var (run, net) = Session(loadSeconds: 0.5f);
+        using var _ = run;
+        run.Seconds(3.5f);
+        int loads = net.rewardedVideo.loadRequests;
+        Ads(run).CheckAndCreateRewardedAd();
+        Assert.Equal(loads, net.rewardedVideo.loadRequests);
+        for (int i = 0; i < 3; i++)
+        {
+            run.gm.OnShopGemRewardButtonRef();
+            run.Seconds(1.1f);
+            run.Seconds(SimulatedAdNetwork.RewardedSeconds + 0.6f);
+            run.Seconds(13f);
+        }
+        Assert.Equal((1, 1, 1), net.rewardedVideo.handlerCounts);
+        Assert.Equal(3, run.log.Count("HandleRewardedAdClosed event received"));
+    }
+
+    [Fact]
+    public void With_both_interstitials_loaded_the_video_goes_first_and_the_static_one_within_twenty_seconds()
+    {
+        var (run, net) = Session(loadSeconds: 0.1f);
+        using var _ = run;
+        run.Seconds(3.5f);
+        var ads = Ads(run);
+        var video = ads.interstitialVideo;
+        ads.ShowInterstitial();
+        Assert.NotNull(net.showing);
+        run.Seconds(SimulatedAdNetwork.InterstitialSeconds + 0.1f);
+        Assert.Null(net.showing);
+        Assert.Equal(1, run.log.Count("HandleInterstitialClosed event received"));
+        Assert.False(ads.interstitialVideo.IsLoaded());
+        var staticOne = ads.interstitial;
+        ads.ShowInterstitial();
+        Assert.NotNull(net.showing);
+        run.Seconds(SimulatedAdNetwork.InterstitialSeconds + 0.1f);
+        // The static one is asked again at once; the video only 20 s after it closed.
+        Assert.NotSame(staticOne, ads.interstitial);
+        Assert.Same(video, ads.interstitialVideo);
+        // The video closed two showings ago; it is asked again 20 s after its close.
+        run.Seconds(20f - SimulatedAdNetwork.InterstitialSeconds - 0.5f);
+        Assert.Same(video, ads.interstitialVideo);
+        run.Seconds(1f);
+        Assert.NotSame(video, ads.interstitialVideo);
+    }
+
+    [Fact]
+    public void A_failed_static_interstitial_is_retried_after_twenty_seconds()
+    {
+        var (run, net) = Session(loadSeconds: 0.2f, fill: 0f);
+        using var _ = run;
+        run.Seconds(3.4f);
+        Assert.Contains(run.log.lines, l => l.text == "HandleInterstitialFailedToLoad event received with message: No fill");
+        var first = Ads(run).interstitial;
+        run.Seconds(19f);
+        Assert.Same(first, Ads(run).interstitial);
+        run.Seconds(1.5f);
+        Assert.NotSame(first, Ads(run).interstitial);
+    }
+
+    [Fact]
+    public void A_scene_reload_keeps_one_advert_service()
+    {
+        var (run, _) = Session();
+        using var __ = run;
+        var first = run.world.FindWithTag("AdManager");
+        run.gm.Restart();
+        run.Step(2);
+        Assert.Same(first, run.world.FindWithTag("AdManager"));
+        Assert.Single(run.world.FindAllWithTag("AdManager"));
+    }
+}
