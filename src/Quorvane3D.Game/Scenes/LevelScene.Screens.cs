@@ -11,7 +11,7 @@ public static partial class LevelScene
         var menu = UiKit.Layer(canvas, "Menu");
 
         var tap = UiKit.Node(menu, "TapToStart");
-        tap.Rect().At(0.5f, 0.72f, 0f, 0f, 420f, 70f);
+        tap.Rect().At(0.5f, 0.8f, 0f, 0f, 420f, 70f);
         var tapText = UiKit.Label(tap, "Text", "TAP TO START", 48f, UiKit.White);
         tapText.sceneObject.Rect().Stretch();
         tapText.outlineColor = new Color(0, 0, 0, 0.35f);
@@ -31,10 +31,10 @@ public static partial class LevelScene
         // The drag hint: a hand sliding along a line.
         var line = UiKit.Box(menu, "SwipeLine", new Color(1f, 1f, 1f, 0.55f), -1f, false);
         line.raycastTarget = false;
-        line.sceneObject.Rect().At(0.5f, 0.84f, 0f, 0f, 320f, 10f);
+        line.sceneObject.Rect().At(0.5f, 0.9f, 0f, 0f, 320f, 10f);
         gm.SwipeLineObject = line.sceneObject;
         var hand = UiKit.Node(menu, "Hand");
-        hand.Rect().At(0.5f, 0.84f, 0f, 34f, 86f, 86f);
+        hand.Rect().At(0.5f, 0.9f, 0f, 34f, 86f, 86f);
         var handImg = hand.AddComponent<UIImage>();
         handImg.texture = Icons.Get(Icons.Hand);
         handImg.raycastTarget = false;
@@ -69,7 +69,7 @@ public static partial class LevelScene
         var tut = UiKit.Layer(canvas, "TutorialCanvas", active: false);
         var card = UiKit.Box(tut, "Hint", new Color(0f, 0f, 0f, 0.35f), 24f, false);
         card.raycastTarget = false;
-        card.sceneObject.Rect().At(0.5f, 0f, 0f, 150f, 480f, 110f, 0.5f, 0f);
+        card.sceneObject.Rect().At(0.5f, 0f, 0f, 215f, 460f, 110f, 0.5f, 0f);
         var text = UiKit.Label(card.sceneObject, "Text", "DRAG TO STEER\nPASS THROUGH YOUR COLOUR\nRINGS CHANGE IT", 26f, UiKit.White);
         text.sceneObject.Rect().Stretch(12, 8, 12, 8);
         var arrows = UiKit.Node(tut, "TutorialArrows");
