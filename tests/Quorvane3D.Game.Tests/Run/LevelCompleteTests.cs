@@ -1,0 +1,105 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+public class LevelCompleteTests
+{
+    static void Finish(LevelRun run)
+    {
+        run.EmptyCourse();
+        run.StartRun();
+        Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+    }
+
+    [Fact]
+    public void Completing_a_level_raises_and_saves_it_earns_a_key_and_the_claim_counts_fifty_then_plays_the_next_level()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-complete-" + Guid.NewGuid().ToString("N"));
+        using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0)))
+        {
+            Finish(run);
+            Assert.Equal(1, GameData.instance.level);
+            Assert.Equal(1, SaveLoadGameData.LoadLevelData());
+            run.Seconds(1f);
+            Assert.Equal(1, GameData.instance.keys);
+            Assert.True(run.gm.ActiveKeys[0].activeSelf);
+            int before = run.gm.totalGems;
+
+            run.gm.CollectGems(50);
+            Assert.False(run.gm.claimGemsButton.interactable);
+            run.Seconds(1.6f);
+            Assert.Equal((before + 50).ToString(), run.gm.totalGemsText.text);
+            Assert.Equal(before + 50, SaveLoadGameData.LoadGemData());
+            run.Seconds(1.2f);
+            // The scene was loaded again: the next level.
+            Assert.Equal("LEVEL 1", run.gm.levelText.text);
+            Assert.False(run.gm.hasGameStarted);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_level_that_makes_six_is_followed_by_a_gem_rush_level_played_in_boost_that_keeps_the_number()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-rush-" + Guid.NewGuid().ToString("N"));
+        using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0)))
+        {
+            GameData.instance.level = 5;
+            Finish(run);
+            Assert.Equal(6, GameData.instance.level);
+            Assert.Equal(1, run.world.Prefs.GetInt("GemRushLevel"));
+            run.gm.Restart();
+            run.Step(2);
+            Assert.True(run.gm.GemGrabBool);
+            Assert.Equal("GEM RUSH", run.gm.levelText.text);
+            Assert.Equal(0, run.world.Prefs.GetInt("GemRushLevel"));
+            run.EmptyCourse();
+            run.StartRun();
+            Assert.True(PlayerCollision.boostBool);
+            Assert.Equal(30, run.movement.speed);
+            Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+            Assert.Equal(6, GameData.instance.level);
+            Assert.Equal(0, run.world.Prefs.GetInt("GemRushLevel"));
+            run.gm.Restart();
+            run.Step(2);
+            Assert.False(run.gm.GemGrabBool);
+            Assert.Equal("LEVEL 6", run.gm.levelText.text);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_count_cut_short_by_a_scene_change_still_adds_its_gems()
+    {
+        using var run = LevelRun.Normal();
+        int before = run.gm.totalGems;
+        run.gm.AddGems(35);
+        run.Step(3);
+        run.gm.Restart();
+        run.Step(2);
+        Assert.Equal(before + 35, GameData.instance.gems);
+        Assert.Equal((before + 35).ToString(), run.gm.totalGemsText.text);
+    }
+
+    [Fact]
+    public void Counting_shows_the_truncated_value_plus_one_and_ends_on_the_target_and_overlapping_counts_both_add()
+    {
+        using var run = LevelRun.Normal();
+        run.gm.totalGems = 100;
+        GameData.instance.gems = 100;
+        var shown = new List<string>();
+        run.gm.AddGems(50);
+        for (int i = 0; i < 30; i++) { run.Step(); if (shown.Count == 0 || shown[^1] != run.gm.totalGemsText.text) shown.Add(run.gm.totalGemsText.text); }
+        Assert.Equal("101", shown.First(s => s != "100"));
+        Assert.Equal("150", shown[^1]);
+        Assert.Equal(150, run.gm.totalGems);
+
+        run.gm.AddGems(25);
+        run.Seconds(0.1f);
+        run.gm.AddGems(35);
+        run.Seconds(1f);
+        Assert.Equal(210, run.gm.totalGems);
+        Assert.Equal(210, GameData.instance.gems);
+    }
+}
