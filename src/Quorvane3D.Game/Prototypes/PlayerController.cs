@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The early bike controller: the horizontal axis steers and leans it, Z or any touch fires a pair of shots,
+/// a dragged finger shifts it sideways, and running into a block tagged "Objects" ends the run.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    public Template projectile;
+    public float speed = 6f;
+    public Vector3 moveDirection = Vector3.Zero;
+    internal CharacterController controller;
+    internal Body rb;
+    public float m_Speed = 0.5f;
+    public float timer = 0.5f;
+    public SceneObject bulletSpawnPoint, bulletSpawnPoint2;
+    public AnimationController bikeAnim;
+    public bool isLeft;
+
+    // The lean targets are these raw components, normalised.
+    static readonly Quaternion LeanLeft = Quaternion.Normalize(new Quaternion(0f, 0f, 40f, 1f));
+    static readonly Quaternion LeanRight = Quaternion.Normalize(new Quaternion(0f, 0f, -40f, 1f));
+
+    protected override void OnStart()
+    {
+        controller = GetComponent<CharacterController>();
+        rb = GetComponent<Body>();
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.frameTime;
+        float axis = Input.GetAxis("Horizontal");
+        moveDirection = new Vector3(axis, 0f, 0f) * speed;
+        float blend = MathX.Clamp01((float)Time.timeSinceStart * speed);
+        if (axis <= -0.1f)
+        {
+            Log.Write("Turning Left");
+            isLeft = true;
+            transform.rotation = Quaternion.Lerp(transform.rotation, LeanLeft, blend);
+        }
+        else if (axis >= 0.1f)
+        {
+            Log.Write("Turning Right");
+            isLeft = false;
+            transform.rotation = Quaternion.Lerp(transform.rotation, LeanRight, blend);
+        }
+        else
+        {
+            bikeAnim?.SetTrigger(isLeft ? "leftstand" : "rightstand");
+            bikeAnim?.SetTrigger("stand");
+            moveDirection.Z = m_Speed * dt;
+        }
+
+        controller?.Move(moveDirection * dt);
+        timer -= dt;
+        if ((Input.GetKey(Key.Z) || Input.touchCount > 0) && timer < 0f) Fire();
+
+        if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Moved)
+        {
+            var p = transform.position;
+            p.X += Input.GetTouch(0).deltaPosition.X * 0.2f;
+            transform.position = p;
+        }
+    }
+
+    void Fire()
+    {
+        timer = 0.5f;
+        Shoot(bulletSpawnPoint);
+        Shoot(bulletSpawnPoint2);
+    }
+
+    void Shoot(SceneObject spawnPoint)
+    {
+        if (projectile == null || spawnPoint == null) return;
+        var at = spawnPoint.transform;
+        var shot = Instantiate(projectile, at.position, at.rotation);
+        shot.GetComponent<Body>()?.AddForce(at.forward * 2000f);
+    }
+
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (other.tag == "Objects") GameManager.instance?.GameOver();
+    }
+}

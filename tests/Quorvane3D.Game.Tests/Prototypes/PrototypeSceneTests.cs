@@ -1,0 +1,58 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game.Tests.Prototypes;
+
+[Collection("Extras")]
+public class PrototypeSceneTests
+{
+    static PrototypeRig Load()
+    {
+        var rig = new PrototypeRig(_ => { });
+        rig.run.world.Catalogue.Add(PrototypeScene.BuildIndex, "Prototypes", PrototypeScene.Build);
+        rig.run.world.LoadNow(PrototypeScene.BuildIndex);
+        rig.run.Step(2);
+        return rig;
+    }
+
+    [Fact]
+    public void The_piece_rolls_after_a_tap_shoots_and_the_spawner_drops_blocks()
+    {
+        var rig = Load();
+        var piece = Controller.instance;
+        Assert.Equal("BlueObject", piece.objectsToEnter);
+        Assert.True(rig.run.world.Find("TapToStart").activeSelf);
+
+        rig.Tap();
+        rig.run.Step(60);
+        Assert.True(piece.transform.position.Z > 8f);
+        Assert.False(rig.run.world.Find("TapToStart").activeSelf);
+        rig.Key(Key.Z);
+        Assert.Equal(1, rig.Count("Shot"));
+        rig.Key(Key.Space);
+        Assert.Equal(1, rig.Count("TestBlock"));
+        Assert.Empty(rig.run.Errors());
+    }
+
+    [Fact]
+    public void The_bike_button_carries_the_camera_to_the_bike_and_back_leads_to_the_level_scene()
+    {
+        var rig = Load();
+        var world = rig.run.world;
+        world.Find("BikeButton").GetComponent<Button>().Click();
+        rig.run.Step();
+        Assert.False(world.Find("PieceRig").activeSelf);
+        Assert.True(world.Find("BikeRig").activeSelf);
+        Assert.Same(world.Find("BikeRig"), world.MainCamera.sceneObject.parent);
+        Assert.True(world.MainCamera.isActiveAndEnabled);
+
+        // The bike's first shots wait out its half second of cool-down.
+        rig.run.Step(31);
+        rig.Key(Key.Z);
+        Assert.Equal(2, rig.Count("Shot"));
+
+        world.Find("BackButton").GetComponent<Button>().Click();
+        rig.run.Step(8);
+        Assert.Equal(0, world.ActiveScene.buildIndex);
+    }
+}
