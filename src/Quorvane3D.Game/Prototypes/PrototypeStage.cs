@@ -14,8 +14,8 @@ public sealed class PrototypeStage : Component
     public Vector3 pieceCameraOffset = new(0f, 3.2f, -6.5f), bikeCameraOffset = new(0f, 4f, -8f);
     public float pieceCameraPitch = 16f, bikeCameraPitch = 20f;
 
-    internal const string PieceHint = "ARROWS STEER  ·  Z OR DOUBLE TAP SHOOTS  ·  SPACE DROPS A BLOCK";
-    internal const string BikeHint = "ARROWS LEAN  ·  Z OR HOLD SHOOTS  ·  SPACE DROPS A BLOCK";
+    internal const string PieceHint = "ARROWS STEER · Z SHOOTS · SPACE: A BLOCK";
+    internal const string BikeHint = "ARROWS LEAN · Z SHOOTS · SPACE: A BLOCK";
 
     public int mode { get; private set; } = -1;
 

@@ -63,8 +63,10 @@ internal sealed class DayNightArt
     {
         var tex = Canvas(64, 96, "Ground");
         Rect(tex, 0, 0, 64, 96, Rgb(140, 98, 64));
-        // Stones in the earth, then the grass on top with a ragged edge.
-        for (int i = 0; i < 14; i++) Disc(tex, (i * 23) % 60 + 2, (i * 29) % 76 + 3, 1.6f + i % 2, Rgb(118, 82, 54));
+        // Stones scattered by a fixed shuffle, so every ground tile looks the same and the tiles join up.
+        var scatter = new Random(5);
+        for (int i = 0; i < 16; i++) Disc(tex, scatter.Next(3, 61), scatter.Next(4, 78), 1.4f + scatter.Next(3) * 0.5f, Rgb(118, 82, 54));
+        // The grass on top, with a ragged edge.
         Rect(tex, 0, 84, 64, 12, Rgb(96, 172, 78));
         Rect(tex, 0, 92, 64, 4, Rgb(124, 196, 92));
         for (int x = 0; x < 64; x += 3) tex.SetPixel(x, 83 - (x / 3) % 2, Rgb(96, 172, 78));

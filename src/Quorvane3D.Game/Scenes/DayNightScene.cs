@@ -84,9 +84,9 @@ public static class DayNightScene
         shadows.shadowLayerName = ShadowLayer;
         shadows.shadowUpdateFreq = 0.05f;
         // The sun rises on the left, so shadows start long to the right, shorten by day and swing left at dusk.
-        shadows.dawn = new Vector2(0.6f, -0.06f);
-        shadows.day = new Vector2(0.15f, -0.1f);
-        shadows.dusk = new Vector2(-0.6f, -0.06f);
+        shadows.dawn = new Vector2(0.32f, -0.06f);
+        shadows.day = new Vector2(0.1f, -0.09f);
+        shadows.dusk = new Vector2(-0.32f, -0.06f);
         shadows.night = new Vector2(0f, -0.04f);
         shadows.dawnC = new Color(0.12f, 0f, 0.1f, 0.28f);
         shadows.dayC = new Color(0f, 0f, 0f, 0.36f);
@@ -111,7 +111,7 @@ public static class DayNightScene
         e.Add(new(Standing(land, "Barn", art.barn, 8.5f), ShadowPlanter.Form.ParentAndSprite));
         foreach (float x in new[] { -7f, 1f, 10.5f })
             e.Add(new(Standing(land, "Bush", art.bush, x, order: 1), ShadowPlanter.Form.ParentSpriteAndLayer, onShadowLayer: true));
-        e.Add(new(Standing(land, "Lamp", art.lamp, 6.5f), ShadowPlanter.Form.ParentSpriteLayerAndFactor, onShadowLayer: true, moveFactor: 1.5f));
+        e.Add(new(Standing(land, "Lamp", art.lamp, 6.5f), ShadowPlanter.Form.ParentSpriteLayerAndFactor, onShadowLayer: true, moveFactor: 1.4f));
 
         // One lamp carries its shadow from the start instead of getting it at run time.
         var lamp = Standing(land, "Lamp", art.lamp, -2.5f);

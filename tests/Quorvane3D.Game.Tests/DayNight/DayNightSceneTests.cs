@@ -30,7 +30,7 @@ public class DayNightSceneTests
             Assert.Same(s.sceneObject.parent.GetComponent<SpriteRenderer>(), s.parentSprite);
             factors.Add(s.shadowMoveMod);
         }
-        Assert.Equal(new HashSet<float> { 1f, 0.5f, 1.5f }, factors);
+        Assert.Equal(new HashSet<float> { 1f, 0.5f, 1.4f }, factors);
 
         // The walker's shadow copies its current frame and sits off its feet by half the offset.
         var walkerShadow = walker.sceneObject.GetComponentInChildren<Shadow2DDN>();
