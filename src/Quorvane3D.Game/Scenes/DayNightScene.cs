@@ -42,6 +42,7 @@ public static class DayNightScene
         var planter = scene.Add("ShadowPlanter").AddComponent<ShadowPlanter>();
         BuildLandscape(land, art, camera, planter);
 
+        scene.Add("QualitySettings").AddComponent<GameQualitySettings>();
         BuildInterface(world, scene, cycle);
     }
 

@@ -67,6 +67,7 @@ public static class PrototypeScene
             return o;
         });
 
+        scene.Add("QualitySettings").AddComponent<GameQualitySettings>();
         BuildInterface(world, scene, stage);
     }
 
