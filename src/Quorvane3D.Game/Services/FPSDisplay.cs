@@ -14,12 +14,10 @@ public sealed class FPSDisplay : Component
     static readonly string[] Readings = new string[1001];
     int _shown = int.MinValue;
 
-    /// <summary>Read for the caption; nothing in the game writes it, so the caption reads "LEVEL 1".</summary>
-    const string CurrentLevelKey = "CurrentLevel";
-
+    // Nothing in the game writes the stored level, so the caption reads "LEVEL 1".
     protected override void OnStart()
     {
-        if (LevelText != null) LevelText.text = "LEVEL " + (Prefs.GetInt(CurrentLevelKey) + 1).ToString(CultureInfo.InvariantCulture);
+        if (LevelText != null) LevelText.text = "LEVEL " + (Prefs.GetInt(PreferenceKeys.CurrentLevel) + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnFrame()
