@@ -12,7 +12,7 @@ namespace Quorvane3D.Game;
 public static class DayNightScene
 {
     public const int BuildIndex = 1;
-    const int LevelSceneIndex = 0;
+    const int LevelSceneIndex = LevelScene.BuildIndex;
 
     /// <summary>Build setting that picks the phase the demo starts in (0 day, 1 dusk, 2 night, 3 dawn).</summary>
     public const string StartingCycleSetting = "DayNightStartingCycle";

@@ -8,8 +8,6 @@ namespace Quorvane3D.Game;
 /// </summary>
 public static class DiagnosticsOverlay
 {
-    public const string ShowFpsSetting = "ShowFps";
-
     public static FPSDisplay Add(World world, Canvas canvas)
     {
         var panel = ExtrasUi.Node(canvas.sceneObject, "FPSDisplay");
@@ -29,7 +27,7 @@ public static class DiagnosticsOverlay
         display.LevelText = caption;
 
         canvas.sceneObject.AddComponent<DiagnosticsToggle>().panel = panel;
-        bool show = string.Equals(world.App.Setting(ShowFpsSetting, "false"), "true", StringComparison.OrdinalIgnoreCase);
+        bool show = string.Equals(world.App.Setting(BuildSettings.ShowFps, "false"), "true", StringComparison.OrdinalIgnoreCase);
         panel.SetActive(show);
         return display;
     }

@@ -11,7 +11,7 @@ namespace Quorvane3D.Game;
 public static class PrototypeScene
 {
     public const int BuildIndex = 2;
-    const int LevelSceneIndex = 0;
+    const int LevelSceneIndex = LevelScene.BuildIndex;
     const float RoadLength = 900f;
     static readonly Vector3 BikeYard = new(80f, 0f, 0f);
 
