@@ -67,6 +67,12 @@ public sealed class GameData : Component
                 prefs.SetInt(PreferenceKeys.SelectedRoad, PreferenceKeys.SelectionDefault);
                 prefs.SetInt(PreferenceKeys.SelectedTrail, PreferenceKeys.SelectionDefault);
                 ApplyFirstRunValues();
+                var gm = GameManager.instance;
+                if (gm != null)
+                {
+                    gm.totalGems = 0;
+                    if (gm.totalGemsText != null) gm.totalGemsText.text = gems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
                 prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
                 SaveLoadGameData.SaveData(this);
             }
@@ -91,6 +97,9 @@ public sealed class GameData : Component
         LoadPlayerPrice();
         LoadRoadPrice();
         LoadTrailPrice();
+
+        // Shows the level and the gems and applies the saved selection (absent only in a scene without a run).
+        GameManager.instance?.SetLevelAndGemOnStart();
     }
 
     static void WriteSelectionDefaultsIfAbsent(PreferenceStore prefs)

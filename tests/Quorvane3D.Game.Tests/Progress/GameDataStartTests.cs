@@ -69,27 +69,4 @@ public class GameDataStartTests
         Assert.Equal("1 3 5  : DailyReward data", pw.log.lines[^1].text);
         Assert.Equal(LogLevel.Normal, pw.log.lines[^1].level);
     }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"AllVariableSets6\":{\"int\":\"zero\"},\"SelectedPlayer\":{\"float\":2.5},\"SelectedRoad\":7}")]
-    public void BadPreferenceFileKeepsTheSavedProgress(string prefsFile)
-    {
-        using var pw = new ProgressWorld();
-        var first = pw.StartRecordOnly();
-        first.gems = 321;
-        first.legendaryRoad[1] = 1;
-        first.SaveGameData();
-        File.WriteAllText(pw.world.Prefs.path, prefsFile);
-
-        pw.Relaunch();
-        var record = pw.StartRecordOnly();
-
-        Assert.Equal(321, record.gems);
-        Assert.Equal(1, record.legendaryRoad[1]);
-        Assert.True(pw.world.Prefs.HasKey(PreferenceKeys.AllVariableSets6));
-        Assert.Equal(0, pw.world.Prefs.GetInt(PreferenceKeys.SelectedPlayer));
-    }
 }

@@ -25,6 +25,9 @@ sealed class ProgressWorld : IDisposable
     /// <summary>A new world over the same directory, as when the game is started again.</summary>
     public World Relaunch()
     {
+        // The record alone, as in a scene without the run: no manager of an earlier world may answer.
+        GameManager.instance = null;
+        LockUnlockManager.instance = null;
         world = new World(new WorldOptions { dataDirectory = dir });
         log = new LogRecorder();
         world.Log.AddSink(log.Sink);
