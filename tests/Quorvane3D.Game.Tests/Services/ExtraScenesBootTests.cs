@@ -21,4 +21,32 @@ public class ExtraScenesBootTests
         Assert.NotNull(world.Find(rootName));
         Assert.DoesNotContain(log.lines, l => l.level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData("DayNightButton", 1)]
+    [InlineData("PrototypesButton", 2)]
+    public void A_menu_row_leads_to_each_extra_scene_through_the_loading_screen(string button, int index)
+    {
+        var world = new World(new WorldOptions { seed = 1 });
+        world.Catalogue.Add(0, "Menu", (w, s) =>
+        {
+            var canvas = s.Add("Canvas");
+            canvas.AddComponent<UIRect>();
+            canvas.AddComponent<Canvas>();
+            var menu = canvas.AddChild("Menu");
+            menu.AddComponent<UIRect>();
+            var loader = LoadingScreenBuilder.Add(canvas);
+            ExtraScenesRow.Add(menu, loader);
+        });
+        world.Catalogue.Add(1, "DayNight", DayNightScene.Build);
+        world.Catalogue.Add(2, "Prototypes", PrototypeScene.Build);
+        world.LoadNow(0);
+        world.Step(1f / 60f);
+
+        world.Find(button).GetComponent<Button>().Click();
+        world.Step(1f / 60f);
+        Assert.True(world.Find("LoadingScreenPanel").activeSelf);
+        for (int i = 0; i < 8; i++) world.Step(1f / 60f);
+        Assert.Equal(index, world.ActiveScene.buildIndex);
+    }
 }
