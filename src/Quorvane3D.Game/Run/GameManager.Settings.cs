@@ -1,3 +1,4 @@
+using System.Collections;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -16,6 +17,12 @@ public sealed partial class GameManager
     public SceneObject Sounds;
     public Slider SwipeSlider;
     public SceneObject CoinInstagramObject, CoinShareObject;
+    public ShopManager shopManager;
+    /// <summary>The two faces of the colour-assist switch.</summary>
+    public SceneObject ColorAssistOnButton, ColorAssistOffButton;
+
+    /// <summary>How long after opening the shop its screens are activated.</summary>
+    public const float ShopActivationDelay = 0.2f;
 
     /// <summary>Applies the stored switches and the link badges.</summary>
     public void SetSettingValues()
@@ -30,6 +37,9 @@ public sealed partial class GameManager
 
         CoinInstagramObject?.SetActive(!Prefs.HasKey(PreferenceKeys.HasFollowedIGM));
         CoinShareObject?.SetActive(!Prefs.HasKey(PreferenceKeys.HasShared));
+
+        // Colour assist is read, never written here: an install that never touched it keeps no key.
+        ApplyColorAssist(Prefs.GetInt(PreferenceKeys.ColorAssist) == 1);
     }
 
     void SetSwipeSpeedSlideValue()
@@ -87,6 +97,46 @@ public sealed partial class GameManager
         OnButtonClick();
     }
 
+    /// <summary>Opens or closes the shop; its screens come 0.2 s after it opens.</summary>
+    public void ToggleShop()
+    {
+        if (ShopBool)
+        {
+            CanvasAnim?.SetBool(Constants.anim_ShopBool, false);
+            ShopBool = false;
+        }
+        else
+        {
+            CanvasAnim?.SetBool(Constants.anim_ShopBool, true);
+            ShopBool = true;
+            StartRoutine(ShopButtonActivation());
+        }
+        OnButtonClick();
+    }
+
+    IEnumerator ShopButtonActivation()
+    {
+        yield return new WaitGameTime(ShopActivationDelay);
+        shopManager?.Activate();
+    }
+
+    /// <summary>Marks slot-two obstacles, rings and the piece with a symbol, for players who cannot tell the colours apart.</summary>
+    public void ToggleColorAssist()
+    {
+        bool on = !ColorAssistOn;
+        ApplyColorAssist(on);
+        Prefs.SetInt(PreferenceKeys.ColorAssist, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    void ApplyColorAssist(bool on)
+    {
+        ColorAssistOnButton?.SetActive(on);
+        ColorAssistOffButton?.SetActive(!on);
+        ColorAssistOn = on;
+        ColorAssist.instance?.SetMarks(on);
+    }
+
     void ApplyMusic(bool on)
     {
         MusicOnButton?.SetActive(on);
@@ -119,4 +169,6 @@ public sealed partial class GameManager
 
     internal bool SoundEffectsOn => SoundBool;
     internal bool MusicOn => MusicBool;
+    internal bool SettingsOpen => SettingsPanelBool;
+    public bool ColorAssistOn { get; private set; }
 }

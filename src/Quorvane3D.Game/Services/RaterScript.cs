@@ -30,18 +30,20 @@ public sealed class RaterScript : Component
         if ((i == 2 || i % 10 == 1) && Prefs.GetInt(PreferenceKeys.NeverRate) == 0) RaterPanel?.SetActive(true);
     }
 
+    /// <summary>Lights stars 0 to i (one to five stars for indices 0 to 4).</summary>
     public void ClickOnStar(int i)
     {
         star = i;
         for (int j = 0; j < 5 && j < LightStars.Count; j++) LightStars[j].SetActive(j <= i);
     }
 
+    /// <summary>Any submitted choice ends the prompts; four or five stars also open the store.</summary>
     public void OnRateUs()
     {
         Log.Write(star + " Stars...............  ");
         if (star >= 3)
         {
-            App.OpenURL(App.Setting(BuildSettings.StoreAppAddress, BuildSettings.DefaultStoreAppAddress));
+            BuildSettings.OpenWebAddress(App, Log, BuildSettings.StoreAppAddress, BuildSettings.DefaultStoreAppAddress);
             RaterPanel?.SetActive(false);
         }
         if (star >= 0)

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public static partial class LevelScene
+{
+    // ---- scene values of the settings and rating screens ----
+    public const float SwipeSliderMin = 0f, SwipeSliderMax = 1.5f;
+    static readonly Color SwitchOff = new(0.78f, 0.8f, 0.86f);
+    static readonly Color SwitchOffDark = new(0.64f, 0.67f, 0.74f);
+    static readonly Color Social = new(0.86f, 0.25f, 0.55f);
+    static readonly Color SocialDark = new(0.6f, 0.2f, 0.78f);
+    static readonly Color StarLit = new(1f, 0.78f, 0.16f);
+    static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
+
+    /// <summary>The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.</summary>
+    static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
+    {
+        var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, SettingsIcons.Gear);
+        settings.sceneObject.Rect().At(1f, 0f, -24f, 116f, 72f, 72f, 1f, 0f);
+        var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, SettingsIcons.Bag);
+        shop.sceneObject.Rect().At(1f, 0f, -24f, 204f, 72f, 72f, 1f, 0f);
+
+        BuildSettingsPanel(canvas, gm);
+        BuildRaterPanel(canvas, gm);
+
+        gm.sceneObject.AddChild("ButtonShare").AddComponent<ButtonShare>();
+        gm.sceneObject.AddChild("ColorAssist").AddComponent<ColorAssist>();
+    }
+
+    static void BuildSettingsPanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "SettingsPanel2", active: false);
+        // A tap beside the card closes the panel, like its close control.
+        UiKit.Veil(panel).sceneObject.AddComponent<Button>().onClick.AddListener(gm.ToggleSettings);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 760f);
+        UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 34f, 340f, 64f, 0.5f, 0f);
+        var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, SettingsIcons.Cross);
+        close.sceneObject.Rect().At(1f, 0f, -22f, 26f, 60f, 60f, 1f, 0f);
+
+        float y = 122f;
+        (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", y, gm.ToggleSound);
+        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", y += 84f, gm.ToggleMusic);
+        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", y += 84f, gm.ToggleHapticFeedBack);
+        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", y += 84f, gm.ToggleColorAssist);
+        var hint = UiKit.Label(card, "ColorAssistHint", "marks one colour with a triangle", 20f, UiKit.Grey, TextAlign.Left);
+        hint.sceneObject.Rect().At(0f, 0f, 36f, y + 52f, 300f, 26f, 0f, 0f);
+
+        gm.SwipeSlider = SensitivitySlider(card, y += 112f, gm);
+        BuildLinkButtons(card, y + 118f, gm);
+
+        var anim = panel.AddComponent<AnimationController>();
+        var show = UiKit.Pop("Show", card, 0.3f);
+        var veilRect = panel.Rect();
+        show.Add(new FloatTrack(a => veilRect.alpha = a)).Key(0f, 0f).Key(0.18f, 1f, Ease.OutQuad);
+        anim.AddState("Show", show);
+        gm.SettingsPanel2 = panel;
+    }
+
+    /// <summary>A labelled row with a switch of two faces, on and off; either face flips the setting.</summary>
+    static (SceneObject on, SceneObject off) SwitchRow(SceneObject card, string name, string caption, float y, Action toggle)
+    {
+        var row = UiKit.Node(card, name + "Row");
+        row.Rect().At(0.5f, 0f, 0f, y, 400f, 64f, 0.5f, 0f);
+        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(10, 0, 150, 0);
+        var on = SwitchFace(row, name + "OnButton", true, toggle);
+        var off = SwitchFace(row, name + "OffButton", false, toggle);
+        off.SetActive(false);
+        return (on, off);
+    }
+
+    static SceneObject SwitchFace(SceneObject row, string name, bool on, Action toggle)
+    {
+        var b = UiKit.Button(row, name, null, on ? UiKit.Green : SwitchOff, on ? UiKit.GreenDark : SwitchOffDark, toggle);
+        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
+        var label = UiKit.Label(b.sceneObject, "Label", on ? "ON" : "OFF", 26f, on ? UiKit.White : UiKit.Ink);
+        label.sceneObject.Rect().Stretch(on ? 14 : 58, 0, on ? 58 : 14, 0);
+        var knob = UiKit.Box(b.sceneObject, "Knob", UiKit.White, -1f, true);
+        knob.raycastTarget = false;
+        knob.sceneObject.Rect().At(on ? 1f : 0f, 0.5f, on ? -5f : 5f, 0f, 48f, 48f, on ? 1f : 0f, 0.5f);
+        return b.sceneObject;
+    }
+
+    static Slider SensitivitySlider(SceneObject card, float y, GameManager gm)
+    {
+        UiKit.Label(card, "SteeringCaption", "STEERING", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y, 220f, 40f, 0f, 0f);
+        UiKit.Label(card, "SlowLabel", "gentle", 20f, UiKit.Grey, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y + 96f, 120f, 24f, 0f, 0f);
+        UiKit.Label(card, "FastLabel", "quick", 20f, UiKit.Grey, TextAlign.Right).sceneObject.Rect().At(1f, 0f, -40f, y + 96f, 120f, 24f, 1f, 0f);
+        var holder = UiKit.Node(card, "SwipeSlider");
+        holder.Rect().At(0.5f, 0f, 0f, y + 48f, 380f, 44f, 0.5f, 0f);
+        var track = UiKit.Box(holder, "Track", new Color(0.86f, 0.88f, 0.93f), -1f, false);
+        track.sceneObject.Rect().Stretch(0, 10, 0, 10);
+        var fillArea = UiKit.Node(holder, "FillArea");
+        fillArea.Rect().Stretch(0, 10, 0, 10);
+        var fill = UiKit.Box(fillArea, "Fill", UiKit.Blue, -1f, false);
+        fill.gradientBottom = UiKit.BlueDark;
+        fill.raycastTarget = false;
+        fill.sceneObject.Rect().sizeDelta = Vector2.Zero;
+        var handleArea = UiKit.Node(holder, "HandleArea");
+        handleArea.Rect().Stretch(22, 0, 22, 0);
+        var handle = UiKit.Box(handleArea, "Handle", UiKit.White, -1f, true);
+        handle.outlineColor = UiKit.Blue;
+        handle.outlineWidth = 4f;
+        handle.raycastTarget = false;
+        var hr = handle.sceneObject.Rect();
+        hr.pivot = new Vector2(0.5f, 0.5f);
+        hr.sizeDelta = new Vector2(44f, 0f);
+        var slider = holder.AddComponent<Slider>();
+        slider.minValue = SwipeSliderMin;
+        slider.maxValue = SwipeSliderMax;
+        slider.fillRect = fill.sceneObject.Rect();
+        slider.handleRect = hr;
+        slider.onValueChanged.AddListener(gm.ChangeSwipeSpeed);
+        return slider;
+    }
+
+    /// <summary>The two links, each with a gem badge while its one-time reward is still to be had.</summary>
+    static void BuildLinkButtons(SceneObject card, float y, GameManager gm)
+    {
+        var follow = UiKit.Button(card, "InstagramButton", null, Social, SocialDark, gm.OnClickInstagramButton);
+        follow.sceneObject.Rect().At(0.5f, 0f, -104f, y, 188f, 84f, 0.5f, 0f);
+        LinkFace(follow.sceneObject, SettingsIcons.Camera, "FOLLOW");
+        gm.CoinInstagramObject = GemBadge(follow.sceneObject, "CoinInstagramObject");
+
+        var share = UiKit.Button(card, "ShareButton", null, UiKit.Blue, UiKit.BlueDark, gm.OnClickShareButton);
+        share.sceneObject.Rect().At(0.5f, 0f, 104f, y, 188f, 84f, 0.5f, 0f);
+        LinkFace(share.sceneObject, SettingsIcons.Share, "SHARE");
+        gm.CoinShareObject = GemBadge(share.sceneObject, "CoinShareObject");
+    }
+
+    static void LinkFace(SceneObject button, Texture2D icon, string caption)
+    {
+        var img = UiKit.Node(button, "Icon");
+        img.Rect().At(0f, 0.5f, 16f, 0f, 44f, 44f, 0f, 0.5f);
+        var i = img.AddComponent<UIImage>();
+        i.texture = icon;
+        i.raycastTarget = false;
+        UiKit.Label(button, "Label", caption, 28f, UiKit.White, TextAlign.Left).sceneObject.Rect().Stretch(70, 4, 10, 4);
+    }
+
+    static SceneObject GemBadge(SceneObject button, string name)
+    {
+        var badge = UiKit.Box(button, name, UiKit.Orange, -1f, true);
+        badge.gradientBottom = UiKit.OrangeDark;
+        badge.raycastTarget = false;
+        badge.sceneObject.Rect().At(1f, 0f, 14f, -22f, 112f, 40f, 1f, 0f);
+        var gem = UiKit.Node(badge.sceneObject, "Gem");
+        gem.Rect().At(0f, 0.5f, 4f, 0f, 34f, 34f, 0f, 0.5f);
+        var gi = gem.AddComponent<UIImage>();
+        gi.texture = Icons.Get(Icons.Gem);
+        gi.raycastTarget = false;
+        UiKit.Label(badge.sceneObject, "Amount", "+" + GameManager.LinkReward, 22f, UiKit.White, TextAlign.Left).sceneObject.Rect().Stretch(40, 2, 6, 2);
+        var pulse = badge.sceneObject.AddComponent<AnimationController>();
+        var beat = new AnimationClip("Pulse", 1.2f, loop: true);
+        beat.Scale(badge.sceneObject).Key(0f, Vector3.One).Key(0.6f, new Vector3(1.08f), Ease.Smooth).Key(1.2f, Vector3.One, Ease.Smooth);
+        pulse.AddState("Pulse", beat);
+        return badge.sceneObject;
+    }
+
+    /// <summary>The rate-us panel: five stars, submit, later and never.</summary>
+    static void BuildRaterPanel(SceneObject canvas, GameManager gm)
+    {
+        var panel = UiKit.Layer(canvas, "RaterPanel", active: false);
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 520f);
+        UiKit.Label(card, "Title", "ENJOYING THE RIDE?", 40f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 420f, 56f, 0.5f, 0f);
+        UiKit.Label(card, "Subtitle", "Tap a star to rate us", 26f, UiKit.Grey).sceneObject.Rect().At(0.5f, 0f, 0f, 100f, 400f, 36f, 0.5f, 0f);
+
+        var rater = gm.sceneObject.AddChild("RaterScript").AddComponent<RaterScript>();
+        rater.RaterPanel = panel;
+        var stars = UiKit.Node(card, "Stars");
+        stars.Rect().At(0.5f, 0f, 0f, 158f, 410f, 80f, 0.5f, 0f);
+        for (int i = 0; i < 5; i++)
+        {
+            int index = i;
+            var star = UiKit.Node(stars, "Star" + i);
+            star.Rect().At(0.5f, 0.5f, (i - 2) * 80f, 0f, 72f, 72f);
+            var dark = star.AddComponent<UIImage>();
+            dark.texture = SettingsIcons.Star;
+            dark.color = StarDark;
+            star.AddComponent<Button>().onClick.AddListener(() => rater.ClickOnStar(index));
+            var lit = UiKit.Node(star, "LightStar");
+            lit.Rect().Stretch();
+            var litImg = lit.AddComponent<UIImage>();
+            litImg.texture = SettingsIcons.Star;
+            litImg.color = StarLit;
+            litImg.raycastTarget = false;
+            var pop = lit.AddComponent<AnimationController>();
+            var clip = new AnimationClip("Light", 0.25f);
+            clip.Scale(lit).Key(0f, new Vector3(0.6f)).Key(0.25f, Vector3.One, Ease.OutBack);
+            pop.AddState("Light", clip);
+            // The panel opens with one star lit, the choice it starts with.
+            lit.SetActive(i == 0);
+            rater.LightStars.Add(lit);
+        }
+
+        var submit = UiKit.Button(card, "SubmitButton", "SUBMIT", UiKit.Green, UiKit.GreenDark, rater.OnRateUs);
+        submit.sceneObject.Rect().At(0.5f, 0f, 0f, 268f, 320f, 88f, 0.5f, 0f);
+        var later = UiKit.Button(card, "LaterButton", "LATER", UiKit.Blue, UiKit.BlueDark, rater.OnRateLater, 30f);
+        later.sceneObject.Rect().At(0.5f, 0f, -84f, 386f, 150f, 66f, 0.5f, 0f);
+        var never = UiKit.Button(card, "NeverButton", "NEVER", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), rater.OnClickNever, 30f);
+        never.sceneObject.Rect().At(0.5f, 0f, 84f, 386f, 150f, 66f, 0.5f, 0f);
+
+        var anim = panel.AddComponent<AnimationController>();
+        var show = UiKit.Pop("Show", card, 0.35f);
+        var rect = panel.Rect();
+        show.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(0.2f, 1f, Ease.OutQuad);
+        anim.AddState("Show", show);
+    }
+}
