@@ -21,6 +21,8 @@ public static partial class LevelScene
         settings.sceneObject.Rect().At(1f, 0f, -24f, 116f, 72f, 72f, 1f, 0f);
         var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, SettingsIcons.Bag);
         shop.sceneObject.Rect().At(1f, 0f, -24f, 204f, 72f, 72f, 1f, 0f);
+        // The shop's own part of the scene gives the shop; without it the button would lead nowhere.
+        shop.sceneObject.AddComponent<ShownWhen>().present = () => gm.shopManager != null;
 
         BuildSettingsPanel(canvas, gm);
         BuildRaterPanel(canvas, gm);

@@ -192,10 +192,12 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_shop_button_opens_the_shop_activates_its_screens_after_a_fifth_of_a_second_and_spins_the_piece()
+    public void The_shop_toggle_opens_the_shop_in_place_of_the_menu_and_spins_the_piece_while_it_is_open()
     {
         using var run = LevelRun.Normal();
-        run.TapOn("ShopButton");
+        int clicks = run.ClicksHeard();
+        run.gm.ToggleShop();
+        Assert.Equal(clicks + 1, run.ClicksHeard());
         Assert.True(run.gm.ShopBool);
         Assert.True(run.gm.CanvasAnim.GetBool("ShopMenuBool"));
         var piece = run.piece.transform.localRotation;
