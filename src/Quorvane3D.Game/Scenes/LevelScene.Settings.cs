@@ -20,7 +20,7 @@ public static partial class LevelScene
         var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, SettingsIcons.Gear);
         settings.sceneObject.Rect().At(1f, 0f, -24f, 116f, 72f, 72f, 1f, 0f);
         var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, SettingsIcons.Bag);
-        shop.sceneObject.Rect().At(1f, 0f, -24f, 204f, 72f, 72f, 1f, 0f);
+        shop.sceneObject.Rect().At(1f, 0f, -112f, 116f, 72f, 72f, 1f, 0f);
         // The shop's own part of the scene gives the shop; without it the button would lead nowhere.
         shop.sceneObject.AddComponent<ShownWhen>().present = () => gm.shopManager != null;
 
@@ -37,7 +37,7 @@ public static partial class LevelScene
         // A tap beside the card closes the panel, like its close control.
         UiKit.Veil(panel).sceneObject.AddComponent<Button>().onClick.AddListener(gm.ToggleSettings);
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 760f);
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 780f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 34f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, SettingsIcons.Cross);
         close.sceneObject.Rect().At(1f, 0f, -22f, 26f, 60f, 60f, 1f, 0f);
@@ -51,7 +51,7 @@ public static partial class LevelScene
         hint.sceneObject.Rect().At(0f, 0f, 36f, y + 52f, 300f, 26f, 0f, 0f);
 
         gm.SwipeSlider = SensitivitySlider(card, y += 112f, gm);
-        BuildLinkButtons(card, y + 118f, gm);
+        BuildLinkButtons(card, y + 152f, gm);
 
         var anim = panel.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.3f);
@@ -147,7 +147,7 @@ public static partial class LevelScene
         var badge = UiKit.Box(button, name, UiKit.Orange, -1f, true);
         badge.gradientBottom = UiKit.OrangeDark;
         badge.raycastTarget = false;
-        badge.sceneObject.Rect().At(1f, 0f, 14f, -22f, 112f, 40f, 1f, 0f);
+        badge.sceneObject.Rect().At(1f, 0f, 12f, -18f, 112f, 40f, 1f, 0f);
         var gem = UiKit.Node(badge.sceneObject, "Gem");
         gem.Rect().At(0f, 0.5f, 4f, 0f, 34f, 34f, 0f, 0.5f);
         var gi = gem.AddComponent<UIImage>();

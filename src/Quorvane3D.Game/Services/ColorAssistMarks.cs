@@ -4,8 +4,9 @@ using Quorvane3D.Engine;
 namespace Quorvane3D.Game;
 
 /// <summary>
-/// The colour-assist symbol: a white triangle with a dark triangle inset, standing upright. It goes on the
-/// face of slot-two obstacles that looks back down the road, round slot-two rings, and above the piece.
+/// The colour-assist symbol: a dark triangle with a white triangle inset, standing upright, so it reads on
+/// any colour and on the pale road. It goes on the face of slot-two obstacles that looks back down the road,
+/// on the rim of slot-two rings, and above the piece.
 /// </summary>
 public static class ColorAssistMarks
 {
@@ -15,19 +16,21 @@ public static class ColorAssistMarks
     /// <summary>Height of the symbol on an obstacle, as a share of the obstacle's smaller side.</summary>
     public const float ObstacleShare = 0.62f;
     public const float RingMarkSize = 0.8f;
-    public const float PieceMarkSize = 0.6f;
+    /// <summary>Where on a ring's rim its symbols sit, in degrees from its right side.</summary>
+    static readonly float[] RingMarkAngles = { 90f, 215f, 325f };
+    public const float PieceMarkSize = 0.7f;
     /// <summary>Where the piece's symbol floats, in the piece holder's space (just over the ball).</summary>
-    public static readonly Vector3 PieceMarkPosition = new(0f, -0.05f, 0f);
+    public static readonly Vector3 PieceMarkPosition = new(0f, 0.05f, 0f);
     const float Depth = 0.06f;
-    const float InkShare = 0.55f;
+    const float InsetShare = 0.5f;
 
     public static readonly Mesh Prism = BuildPrism();
 
     /// <summary>The two materials of the symbol, shared by every mark of a scene.</summary>
     public sealed class Look
     {
-        public readonly Material paper = new("AssistMark", new Color(1f, 1f, 1f)) { glossiness = 0.2f, emissionColor = new Color(0.3f, 0.3f, 0.3f) };
-        public readonly Material ink = new("AssistInk", new Color(0.1f, 0.11f, 0.17f)) { glossiness = 0.35f };
+        public readonly Material ink = new("AssistMark", new Color(0.1f, 0.11f, 0.17f)) { glossiness = 0.35f };
+        public readonly Material paper = new("AssistInset", new Color(1f, 1f, 1f)) { glossiness = 0.2f, emissionColor = new Color(0.3f, 0.3f, 0.3f) };
     }
 
     /// <summary>The symbol as a child of <paramref name="parent"/>, centred at its origin, facing -z, one unit high.</summary>
@@ -36,13 +39,13 @@ public static class ColorAssistMarks
         var mark = parent.AddChild(MarkName);
         var mr = mark.AddComponent<MeshRenderer>();
         mr.mesh = Prism;
-        mr.sharedMaterial = look.paper;
-        var ink = mark.AddChild("Ink");
-        ink.transform.localPosition = new Vector3(0f, 0f, -0.5f);
-        ink.transform.localScale = new Vector3(InkShare, InkShare, 1f);
-        var ir = ink.AddComponent<MeshRenderer>();
+        mr.sharedMaterial = look.ink;
+        var inset = mark.AddChild("Inset");
+        inset.transform.localPosition = new Vector3(0f, 0f, -0.5f);
+        inset.transform.localScale = new Vector3(InsetShare, InsetShare, 1f);
+        var ir = inset.AddComponent<MeshRenderer>();
         ir.mesh = Prism;
-        ir.sharedMaterial = look.ink;
+        ir.sharedMaterial = look.paper;
         return mark;
     }
 
@@ -57,7 +60,7 @@ public static class ColorAssistMarks
         return mark;
     }
 
-    /// <summary>Three upright symbols on a ring: at the top of its rim and at both sides, facing down the road.</summary>
+    /// <summary>Three upright symbols on a ring's rim, at its top and low on either side, facing down the road.</summary>
     public static SceneObject MarkRing(SceneObject ring, Look look)
     {
         var group = ring.AddChild(MarkName);
@@ -66,10 +69,11 @@ public static class ColorAssistMarks
         float halfWidth = 0.5f * MathF.Sqrt(m.M11 * m.M11 + m.M31 * m.M31);
         float halfHeight = 0.5f * MathF.Sqrt(m.M12 * m.M12 + m.M32 * m.M32);
         var centre = ring.transform.position;
-        float gap = RingMarkSize * 0.5f + 0.1f;
-        PlaceUpright(Create(group, look), centre + new Vector3(0f, halfHeight + gap, 0f), RingMarkSize);
-        PlaceUpright(Create(group, look), centre + new Vector3(-halfWidth - gap, 0f, 0f), RingMarkSize);
-        PlaceUpright(Create(group, look), centre + new Vector3(halfWidth + gap, 0f, 0f), RingMarkSize);
+        for (int i = 0; i < RingMarkAngles.Length; i++)
+        {
+            float a = RingMarkAngles[i] * MathF.PI / 180f;
+            PlaceUpright(Create(group, look), centre + new Vector3(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight, -0.1f), RingMarkSize);
+        }
         return group;
     }
 
