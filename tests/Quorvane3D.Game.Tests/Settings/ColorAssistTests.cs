@@ -105,4 +105,19 @@ public class ColorAssistTests
         var keys = again.world.Prefs.All.Select(kv => kv.Key).ToList();
         Assert.All(keys, k => Assert.NotNull(PreferenceKeys.Find(k)));
     }
+
+    [Fact]
+    public void A_running_frame_with_the_marks_showing_allocates_nothing()
+    {
+        using var run = Assisted();
+        run.EmptyCourse().Group("Road").Ring(30f, true, 4f).Wall(60f, "RRRR.").Wall(120f, "RRRR.");
+        run.StartRun();
+        run.world.Input.SetKey(Key.Right, true);
+        run.Seconds(5f);
+        Assert.True(ColorAssist.instance.pieceMark.activeInHierarchy);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 running frames");
+    }
 }
