@@ -214,4 +214,18 @@ public class SettingsTests
         run.Seconds(0.2f);
         Assert.Equal(still, run.piece.transform.localRotation);
     }
+
+    [Fact]
+    public void Music_switched_off_stays_silent_through_the_next_level_load()
+    {
+        using var run = LevelRun.Normal();
+        run.gm.ToggleMusic();
+        run.gm.Restart();
+        run.Seconds(0.5f);
+        Assert.False(run.gm.MusicOn);
+        var playing = Assert.Single(run.audio.voices.Values, v => v.clip == MusicKeeper.instance.sceneObject.GetComponent<AudioSource>().clip.name);
+        Assert.Equal(0f, playing.volume);
+        run.gm.ToggleMusic();
+        Assert.Equal(1f, Assert.Single(run.audio.voices.Values).volume);
+    }
 }
