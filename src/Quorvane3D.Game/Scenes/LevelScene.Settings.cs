@@ -17,9 +17,9 @@ public static partial class LevelScene
     /// <summary>The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.</summary>
     static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
     {
-        var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, SettingsIcons.Gear);
+        var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, Icons.Get(Icons.Gear));
         settings.sceneObject.Rect().At(1f, 0f, -24f, 116f, 72f, 72f, 1f, 0f);
-        var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, SettingsIcons.Bag);
+        var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, Icons.Get(Icons.Bag));
         shop.sceneObject.Rect().At(1f, 0f, -112f, 116f, 72f, 72f, 1f, 0f);
         // The shop's own part of the scene gives the shop; without it the button would lead nowhere.
         shop.sceneObject.AddComponent<ShownWhen>().present = () => gm.shopManager != null;
@@ -39,16 +39,16 @@ public static partial class LevelScene
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
         card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 780f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 34f, 340f, 64f, 0.5f, 0f);
-        var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, SettingsIcons.Cross);
+        var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 26f, 60f, 60f, 1f, 0f);
 
         float y = 122f;
-        (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", y, gm.ToggleSound);
-        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", y += 84f, gm.ToggleMusic);
-        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", y += 84f, gm.ToggleHapticFeedBack);
-        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", y += 84f, gm.ToggleColorAssist);
+        (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", Icons.SpeakerOn, y, gm.ToggleSound);
+        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", Icons.MusicOn, y += 84f, gm.ToggleMusic);
+        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", Icons.VibrationOn, y += 84f, gm.ToggleHapticFeedBack);
+        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", Icons.Eye, y += 84f, gm.ToggleColorAssist);
         var hint = UiKit.Label(card, "ColorAssistHint", "marks one colour with a triangle", 20f, UiKit.Grey, TextAlign.Left);
-        hint.sceneObject.Rect().At(0f, 0f, 36f, y + 52f, 300f, 26f, 0f, 0f);
+        hint.sceneObject.Rect().At(0f, 0f, 86f, y + 52f, 300f, 26f, 0f, 0f);
 
         gm.SwipeSlider = SensitivitySlider(card, y += 112f, gm);
         BuildLinkButtons(card, y + 152f, gm);
@@ -62,11 +62,17 @@ public static partial class LevelScene
     }
 
     /// <summary>A labelled row with a switch of two faces, on and off; either face flips the setting.</summary>
-    static (SceneObject on, SceneObject off) SwitchRow(SceneObject card, string name, string caption, float y, Action toggle)
+    static (SceneObject on, SceneObject off) SwitchRow(SceneObject card, string name, string caption, string icon, float y, Action toggle)
     {
         var row = UiKit.Node(card, name + "Row");
         row.Rect().At(0.5f, 0f, 0f, y, 400f, 64f, 0.5f, 0f);
-        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(10, 0, 150, 0);
+        var glyph = UiKit.Node(row, "Icon");
+        glyph.Rect().At(0f, 0.5f, 4f, 0f, 40f, 40f, 0f, 0.5f);
+        var img = glyph.AddComponent<UIImage>();
+        img.texture = Icons.Get(icon);
+        img.color = UiKit.Blue;
+        img.raycastTarget = false;
+        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 130, 0);
         var on = SwitchFace(row, name + "OnButton", true, toggle);
         var off = SwitchFace(row, name + "OffButton", false, toggle);
         off.SetActive(false);
@@ -123,12 +129,12 @@ public static partial class LevelScene
     {
         var follow = UiKit.Button(card, "InstagramButton", null, Social, SocialDark, gm.OnClickInstagramButton);
         follow.sceneObject.Rect().At(0.5f, 0f, -104f, y, 188f, 84f, 0.5f, 0f);
-        LinkFace(follow.sceneObject, SettingsIcons.Camera, "FOLLOW");
+        LinkFace(follow.sceneObject, Icons.Get(Icons.Camera), "FOLLOW");
         gm.CoinInstagramObject = GemBadge(follow.sceneObject, "CoinInstagramObject");
 
         var share = UiKit.Button(card, "ShareButton", null, UiKit.Blue, UiKit.BlueDark, gm.OnClickShareButton);
         share.sceneObject.Rect().At(0.5f, 0f, 104f, y, 188f, 84f, 0.5f, 0f);
-        LinkFace(share.sceneObject, SettingsIcons.Share, "SHARE");
+        LinkFace(share.sceneObject, Icons.Get(Icons.Share), "SHARE");
         gm.CoinShareObject = GemBadge(share.sceneObject, "CoinShareObject");
     }
 
@@ -181,13 +187,13 @@ public static partial class LevelScene
             var star = UiKit.Node(stars, "Star" + i);
             star.Rect().At(0.5f, 0.5f, (i - 2) * 80f, 0f, 72f, 72f);
             var dark = star.AddComponent<UIImage>();
-            dark.texture = SettingsIcons.Star;
+            dark.texture = Icons.Get(Icons.Star);
             dark.color = StarDark;
             star.AddComponent<Button>().onClick.AddListener(() => rater.ClickOnStar(index));
             var lit = UiKit.Node(star, "LightStar");
             lit.Rect().Stretch();
             var litImg = lit.AddComponent<UIImage>();
-            litImg.texture = SettingsIcons.Star;
+            litImg.texture = Icons.Get(Icons.Star);
             litImg.color = StarLit;
             litImg.raycastTarget = false;
             var pop = lit.AddComponent<AnimationController>();
