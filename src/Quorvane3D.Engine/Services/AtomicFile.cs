@@ -21,7 +21,8 @@ public static class AtomicFile
         string temp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            // Unbuffered: the whole content goes in one write, a buffer would only be allocated and copied.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
             {
                 fs.Write(bytes);
                 if (flushToDisk) fs.Flush(flushToDisk: true);
