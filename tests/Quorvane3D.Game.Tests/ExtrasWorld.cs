@@ -33,8 +33,6 @@ public sealed class ExtrasWorld
         return list;
     }
 
-    public static string OneLine(string message) => message.Replace("\n", " ");
-
     /// <summary>An orthographic camera at the origin that sees x −5…5 and y −5…5 at a square window.</summary>
     public static Camera AddCamera(Scene scene)
     {

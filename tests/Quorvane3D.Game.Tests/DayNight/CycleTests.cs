@@ -130,8 +130,12 @@ public class CycleTests
         var l = Build(startingCycle: 1);
         var before = l.cycle.GetColor();
         l.cycle.JumpToCycle(selCycle);
-        Assert.Equal(new[] { OneLine(Cycle2DDN.JumpError) }, l.run.Errors());
-        Assert.StartsWith("WHOOPSIE DAISY! Looks like you tried", Cycle2DDN.JumpError);
+        // The log keeps a message on one line, so its line breaks read as spaces.
+        Assert.Equal(new[]
+        {
+            "WHOOPSIE DAISY! Looks like you tried to make the day night handler jump to a cycle that doesn't exist. " +
+            "The JumpToCycle only accepts values from 0 to 3. 0 = day 1 = dusk 2 = night 3 = dawn",
+        }, l.run.Errors());
         Assert.Equal(selCycle, l.cycle.GetCycle());
 
         for (int i = 0; i < phaseChanges; i++)
@@ -183,9 +187,15 @@ public class CycleTests
         run.Step();
         run.world.Destroy(bare);
         run.Step();
-        Assert.Equal(new[] { OneLine(Register2DDN.RegisterError("Signpost")), OneLine(Register2DDN.DeleteError("Signpost")) }, run.Errors());
-        Assert.Contains("OOPS! DayNightRegister error in object (Signpost): Could not register any renderers.", run.Errors()[0]);
-        Assert.Contains("THERE IT GOES AGAIN! DayNightRegister error in object (Signpost)", run.Errors()[1]);
+        const string advice = "Are you sure there is a renderer attached to this object? " +
+            "If this problem persists, and you have a renderer attached to this object. Try setting the 'Rend variables in this script  " +
+            "to public, and setting the variables manually through the inspector. " +
+            "Note: You do not need to set these for all objects. Only (Signpost) would need to be set manually.";
+        Assert.Equal(new[]
+        {
+            "OOPS! DayNightRegister error in object (Signpost): Could not register any renderers. " + advice,
+            "THERE IT GOES AGAIN! DayNightRegister error in object (Signpost): Could not delete any renderers from the registry. " + advice,
+        }, run.Errors());
     }
 
     [Fact]

@@ -137,18 +137,21 @@ public class ShadowTests
         }, layerName: layerName);
 
         var errors = yard.run.Errors();
-        Assert.Equal(derp, errors.Contains(Shadow2DDN.NoLayerNameError));
-        Assert.Equal(didntWork, errors.Contains(OneLine(Shadow2DDN.BadLayerError)));
+        Assert.Equal(derp, errors.Contains("DERP! It looks like you forgot to specify the shadow layer name in the shadow handler."));
+        Assert.Equal(didntWork, errors.Contains("THAT DIDN'T WORK! The shadow layer name you specified in the shadow handler doesn't seem to exist. " +
+            "Make sure you spelled it correctly and that it is not the Default layer."));
+        Assert.Equal((derp ? 1 : 0) + (didntWork ? 1 : 0), errors.Count);
         Assert.Equal(layer, shadow.sprite.sortingLayerName);
-        Assert.StartsWith("DERP! It looks like you forgot", Shadow2DDN.NoLayerNameError);
-        Assert.StartsWith("THAT DIDN'T WORK! The shadow layer name", Shadow2DDN.BadLayerError);
     }
 
     [Fact]
     public void All_shadows_on_a_layer_without_its_name_is_reported_by_the_handler()
     {
         var yard = Build(layerName: "", allOnLayer: true);
-        Assert.Equal(new[] { Shadows2DDN.NoLayerError }, yard.run.Errors());
+        Assert.Equal(new[]
+        {
+            "NOT SO FAST! Looks like you told the shadow handler to put all shadows on a specific layer, but forgot to specify which layer.",
+        }, yard.run.Errors());
     }
 
     [Fact]
@@ -162,8 +165,12 @@ public class ShadowTests
             s.AddComponent<SpriteRenderer>();
             shadow = s.AddComponent<Shadow2DDN>();
         });
-        Assert.Equal(new[] { OneLine(Shadow2DDN.NoSpriteError("Post")) }, yard.run.Errors());
-        Assert.StartsWith("OH NO! Shadow error attached to (Post): Could not find sprite to imitate.", Shadow2DDN.NoSpriteError("Post"));
+        Assert.Equal(new[]
+        {
+            "OH NO! Shadow error attached to (Post): Could not find sprite to imitate. " +
+            "Are you sure this shadow's parent has a sprite renderer? " +
+            "If this problem persists and you do indeed have a sprite renderer attached to the parent. Try setting the parent sprite in the inspector.",
+        }, yard.run.Errors());
         Assert.Contains(shadow, yard.shadows.DarkSide);
 
         yard.run.world.Destroy(shadow.sceneObject);
