@@ -1,0 +1,22 @@
+namespace Quorvane3D.Desktop;
+
+/// <summary>What the command line asked for. Null means "not given": the host picks the default.</summary>
+internal sealed class LaunchOptions
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    public string dataDir;
+    public int? seed;
+    public bool headless;
+    public int? frames;
+    public string replayFile;
+    public string recordFile;
+    public string screenshotFile;
+    public string stateOutFile;
+    public int width = DefaultWidth, height = DefaultHeight;
+    public int scene;
+    public bool showFps;
+    public bool help;
+    /// <summary>--setting K=V overrides, in the order given (a later one wins).</summary>
+    public readonly Dictionary<string, string> settings = new(StringComparer.Ordinal);
+}

@@ -1,0 +1,20 @@
+using Quorvane3D.Desktop;
+
+// Exit codes: 0 a normal end, 1 the game could not run (no window, a crash), 2 a bad command line or replay file.
+try
+{
+    var options = OptionsParser.Parse(args);
+    if (options.help)
+    {
+        Console.WriteLine(OptionsParser.Usage);
+        return 0;
+    }
+    using var host = new GameHost(options, Console.Error);
+    return host.Run();
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    Console.Error.WriteLine("run with --help to see the options");
+    return 2;
+}

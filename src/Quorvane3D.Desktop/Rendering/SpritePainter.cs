@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+using Raylib_cs;
+
+namespace Quorvane3D.Desktop;
+
+/// <summary>
+/// The 2D scenes: sprites through an orthographic camera, ordered by sorting layer and then by order in layer
+/// (the engine's Environment names the layers from back to front).
+/// </summary>
+internal sealed class SpritePainter
+{
+    readonly GpuTextureCache _textures;
+    readonly SpriteOrder _order = new();
+
+    public SpritePainter(GpuTextureCache textures) { _textures = textures; }
+
+    public void Draw(World world, Quorvane3D.Engine.Camera cam, List<SpriteRenderer> sprites, int width, int height)
+    {
+        var env = world.Environment;
+        _order.env = env;
+        // PERF: a stable sort by (layer, order, gathering index) without allocating.
+        for (int i = 0; i < sprites.Count; i++) _order.Remember(sprites[i], i);
+        sprites.Sort(_order);
+        var cp = cam.transform.position;
+        float ppu = height / (2f * Math.Max(0.001f, cam.orthographicSize));
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var sr = sprites[i];
+            var sprite = sr.sprite;
+            var tex = _textures.Get(sprite.texture);
+            var t = sr.transform;
+            var p = t.position;
+            var s = t.lossyScale;
+            float w = sprite.worldWidth * MathF.Abs(s.X) * ppu, h = sprite.worldHeight * MathF.Abs(s.Y) * ppu;
+            float sx = width * 0.5f + (p.X - cp.X) * ppu, sy = height * 0.5f - (p.Y - cp.Y) * ppu;
+            bool flip = sr.flipX ^ (s.X < 0);
+            var src = new Rectangle(0, 0, flip ? -tex.Width : tex.Width, -tex.Height);
+            var q = t.rotation;
+            float angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * MathX.Rad2Deg;
+            // Screen y runs down, so a turn the game sees as anticlockwise is clockwise here.
+            Raylib.DrawTexturePro(tex, src, new Rectangle(sx, sy, w, h), new Vector2(w * 0.5f, h * 0.5f), -angle, sr.color.ToRl());
+        }
+        _order.Forget();
+    }
+
+    sealed class SpriteOrder : IComparer<SpriteRenderer>
+    {
+        public Quorvane3D.Engine.Environment env;
+        readonly Dictionary<SpriteRenderer, int> _index = new();
+
+        public void Remember(SpriteRenderer s, int i) => _index[s] = i;
+        public void Forget() => _index.Clear();
+
+        public int Compare(SpriteRenderer a, SpriteRenderer b)
+        {
+            int la = env?.SortingLayerIndex(a.sortingLayerName) ?? 0, lb = env?.SortingLayerIndex(b.sortingLayerName) ?? 0;
+            if (la != lb) return la.CompareTo(lb);
+            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+            return _index[a].CompareTo(_index[b]);
+        }
+    }
+}

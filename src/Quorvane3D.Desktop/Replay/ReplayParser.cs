@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Desktop;
+
+/// <summary>
+/// Reads a replay file: one event a line, "#" starts a comment, each line begins with the frame number.
+/// <code>
+/// 120 tap 270 700
+/// 130 down 270 700
+/// 131 move 285 700
+/// 150 up 285 700
+/// 200 key down Escape
+/// 201 key up Escape
+/// </code>
+/// A line that does not follow the format stops the run with its line number.
+/// </summary>
+internal static class ReplayParser
+{
+    public const int MaxFrame = 100_000_000;
+
+    public static List<ReplayEvent> ParseFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"replay file {path} cannot be read: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static List<ReplayEvent> Parse(string text, string source = "replay")
+    {
+        var events = new List<ReplayEvent>();
+        using var reader = new StringReader(text);
+        int lineNo = 0;
+        string line;
+        var tokens = new List<string>(6);
+        while ((line = reader.ReadLine()) != null)
+        {
+            lineNo++;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            tokens.Clear();
+            foreach (var t in line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries)) tokens.Add(t);
+            if (tokens.Count == 0) continue;
+            events.Add(ParseLine(tokens, lineNo, source));
+        }
+        // Events of one frame keep their file order; frames may be written out of order.
+        var sorted = events.OrderBy(static e => e.frame).ThenBy(static e => e.line).ToList();
+        return sorted;
+    }
+
+    static ReplayEvent ParseLine(List<string> t, int lineNo, string source)
+    {
+        string Fail(string why) => throw new UsageException($"{source}:{lineNo}: {why}");
+
+        if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame > MaxFrame)
+            Fail($"a line starts with its frame number (0 or more), not '{t[0]}'");
+        if (t.Count < 2) Fail("the frame number is not followed by an event (tap, down, move, up, key)");
+
+        string verb = t[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "tap":
+            case "down":
+            case "move":
+            case "up":
+            {
+                if (t.Count != 4) Fail($"'{verb}' wants two numbers, the x and y of the point: {frame} {verb} X Y");
+                var p = new Vector2(Coordinate(t[2], lineNo, source), Coordinate(t[3], lineNo, source));
+                var kind = verb switch { "tap" => ReplayEventKind.Tap, "down" => ReplayEventKind.Down, "move" => ReplayEventKind.Move, _ => ReplayEventKind.Up };
+                return new ReplayEvent(frame, kind, p, Key.None, lineNo);
+            }
+            case "key":
+            {
+                if (t.Count != 4) Fail($"'key' wants 'down' or 'up' and a key name: {frame} key down Escape");
+                string edge = t[2].ToLowerInvariant();
+                if (edge != "down" && edge != "up") Fail($"'key' is followed by 'down' or 'up', not '{t[2]}'");
+                if (!KeyNames.TryParse(t[3], out var key)) Fail($"unknown key '{t[3]}' (known: {string.Join(", ", InputFrame.Keys.Skip(1))})");
+                return new ReplayEvent(frame, edge == "down" ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, Vector2.Zero, key, lineNo);
+            }
+            default:
+                Fail($"unknown event '{t[1]}' (tap, down, move, up or key)");
+                return default;
+        }
+    }
+
+    static float Coordinate(string s, int lineNo, string source)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || Math.Abs(v) > 1e6f)
+            throw new UsageException($"{source}:{lineNo}: '{s}' is not a pixel coordinate");
+        return v;
+    }
+}

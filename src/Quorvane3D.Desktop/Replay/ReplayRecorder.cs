@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Quorvane3D.Desktop;
+
+/// <summary>Writes the input of a run as a replay file: one line for every change, in the format the player reads.</summary>
+internal sealed class ReplayRecorder : IDisposable
+{
+    readonly TextWriter _out;
+    readonly InputFrame _last = new();
+    bool _first = true;
+
+    public ReplayRecorder(string path, int width, int height, int? seed)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _out = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
+        _out.WriteLine("# Quorvane 3D replay: frame event [x y | key]; positions are window pixels, y downwards");
+        _out.WriteLine(FormattableString.Invariant($"# recorded at --size {width}x{height}{(seed.HasValue ? $" --seed {seed.Value}" : "")}"));
+    }
+
+    public ReplayRecorder(TextWriter writer) { _out = writer; }
+
+    /// <summary>Records what changed since the previous frame.</summary>
+    public void Record(int frame, InputFrame now)
+    {
+        bool wasPressed = !_first && _last.pressed;
+        if (now.pressed && !wasPressed) Point(frame, "down", now);
+        else if (now.pressed && now.pointer != _last.pointer) Point(frame, "move", now);
+        else if (!now.pressed && wasPressed) Point(frame, "up", now);
+
+        for (int i = 1; i < InputFrame.Keys.Length; i++)
+        {
+            bool before = !_first && _last.held[i];
+            if (now.held[i] != before)
+                _out.WriteLine(FormattableString.Invariant($"{frame} key {(now.held[i] ? "down" : "up")} {KeyNames.Name(InputFrame.Keys[i])}"));
+        }
+        now.CopyTo(_last);
+        _first = false;
+    }
+
+    void Point(int frame, string verb, InputFrame f) =>
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {verb} {Math.Round(f.pointer.X, 1)} {Math.Round(f.pointer.Y, 1)}"));
+
+    public void Dispose() => _out.Dispose();
+}
