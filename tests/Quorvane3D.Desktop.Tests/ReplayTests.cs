@@ -1,0 +1,109 @@
+using System.Numerics;
+using Quorvane3D.Desktop;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Desktop.Tests;
+
+public class ReplayTests
+{
+    const string Sample = """
+        # a short session
+        120 tap 270 700          # press and release at one point
+        130 down 270.5 700
+        131 move 285 700
+        150 up 285 700
+
+        200 key down Escape
+        201 KEY UP escape
+        5 key down F11
+        """;
+
+    [Fact]
+    public void Lines_comments_and_blank_lines_are_read_in_frame_order()
+    {
+        var events = ReplayParser.Parse(Sample);
+        Assert.Equal(
+            [
+                (5, ReplayEventKind.KeyDown, Key.F11),
+                (120, ReplayEventKind.Tap, Key.None),
+                (130, ReplayEventKind.Down, Key.None),
+                (131, ReplayEventKind.Move, Key.None),
+                (150, ReplayEventKind.Up, Key.None),
+                (200, ReplayEventKind.KeyDown, Key.Escape),
+                (201, ReplayEventKind.KeyUp, Key.Escape),
+            ],
+            events.Select(e => (e.frame, e.kind, e.key)));
+        Assert.Equal(new Vector2(270.5f, 700), events[2].position);
+        Assert.Equal(3, events[2].line);
+    }
+
+    [Theory]
+    [InlineData("10 tap 1 2\nabc tap 1 2", 2, "frame number")]
+    [InlineData("-3 tap 1 2", 1, "frame number")]
+    [InlineData("\n\n7", 3, "not followed by an event")]
+    [InlineData("7 jump 1 2", 1, "unknown event 'jump'")]
+    [InlineData("7 tap 1", 1, "wants two numbers")]
+    [InlineData("7 move 1 2 3", 1, "wants two numbers")]
+    [InlineData("7 down x 2", 1, "'x' is not a pixel coordinate")]
+    [InlineData("7 up 1 NaN", 1, "'NaN' is not a pixel coordinate")]
+    [InlineData("# ok\n7 key press Escape", 2, "'down' or 'up'")]
+    [InlineData("7 key down Tab", 1, "unknown key 'Tab'")]
+    [InlineData("7 key down", 1, "wants 'down' or 'up' and a key name")]
+    public void A_malformed_line_is_named_by_its_number(string text, int line, string why)
+    {
+        var e = Assert.Throws<UsageException>(() => ReplayParser.Parse(text, "run.replay"));
+        Assert.StartsWith($"run.replay:{line}: ", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void A_tap_presses_for_one_frame_and_state_holds_between_events()
+    {
+        var player = new ReplayPlayer(ReplayParser.Parse("2 tap 10 20\n3 key down Left\n5 down 30 40\n6 move 35 40\n8 up 36 41\n9 key up Left\n9 tap 1 1\n10 down 2 2"));
+        var f = new InputFrame();
+        var seen = new List<(bool pressed, Vector2 at, bool left)>();
+        for (int frame = 0; frame <= 11; frame++)
+        {
+            player.Apply(frame, f);
+            seen.Add((f.pressed, f.pointer, f[Key.Left]));
+        }
+        Assert.Equal(
+            [
+                (false, Vector2.Zero, false), (false, Vector2.Zero, false),
+                (true, new(10, 20), false), (false, new(10, 20), true), (false, new(10, 20), true),
+                (true, new(30, 40), true), (true, new(35, 40), true), (true, new(35, 40), true),
+                (false, new(36, 41), true), (true, new(1, 1), false),
+                // A press in the frame a tap would release keeps the pointer down.
+                (true, new(2, 2), false), (true, new(2, 2), false),
+            ],
+            seen);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_input()
+    {
+        var frames = new List<(Vector2 at, bool pressed, Key held)>
+        {
+            (new(0, 0), false, Key.None), (new(100, 200), true, Key.None), (new(110, 200), true, Key.None),
+            (new(110, 200), true, Key.Right), (new(120.25f, 210), false, Key.Right), (new(5, 5), false, Key.None),
+        };
+        var text = new StringWriter();
+        var rec = new ReplayRecorder(text);
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = new InputFrame { pointer = frames[i].at, pressed = frames[i].pressed };
+            if (frames[i].held != Key.None) f[frames[i].held] = true;
+            rec.Record(i, f);
+        }
+
+        var player = new ReplayPlayer(ReplayParser.Parse(text.ToString()));
+        var back = new InputFrame();
+        for (int i = 0; i < frames.Count; i++)
+        {
+            player.Apply(i, back);
+            Assert.Equal(frames[i].pressed, back.pressed);
+            if (frames[i].pressed) Assert.Equal(frames[i].at, back.pointer);
+            Assert.Equal(frames[i].held == Key.Right, back[Key.Right]);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>The executable from outside: exit codes, the headless run and the state snapshot.</summary>
+[Collection(GameCollection.Name)]
+public sealed class RunTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-run-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    string FilePath(string name) => Path.Combine(_dir, name);
+
+    [Theory]
+    [InlineData("error: unknown option '--bogus'", "--headless", "--bogus")]
+    [InlineData("error: --size wants WIDTHxHEIGHT", "--headless", "--size", "big")]
+    [InlineData("error: --scene 99 is not in the build", "--headless", "--frames", "1", "--scene", "99")]
+    [InlineData("replay.txt:3: unknown event 'jump'", "--headless", "--frames", "1", "--replay", "{replay}")]
+    public void A_bad_command_line_or_replay_stops_with_code_2(string message, params string[] args)
+    {
+        File.WriteAllText(FilePath("replay.txt"), "# header\n10 tap 5 5\n20 jump 1 1\n");
+        var r = GameProcess.Run(args.Select(a => a.Replace("{replay}", FilePath("replay.txt"))).Append("--data-dir").Append(FilePath("data")));
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains(message, r.stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_the_state_snapshot()
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "120", "--seed", "5", "--data-dir", FilePath("data"), "--state-out", FilePath("out/state.json")]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath("out/state.json")));
+        var root = doc.RootElement;
+        Assert.Equal(120, root.GetProperty("frame").GetInt32());
+        Assert.Equal(0, root.GetProperty("scene").GetInt32());
+        var run = root.GetProperty("run");
+        foreach (var flag in new[] { "hasGameStarted", "hasGameEnded", "isGamePaused", "GemGrabBool", "tutorialBool", "boostBool" })
+            Assert.True(run.GetProperty(flag).ValueKind is JsonValueKind.True or JsonValueKind.False, flag);
+        foreach (var number in new[] { "ComboCount", "continueCount", "speed", "playerX", "playerZ" })
+            Assert.Equal(JsonValueKind.Number, run.GetProperty(number).ValueKind);
+        Assert.False(run.GetProperty("hasGameStarted").GetBoolean());
+        Assert.Equal(JsonValueKind.String, root.GetProperty("texts").GetProperty("levelText").ValueKind);
+        Assert.All(root.GetProperty("activePanels").EnumerateArray(), p => Assert.Equal(JsonValueKind.String, p.ValueKind));
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("record").GetProperty("gems").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("prefs").ValueKind);
+        // The data directory holds the player's files and nothing else.
+        Assert.All(Directory.GetFiles(FilePath("data")), f => Assert.Matches(@"^(prefs\.json|gameData\.sav)", Path.GetFileName(f)));
+    }
+
+    [Fact]
+    public void A_replayed_tap_on_the_start_control_starts_the_run_and_is_recorded()
+    {
+        var start = new InProcessGame(FilePath("probe"), 5, 540, 960).StepTo(2).CentreOf("StartButton");
+        string replay = string.Create(CultureInfo.InvariantCulture, $"# tap to start once the button works\n90 tap {start.X:0} {start.Y:0}\n");
+        File.WriteAllText(FilePath("start.txt"), replay);
+        var r = GameProcess.Run(["--headless", "--frames", "200", "--seed", "5", "--data-dir", FilePath("data"),
+            "--replay", FilePath("start.txt"), "--record", FilePath("again.txt"), "--state-out", FilePath("state.json")]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var run = JsonDocument.Parse(File.ReadAllText(FilePath("state.json"))).RootElement.GetProperty("run");
+        Assert.True(run.GetProperty("hasGameStarted").GetBoolean());
+        Assert.True(run.GetProperty("playerZ").GetDouble() > 1.0);
+        var recorded = File.ReadAllLines(FilePath("again.txt")).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Equal([$"90 down {start.X:0} {start.Y:0}", $"91 up {start.X:0} {start.Y:0}"], recorded);
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class GameCollection : ICollectionFixture<Display>
+{
+    /// <summary>Tests that build the game in this process share its singletons, so they run one at a time.</summary>
+    public const string Name = "game";
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.Json;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window: a replayed session, then the screenshot of its last frame is checked against
+/// what the same session, stepped in this process, says must be on the screen.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    const int Width = 540, Height = 960, Seed = 11, Frames = 150;
+    readonly Display _display;
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-window-").FullName;
+
+    public WindowTests(Display display) { _display = display; }
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    string FilePath(string name) => Path.Combine(_dir, name);
+
+    GameProcess.Result RunWindow(params string[] args)
+    {
+        var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+        if (_display.name != null) env["DISPLAY"] = _display.name;
+        return GameProcess.Run(args, env, timeoutSeconds: 60);
+    }
+
+    [WindowFact]
+    public void A_replayed_session_is_drawn_sky_world_and_interface()
+    {
+        var start = new InProcessGame(FilePath("probe"), Seed, Width, Height).StepTo(2).CentreOf("StartButton");
+        string replay = string.Create(CultureInfo.InvariantCulture, $"80 tap {start.X:0} {start.Y:0}\n");
+        File.WriteAllText(FilePath("session.txt"), replay);
+
+        var r = RunWindow("--size", $"{Width}x{Height}", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", FilePath("data"),
+            "--replay", FilePath("session.txt"), "--screenshot", FilePath("shots/last.png"), "--state-out", FilePath("state.json"));
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.True(JsonDocument.Parse(File.ReadAllText(FilePath("state.json"))).RootElement.GetProperty("run").GetProperty("hasGameStarted").GetBoolean());
+
+        var shot = PngImage.Load(FilePath("shots/last.png"));
+        // The same session in this process: same data, seed, size, input and fixed frames.
+        var twin = new InProcessGame(FilePath("twin"), Seed, shot.width, shot.height, replay).StepTo(Frames).world;
+        var env = twin.Environment;
+        Color SkyAt(float v)
+        {
+            if (env.skyTexture == null) return env.skyColor;
+            // A 1×2 bilinear, clamped texture stretched over the window: flat in the outer quarters.
+            Color top = env.skyTexture.GetPixel(0, 1), bottom = env.skyTexture.GetPixel(0, 0);
+            return Color.Lerp(top, bottom, Math.Clamp((v - 0.25f) / 0.5f, 0f, 1f));
+        }
+
+        // The sky: most of the top band is the sky's top colour (the interface covers a little of it).
+        Assert.True(Share(shot, 0, shot.height / 12, y => SkyAt(0f), near: true) > 0.4, "the sky's colour is not at the top");
+        // The world: most of the lower half is not sky.
+        Assert.True(Share(shot, shot.height / 2, shot.height, y => SkyAt(y / (float)shot.height), near: false) > 0.5, "the lower half shows only sky");
+
+        // The interface: solid, plain widgets of the twin's last frame show their own colour where nothing covers them.
+        var checks = UiSamples(twin);
+        Assert.NotEmpty(checks);
+        int matched = checks.Count(c => Close(shot[(int)c.x, (int)c.y], c.color, 40));
+        Assert.True(matched * 2 >= checks.Count, $"only {matched} of {checks.Count} widgets show their colour");
+    }
+
+    static double Share(PngImage img, int y0, int y1, Func<int, Color> expected, bool near)
+    {
+        int hits = 0, total = 0;
+        for (int y = y0; y < y1; y += 3)
+        {
+            var e = expected(y);
+            for (int x = 0; x < img.width; x += 3, total++)
+                if (Close(img[x, y], e, 30) == near) hits++;
+        }
+        return hits / (double)Math.Max(1, total);
+    }
+
+    static bool Close((int r, int g, int b) p, Color c, int tolerance) =>
+        Math.Abs(p.r - c.r * 255) + Math.Abs(p.g - c.g * 255) + Math.Abs(p.b - c.b * 255) <= tolerance * 3;
+
+    /// <summary>Points inside opaque, untextured, one-colour images that no later widget covers, with their colour.</summary>
+    static List<(float x, float y, Color color)> UiSamples(World world)
+    {
+        var drawn = new List<(RectF rect, UIGraphic g)>();
+        foreach (var canvas in world.UI.Canvases)
+            if (canvas.isActiveAndEnabled) Collect(canvas.sceneObject, drawn);
+        var samples = new List<(float, float, Color)>();
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            if (drawn[i].g is not UIImage img || img.texture != null || img.gradientBottom.HasValue || img.fillAmount < 1f) continue;
+            var r = drawn[i].rect;
+            var rt = img.rectTransform;
+            if (r.width < 30 || r.height < 30 || img.color.a < 0.99f || rt.worldAlpha < 0.99f) continue;
+            if (img.outlineWidth > 0) continue;
+            var p = r.center;
+            if (p.X < 0 || p.Y < 0 || p.X >= world.Screen.width || p.Y >= world.Screen.height) continue;
+            bool covered = false;
+            for (int j = i + 1; j < drawn.Count && !covered; j++) covered = drawn[j].rect.Contains(p);
+            if (!covered) samples.Add((p.X, p.Y, img.color));
+        }
+        return samples;
+    }
+
+    static void Collect(SceneObject o, List<(RectF, UIGraphic)> into)
+    {
+        if (!o.activeSelf) return;
+        var rect = o.GetComponent<UIRect>();
+        if (rect != null && rect.worldAlpha <= 0.002f) return;
+        if (rect != null)
+            foreach (var c in o.Components)
+                if (c is UIGraphic g && g.enabled && g.color.a * rect.worldAlpha > 0.002f) into.Add((rect.screenRect, g));
+        foreach (var ch in o.Children) Collect(ch, into);
+    }
+}
