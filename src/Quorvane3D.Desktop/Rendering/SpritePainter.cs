@@ -19,9 +19,8 @@ internal sealed class SpritePainter
     {
         var env = world.Environment;
         _order.env = env;
-        // PERF: a stable sort by (layer, order, gathering index) without allocating.
-        for (int i = 0; i < sprites.Count; i++) _order.Remember(sprites[i], i);
-        sprites.Sort(_order);
+        // Stable: sprites of one layer and order keep their hierarchy order.
+        StableSort.Sort(sprites, _order);
         var cp = cam.transform.position;
         float ppu = height / (2f * Math.Max(0.001f, cam.orthographicSize));
         for (int i = 0; i < sprites.Count; i++)
@@ -41,23 +40,16 @@ internal sealed class SpritePainter
             // Screen y runs down, so a turn the game sees as anticlockwise is clockwise here.
             Raylib.DrawTexturePro(tex, src, new Rectangle(sx, sy, w, h), new Vector2(w * 0.5f, h * 0.5f), -angle, sr.color.ToRl());
         }
-        _order.Forget();
     }
 
     sealed class SpriteOrder : IComparer<SpriteRenderer>
     {
         public Quorvane3D.Engine.Environment env;
-        readonly Dictionary<SpriteRenderer, int> _index = new();
-
-        public void Remember(SpriteRenderer s, int i) => _index[s] = i;
-        public void Forget() => _index.Clear();
-
         public int Compare(SpriteRenderer a, SpriteRenderer b)
         {
             int la = env?.SortingLayerIndex(a.sortingLayerName) ?? 0, lb = env?.SortingLayerIndex(b.sortingLayerName) ?? 0;
             if (la != lb) return la.CompareTo(lb);
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-            return _index[a].CompareTo(_index[b]);
+            return a.sortingOrder.CompareTo(b.sortingOrder);
         }
     }
 }

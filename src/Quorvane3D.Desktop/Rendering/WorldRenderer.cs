@@ -113,7 +113,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         _order.eye = eye;
-        _transparent.Sort(_order);
+        StableSort.Sort(_transparent, _order);
         for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i]);
 
         _effects.Trails(_lists.trails, eye);
