@@ -60,7 +60,8 @@ internal sealed class LitShader : IDisposable
                 float diffuse = clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0);
                 float shininess = mix(8.0, 64.0, surface.x);
                 float specular = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * surface.x * 0.45;
-                color = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * specular;
+                // A face turned to the light shows its own colour; one turned away falls to the ambient light.
+                color = base.rgb * mix(ambientColor, lightColor, diffuse) + lightColor * specular;
             }
             color += emission.rgb;
             float distance = length(viewPosition - fragPosition);
