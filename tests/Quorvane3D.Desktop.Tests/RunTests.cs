@@ -25,6 +25,17 @@ public sealed class RunTests : IDisposable
         Assert.Contains(message, r.stderr);
     }
 
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":987", "the display ':987' cannot be opened")]
+    public void Without_a_display_the_window_mode_stops_with_code_1(string display, string message)
+    {
+        var r = GameProcess.Run(["--frames", "5", "--data-dir", FilePath("data")], new Dictionary<string, string> { ["DISPLAY"] = display });
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains($"error: cannot open a window: ", r.stderr);
+        Assert.Contains(message, r.stderr);
+    }
+
     [Fact]
     public void A_headless_run_writes_the_state_snapshot()
     {

@@ -85,12 +85,18 @@ internal sealed class GameHost : IDisposable
 
     bool OpenWindow()
     {
+        string problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            _log.Error($"cannot open a window: {problem}");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_o.width, _o.height, Title);
         if (!Raylib.IsWindowReady())
         {
-            _log.Error("cannot open a window (is there a display? try --headless)");
+            _log.Error("cannot open a window (try --headless)");
             return false;
         }
         // Escape is the game's back key, not a way out of the window.
