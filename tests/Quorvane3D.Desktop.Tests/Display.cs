@@ -73,12 +73,3 @@ public sealed class Display : IDisposable
         _server.Dispose();
     }
 }
-
-/// <summary>A test that needs a window: skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (Display.Unavailable != null) Skip = Display.Unavailable;
-    }
-}

@@ -25,7 +25,7 @@ public sealed class RunTests : IDisposable
         Assert.Contains(message, r.stderr);
     }
 
-    [Theory]
+    [X11Theory]
     [InlineData("", "DISPLAY is not set")]
     [InlineData(":987", "the display ':987' cannot be opened")]
     public void Without_a_display_the_window_mode_stops_with_code_1(string display, string message)

@@ -1,0 +1,10 @@
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>A test that needs a window: skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.Unavailable != null) Skip = Display.Unavailable;
+    }
+}
