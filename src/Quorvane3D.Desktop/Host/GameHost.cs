@@ -31,8 +31,14 @@ internal sealed class GameHost : IDisposable
     {
         _o = options;
         _stderr = new StderrLog(stderr);
+        // The desktop's own lines join the world's platform log once there is a world, so a listener there hears them too.
         _log = new PlatformLog();
-        _log.AddSink(_stderr.sink);
+        _log.AddSink((level, text) =>
+        {
+            if (_world == null) _stderr.sink(level, text);
+            else if (level == LogLevel.Error) _world.Log.Error(text);
+            else _world.Log.Write(text);
+        });
     }
 
     public World world => _world;
