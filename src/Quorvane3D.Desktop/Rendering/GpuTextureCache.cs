@@ -22,7 +22,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     readonly Dictionary<Texture2D, Entry> _textures = new();
 
-    public RlTexture Get(Texture2D t)
+    /// <summary>The texture on the card, with its own filter and wrap modes unless the caller needs others.</summary>
+    public RlTexture Get(Texture2D t, FilterMode? filterOverride = null, WrapMode? wrapOverride = null)
     {
         if (!_textures.TryGetValue(t, out var e))
         {
@@ -41,12 +42,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             fixed (Color32* px = t.pixels) Raylib.UpdateTexture(e.texture, px);
             e.version = t.version;
         }
-        if (e.filter != t.filterMode || e.wrap != t.wrapMode)
+        var filter = filterOverride ?? t.filterMode;
+        var wrap = wrapOverride ?? t.wrapMode;
+        if (e.filter != filter || e.wrap != wrap)
         {
-            Raylib.SetTextureFilter(e.texture, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.texture, t.wrapMode == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-            e.filter = t.filterMode;
-            e.wrap = t.wrapMode;
+            Raylib.SetTextureFilter(e.texture, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.texture, wrap == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            e.filter = filter;
+            e.wrap = wrap;
         }
         return e.texture;
     }

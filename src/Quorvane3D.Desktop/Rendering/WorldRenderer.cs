@@ -58,7 +58,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawRectangle(0, 0, width, height, env.skyColor.ToRl());
             return;
         }
-        var tex = _textures.Get(env.skyTexture);
+        // The sky is always a smooth gradient that stops at its end colours, whatever the texture says.
+        var tex = _textures.Get(env.skyTexture, FilterMode.Bilinear, WrapMode.Clamp);
         // The engine's row 0 is the bottom: a negative source height puts the last row at the top.
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         Raylib.DrawTexturePro(tex, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
