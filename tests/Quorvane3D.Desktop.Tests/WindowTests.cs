@@ -56,11 +56,15 @@ public sealed class WindowTests : IDisposable
         // The world: most of the lower half is not sky.
         Assert.True(Share(shot, shot.height / 2, shot.height, y => SkyAt(y / (float)shot.height), near: false) > 0.5, "the lower half shows only sky");
 
-        // The interface: solid, plain widgets of the twin's last frame show their own colour where nothing covers them.
+        // The interface: solid, plain widgets of the twin's last frame show their own colour where nothing covers
+        // them, and labels show theirs inside their boxes.
         var checks = UiSamples(twin);
-        Assert.NotEmpty(checks);
         int matched = checks.Count(c => Close(shot[(int)c.x, (int)c.y], c.color, 40));
-        Assert.True(matched * 2 >= checks.Count, $"only {matched} of {checks.Count} widgets show their colour");
+        var labels = Labels(twin);
+        int written = labels.Count(l => InkShare(shot, l.rect, l.color) >= 0.02);
+        Assert.True(checks.Count + labels.Count > 0, "the level shows no widget to check");
+        Assert.True((matched + written) * 2 >= checks.Count + labels.Count,
+            $"only {matched} of {checks.Count} widgets and {written} of {labels.Count} labels show their colour");
     }
 
     static double Share(PngImage img, int y0, int y1, Func<int, Color> expected, bool near)
@@ -78,7 +82,10 @@ public sealed class WindowTests : IDisposable
     static bool Close((int r, int g, int b) p, Color c, int tolerance) =>
         Math.Abs(p.r - c.r * 255) + Math.Abs(p.g - c.g * 255) + Math.Abs(p.b - c.b * 255) <= tolerance * 3;
 
-    /// <summary>Points inside opaque, untextured, one-colour images that no later widget covers, with their colour.</summary>
+    /// <summary>
+    /// Points inside opaque, plain images (a flat colour or a vertical gradient) that no later widget or its
+    /// shadow covers, with the colour the image has there.
+    /// </summary>
     static List<(float x, float y, Color color)> UiSamples(World world)
     {
         var drawn = new List<(RectF rect, UIGraphic g)>();
@@ -87,18 +94,57 @@ public sealed class WindowTests : IDisposable
         var samples = new List<(float, float, Color)>();
         for (int i = 0; i < drawn.Count; i++)
         {
-            if (drawn[i].g is not UIImage img || img.texture != null || img.gradientBottom.HasValue || img.fillAmount < 1f) continue;
+            if (drawn[i].g is not UIImage img || img.texture != null || img.fillAmount < 1f || img.shape != ImageShape.Rectangle) continue;
             var r = drawn[i].rect;
             var rt = img.rectTransform;
-            if (r.width < 30 || r.height < 30 || img.color.a < 0.99f || rt.worldAlpha < 0.99f) continue;
-            if (img.outlineWidth > 0) continue;
-            var p = r.center;
-            if (p.X < 0 || p.Y < 0 || p.X >= world.Screen.width || p.Y >= world.Screen.height) continue;
-            bool covered = false;
-            for (int j = i + 1; j < drawn.Count && !covered; j++) covered = drawn[j].rect.Contains(p);
-            if (!covered) samples.Add((p.X, p.Y, img.color));
+            if (r.width < 24 || r.height < 24 || img.color.a < 0.99f || rt.worldAlpha < 0.99f) continue;
+            if (img.gradientBottom is { a: < 0.99f }) continue;
+            if (world.UI.Canvases.Any(c => c.sceneObject.GetComponentsInChildren<Button>().Any(b => b.isPressed))) continue;
+            // Across the middle row, well inside the outline and clear of rounded corners.
+            float inset = 4f + img.outlineWidth * rt.pixelScale;
+            foreach (float fx in new[] { 0.5f, 0.2f, 0.8f })
+            {
+                var p = new System.Numerics.Vector2(
+                    Math.Clamp(r.x + r.width * fx, r.x + inset, r.xMax - inset), r.y + r.height * 0.5f);
+                if (p.X < 0 || p.Y < 0 || p.X >= world.Screen.width || p.Y >= world.Screen.height) continue;
+                bool covered = false;
+                for (int j = i + 1; j < drawn.Count && !covered; j++)
+                {
+                    var o = drawn[j].rect;
+                    float grow = drawn[j].g is UIImage { shadow: true } ? 20f * rt.pixelScale : 2f;
+                    covered = new RectF(o.x - grow, o.y - grow, o.width + grow * 2, o.height + grow * 2).Contains(p);
+                }
+                if (covered) continue;
+                var color = img.gradientBottom is { } bottom ? Color.Lerp(img.color, bottom, 0.5f) : img.color;
+                samples.Add((p.X, p.Y, color));
+                break;
+            }
         }
         return samples;
+    }
+
+    /// <summary>Opaque labels with text, and their boxes.</summary>
+    static List<(RectF rect, Color color)> Labels(World world)
+    {
+        var drawn = new List<(RectF rect, UIGraphic g)>();
+        foreach (var canvas in world.UI.Canvases)
+            if (canvas.isActiveAndEnabled) Collect(canvas.sceneObject, drawn);
+        var list = new List<(RectF, Color)>();
+        foreach (var (rect, g) in drawn)
+            if (g is UIText t && !string.IsNullOrWhiteSpace(t.text) && t.color.a * t.rectTransform.worldAlpha > 0.99f && rect.width >= 20 && rect.height >= 12
+                && rect.x >= 0 && rect.y >= 0 && rect.xMax <= world.Screen.width && rect.yMax <= world.Screen.height)
+                list.Add((rect, t.color));
+        return list;
+    }
+
+    /// <summary>How much of a box is painted in a colour.</summary>
+    static double InkShare(PngImage img, RectF r, Color c)
+    {
+        int hits = 0, total = 0;
+        for (int y = (int)r.y; y < (int)r.yMax; y++)
+            for (int x = (int)r.x; x < (int)r.xMax; x++, total++)
+                if (Close(img[x, y], c, 40)) hits++;
+        return hits / (double)Math.Max(1, total);
     }
 
     static void Collect(SceneObject o, List<(RectF, UIGraphic)> into)
