@@ -24,6 +24,8 @@ internal sealed class SaveSlot
     // The file itself when there is no data directory.
     byte[] _memory;
     int _memoryLength;
+    // A damaged file that cannot be moved aside is read again by every read; it is reported once.
+    bool _unmovableReported;
 
     SaveSlot(string dataDirectory, PlatformLog log)
     {
@@ -131,6 +133,8 @@ internal sealed class SaveSlot
         {
             try
             {
+                long size = new FileInfo(path).Length;
+                if (size > SaveFileReader.MaxFileLength) return Recover($"the file is {size} bytes long");
                 data = File.ReadAllBytes(path);
                 length = data.Length;
             }
@@ -169,6 +173,8 @@ internal sealed class SaveSlot
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // It cannot even be moved: play on with what the backup or a new record holds, and leave the file alone.
+            if (_unmovableReported) return TryReadBackup(out var again) ? again : FirstRunSnapshot();
+            _unmovableReported = true;
             _log.Write($"the save file {path} could not be read ({problem}) nor moved aside ({e.Message}); the progress is not saved");
             return TryReadBackup(out var fromBackup) ? fromBackup : FirstRunSnapshot();
         }

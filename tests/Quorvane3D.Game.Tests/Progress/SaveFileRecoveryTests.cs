@@ -19,16 +19,18 @@ public class SaveFileRecoveryTests
     }
 
     [Theory]
-    [InlineData("no backup")]
-    [InlineData("damaged backup")]
-    [InlineData("backup of another class")]
-    public void DamagedFileWithoutAGoodBackupStartsFromTheFirstRunValues(string backup)
+    [InlineData("cut", "no backup")]
+    [InlineData("cut", "damaged backup")]
+    [InlineData("cut", "backup of another class")]
+    [InlineData("huge", "no backup")]
+    public void DamagedFileWithoutAGoodBackupStartsFromTheFirstRunValues(string damage, string backup)
     {
         using var pw = new ProgressWorld();
         pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
         pw.world.Prefs.Save();
         byte[] good = Encode(RecordShape.Played(500, 9));
-        byte[] damaged = good[..300];
+        // A good file followed by megabytes of junk is no save file either; it is refused before it is read.
+        byte[] damaged = damage == "cut" ? good[..300] : good.Concat(new byte[1 << 20]).ToArray();
         File.WriteAllBytes(pw.SavePath, damaged);
         if (backup == "damaged backup") File.WriteAllBytes(pw.BackupPath, good[..^1]);
         if (backup == "backup of another class")
@@ -43,7 +45,8 @@ public class SaveFileRecoveryTests
 
         Assert.Equal(FirstRunShape(), RecordShape.Of(record));
         Assert.Equal(damaged, File.ReadAllBytes(pw.CorruptPath));
-        Assert.Single(pw.log.lines, l => l.text.Contains("started again from the first-run values"));
+        var line = Assert.Single(pw.log.lines, l => l.text.Contains("started again from the first-run values")).text;
+        if (damage == "huge") Assert.Contains($"the file is {damaged.Length} bytes long", line);
     }
 
     [Fact]
