@@ -39,6 +39,10 @@ public static partial class LevelScene
         AddShopScreens(canvasObj, menu, gm);
         AddRewardScreens(canvasObj, menu, gm);
         AddAdvertScreens(canvasObj, menu, gm);
+        // The frame-rate corner (F3, or --fps) and, built last so it covers everything, the loading screen
+        // that leads to the extra scenes.
+        DiagnosticsOverlay.Add(World.Current, canvasObj.GetComponent<Canvas>());
+        AddExtraScenesEntry(canvasObj, LoadingScreenBuilder.Add(canvasObj));
 
         BuildCanvasStates(canvasAnim, hud, menu, pauseButton, pausePanel, gameOver, complete, gm.ContinueGameText.sceneObject);
     }
@@ -48,6 +52,7 @@ public static partial class LevelScene
     static partial void AddShopScreens(SceneObject canvas, SceneObject menu, GameManager gm);
     static partial void AddRewardScreens(SceneObject canvas, SceneObject menu, GameManager gm);
     static partial void AddAdvertScreens(SceneObject canvas, SceneObject menu, GameManager gm);
+    static partial void AddExtraScenesEntry(SceneObject canvas, LevelLoader loader);
 
     static SceneObject BuildHud(SceneObject canvas, GameManager gm)
     {

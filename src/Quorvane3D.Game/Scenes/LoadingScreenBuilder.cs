@@ -10,7 +10,7 @@ public static class LoadingScreenBuilder
 {
     public static LevelLoader Add(SceneObject canvas)
     {
-        var screen = ExtrasUi.Node(canvas, "LoadingScreenPanel");
+        var screen = ExtrasUi.Node(canvas, "LoadingScreen");
         screen.GetComponent<UIRect>().Stretch();
         var veil = screen.AddComponent<UIImage>();
         veil.color = ExtrasUi.Veil;

@@ -63,7 +63,7 @@ public class DayNightSceneTests
         run.Step(2);
         run.world.Find("BackButton").GetComponent<Button>().Click();
         run.Step();
-        Assert.True(run.world.Find("LoadingScreenPanel").activeSelf);
+        Assert.True(run.world.Find("LoadingScreen").activeSelf);
         run.Step(6);
         Assert.Equal(0, run.world.ActiveScene.buildIndex);
         Assert.NotNull(run.world.Find("LevelStandIn"));

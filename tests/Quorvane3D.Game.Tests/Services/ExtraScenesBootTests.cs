@@ -45,7 +45,7 @@ public class ExtraScenesBootTests
 
         world.Find(button).GetComponent<Button>().Click();
         world.Step(1f / 60f);
-        Assert.True(world.Find("LoadingScreenPanel").activeSelf);
+        Assert.True(world.Find("LoadingScreen").activeSelf);
         for (int i = 0; i < 8; i++) world.Step(1f / 60f);
         Assert.Equal(index, world.ActiveScene.buildIndex);
     }
