@@ -20,6 +20,7 @@ internal sealed class GameHost : IDisposable
     readonly StderrLog _stderr;
     readonly DesktopOverlay _overlay = new();
     readonly InputFrame _input = new();
+    readonly AdvertOverlay _adverts = new();
     ReplayPlayer _replay;
     ReplayRecorder _recorder;
     IAudioOutput _audio;
@@ -80,7 +81,7 @@ internal sealed class GameHost : IDisposable
         if (!_world.Catalogue.Contains(_o.scene))
             throw new UsageException($"--scene {_o.scene} is not in the build (the game has {_world.Catalogue.Count} scene(s), from 0)");
         if (_o.recordFile != null) _recorder = new ReplayRecorder(_o.recordFile, _o.width, _o.height, seed);
-        if (_window) _painter = new WindowPainter(_log);
+        if (_window) _painter = new WindowPainter(_log, _adverts);
         _world.LoadNow(_o.scene);
 
         Loop();
@@ -134,6 +135,9 @@ internal sealed class GameHost : IDisposable
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);
             _input.ApplyTo(_world.Input);
+            // A house advert on screen takes the pointer; the game sees it released.
+            if (_adverts.TakePointer(_world.GetService<IAdvertisingService>() as SimulatedAdNetwork, _input, w, h))
+                _world.Input.Pointer(_input.pointer, false);
 
             _world.Screen = new ScreenInfo(w, h);
             float dt = fixedStep ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f);

@@ -12,9 +12,11 @@ internal sealed class WindowPainter : IDisposable
     readonly FontSet _fonts;
     readonly TextLabels _labels = new();
     readonly UIRenderer _ui;
+    readonly AdvertOverlay _adverts;
 
-    public WindowPainter(PlatformLog log)
+    public WindowPainter(PlatformLog log, AdvertOverlay adverts)
     {
+        _adverts = adverts;
         _world = new WorldRenderer(_textures);
         _shapes = new ShapeShader();
         _fonts = new FontSet(log);
@@ -32,6 +34,7 @@ internal sealed class WindowPainter : IDisposable
         }
         _world.Draw(world, w, h);
         _ui.Draw(world);
+        _adverts.Draw(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, w, h, _shapes, _fonts, _labels);
         overlay.Draw(w, h, _shapes, _fonts, _labels);
         _labels.EndFrame();
     }
