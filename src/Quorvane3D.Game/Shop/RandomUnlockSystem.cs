@@ -1,0 +1,208 @@
+using System.Collections;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// One rarity group of the shop: keeps its locked items drawn dark and, when the player pays the group's
+/// price, walks a light over the locked items, slowing down, and unlocks the one it stops on.
+/// </summary>
+public sealed class RandomUnlockSystem : Component
+{
+    /// <summary>The dark cover of each item: shown while locked, hidden while lit and once owned.</summary>
+    public SceneObject[] DarkLightImage = Array.Empty<SceneObject>();
+    /// <summary>A per-item badge (the lock) hidden once the item is owned.</summary>
+    public SceneObject[] HighLightImages = Array.Empty<SceneObject>();
+    /// <summary>The group's unlock flags; after the start delay, the record's own array.</summary>
+    public int[] LockunlockData = new int[6];
+    public bool UnlockingBool;
+    public int priceIndex;
+    /// <summary>Which group: 1-3 common/rare/legendary players, 4 epic players, 5-7 roads, 8-10 trails.</summary>
+    public int index;
+
+    /// <summary>Price raise per unlock for elements 0 (common), 1 (rare), 2 (legendary).</summary>
+    static readonly int[] PlayerRaise = { 100, 500, 1000 };
+    static readonly int[] RoadAndTrailRaise = { 100, 250, 500 };
+
+    public const float FirstDelay = 0.2f, MiddleDelay = 0.4f, LastDelay = 0.6f;
+
+    protected override void OnStart() => StartRoutine(BindToRecord());
+
+    IEnumerator BindToRecord()
+    {
+        yield return new WaitGameTime(0.2f);
+        var flags = GroupFlags(GameData.instance, index);
+        if (flags != null) LockunlockData = flags;
+        CheckLUL();
+    }
+
+    /// <summary>The record's flag array of a group, or null for an index outside 1 to 10.</summary>
+    public static int[] GroupFlags(GameData d, int groupIndex)
+    {
+        if (d == null) return null;
+        return groupIndex switch
+        {
+            1 => d.commonPlayer, 2 => d.rarePlayer, 3 => d.legendaryPlayer, 4 => d.epicPlayer,
+            5 => d.commonRoad, 6 => d.rareRoad, 7 => d.legendaryRoad,
+            8 => d.commonTrail, 9 => d.rareTrail, 10 => d.legendaryTrail,
+            _ => null,
+        };
+    }
+
+    /// <summary>The category's price array of a group, or null (the epic players have no price).</summary>
+    static int[] GroupPrices(GameData d, int groupIndex, out int[] raise)
+    {
+        raise = null;
+        if (d == null) return null;
+        if (groupIndex >= 1 && groupIndex <= 3) { raise = PlayerRaise; return d.playerPriceValues; }
+        if (groupIndex >= 5 && groupIndex <= 7) { raise = RoadAndTrailRaise; return d.roadPriceValues; }
+        if (groupIndex >= 8 && groupIndex <= 10) { raise = RoadAndTrailRaise; return d.trailPriceValues; }
+        return null;
+    }
+
+    /// <summary>The random-unlock button of the group, with its price element (0 common, 1 rare, 2 legendary).</summary>
+    public void UnlockRandom(int i)
+    {
+        priceIndex = i;
+        if (UnlockingBool) return;
+        // The balance is checked here, not only by the button's visibility: a double click, a stale button or
+        // a second group's walk must never take the gems below zero.
+        var prices = GroupPrices(GameData.instance, index, out _);
+        if (prices != null && (uint)priceIndex < (uint)prices.Length)
+        {
+            int spendable = GameManager.instance?.spendableGems ?? 0;
+            if (spendable < prices[priceIndex])
+            {
+                Log.Write("random unlock refused: " + spendable + " gems, price " + prices[priceIndex]);
+                return;
+            }
+        }
+        StartRoutine(RandomSelector());
+    }
+
+    /// <summary>Draws the group again from its flags: owned items lose their cover and badge.</summary>
+    public void CheckLUL()
+    {
+        for (int i = 0; i < DarkLightImage.Length; i++)
+        {
+            if (Flag(i) == 1)
+            {
+                Item(HighLightImages, i)?.SetActive(false);
+                DarkLightImage[i]?.SetActive(false);
+            }
+            else DarkLightImage[i]?.SetActive(true);
+        }
+    }
+
+    /// <summary>Takes the group's price through the gem count and raises it; the epic group costs nothing.</summary>
+    public void DecreaseGems()
+    {
+        var d = GameData.instance;
+        var prices = GroupPrices(d, index, out var raise);
+        if (prices != null && (uint)priceIndex < (uint)prices.Length)
+        {
+            GameManager.instance?.AddGems(-prices[priceIndex]);
+            prices[priceIndex] += raise[priceIndex];
+        }
+        d?.SaveGameData();
+    }
+
+    /// <summary>Stores the group's flags into the record and saves it.</summary>
+    public void SaveData()
+    {
+        var d = GameData.instance;
+        if (d == null) return;
+        switch (index)
+        {
+            case 1: d.commonPlayer = LockunlockData; break;
+            case 2: d.rarePlayer = LockunlockData; break;
+            case 3: d.legendaryPlayer = LockunlockData; break;
+            case 4: d.epicPlayer = LockunlockData; break;
+            case 5: d.commonRoad = LockunlockData; break;
+            case 6: d.rareRoad = LockunlockData; break;
+            case 7: d.legendaryRoad = LockunlockData; break;
+            case 8: d.commonTrail = LockunlockData; break;
+            case 9: d.rareTrail = LockunlockData; break;
+            case 10: d.legendaryTrail = LockunlockData; break;
+            default: return;
+        }
+        d.SaveGameData();
+    }
+
+    /// <summary>The walk with a budget drawn from 1 to 5 seconds.</summary>
+    public IEnumerator RandomSelector() => Walk(Rng.Range(1f, 5f));
+
+    /// <summary>The walk with a given budget (seconds): the light steps over the locked items, slowing down.</summary>
+    public IEnumerator Walk(float budget)
+    {
+        UnlockingBool = true;
+        ShopManager.instance?.ToggleShopUI(false);
+        float delay = FirstDelay;
+
+        int unlocked = 0, lastLocked = -1, locked = 0;
+        for (int i = 0; i < DarkLightImage.Length; i++)
+        {
+            if (Flag(i) == 1) unlocked++;
+            else { lastLocked = i; locked++; }
+        }
+        Log.Write(unlocked.ToString());
+
+        if (locked == 1)
+        {
+            DecreaseGems();
+            Item(HighLightImages, lastLocked)?.SetActive(false);
+            DarkLightImage[lastLocked]?.SetActive(false);
+            LockunlockData[lastLocked] = 1;
+            Finish();
+            yield break;
+        }
+        if (locked == 0)
+        {
+            Finish();
+            yield break;
+        }
+
+        DecreaseGems();
+        int current = -1;
+        while (budget > 0f)
+        {
+            current = NextLocked(current);
+            DarkLightImage[current]?.SetActive(false);
+            yield return new WaitGameTime(delay);
+            DarkLightImage[current]?.SetActive(true);
+            if (budget < 2.5f) delay = MiddleDelay;
+            if (budget < 1.0f) delay = LastDelay;
+            budget -= delay;
+        }
+
+        ShopManager.instance?.ToggleShopUI(true);
+        UnlockingBool = false;
+        LockunlockData[current] = 1;
+        SaveData();
+        CheckLUL();
+        ShopDataManager.instance?.CheckUnlockAvailable();
+    }
+
+    void Finish()
+    {
+        ShopManager.instance?.ToggleShopUI(true);
+        UnlockingBool = false;
+        ShopDataManager.instance?.CheckUnlockAvailable();
+    }
+
+    /// <summary>The next locked item after <paramref name="from"/>, wrapping round.</summary>
+    int NextLocked(int from)
+    {
+        int n = DarkLightImage.Length;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((from + k) % n + n) % n;
+            if (Flag(i) != 1) return i;
+        }
+        return Math.Max(from, 0);
+    }
+
+    int Flag(int i) => (uint)i < (uint)LockunlockData.Length ? LockunlockData[i] : 0;
+
+    static SceneObject Item(SceneObject[] items, int i) => (uint)i < (uint)items.Length ? items[i] : null;
+}
