@@ -65,7 +65,9 @@ public static partial class LevelScene
         var countState = anim.AddState("Count", countClip);
         var overState = anim.AddState("GameOver", overClip);
         var completeState = anim.AddState("LevelComplete", completeClip);
-        var shopState = anim.AddState("Shop", ShopClip(menu));
+        var shopClip = ShopClip(menu);
+        DressShopClips(menuClip, shopClip, menu.parent);
+        var shopState = anim.AddState("Shop", shopClip);
         anim.defaultState = menuState;
 
         anim.FromAnyState(overState).When("GameOverBool");
@@ -91,6 +93,9 @@ public static partial class LevelScene
         clip.Active(menu).Key(0f, false);
         return clip;
     }
+
+    /// <summary>The shop's own panel joins the menu and shop states.</summary>
+    static partial void DressShopClips(AnimationClip menuClip, AnimationClip shopClip, SceneObject canvas);
 
     static void FadeIn(AnimationClip clip, SceneObject target, float seconds)
     {

@@ -7,28 +7,11 @@ public static partial class LevelScene
 {
     static void BuildRoad(Scene scene, Parts parts)
     {
-        var m = parts.materials;
         var road = scene.Add("Road");
-        float length = CourseLength + 120f;
-        var surface = road.AddChild("Surface");
-        surface.transform.localPosition = new Vector3(0, -0.25f, length * 0.5f - 30f);
-        surface.transform.localScale = new Vector3(RoadWidth, 0.5f, length);
-        surface.AddComponent<MeshRenderer>().Also(r => { r.mesh = Mesh.Primitive(PrimitiveShape.Cube); r.sharedMaterial = m.road; });
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var edge = road.AddChild(side < 0 ? "EdgeLeft" : "EdgeRight");
-            edge.transform.localPosition = new Vector3(side * (RoadWidth * 0.5f + 0.2f), 0.05f, length * 0.5f - 30f);
-            edge.transform.localScale = new Vector3(0.4f, 0.6f, length);
-            edge.AddComponent<MeshRenderer>().Also(r => { r.mesh = Mesh.Primitive(PrimitiveShape.Cube); r.sharedMaterial = m.roadEdge; });
-        }
-        // Stripes give the eye the speed.
-        for (float z = -20f; z < length - 30f; z += 12f)
-        {
-            var stripe = road.AddChild("Stripe");
-            stripe.transform.localPosition = new Vector3(0, 0.005f, z);
-            stripe.transform.localScale = new Vector3(RoadWidth * 0.96f, 0.01f, 0.5f);
-            stripe.AddComponent<MeshRenderer>().Also(r => { r.mesh = Mesh.Primitive(PrimitiveShape.Cube); r.sharedMaterial = m.roadStripe; });
-        }
+        // Every road of the shop lies here; the selection switches one on.
+        var roads = Cosmetics.BuildRoads(road, CourseLength + 120f, RoadWidth, parts.materials.road);
+        if (Selection != null) Selection.RoadList = roads;
+        else roads[0].SetActive(true);
     }
 
     static void BuildPlayer(Scene scene, Parts parts)
@@ -47,16 +30,11 @@ public static partial class LevelScene
         var piece = parent.AddChild("Player");
         piece.tag = Constants.PlayerTag;
         piece.transform.localPosition = new Vector3(0, PieceRadius - ParentHeight, 0);
-        var mr = piece.AddComponent<MeshRenderer>();
-        mr.mesh = Mesh.Primitive(PrimitiveShape.Sphere);
-        mr.sharedMaterial = m.piece;
-        mr.blobShadow = true;
         piece.AddComponent<SphereCollider>().radius = PieceRadius;
-        // A band round the ball shows it rolling.
-        var band = piece.AddChild("Band");
-        band.transform.localScale = new Vector3(1.04f, 1.04f, 1.04f);
-        band.transform.localRotation = MathX.Euler(0, 0, 90);
-        band.AddComponent<MeshRenderer>().Also(r => { r.mesh = Mesh.Variant(PrimitiveShape.Torus, "Band", 32, 0.06f); r.sharedMaterial = m.pieceSecond; });
+        // Every look of the shop hangs under the piece; the selection switches one on.
+        var looks = Cosmetics.BuildPlayers(piece, m);
+        if (Selection != null) Selection.PlayerList = looks;
+        else looks[0].SetActive(true);
         parts.piece = piece;
 
         var pc = piece.AddComponent<PlayerCollision>();
@@ -68,12 +46,9 @@ public static partial class LevelScene
         // Trails and boost effects ride on the parent, so they do not spin with the piece.
         var trailParent = parent.AddChild("TrailParent");
         trailParent.transform.localPosition = new Vector3(0, PieceRadius - ParentHeight, 0);
-        var trail = trailParent.AddComponent<TrailRenderer>();
-        trail.material = m.trail;
-        trail.time = 0.45f;
-        trail.startWidth = 0.9f;
-        trail.endWidth = 0.05f;
-        trail.heightOffset = -0.45f;
+        var trails = Cosmetics.BuildTrails(trailParent, m.trail, -0.45f);
+        if (Selection != null) Selection.TrailList = trails;
+        else trails[0].SetActive(true);
         parts.gm.TrailParent = trailParent;
 
         var boostTrail = parent.AddChild("BoostTrail");

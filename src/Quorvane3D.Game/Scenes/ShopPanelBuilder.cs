@@ -1,0 +1,290 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The shop panel: three tabs, a paged screen per tab with one card per rarity group (six items, the random
+/// unlock row), the back control and the red dots. Every scene value of the shop's layout lives here.
+/// </summary>
+public static class ShopPanelBuilder
+{
+    public const string PanelName = "ShopPanel";
+    static readonly string[] TabNames = { "PLAYERS", "ROADS", "TRAILS" };
+    /// <summary>The random-unlock group index of each category's first group.</summary>
+    static readonly int[] FirstGroupIndex = { 1, 5, 8 };
+
+    const float TabsTop = 112f, ScreensTop = 182f, ScreensHeight = 420f;
+    const float CardWidth = 500f, CardHeight = 410f;
+    const float CellWidth = 146f, CellHeight = 122f, CellStepX = 156f, CellStepY = 130f, GridTop = 66f;
+    static readonly Color CoverColor = new(0.07f, 0.08f, 0.15f, 0.82f);
+    static readonly Color Gold = new(1f, 0.76f, 0.2f);
+
+    /// <summary>A red dot on the top-right corner of a button, hidden until an unlock is affordable.</summary>
+    public static SceneObject RedDot(SceneObject owner)
+    {
+        var dot = UiKit.Node(owner, "RedDot");
+        dot.Rect().At(1f, 0f, 6f, -6f, 24f, 24f, 1f, 0f);
+        var img = dot.AddComponent<UIImage>();
+        img.shape = ImageShape.Circle;
+        img.color = UiKit.Red;
+        img.outlineColor = Color.white;
+        img.outlineWidth = 3f;
+        img.raycastTarget = false;
+        dot.SetActive(false);
+        return dot;
+    }
+
+    public static void Build(SceneObject canvas, GameManager gm, ShopManager shop, ShopDataManager data, LockUnlockManager selection)
+    {
+        var panel = UiKit.Layer(canvas, PanelName, active: false);
+        // A soft band behind the tabs and cards keeps them readable over any sky.
+        var band = UiKit.Box(panel, "Backdrop", new Color(0.05f, 0.07f, 0.16f, 0.38f), 0f, false);
+        band.raycastTarget = false;
+        var bandRect = band.sceneObject.Rect();
+        bandRect.anchorMin = new Vector2(0f, 0f); bandRect.anchorMax = new Vector2(1f, 0f); bandRect.pivot = new Vector2(0.5f, 0f);
+        bandRect.anchoredPosition = new Vector2(0f, TabsTop - 12f);
+        bandRect.sizeDelta = new Vector2(0f, ScreensTop - TabsTop + ScreensHeight + 40f);
+
+        var tabs = UiKit.Node(panel, "Tabs");
+        tabs.Rect().At(0.5f, 0f, 0f, TabsTop, 510f, 60f, 0.5f, 0f);
+        var screens = UiKit.Node(panel, "Screens");
+        var sr = screens.Rect();
+        sr.anchorMin = new Vector2(0f, 0f); sr.anchorMax = new Vector2(1f, 0f); sr.pivot = new Vector2(0.5f, 0f);
+        sr.anchoredPosition = new Vector2(0f, ScreensTop);
+        sr.sizeDelta = new Vector2(0f, ScreensHeight);
+
+        for (int t = 0; t < TabNames.Length; t++)
+        {
+            int tab = t;
+            var button = Tab(tabs, t, () => { shop.ActivateShopItems(tab); SoundManager.instance?.PlayButtonClickSound(); }, out var anim);
+            shop.ShopButtons.Add(button);
+            shop.ShopButtonsAnimator.Add(anim);
+            data.RedAvailableDot.Add(RedDot(button.sceneObject));
+
+            var screen = UiKit.Node(screens, TabNames[t] + "Screen");
+            screen.Rect().Stretch();
+            shop.ShopItemLists.Add(screen);
+            BuildScreen(screen, t, data, selection);
+            screen.SetActive(false);
+        }
+
+        var back = UiKit.Button(panel, "BackButton", "BACK", UiKit.Blue, UiKit.BlueDark, gm.ToggleShop, 38f);
+        back.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 260f, 76f, 0.5f, 1f);
+        shop.ShopButtons.Add(back);
+
+        // The rewarded advert's free-gems control is placed here by the adverts part of the game.
+        var slot = UiKit.Node(panel, "FreeGemsAdvertSlot");
+        slot.Rect().At(0f, 1f, 24f, -40f, 150f, 76f, 0f, 1f);
+    }
+
+    static Button Tab(SceneObject tabs, int t, Action onClick, out AnimationController anim)
+    {
+        var b = UiKit.Button(tabs, TabNames[t] + "Tab", null, Color.white, new Color(0.88f, 0.9f, 0.96f), onClick);
+        b.sceneObject.Rect().At(0.5f, 0.5f, (t - 1) * 170f, 0f, 160f, 56f);
+        var img = b.GetComponent<UIImage>();
+        var label = UiKit.Label(b.sceneObject, "Label", TabNames[t], 26f, UiKit.Ink);
+        label.sceneObject.Rect().Stretch(8, 4, 8, 4);
+
+        anim = b.sceneObject.AddComponent<AnimationController>();
+        anim.AddParameter("Select", ParameterKind.Bool);
+        var idleClip = new AnimationClip("Idle", 0.15f);
+        idleClip.Add(new ColorTrack(c => img.color = c)).Key(0f, Color.white);
+        idleClip.Add(new ColorTrack(c => img.gradientBottom = c)).Key(0f, new Color(0.86f, 0.88f, 0.95f));
+        idleClip.Add(new ColorTrack(c => label.color = c)).Key(0f, UiKit.Ink);
+        idleClip.Scale(b.sceneObject).Key(0f, Vector3.One);
+        var selectedClip = new AnimationClip("Selected", 0.2f);
+        selectedClip.Add(new ColorTrack(c => img.color = c)).Key(0f, UiKit.Orange);
+        selectedClip.Add(new ColorTrack(c => img.gradientBottom = c)).Key(0f, UiKit.OrangeDark);
+        selectedClip.Add(new ColorTrack(c => label.color = c)).Key(0f, Color.white);
+        selectedClip.Scale(b.sceneObject).Key(0f, new Vector3(0.92f)).Key(0.2f, new Vector3(1.06f), Ease.OutBack);
+        var idle = anim.AddState("Idle", idleClip);
+        var selected = anim.AddState("Selected", selectedClip);
+        idle.To(selected).When("Select");
+        selected.To(idle).When("Select", Condition.Test.IsFalse);
+        return b;
+    }
+
+    /// <summary>One tab's paged screen: a card per rarity group, one screen width apart.</summary>
+    static void BuildScreen(SceneObject screen, int category, ShopDataManager data, LockUnlockManager selection)
+    {
+        int groups = category == 0 ? 4 : 3;
+        var pages = UiKit.Node(screen, "Pages");
+        pages.Rect().Stretch();
+        var swiper = pages.AddComponent<PageSwiper>();
+        swiper.totalPages = groups;
+        swiper.percentThreshold = 0.2f;
+        swiper.easing = 0.35f;
+
+        for (int g = 0; g < groups; g++)
+        {
+            var page = UiKit.Node(pages, "Page" + g);
+            var pr = page.Rect();
+            pr.anchorMin = new Vector2(g, 0f); pr.anchorMax = new Vector2(g + 1, 1f); pr.sizeDelta = Vector2.Zero;
+            // A clear surface over the page lets a drag start anywhere on it.
+            page.AddComponent<UIImage>().color = Color.clear;
+            BuildGroup(page, category, g, data, selection);
+        }
+
+        var dots = UiKit.Node(screen, "PageDots");
+        dots.Rect().At(0.5f, 1f, 0f, 6f, groups * 26f, 14f, 0.5f, 0f);
+        var pd = dots.AddComponent<PageDots>();
+        pd.swiper = swiper;
+        pd.dots = new UIImage[groups];
+        for (int g = 0; g < groups; g++)
+        {
+            var d = UiKit.Node(dots, "Dot" + g);
+            d.Rect().At(0f, 0.5f, 6f + g * 26f, 0f, 14f, 14f, 0f, 0.5f);
+            var img = d.AddComponent<UIImage>();
+            img.shape = ImageShape.Circle;
+            img.raycastTarget = false;
+            pd.dots[g] = img;
+        }
+    }
+
+    static void BuildGroup(SceneObject page, int category, int g, ShopDataManager data, LockUnlockManager selection)
+    {
+        var rarity = Cosmetics.RarityColors[g];
+        var card = UiKit.Box(page, "Card", UiKit.Card, 30f).sceneObject;
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, CardWidth, CardHeight);
+        card.GetComponent<UIImage>().raycastTarget = false;
+
+        var title = UiKit.Box(card, "Title", rarity, -1f, false);
+        title.gradientBottom = Color.Lerp(rarity, Color.black, 0.18f);
+        title.raycastTarget = false;
+        title.sceneObject.Rect().At(0.5f, 0f, 0f, 14f, 230f, 42f, 0.5f, 0f);
+        UiKit.Label(title.sceneObject, "Label", Cosmetics.RarityNames[g], 26f, Color.white).sceneObject.Rect().Stretch(8, 2, 8, 2);
+
+        var covers = new SceneObject[Cosmetics.GroupSize];
+        var badges = new SceneObject[Cosmetics.GroupSize];
+        for (int i = 0; i < Cosmetics.GroupSize; i++)
+        {
+            int id = g * Cosmetics.GroupSize + i;
+            var cell = Cell(card, category, id, i, rarity, selection, out covers[i], out badges[i]);
+            Borders(selection, category).Add(cell);
+        }
+
+        var rus = page.AddComponent<RandomUnlockSystem>();
+        rus.index = FirstGroupIndex[category] + g;
+        rus.DarkLightImage = covers;
+        rus.HighLightImages = badges;
+
+        const float rowTop = GridTop + 2 * CellStepY + 10f;
+        if (category == 0 && g == 3)
+        {
+            var note = UiKit.Box(card, "ChestRoomNote", new Color(0.96f, 0.93f, 1f), -1f, false);
+            note.raycastTarget = false;
+            note.sceneObject.Rect().At(0.5f, 0f, 0f, rowTop, 380f, 56f, 0.5f, 0f);
+            var key = UiKit.Node(note.sceneObject, "KeyIcon");
+            key.Rect().At(0f, 0.5f, 14f, 0f, 40f, 40f, 0f, 0.5f);
+            var keyImg = key.AddComponent<UIImage>();
+            keyImg.texture = Icons.Get(Icons.Key);
+            keyImg.color = Gold;
+            keyImg.raycastTarget = false;
+            UiKit.Label(note.sceneObject, "Label", "WIN THEM IN THE CHEST ROOM", 22f, UiKit.Ink).sceneObject.Rect().Stretch(60, 4, 14, 4);
+            return;
+        }
+
+        var unlock = UiKit.Button(card, "RandomUnlockButton", null, UiKit.Green, UiKit.GreenDark, () =>
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            rus.UnlockRandom(g);
+        });
+        PriceRow(unlock.sceneObject, rowTop, "RANDOM", Color.white);
+        var unavailable = UiKit.Box(card, "UnavailableButton", UiKit.Grey, -1f, true);
+        unavailable.gradientBottom = new Color(0.5f, 0.53f, 0.6f);
+        PriceRow(unavailable.sceneObject, rowTop, "RANDOM", new Color(1f, 1f, 1f, 0.8f));
+        var completed = UiKit.Box(card, "CompletedImage", Gold, -1f, true);
+        completed.gradientBottom = new Color(0.95f, 0.55f, 0.1f);
+        completed.raycastTarget = false;
+        completed.sceneObject.Rect().At(0.5f, 0f, 0f, rowTop, 300f, 58f, 0.5f, 0f);
+        UiKit.Label(completed.sceneObject, "Label", "ALL UNLOCKED", 30f, Color.white).sceneObject.Rect().Stretch(12, 4, 12, 4);
+
+        // The check of the availability decides which of the three shows.
+        unlock.sceneObject.SetActive(false);
+        unavailable.sceneObject.SetActive(false);
+        completed.sceneObject.SetActive(false);
+        (category == 0 ? data.RandomUnlockPlayerButtons : category == 1 ? data.RandomUnlockRoadButtons : data.RandomUnlockTrailButtons).Add(unlock.sceneObject);
+        (category == 0 ? data.UnavailableRandomPlayerButtons : category == 1 ? data.UnavailableRandomRoadButtons : data.UnavailableRandomTrailButtons).Add(unavailable.sceneObject);
+        (category == 0 ? data.PlayerCompletedImage : category == 1 ? data.RoadCompletedImage : data.TrailCompletedImage).Add(completed.sceneObject);
+    }
+
+    /// <summary>A price button's content: the price first (the text the check writes), a gem, and a caption.</summary>
+    static void PriceRow(SceneObject button, float top, string caption, Color textColor)
+    {
+        button.Rect().At(0.5f, 0f, 0f, top, 300f, 58f, 0.5f, 0f);
+        var price = UiKit.Label(button, "Price", "", 32f, textColor, TextAlign.Left);
+        price.sceneObject.Rect().At(0.5f, 0.5f, 42f, 0f, 100f, 44f, 0f, 0.5f);
+        var gem = UiKit.Node(button, "GemIcon");
+        gem.Rect().At(0.5f, 0.5f, 36f, 0f, 34f, 34f, 1f, 0.5f);
+        var gemImg = gem.AddComponent<UIImage>();
+        gemImg.texture = Icons.Get(Icons.Gem);
+        gemImg.raycastTarget = false;
+        UiKit.Label(button, "Caption", caption, 28f, textColor, TextAlign.Right).sceneObject.Rect().At(0.5f, 0.5f, -8f, 0f, 130f, 44f, 1f, 0.5f);
+    }
+
+    static List<SceneObject> Borders(LockUnlockManager selection, int category)
+    {
+        if (selection == null) return new List<SceneObject>();
+        return category == 0 ? selection.PlayerUIBoarders : category == 1 ? selection.RoadUIBoarders : selection.TrailUIBoarders;
+    }
+
+    /// <summary>One item: its picture and name, the selection border, the dark cover and the mystery badge.</summary>
+    static SceneObject Cell(SceneObject card, int category, int id, int i, Color rarity, LockUnlockManager selection,
+        out SceneObject cover, out SceneObject badge)
+    {
+        var cell = UiKit.Node(card, "Item" + id);
+        cell.Rect().At(0.5f, 0f, (i % 3 - 1) * CellStepX, GridTop + (i / 3) * CellStepY, CellWidth, CellHeight, 0.5f, 0f);
+        var bg = cell.AddComponent<UIImage>();
+        bg.color = Color.Lerp(Color.white, rarity, 0.16f);
+        bg.gradientBottom = Color.Lerp(Color.white, rarity, 0.34f);
+        bg.cornerRadius = 20f;
+        var button = cell.AddComponent<Button>();
+        button.onClick.AddListener(() =>
+        {
+            var s = LockUnlockManager.instance;
+            if (s == null) return;
+            SoundManager.instance?.PlayButtonClickSound();
+            if (category == 0) s.SelectPlayer(id);
+            else if (category == 1) s.SelectRoad(id);
+            else s.SelectTrail(id);
+        });
+
+        var picture = UiKit.Node(cell, "Picture");
+        picture.Rect().At(0.5f, 0f, 0f, 2f, 98f, 98f, 0.5f, 0f);
+        var raw = picture.AddComponent<UIRawImage>();
+        raw.texture = category == 0 ? CosmeticsPlayerPicture.Get(id) : category == 1 ? CosmeticsPictures.Road(id) : CosmeticsPictures.Trail(id);
+        string name = category == 0 ? Cosmetics.PlayerNames[id] : category == 1 ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name;
+        var label = UiKit.Label(cell, "Name", name.ToUpperInvariant(), 17f, UiKit.Ink);
+        label.shadow = false;
+        label.sceneObject.Rect().At(0.5f, 1f, 0f, -3f, CellWidth - 10f, 22f, 0.5f, 1f);
+
+        var border = UiKit.Node(cell, "Border");
+        border.Rect().Stretch(-5, -5, -5, -5);
+        var bimg = border.AddComponent<UIImage>();
+        bimg.color = Color.clear;
+        bimg.outlineColor = UiKit.Orange;
+        bimg.outlineWidth = 5f;
+        bimg.cornerRadius = 24f;
+        bimg.raycastTarget = false;
+        border.SetActive(false);
+
+        cover = UiKit.Node(cell, "Cover");
+        cover.Rect().Stretch();
+        var cimg = cover.AddComponent<UIImage>();
+        cimg.color = CoverColor;
+        cimg.cornerRadius = 20f;
+        cimg.raycastTarget = false;
+
+        badge = UiKit.Node(cell, "Mystery");
+        badge.Rect().At(0.5f, 0.5f, 0f, -10f, 46f, 46f);
+        var badgeImg = badge.AddComponent<UIImage>();
+        badgeImg.shape = ImageShape.Circle;
+        badgeImg.color = rarity;
+        badgeImg.outlineColor = Color.white;
+        badgeImg.outlineWidth = 3f;
+        badgeImg.raycastTarget = false;
+        UiKit.Label(badge, "Label", "?", 32f, Color.white).sceneObject.Rect().Stretch();
+        return border;
+    }
+}

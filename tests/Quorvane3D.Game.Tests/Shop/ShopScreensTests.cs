@@ -1,0 +1,111 @@
+using System.Numerics;
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+public class ShopScreensTests
+{
+    [Fact]
+    public void A_tab_shows_its_screen_alone_and_marks_only_its_own_button_selected()
+    {
+        using var shop = new ShopSession();
+        var m = ShopManager.instance;
+        Assert.Equal(3, m.ShopItemLists.Count);
+        m.ActivateShopItems(1);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(i == 1, m.ShopItemLists[i].activeSelf);
+            Assert.Equal(i == 1, m.ShopButtonsAnimator[i].GetBool("Select"));
+        }
+    }
+
+    [Fact]
+    public void Opening_the_shop_shows_the_players_tab_after_a_moment_and_locking_covers_every_tab_and_the_back_button()
+    {
+        using var shop = new ShopSession();
+        var m = ShopManager.instance;
+        m.ActivateShopItems(2);
+        shop.run.gm.ToggleShop();
+        Assert.True(shop.run.gm.ShopBool);
+        shop.run.Seconds(0.25f);
+        Assert.True(shop.run.Find(ShopPanelBuilder.PanelName).activeInHierarchy);
+        Assert.True(m.ShopItemLists[0].activeInHierarchy);
+        Assert.False(m.ShopItemLists[2].activeSelf);
+
+        Assert.Equal(4, m.ShopButtons.Count);
+        m.ToggleShopUI(false);
+        Assert.All(m.ShopButtons, b => Assert.False(b.interactable));
+        m.ToggleShopUI(true);
+        Assert.All(m.ShopButtons, b => Assert.True(b.interactable));
+
+        m.ShopButtons[3].Click();
+        shop.run.Seconds(0.3f);
+        Assert.False(shop.run.gm.ShopBool);
+        Assert.False(shop.run.Find(ShopPanelBuilder.PanelName).activeInHierarchy);
+    }
+
+    // A 1080-pixel-wide screen, three pages, threshold 0.2; drags are press x minus release x.
+    [Theory]
+    [InlineData(1, 300f, 2, -1080f)]   // 0.28 of the width to the left: next page
+    [InlineData(1, 150f, 1, 0f)]       // 0.14: springs back
+    [InlineData(1, -300f, 1, 0f)]      // right on the first page: nowhere to go
+    [InlineData(3, 300f, 3, -2160f)]   // left on the last page: springs back
+    [InlineData(2, -250f, 1, 0f)]      // right on page 2: previous page
+    [InlineData(2, 216f, 3, -2160f)]   // exactly the threshold counts
+    public void A_drag_settles_on_the_page_its_length_and_direction_choose(int startPage, float drag, int page, float restX)
+    {
+        var (world, swiper) = PagedPanel(1080, 1920);
+        swiper.totalPages = 3;
+        swiper.currentPage = startPage;
+        swiper.panelLocation = new Vector3(-1080f * (startPage - 1), 0f, 0f);
+        swiper.position = swiper.panelLocation;
+
+        var press = new Vector2(700f, 900f);
+        var release = press - new Vector2(drag, 0f);
+        swiper.OnDrag(new PointerData { pressPosition = press, position = release });
+        Assert.Equal(swiper.panelLocation.X - drag, swiper.position.X, 2);
+        swiper.OnEndDrag(new PointerData { pressPosition = press, position = release });
+
+        Assert.Equal(page, swiper.currentPage);
+        Assert.Equal(restX, swiper.panelLocation.X, 2);
+        for (int i = 0; i < 40; i++) world.Step(1 / 60f);
+        Assert.Equal(restX, swiper.position.X, 2);
+        Assert.Equal(0f, swiper.rectTransform.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void The_settling_move_eases_in_and_out_and_lands_exactly_on_its_end()
+    {
+        var (world, swiper) = PagedPanel(540, 960);
+        var start = new Vector3(0f, 0f, 0f);
+        var end = new Vector3(-960f, 0f, 0f);
+        // 0.4 s at 60 frames a second: each step adds 1/24 of the way in time. The first step runs as the move
+        // starts; a routine started between frames skips the next frame's resume.
+        swiper.StartRoutine(swiper.SmoothMove(start, end, 0.4f));
+        for (int i = 0; i < 5; i++) world.Step(1 / 60f);
+        float u = 5f / 24f;
+        Assert.Equal(end.X * (3 * u * u - 2 * u * u * u), swiper.position.X, 1);
+        for (int i = 0; i < 30; i++) world.Step(1 / 60f);
+        Assert.Equal(end.X, swiper.position.X, 3);
+    }
+
+    /// <summary>A canvas with one paged panel stretched over it, started.</summary>
+    static (World, PageSwiper) PagedPanel(int width, int height)
+    {
+        var world = new World(new WorldOptions { screenWidth = width, screenHeight = height, seed = 1 });
+        PageSwiper swiper = null;
+        world.Catalogue.Add(1, "Pages", (w, scene) =>
+        {
+            var canvas = scene.Add("Canvas");
+            canvas.AddComponent<UIRect>();
+            canvas.AddComponent<Canvas>();
+            var panel = UiKit.Node(canvas, "Pages");
+            panel.Rect().Stretch();
+            swiper = panel.AddComponent<PageSwiper>();
+        });
+        world.LoadNow(1);
+        world.Step(1 / 60f);
+        return (world, swiper);
+    }
+}
