@@ -37,6 +37,9 @@ public static class ShopPanelBuilder
 
     public static void Build(SceneObject canvas, GameManager gm, ShopManager shop, ShopDataManager data, LockUnlockManager selection)
     {
+        // The groups' unlock objects stay active while the panel is closed, so they bind to the record and draw
+        // the covers when the level starts, not when the shop first opens.
+        var groupHolder = data.sceneObject;
         var panel = UiKit.Layer(canvas, PanelName, active: false);
         // A soft band behind the tabs and cards keeps them readable over any sky.
         var band = UiKit.Box(panel, "Backdrop", new Color(0.05f, 0.07f, 0.16f, 0.38f), 0f, false);
@@ -65,7 +68,7 @@ public static class ShopPanelBuilder
             var screen = UiKit.Node(screens, TabNames[t] + "Screen");
             screen.Rect().Stretch();
             shop.ShopItemLists.Add(screen);
-            BuildScreen(screen, t, data, selection);
+            BuildScreen(screen, t, data, selection, groupHolder);
             screen.SetActive(false);
         }
 
@@ -106,7 +109,7 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>One tab's paged screen: a card per rarity group, one screen width apart.</summary>
-    static void BuildScreen(SceneObject screen, int category, ShopDataManager data, LockUnlockManager selection)
+    static void BuildScreen(SceneObject screen, int category, ShopDataManager data, LockUnlockManager selection, SceneObject groupHolder)
     {
         int groups = category == 0 ? 4 : 3;
         var pages = UiKit.Node(screen, "Pages");
@@ -123,7 +126,7 @@ public static class ShopPanelBuilder
             pr.anchorMin = new Vector2(g, 0f); pr.anchorMax = new Vector2(g + 1, 1f); pr.sizeDelta = Vector2.Zero;
             // A clear surface over the page lets a drag start anywhere on it.
             page.AddComponent<UIImage>().color = Color.clear;
-            BuildGroup(page, category, g, data, selection);
+            BuildGroup(page, category, g, data, selection, groupHolder);
         }
 
         var dots = UiKit.Node(screen, "PageDots");
@@ -142,7 +145,7 @@ public static class ShopPanelBuilder
         }
     }
 
-    static void BuildGroup(SceneObject page, int category, int g, ShopDataManager data, LockUnlockManager selection)
+    static void BuildGroup(SceneObject page, int category, int g, ShopDataManager data, LockUnlockManager selection, SceneObject groupHolder)
     {
         var rarity = Cosmetics.RarityColors[g];
         var card = UiKit.Box(page, "Card", UiKit.Card, 30f).sceneObject;
@@ -164,7 +167,7 @@ public static class ShopPanelBuilder
             Borders(selection, category).Add(cell);
         }
 
-        var rus = page.AddComponent<RandomUnlockSystem>();
+        var rus = groupHolder.AddChild("RandomUnlock" + TabNames[category] + g).AddComponent<RandomUnlockSystem>();
         rus.index = FirstGroupIndex[category] + g;
         rus.DarkLightImage = covers;
         rus.HighLightImages = badges;

@@ -22,7 +22,7 @@ public sealed class ShopSession : IDisposable
     /// <summary>The random-unlock object of a group (1-10).</summary>
     public RandomUnlockSystem Group(int index)
     {
-        foreach (var r in run.Find(ShopPanelBuilder.PanelName).GetComponentsInChildren<RandomUnlockSystem>(includeInactive: true))
+        foreach (var r in run.Find("ShopManagers").GetComponentsInChildren<RandomUnlockSystem>(includeInactive: true))
             if (r.index == index) return r;
         throw new InvalidOperationException("no group " + index);
     }

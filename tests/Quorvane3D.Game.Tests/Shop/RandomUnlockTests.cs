@@ -1,0 +1,184 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+public class RandomUnlockTests
+{
+    /// <summary>Which cover is lifted in each frame of a walk, as (item, seconds lit) steps.</summary>
+    static List<(int item, float seconds)> WatchWalk(ShopSession shop, RandomUnlockSystem group, float budget)
+    {
+        var steps = new List<(int item, float seconds)>();
+        group.priceIndex = 1;
+        group.StartRoutine(group.Walk(budget));
+        int previous = -1;
+        while (group.UnlockingBool)
+        {
+            int lit = -1;
+            for (int i = 0; i < 6; i++) if (!group.DarkLightImage[i].activeSelf && group.LockunlockData[i] != 1) lit = i;
+            if (lit >= 0 && lit == previous) steps[^1] = (lit, steps[^1].seconds + LevelRun.Frame);
+            else if (lit >= 0) steps.Add((lit, LevelRun.Frame));
+            previous = lit;
+            shop.run.Step();
+        }
+        return steps;
+    }
+
+    [Theory]
+    [InlineData(1.0f, new[] { 0.2f, 0.4f })]
+    [InlineData(2.0f, new[] { 0.2f, 0.4f, 0.4f, 0.4f, 0.6f })]
+    [InlineData(2.5f, new[] { 0.2f, 0.2f, 0.4f, 0.4f, 0.4f, 0.4f, 0.6f })]
+    [InlineData(5.0f, new[] { 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0.4f, 0.4f, 0.4f, 0.4f, 0.6f })]
+    public void The_walk_slows_down_over_its_budget_and_unlocks_the_item_it_stops_on(float budget, float[] delays)
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(10_000);
+        var group = shop.Group(2); // rare players, all locked
+        var steps = WatchWalk(shop, group, budget);
+
+        Assert.Equal(delays.Length, steps.Count);
+        for (int k = 0; k < delays.Length; k++)
+        {
+            Assert.Equal(k % 6, steps[k].item);
+            Assert.InRange(steps[k].seconds, delays[k] - 0.04f, delays[k] + 0.04f);
+        }
+        int winner = (delays.Length - 1) % 6;
+        Assert.Equal(ShopSession.Flags(winner), shop.record.rarePlayer);
+        Assert.False(group.DarkLightImage[winner].activeSelf);
+        Assert.False(group.HighLightImages[winner].activeSelf);
+        Assert.Equal(5, CountCovers(group));
+    }
+
+    [Fact]
+    public void The_walk_lights_only_locked_items_in_cyclic_order_and_the_winner_is_k_minus_one_mod_m()
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(10_000);
+        Array.Copy(ShopSession.Flags(0, 2, 4), shop.record.legendaryRoad, 6);
+        var group = shop.Group(7);
+        var steps = WatchWalk(shop, group, 2.0f); // five steps over items 1, 3, 5
+        Assert.Equal(new[] { 1, 3, 5, 1, 3 }, steps.ConvertAll(s => s.item));
+        Assert.Equal(ShopSession.Flags(0, 2, 4, 3), shop.record.legendaryRoad);
+    }
+
+    public static TheoryData<int, int, int[]> PriceSequences => new()
+    {
+        { 1, 0, new[] { 100, 200, 300, 400, 500 } },
+        { 2, 1, new[] { 250, 750, 1250, 1750, 2250, 2750 } },
+        { 3, 2, new[] { 1000, 2000, 3000, 4000, 5000, 6000 } },
+        { 5, 0, new[] { 100, 200, 300, 400, 500 } },
+        { 6, 1, new[] { 250, 500, 750, 1000, 1250, 1500 } },
+        { 7, 2, new[] { 1000, 1500, 2000, 2500, 3000, 3500 } },
+        { 8, 0, new[] { 100, 200, 300, 400, 500 } },
+        { 9, 1, new[] { 250, 500, 750, 1000, 1250, 1500 } },
+        { 10, 2, new[] { 1000, 1500, 2000, 2500, 3000, 3500 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PriceSequences))]
+    public void Each_unlock_takes_the_group_price_and_raises_it_until_the_group_is_complete(int index, int priceIndex, int[] prices)
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(30_000);
+        var group = shop.Group(index);
+        var taken = new List<int>();
+        for (int i = 0; i < prices.Length; i++)
+        {
+            int before = shop.run.gm.totalGems;
+            shop.Walk(group, 1.0f, priceIndex);
+            taken.Add(before - shop.run.gm.totalGems);
+            Assert.Equal(shop.run.gm.totalGems, shop.record.gems);
+        }
+        Assert.Equal(prices, taken);
+        Assert.All(group.LockunlockData, f => Assert.Equal(1, f));
+        Assert.Same(RandomUnlockSystem.GroupFlags(shop.record, index), group.LockunlockData);
+        Assert.Equal(0, CountCovers(group));
+        // A complete group takes nothing more.
+        shop.Walk(group, 1.0f, priceIndex);
+        Assert.Equal(30_000 - prices.Sum(), shop.run.gm.totalGems);
+    }
+
+    [Fact]
+    public void The_last_locked_item_is_unlocked_at_once_and_the_group_is_marked_complete_by_the_following_checks()
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(2000);
+        Array.Copy(ShopSession.Flags(0, 1, 2, 3, 5), shop.record.commonTrail, 6);
+        shop.record.trailPriceValues[0] = 500;
+        var group = shop.Group(8);
+        group.UnlockRandom(0);
+        Assert.Equal(1, shop.record.commonTrail[4]);
+        Assert.False(group.DarkLightImage[4].activeSelf);
+        Assert.Equal(600, shop.record.trailPriceValues[0]);
+        // The check at the end of the request hides both buttons and writes the marker...
+        Assert.True(shop.prefs.HasKey("AllCommonTrailUnlocked"));
+        Assert.False(shop.data.RandomUnlockTrailButtons[0].activeSelf);
+        Assert.False(shop.data.UnavailableRandomTrailButtons[0].activeSelf);
+        Assert.False(shop.data.TrailCompletedImage[0].activeSelf);
+
+        // ...and the one that ends the gem count-down shows the completed picture.
+        shop.run.Seconds(0.4f);
+        Assert.Equal(1500, shop.run.gm.totalGems);
+        Assert.True(shop.data.TrailCompletedImage[0].activeSelf);
+        Assert.False(shop.data.RandomUnlockTrailButtons[0].activeSelf);
+    }
+
+    [Fact]
+    public void Epic_players_cost_nothing_and_leave_every_price_alone()
+    {
+        using var shop = new ShopSession();
+        var group = shop.Group(4);
+        int[] prices = (int[])shop.record.playerPriceValues.Clone();
+        group.UnlockRandom(0);
+        Assert.True(shop.run.Until(() => !group.UnlockingBool, 8f));
+        shop.run.Seconds(0.4f);
+        Assert.Equal(0, shop.run.gm.totalGems);
+        Assert.Equal(prices, shop.record.playerPriceValues);
+        Assert.Equal(1, shop.record.epicPlayer.Sum());
+    }
+
+    [Fact]
+    public void A_request_the_balance_cannot_pay_is_refused_and_a_second_group_cannot_spend_the_same_gems()
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(150);
+        var players = shop.Group(1);
+        var roads = shop.Group(5);
+        var trails = shop.Group(9);
+
+        players.UnlockRandom(0);   // 100 of 150: taken
+        roads.UnlockRandom(0);     // the 100 left to spend are 50: refused
+        trails.UnlockRandom(1);    // 250: refused
+        Assert.True(players.UnlockingBool);
+        Assert.False(roads.UnlockingBool);
+        Assert.False(trails.UnlockingBool);
+        Assert.Contains(shop.run.log.lines, l => l.text.StartsWith("random unlock refused"));
+
+        Assert.True(shop.run.Until(() => !players.UnlockingBool, 8f));
+        shop.run.Seconds(0.4f);
+        Assert.Equal(50, shop.run.gm.totalGems);
+        Assert.Equal(2, shop.record.commonPlayer.Sum());
+        Assert.Equal(1, shop.record.commonRoad.Sum());
+        Assert.Equal(new[] { 100, 250, 1000 }, shop.record.roadPriceValues);
+    }
+
+    [Fact]
+    public void A_second_request_on_a_walking_group_changes_nothing_and_the_shop_buttons_are_locked_meanwhile()
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(1000);
+        var group = shop.Group(1);
+        group.UnlockRandom(0);
+        group.UnlockRandom(0);
+        Assert.All(ShopManager.instance.ShopButtons, b => Assert.False(b.interactable));
+        Assert.True(shop.run.Until(() => !group.UnlockingBool, 8f));
+        shop.run.Seconds(0.4f);
+        Assert.All(ShopManager.instance.ShopButtons, b => Assert.True(b.interactable));
+        Assert.Equal(900, shop.run.gm.totalGems);
+        Assert.Equal(2, shop.record.commonPlayer.Sum());
+        Assert.Equal(200, shop.record.playerPriceValues[0]);
+        Assert.Contains(shop.run.log.lines, l => l.text == "1"); // the count of owned items at the request
+    }
+
+    static int CountCovers(RandomUnlockSystem g) => Array.FindAll(g.DarkLightImage, c => c.activeSelf).Length;
+}
