@@ -61,7 +61,11 @@ public sealed class ConvexSolid
             for (int k = 0; k + 1 < rings.Length; k++)
             {
                 int a0 = 1 + k * sides + s, a1 = 1 + k * sides + s1, b0 = 1 + (k + 1) * sides + s, b1 = 1 + (k + 1) * sides + s1;
-                t.AddRange(new[] { a0, b0, b1, a0, b1, a1 });
+                float shift = rings[k + 1].turn - rings[k].turn;
+                // Rings turned half a side against each other meet in triangles, not in quads.
+                if (shift > 0.25f) t.AddRange(new[] { a0, b0, a1, a1, b0, b1 });
+                else if (shift < -0.25f) t.AddRange(new[] { b0, b1, a0, a0, b1, a1 });
+                else t.AddRange(new[] { a0, b0, b1, a0, b1, a1 });
             }
             int last = 1 + (rings.Length - 1) * sides;
             t.AddRange(new[] { bottom, last + s1, last + s });

@@ -14,8 +14,8 @@ public static class ShopPanelBuilder
     /// <summary>The random-unlock group index of each category's first group.</summary>
     static readonly int[] FirstGroupIndex = { 1, 5, 8 };
 
-    const float TabsTop = 112f, ScreensTop = 182f, ScreensHeight = 420f;
-    const float CardWidth = 500f, CardHeight = 410f;
+    const float TabsTop = 112f, ScreensTop = 178f, ScreensHeight = 426f;
+    const float CardWidth = 500f, CardHeight = 422f;
     const float CellWidth = 146f, CellHeight = 122f, CellStepX = 156f, CellStepY = 130f, GridTop = 66f;
     static readonly Color CoverColor = new(0.07f, 0.08f, 0.15f, 0.82f);
     static readonly Color Gold = new(1f, 0.76f, 0.2f);
@@ -42,7 +42,7 @@ public static class ShopPanelBuilder
         var groupHolder = data.sceneObject;
         var panel = UiKit.Layer(canvas, PanelName, active: false);
         // A soft band behind the tabs and cards keeps them readable over any sky.
-        var band = UiKit.Box(panel, "Backdrop", new Color(0.05f, 0.07f, 0.16f, 0.38f), 0f, false);
+        var band = UiKit.Box(panel, "Backdrop", new Color(0.05f, 0.07f, 0.16f, 0.55f), 0f, false);
         band.raycastTarget = false;
         var bandRect = band.sceneObject.Rect();
         bandRect.anchorMin = new Vector2(0f, 0f); bandRect.anchorMax = new Vector2(1f, 0f); bandRect.pivot = new Vector2(0.5f, 0f);
@@ -129,10 +129,13 @@ public static class ShopPanelBuilder
             BuildGroup(page, category, g, data, selection, groupHolder);
         }
 
+        // The page dots sit at the foot of the cards, where every page shows them in the same place.
         var dots = UiKit.Node(screen, "PageDots");
-        dots.Rect().At(0.5f, 1f, 0f, 6f, groups * 26f, 14f, 0.5f, 0f);
+        dots.Rect().At(0.5f, 1f, 0f, -14f, groups * 26f, 14f, 0.5f, 1f);
         var pd = dots.AddComponent<PageDots>();
         pd.swiper = swiper;
+        pd.on = UiKit.Orange;
+        pd.off = new Color(0.13f, 0.14f, 0.22f, 0.22f);
         pd.dots = new UIImage[groups];
         for (int g = 0; g < groups; g++)
         {
@@ -236,8 +239,19 @@ public static class ShopPanelBuilder
     static SceneObject Cell(SceneObject card, int category, int id, int i, Color rarity, LockUnlockManager selection,
         out SceneObject cover, out SceneObject badge)
     {
+        float x = (i % 3 - 1) * CellStepX, y = GridTop + (i / 3) * CellStepY;
+        // The selection border lies under the cell and shows round its edge.
+        var border = UiKit.Node(card, "Border" + id);
+        border.Rect().At(0.5f, 0f, x, y - 5f, CellWidth + 10f, CellHeight + 10f, 0.5f, 0f);
+        var bimg = border.AddComponent<UIImage>();
+        bimg.color = UiKit.Orange;
+        bimg.gradientBottom = UiKit.OrangeDark;
+        bimg.cornerRadius = 24f;
+        bimg.raycastTarget = false;
+        border.SetActive(false);
+
         var cell = UiKit.Node(card, "Item" + id);
-        cell.Rect().At(0.5f, 0f, (i % 3 - 1) * CellStepX, GridTop + (i / 3) * CellStepY, CellWidth, CellHeight, 0.5f, 0f);
+        cell.Rect().At(0.5f, 0f, x, y, CellWidth, CellHeight, 0.5f, 0f);
         var bg = cell.AddComponent<UIImage>();
         bg.color = Color.Lerp(Color.white, rarity, 0.16f);
         bg.gradientBottom = Color.Lerp(Color.white, rarity, 0.34f);
@@ -261,16 +275,6 @@ public static class ShopPanelBuilder
         var label = UiKit.Label(cell, "Name", name.ToUpperInvariant(), 17f, UiKit.Ink);
         label.shadow = false;
         label.sceneObject.Rect().At(0.5f, 1f, 0f, -3f, CellWidth - 10f, 22f, 0.5f, 1f);
-
-        var border = UiKit.Node(cell, "Border");
-        border.Rect().Stretch(-5, -5, -5, -5);
-        var bimg = border.AddComponent<UIImage>();
-        bimg.color = Color.clear;
-        bimg.outlineColor = UiKit.Orange;
-        bimg.outlineWidth = 5f;
-        bimg.cornerRadius = 24f;
-        bimg.raycastTarget = false;
-        border.SetActive(false);
 
         cover = UiKit.Node(cell, "Cover");
         cover.Rect().Stretch();
