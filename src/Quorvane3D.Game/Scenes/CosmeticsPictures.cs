@@ -13,14 +13,31 @@ public static class CosmeticsPictures
     static readonly Texture2D[] RoadCache = new Texture2D[Cosmetics.RoadCount];
     static readonly Texture2D[] TrailCache = new Texture2D[Cosmetics.TrailCount];
 
+    /// <summary>
+    /// Draws every shop picture not drawn yet, spread over the processor's cores: the pictures are pure
+    /// functions of the catalogue, and the first level load waits for them.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        const int total = Cosmetics.PlayerCount + Cosmetics.RoadCount + Cosmetics.TrailCount;
+        Parallel.For(0, total, i =>
+        {
+            if (i < Cosmetics.PlayerCount) CosmeticsPlayerPicture.Get(i);
+            else if (i < Cosmetics.PlayerCount + Cosmetics.RoadCount) Road(i - Cosmetics.PlayerCount);
+            else Trail(i - Cosmetics.PlayerCount - Cosmetics.RoadCount);
+        });
+    }
+
     public static Texture2D Road(int id)
     {
-        lock (RoadCache) return RoadCache[id] ??= DrawRoad(id);
+        var done = Volatile.Read(ref RoadCache[id]);
+        return done ?? Interlocked.CompareExchange(ref RoadCache[id], DrawRoad(id), null) ?? RoadCache[id];
     }
 
     public static Texture2D Trail(int id)
     {
-        lock (TrailCache) return TrailCache[id] ??= DrawTrail(Cosmetics.Trails[id], "TrailPicture" + id);
+        var done = Volatile.Read(ref TrailCache[id]);
+        return done ?? Interlocked.CompareExchange(ref TrailCache[id], DrawTrail(Cosmetics.Trails[id], "TrailPicture" + id), null) ?? TrailCache[id];
     }
 
     /// <summary>A simple canvas that blends colours over what is already drawn.</summary>
@@ -67,7 +84,7 @@ public static class CosmeticsPictures
         }
     }
 
-    static Texture2D DrawRoad(int id)
+    public static Texture2D DrawRoad(int id)
     {
         var look = Cosmetics.Roads[id];
         var tile = Cosmetics.RoadTexture(id);
@@ -107,7 +124,7 @@ public static class CosmeticsPictures
         return paint.ToTexture("RoadPicture" + id);
     }
 
-    static Texture2D DrawTrail(TrailLook look, string name)
+    public static Texture2D DrawTrail(TrailLook look, string name)
     {
         var paint = new Paint();
         var scheme = Materials.Slot1;

@@ -20,10 +20,10 @@ public static class CosmeticsPlayerPicture
     /// <summary>The picture of player <paramref name="id"/> (made on first use).</summary>
     public static Texture2D Get(int id)
     {
-        lock (Cache)
-        {
-            return Cache[id] ??= Draw(Cosmetics.PlayerModel(id), "Player" + id);
-        }
+        var done = Volatile.Read(ref Cache[id]);
+        if (done != null) return done;
+        var drawn = Draw(Cosmetics.PlayerModel(id), "Player" + id);
+        return Interlocked.CompareExchange(ref Cache[id], drawn, null) ?? drawn;
     }
 
     /// <summary>The colours the picture shows for each finish: the scheme's blue for the two player materials.</summary>

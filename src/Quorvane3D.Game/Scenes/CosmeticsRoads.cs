@@ -63,7 +63,8 @@ public static partial class Cosmetics
     /// <summary>The tile texture of a road (made once): the level's surface and the shop's picture both use it.</summary>
     public static Texture2D RoadTexture(int id)
     {
-        lock (RoadTextures) return RoadTextures[id] ??= DrawRoadTile(Roads[id], "Road" + id);
+        var done = Volatile.Read(ref RoadTextures[id]);
+        return done ?? Interlocked.CompareExchange(ref RoadTextures[id], DrawRoadTile(Roads[id], "Road" + id), null) ?? RoadTextures[id];
     }
 
     /// <summary>Builds every road under the road object, each switched off until it is selected.</summary>

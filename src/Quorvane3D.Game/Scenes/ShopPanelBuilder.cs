@@ -40,6 +40,7 @@ public static class ShopPanelBuilder
         // The groups' unlock objects stay active while the panel is closed, so they bind to the record and draw
         // the covers when the level starts, not when the shop first opens.
         var groupHolder = data.sceneObject;
+        CosmeticsPictures.PrepareAll();
         var panel = UiKit.Layer(canvas, PanelName, active: false);
         // A soft band behind the tabs and cards keeps them readable over any sky.
         var band = UiKit.Box(panel, "Backdrop", new Color(0.05f, 0.07f, 0.16f, 0.55f), 0f, false);
