@@ -154,6 +154,7 @@ public sealed class RandomUnlockSystem : Component
             DarkLightImage[lastLocked]?.SetActive(false);
             LockunlockData[lastLocked] = 1;
             Finish();
+            Celebrate(lastLocked);
             yield break;
         }
         if (locked == 0)
@@ -168,6 +169,7 @@ public sealed class RandomUnlockSystem : Component
         {
             current = NextLocked(current);
             DarkLightImage[current]?.SetActive(false);
+            SoundManager.instance?.PlayButtonClickSound();
             yield return new WaitGameTime(delay);
             DarkLightImage[current]?.SetActive(true);
             if (budget < 2.5f) delay = MiddleDelay;
@@ -181,6 +183,28 @@ public sealed class RandomUnlockSystem : Component
         SaveData();
         CheckLUL();
         ShopDataManager.instance?.CheckUnlockAvailable();
+        Celebrate(current);
+    }
+
+    /// <summary>The won item pops and the reward sound plays.</summary>
+    void Celebrate(int item)
+    {
+        SoundManager.instance?.PlaySpecialRewardSound();
+        var cell = Item(DarkLightImage, item)?.parent;
+        if (cell != null) StartRoutine(Pop(cell));
+    }
+
+    IEnumerator Pop(SceneObject cell)
+    {
+        const float length = 0.35f;
+        for (float t = 0f; t < length; t += Time.frameTime)
+        {
+            float u = t / length;
+            float s = 1f + 0.18f * MathF.Sin(u * MathF.PI) * (1f - u * 0.5f);
+            cell.transform.localScale = new System.Numerics.Vector3(s, s, 1f);
+            yield return null;
+        }
+        cell.transform.localScale = System.Numerics.Vector3.One;
     }
 
     void Finish()
