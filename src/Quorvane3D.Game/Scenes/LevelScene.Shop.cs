@@ -20,9 +20,14 @@ public static partial class LevelScene
         var data = managers.AddComponent<ShopDataManager>();
         gm.shopManager = shop;
 
-        var shopButton = UiKit.RoundButton(menu, "ShopButton", "SHOP", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, ShopArt.Bag);
-        shopButton.sceneObject.Rect().At(0f, 0f, 24f, 216f, 72f, 72f, 0f, 0f);
-        data.RedAvailableDot.Add(ShopPanelBuilder.RedDot(shopButton.sceneObject));
+        // The menu's shop button comes with the settings; the overall red dot sits on it.
+        var shopButton = menu.FindChild("ShopButton");
+        if (shopButton == null)
+        {
+            shopButton = UiKit.RoundButton(menu, "ShopButton", "SHOP", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, ShopArt.Bag).sceneObject;
+            shopButton.Rect().At(0f, 0f, 24f, 216f, 72f, 72f, 0f, 0f);
+        }
+        data.RedAvailableDot.Add(ShopPanelBuilder.RedDot(shopButton));
 
         ShopPanelBuilder.Build(canvas, gm, shop, data, Selection);
         Selection = null;
