@@ -3,35 +3,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
-/// <summary>One ribbon of a trail. Without its own colour it takes the level's trail colour (scheme and rings).</summary>
-public readonly struct TrailLayer
-{
-    public readonly float startWidth, endWidth, time, side;
-    public readonly int style;
-    public readonly Color? color;
-
-    public TrailLayer(float startWidth, float endWidth, float time, int style = 0, Color? color = null, float side = 0f)
-    {
-        this.startWidth = startWidth; this.endWidth = endWidth; this.time = time; this.style = style; this.color = color; this.side = side;
-    }
-}
-
-/// <summary>Sparks left behind the piece along the trail.</summary>
-public sealed class TrailSparks
-{
-    public Color colorA, colorB;
-    public float rate = 40f, sizeMin = 0.08f, sizeMax = 0.16f, life = 0.5f;
-    public ParticleSystem.Look look = ParticleSystem.Look.Spark;
-}
-
-/// <summary>One trail of the catalogue: its ribbons and sparks.</summary>
-public sealed class TrailLook
-{
-    public string name;
-    public TrailLayer[] layers;
-    public TrailSparks sparks;
-}
-
 public static partial class Cosmetics
 {
     // The ribbon styles of the engine's trail renderer.

@@ -3,24 +3,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
-/// <summary>The surface pattern of a road tile (one road width square).</summary>
-public enum RoadPattern { Bands, Lanes, Grain, Tiles, Checker, Planks, Marble, Ice, Bricks, Chess, Grid, Diagonal, Cracks, Stars, Rainbow, Kerbed }
-
-/// <summary>How the road's two edges look.</summary>
-public enum EdgeStyle { Kerb, Rail, Wall, Glow, Striped }
-
-/// <summary>One road of the catalogue: its surface colours and pattern, and its edges.</summary>
-public sealed class RoadLook
-{
-    public string name;
-    public RoadPattern pattern;
-    public Color a, b;
-    public EdgeStyle edge;
-    public Color edgeColor, edgeAccent;
-    public float glossiness = 0.15f;
-    public bool glowingPattern;
-}
-
 public static partial class Cosmetics
 {
     /// <summary>Length of road one texture tile covers.</summary>

@@ -104,14 +104,14 @@ public static class CosmeticsPlayerPicture
         float diffuse = MathF.Max(0f, Vector3.Dot(n, ToLight));
         var h = Vector3.Normalize(ToLight - d);
         float gloss = f switch { Finish.Gold => 1f, Finish.Primary => 0.85f, Finish.Glow => 0.2f, _ => 0.6f };
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 36f) * gloss;
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 36f) * gloss;
         float rim = MathF.Pow(1f - MathF.Max(0f, -Vector3.Dot(n, d)), 3f) * 0.25f;
         float light = 0.38f + 0.72f * diffuse;
         float glow = f == Finish.Glow ? 0.55f : f == Finish.Gold ? 0.08f : 0f;
         return new Color(
-            Math.Min(1f, baseColor.r * light + spec + rim * 0.6f + glow * 0.7f),
-            Math.Min(1f, baseColor.g * light + spec + rim * 0.7f + glow * 0.75f),
-            Math.Min(1f, baseColor.b * light + spec + rim + glow * 0.8f), 1f);
+            Math.Min(1f, baseColor.r * light + specular + rim * 0.6f + glow * 0.7f),
+            Math.Min(1f, baseColor.g * light + specular + rim * 0.7f + glow * 0.75f),
+            Math.Min(1f, baseColor.b * light + specular + rim + glow * 0.8f), 1f);
     }
 
     /// <summary>The nearest hit of a ray with a part's unit primitive, in the part's own space.</summary>

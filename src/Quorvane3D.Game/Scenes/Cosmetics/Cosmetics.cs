@@ -1,31 +1,6 @@
-using System.Numerics;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
-
-/// <summary>How a part of a player model is drawn: the two player materials follow the colour scheme and the rings.</summary>
-public enum Finish { Primary, Second, White, Gold, Dark, Glow }
-
-/// <summary>The primitive a part is made of (all one unit across, like the engine's primitives) or a convex solid.</summary>
-public enum PartShape { Sphere, Cube, Cylinder, Cone, Torus, Capsule, Solid }
-
-/// <summary>One piece of a player model, in the piece's own space (the piece is one unit across).</summary>
-public readonly struct ModelPart
-{
-    public readonly PartShape shape;
-    public readonly Vector3 position, scale;
-    public readonly Quaternion rotation;
-    public readonly Finish finish;
-    /// <summary>Tube radius of a torus.</summary>
-    public readonly float tube;
-    public readonly ConvexSolid solid;
-
-    public ModelPart(PartShape shape, Finish finish, Vector3 position, Vector3 scale, Quaternion rotation, float tube = 0.12f, ConvexSolid solid = null)
-    {
-        this.shape = shape; this.finish = finish; this.position = position; this.scale = scale; this.rotation = rotation;
-        this.tube = tube; this.solid = solid;
-    }
-}
 
 /// <summary>The shop's catalogue: names and rarity groups of the 24 players, 18 roads and 18 trails.</summary>
 public static partial class Cosmetics
