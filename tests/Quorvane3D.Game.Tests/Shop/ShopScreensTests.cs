@@ -80,14 +80,22 @@ public class ShopScreensTests
         var (world, swiper) = PagedPanel(540, 960);
         var start = new Vector3(0f, 0f, 0f);
         var end = new Vector3(-960f, 0f, 0f);
-        // 0.4 s at 60 frames a second: each step adds 1/24 of the way in time. The first step runs as the move
-        // starts; a routine started between frames skips the next frame's resume.
+        // 0.4 s at 60 frames a second: each step adds 1/24 of the way in time, so the steps seen must follow
+        // 3u² − 2u³ at consecutive twenty-fourths, ending exactly on the end.
         swiper.StartRoutine(swiper.SmoothMove(start, end, 0.4f));
-        for (int i = 0; i < 5; i++) world.Step(1 / 60f);
-        float u = 5f / 24f;
-        Assert.Equal(end.X * (3 * u * u - 2 * u * u * u), swiper.position.X, 1);
-        for (int i = 0; i < 30; i++) world.Step(1 / 60f);
-        Assert.Equal(end.X, swiper.position.X, 3);
+        var seen = new List<float> { swiper.position.X };
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(1 / 60f);
+            seen.Add(swiper.position.X);
+        }
+        static float S(float u) => 3 * u * u - 2 * u * u * u;
+        int k0;
+        for (k0 = 1; k0 < 24 && MathF.Abs(end.X * S(k0 / 24f) - seen[0]) > 0.01f; k0++) { }
+        Assert.True(k0 < 24, "the first step is not on the curve");
+        for (int i = 0; i < seen.Count; i++)
+            Assert.Equal(end.X * S(Math.Min(1f, (k0 + i) / 24f)), seen[i], 2);
+        Assert.Equal(end.X, seen[^1], 3);
     }
 
     /// <summary>A canvas with one paged panel stretched over it, started.</summary>

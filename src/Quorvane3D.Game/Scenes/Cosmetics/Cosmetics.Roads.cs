@@ -18,23 +18,23 @@ public static partial class Cosmetics
     public static readonly RoadLook[] Roads =
     {
         // ---- common ----
-        R("Snow", RoadPattern.Bands, C(238, 240, 247), C(214, 219, 232), EdgeStyle.Kerb, C(92, 102, 140), C(92, 102, 140)),
+        R("Snow", RoadPattern.Bands, C(186, 192, 214), C(168, 175, 200), EdgeStyle.Kerb, C(92, 102, 140), C(92, 102, 140)),
         R("Asphalt", RoadPattern.Lanes, C(70, 74, 84), C(236, 236, 228), EdgeStyle.Kerb, C(44, 46, 54), C(44, 46, 54)),
-        R("Sand", RoadPattern.Grain, C(236, 220, 186), C(222, 202, 162), EdgeStyle.Kerb, C(176, 146, 104), C(176, 146, 104)),
-        R("Mint Tiles", RoadPattern.Tiles, C(214, 240, 230), C(168, 206, 194), EdgeStyle.Kerb, C(96, 150, 136), C(96, 150, 136)),
+        R("Sand", RoadPattern.Grain, C(222, 204, 168), C(206, 186, 148), EdgeStyle.Kerb, C(176, 146, 104), C(176, 146, 104)),
+        R("Mint Tiles", RoadPattern.Tiles, C(196, 224, 214), C(156, 194, 182), EdgeStyle.Kerb, C(96, 150, 136), C(96, 150, 136)),
         R("Slate", RoadPattern.Checker, C(120, 130, 150), C(106, 116, 136), EdgeStyle.Rail, C(66, 72, 90), C(66, 72, 90)),
-        R("Lilac", RoadPattern.Lanes, C(232, 226, 246), C(200, 190, 228), EdgeStyle.Kerb, C(134, 116, 178), C(134, 116, 178)),
+        R("Lilac", RoadPattern.Lanes, C(212, 206, 232), C(184, 174, 214), EdgeStyle.Kerb, C(134, 116, 178), C(134, 116, 178)),
         // ---- rare ----
         R("Race Track", RoadPattern.Kerbed, C(62, 64, 72), C(240, 240, 240), EdgeStyle.Striped, C(235, 235, 235), C(214, 52, 52)),
         R("Wood Deck", RoadPattern.Planks, C(196, 150, 104), C(160, 116, 76), EdgeStyle.Wall, C(120, 82, 50), C(120, 82, 50), 0.25f),
-        R("Marble", RoadPattern.Marble, C(244, 244, 246), C(170, 172, 182), EdgeStyle.Wall, C(208, 210, 218), C(208, 210, 218), 0.7f),
-        R("Glacier", RoadPattern.Ice, C(214, 240, 252), C(160, 206, 232), EdgeStyle.Rail, C(232, 248, 255), C(232, 248, 255), 0.95f),
+        R("Marble", RoadPattern.Marble, C(226, 226, 230), C(160, 162, 174), EdgeStyle.Wall, C(208, 210, 218), C(208, 210, 218), 0.7f),
+        R("Glacier", RoadPattern.Ice, C(194, 224, 242), C(150, 194, 222), EdgeStyle.Rail, C(232, 248, 255), C(232, 248, 255), 0.95f),
         R("Brick Lane", RoadPattern.Bricks, C(190, 110, 84), C(150, 80, 62), EdgeStyle.Wall, C(112, 64, 52), C(112, 64, 52), 0.1f),
         R("Chess Board", RoadPattern.Chess, C(232, 232, 228), C(64, 64, 70), EdgeStyle.Striped, C(64, 64, 70), C(232, 232, 228)),
         // ---- legendary ----
         R("Neon Grid", RoadPattern.Grid, C(22, 24, 48), C(64, 230, 255), EdgeStyle.Glow, C(30, 34, 64), C(64, 230, 255), 0.5f, true),
         R("Golden Path", RoadPattern.Tiles, C(240, 204, 110), C(196, 150, 58), EdgeStyle.Rail, C(255, 214, 90), C(255, 214, 90), 1f),
-        R("Candy Lane", RoadPattern.Diagonal, C(255, 226, 236), C(250, 150, 186), EdgeStyle.Striped, C(255, 255, 255), C(240, 90, 140), 0.6f),
+        R("Candy Lane", RoadPattern.Diagonal, C(246, 210, 222), C(236, 140, 176), EdgeStyle.Striped, C(255, 255, 255), C(240, 90, 140), 0.6f),
         R("Lava Rock", RoadPattern.Cracks, C(52, 44, 46), C(255, 120, 30), EdgeStyle.Glow, C(40, 34, 36), C(255, 120, 30), 0.3f, true),
         R("Galaxy", RoadPattern.Stars, C(36, 26, 66), C(240, 236, 255), EdgeStyle.Glow, C(54, 40, 96), C(190, 140, 255), 0.6f, true),
         R("Rainbow", RoadPattern.Rainbow, C(255, 255, 255), C(255, 255, 255), EdgeStyle.Rail, C(250, 250, 252), C(250, 250, 252), 0.4f),
