@@ -24,7 +24,7 @@ public static partial class LevelScene
         var shopButton = menu.FindChild("ShopButton");
         if (shopButton == null)
         {
-            shopButton = UiKit.RoundButton(menu, "ShopButton", "SHOP", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, ShopArt.Bag).sceneObject;
+            shopButton = UiKit.RoundButton(menu, "ShopButton", "SHOP", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, Icons.Get(Icons.Bag)).sceneObject;
             shopButton.Rect().At(0f, 0f, 24f, 216f, 72f, 72f, 0f, 0f);
         }
         data.RedAvailableDot.Add(ShopPanelBuilder.RedDot(shopButton));

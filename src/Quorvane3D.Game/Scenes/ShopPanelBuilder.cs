@@ -58,12 +58,20 @@ public static partial class ShopPanelBuilder
         }
 
         var back = UiKit.Button(panel, "BackButton", "BACK", UiKit.Blue, UiKit.BlueDark, gm.ToggleShop, 38f);
-        back.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 260f, 76f, 0.5f, 1f);
+        back.sceneObject.Rect().At(1f, 1f, -24f, -40f, 210f, 76f, 1f, 1f);
         shop.ShopButtons.Add(back);
 
-        // The rewarded advert's free-gems control is placed here by the adverts part of the game.
+        // Free gems for watching a rewarded advert.
         var slot = UiKit.Node(panel, "FreeGemsAdvertSlot");
-        slot.Rect().At(0f, 1f, 24f, -40f, 150f, 76f, 0f, 1f);
+        slot.Rect().At(0f, 1f, 24f, -40f, 230f, 76f, 0f, 1f);
+        var free = UiKit.Button(slot, "FreeGemsButton", null, UiKit.Orange, UiKit.OrangeDark, gm.OnShopGemRewardButtonRef);
+        free.sceneObject.Rect().Stretch();
+        var video = UiKit.Node(free.sceneObject, "VideoIcon");
+        video.Rect().At(0f, 0.5f, 16f, 0f, 44f, 44f, 0f, 0.5f);
+        var videoImg = video.AddComponent<UIImage>();
+        videoImg.texture = Icons.Get(Icons.Video);
+        videoImg.raycastTarget = false;
+        UiKit.Label(free.sceneObject, "Label", "FREE GEMS", 28f, Color.white).sceneObject.Rect().Stretch(64, 4, 12, 4);
     }
 
     static Button Tab(SceneObject tabs, int t, Action onClick, out AnimationController anim)
@@ -189,7 +197,12 @@ public static partial class ShopPanelBuilder
         completed.gradientBottom = new Color(0.95f, 0.55f, 0.1f);
         completed.raycastTarget = false;
         completed.sceneObject.Rect().At(0.5f, 0f, 0f, rowTop, 300f, 58f, 0.5f, 0f);
-        UiKit.Label(completed.sceneObject, "Label", "ALL UNLOCKED", 30f, Color.white).sceneObject.Rect().Stretch(12, 4, 12, 4);
+        var check = UiKit.Node(completed.sceneObject, "CheckIcon");
+        check.Rect().At(0f, 0.5f, 18f, 0f, 38f, 38f, 0f, 0.5f);
+        var checkImg = check.AddComponent<UIImage>();
+        checkImg.texture = Icons.Get(Icons.Check);
+        checkImg.raycastTarget = false;
+        UiKit.Label(completed.sceneObject, "Label", "ALL UNLOCKED", 30f, Color.white).sceneObject.Rect().Stretch(60, 4, 16, 4);
 
         // The check of the availability decides which of the three shows.
         unlock.sceneObject.SetActive(false);
