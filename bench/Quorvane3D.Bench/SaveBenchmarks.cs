@@ -11,8 +11,13 @@ namespace Quorvane3D.Bench;
 /// writing the same snapshot is the comparison (the framework's old binary serializer no longer exists).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaveBenchmarks
 {
+    /// <summary>"disk": the temporary folder; "ram": /dev/shm where there is one, so the disk's flush drops out.</summary>
+    [Params("disk", "ram")]
+    public string Folder;
+
     string _dir;
     World _world;
     GameData _record;
@@ -24,7 +29,9 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Directory.CreateTempSubdirectory("quorvane-bench-").FullName;
+        _dir = Folder == "ram" && Directory.Exists("/dev/shm")
+            ? Directory.CreateDirectory(Path.Combine("/dev/shm", "quorvane-bench-" + Guid.NewGuid().ToString("N"))).FullName
+            : Directory.CreateTempSubdirectory("quorvane-bench-").FullName;
         _world = new World(new WorldOptions { dataDirectory = _dir });
         _record = new GameData { gems = 1234, level = 17, keys = 2, epicPlayerCount = 3 };
         _record.ApplyFirstRunValues();
