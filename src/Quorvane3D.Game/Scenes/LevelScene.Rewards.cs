@@ -74,16 +74,7 @@ public static partial class LevelScene
         var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward);
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 300f, 90f, 0.5f, 1f);
 
-        // What the claim gave, shown over the calendar.
-        var won = UiKit.Node(panel, "Rewarded");
-        won.Rect().At(0.5f, 0.5f, 0f, -40f, 300f, 300f);
-        for (int c = 0; c <= 18; c++)
-        {
-            var item = RewardPicture(won, "Won" + c, c, 200f, c == 18);
-            var pop = item.AddComponent<AnimationController>();
-            pop.AddState("Pop", UiKit.Pop("Pop", item, 0.4f));
-            system.RewardedPanelItem.Add(item);
-        }
+        // The glow of a claim, under what the claim gave.
         var highlight = UiKit.Layer(panel, "DailyRewardHighlightPanel", active: false);
         var rays = UiKit.Box(highlight, "Glow", new Color(1f, 0.9f, 0.4f, 0.35f), -1f, false);
         rays.raycastTarget = false;
@@ -92,6 +83,16 @@ public static partial class LevelScene
         var grow = new AnimationClip("Grow", 2f);
         grow.Scale(rays.sceneObject).Key(0f, new Vector3(0.3f)).Key(0.5f, Vector3.One, Ease.OutBack).Key(2f, new Vector3(1.1f));
         spin.AddState("Grow", grow);
+        // What the claim gave, shown over the calendar.
+        var won = UiKit.Node(panel, "Rewarded");
+        won.Rect().At(0.5f, 0.5f, 0f, -40f, 300f, 300f);
+        for (int c = 0; c <= 18; c++)
+        {
+            var item = RewardPicture(won, "Won" + c, c, 200f, false);
+            var pop = item.AddComponent<AnimationController>();
+            pop.AddState("Pop", UiKit.Pop("Pop", item, 0.4f));
+            system.RewardedPanelItem.Add(item);
+        }
         system.dailyRewardPanel = panel;
         system.DailyRewardHighlightPanel = highlight;
     }
