@@ -46,6 +46,8 @@ public sealed class LevelRun : IDisposable
     {
         var obstacles = world.Find("Obstacles");
         foreach (var child in obstacles.Children) child.SetActive(false);
+        // Nothing of the level's own layouts comes back when the activator wakes.
+        obstacles.GetComponent<ModuleActivation>()?.ObstacleSet.Clear();
         var root = obstacles.AddChild("TestCourse");
         return new CourseBuilder(root, Materials.Create());
     }

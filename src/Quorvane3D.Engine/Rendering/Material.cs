@@ -43,10 +43,16 @@ public sealed class Material
     public Color GetColor(string property) => GetColor(PropertyId(property));
     public bool HasColor(string property) => _colors.ContainsKey(PropertyId(property));
 
+    // Offsets of textures other than the main one, by property name (a material may carry a detail map).
+    Dictionary<string, Vector2> _offsets;
+
     public void SetTextureOffset(string property, Vector2 offset)
     {
         if (property == "_MainTex") mainTextureOffset = offset;
+        else if (!string.IsNullOrEmpty(property)) (_offsets ??= new())[property] = offset;
     }
 
-    public Vector2 GetTextureOffset(string property) => property == "_MainTex" ? mainTextureOffset : Vector2.Zero;
+    public Vector2 GetTextureOffset(string property) =>
+        property == "_MainTex" ? mainTextureOffset
+        : _offsets != null && property != null && _offsets.TryGetValue(property, out var o) ? o : Vector2.Zero;
 }

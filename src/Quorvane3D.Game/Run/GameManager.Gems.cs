@@ -32,6 +32,7 @@ public sealed partial class GameManager
     public void SetLevelAndGemOnStart()
     {
         LockUnlockManager.instance?.CallOnStart();
+        _record = GameData.instance;
         totalGems = GameData.instance?.gems ?? 0;
         ShowTotal(totalGems);
         int level = GameData.instance?.level ?? 0;
@@ -39,16 +40,20 @@ public sealed partial class GameManager
             levelText.text = level == 0 ? "TUTORIAL" : GemGrabBool ? "GEM RUSH" : "LEVEL " + level;
     }
 
+    /// <summary>Every this many counted obstacles a praise banner pops up (the twelfth also starts the boost).</summary>
+    public const int PraiseEvery = 4;
+
     /// <summary>The combo meter: i of twelve; the twelfth starts the boost.</summary>
     public void SetBoostUI(int i)
     {
-        if (Log.enabled) Log.Write(_numbers.Get(i) + " ----------------- combocount");
+        if (Log.enabled) Log.Write(ComboLines.Count(i));
         if (i > 12) return;
         float remaining = (12 - i) / 12f;
         float fill = 1f - remaining;
         if (boostSlider != null) boostSlider.value = fill;
         if (fill == 1f) ActivateBoost();
-        if (Log.enabled) Log.Write(fill.ToString() + " div  " + remaining.ToString());
+        if (i > 0 && i % PraiseEvery == 0) ShowAppriciation();
+        if (Log.enabled) Log.Write(ComboLines.Fill(i, fill, remaining));
     }
 
     void ActivateBoost()
@@ -171,6 +176,7 @@ public sealed partial class GameManager
     }
 
     readonly List<PendingGems> _pending = new();
+    GameData _record;
 
     /// <summary>Adds a counted amount to the total that holds now, so overlapping counts each add their full amount.</summary>
     void Bank(PendingGems p)
@@ -179,10 +185,13 @@ public sealed partial class GameManager
         p.banked = true;
         _pending.Remove(p);
         totalGems += p.amount;
-        if (GameData.instance != null)
+        // When the scene is going away the record may already have let go of its instance; the one this
+        // level loaded still holds the player's progress and is saved instead.
+        var record = GameData.instance ?? _record;
+        if (record != null)
         {
-            GameData.instance.gems = totalGems;
-            SaveLoadGameData.SaveData(GameData.instance);
+            record.gems = totalGems;
+            SaveLoadGameData.SaveData(record);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// rings, gems in lines and arcs, and the finish. Every obstacle sits under a group tagged "SET", so a revive
 /// can remove the group that held the crashed obstacle.
 /// </summary>
-public sealed class CourseBuilder
+public sealed partial class CourseBuilder
 {
     public const float Lane = 2f;
     public static readonly float[] Lanes = { -4f, -2f, 0f, 2f, 4f };
@@ -49,7 +49,7 @@ public sealed class CourseBuilder
         return this;
     }
 
-    public SceneObject Block(float x, float z, string tag, float height = BlockSize)
+    public SceneObject Block(float x, float z, string tag, float height = BlockSize, bool moves = false)
     {
         var o = Current.AddChild(tag);
         o.tag = tag;
@@ -60,12 +60,13 @@ public sealed class CourseBuilder
         mr.sharedMaterial = tag == Constants.objectOneBlueTag ? _m.object1 : tag == Constants.objectTwoRedTag ? _m.object2 : _m.neutral;
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        if (tag != Constants.ObjectTag) AddPassAnimation(o);
+        if (tag != Constants.ObjectTag) AddPassAnimation(o, moves);
         return o;
     }
 
     /// <summary>Ploughing through flattens the block and throws it aside, then it is gone.</summary>
-    static void AddPassAnimation(SceneObject o)
+    /// <summary>A block that moves keeps its own path while it flattens, so its clip leaves the position alone.</summary>
+    static void AddPassAnimation(SceneObject o, bool moves)
     {
         var anim = o.AddComponent<AnimationController>();
         anim.AddParameter("OnPlayerCollision", ParameterKind.Trigger);
@@ -75,7 +76,7 @@ public sealed class CourseBuilder
         var clip = new AnimationClip("Pass", 0.35f);
         clip.Scale(o).Key(0f, scale).Key(0.12f, new Vector3(scale.X * 1.35f, scale.Y * 0.35f, scale.Z * 1.35f), Ease.OutQuad)
             .Key(0.35f, new Vector3(scale.X * 1.6f, 0.02f, scale.Z * 1.6f), Ease.InQuad);
-        clip.Position(o).Key(0f, pos).Key(0.35f, new Vector3(pos.X, 0.02f, pos.Z + 1.5f), Ease.OutQuad);
+        if (!moves) clip.Position(o).Key(0f, pos).Key(0.35f, new Vector3(pos.X, 0.02f, pos.Z + 1.5f), Ease.OutQuad);
         clip.Active(o).Key(0f, true).Key(0.35f, false);
         var pass = anim.AddState("Pass", clip);
         idle.To(pass).OnTrigger("OnPlayerCollision");

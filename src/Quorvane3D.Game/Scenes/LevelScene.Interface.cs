@@ -25,6 +25,7 @@ public static partial class LevelScene
         gm.startButton = startButton;
 
         var hud = BuildHud(canvasObj, gm);
+        AddLevelProgress(scene, hud);
         var menu = BuildMenu(canvasObj, gm);
         var pauseButton = BuildPauseButton(canvasObj, gm);
         BuildTutorial(canvasObj, gm);
@@ -46,6 +47,9 @@ public static partial class LevelScene
 
         BuildCanvasStates(canvasAnim, hud, menu, pauseButton, pausePanel, gameOver, complete, gm.ContinueGameText.sceneObject);
     }
+
+    /// <summary>The level's progress bar under the caption.</summary>
+    static partial void AddLevelProgress(Scene scene, SceneObject hud);
 
     // Each hook is filled by one part of the game in its own LevelScene.*.cs file.
     static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm);
@@ -77,7 +81,7 @@ public static partial class LevelScene
 
         // The combo meter sits under the caption, where the eye already is.
         var meter = UiKit.Node(hud, "BoostMeter");
-        meter.Rect().At(0.5f, 0f, 0f, 104f, 300f, 30f, 0.5f, 0f);
+        meter.Rect().At(0.5f, 0f, 0f, 150f, 300f, 30f, 0.5f, 0f);
         var track = UiKit.Box(meter, "Track", new Color(0f, 0f, 0f, 0.3f), -1f, false);
         track.sceneObject.Rect().Stretch();
         track.raycastTarget = false;

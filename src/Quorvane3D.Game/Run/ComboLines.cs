@@ -1,0 +1,25 @@
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// The combo meter's two diagnostic lines, made once per count: the meter moves on every counted obstacle,
+/// and a steady run must not build strings to log.
+/// </summary>
+internal static class ComboLines
+{
+    const int Cached = 64;
+    static readonly string[] CountLines = new string[Cached];
+    static readonly string[] FillLines = new string[13];
+
+    public static string Count(int i)
+    {
+        if (i < 0 || i >= Cached) return i + " ----------------- combocount";
+        return CountLines[i] ??= i + " ----------------- combocount";
+    }
+
+    /// <summary>The fill and the remaining fraction, in the platform's default decimal form.</summary>
+    public static string Fill(int i, float fill, float remaining)
+    {
+        if (i < 0 || i > 12) return fill.ToString() + " div  " + remaining.ToString();
+        return FillLines[i] ??= fill.ToString() + " div  " + remaining.ToString();
+    }
+}
