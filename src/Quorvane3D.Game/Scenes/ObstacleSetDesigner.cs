@@ -49,7 +49,7 @@ internal sealed partial class ObstacleSetDesigner
         {
             _c.Group("Part" + _segment.ToString("00"));
             // Rows of the piece's own colour come often enough to fill the meter on a clean run.
-            if (_segment % 4 == 1) RingSwitch();
+            if (_segment % 3 == 1) RingSwitch();
             else Pick();
             _segment++;
         }

@@ -1,0 +1,154 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+public class ComboAndGemTests
+{
+    [Theory]
+    [InlineData(11, 11f / 12f, false)]
+    [InlineData(12, 1f, true)]
+    public void The_meter_shows_the_count_of_twelve_and_the_twelfth_starts_the_boost(int count, float fill, bool boost)
+    {
+        using var run = LevelRun.Normal();
+        run.EmptyCourse();
+        run.StartRun();
+        run.gm.SetBoostUI(count);
+        Assert.Equal(fill, run.gm.boostSlider.value, 5);
+        Assert.Equal(boost, PlayerCollision.boostBool);
+        Assert.True(run.log.Contains(count + " ----------------- combocount"));
+        Assert.True(run.log.Contains(fill.ToString() + " div  " + ((12 - count) / 12f).ToString()));
+    }
+
+    [Fact]
+    public void The_boost_shakes_reddens_the_sky_speeds_up_spins_faster_and_swaps_the_trails()
+    {
+        using var run = LevelRun.Normal();
+        run.EmptyCourse();
+        run.StartRun();
+        int spin = run.piece.rotationSpeed;
+        run.gm.SetBoostUI(12);
+        run.Step();
+        Assert.Equal(30, run.movement.speed);
+        Assert.Equal(spin + 100, run.piece.rotationSpeed);
+        Assert.False(run.Find("TrailParent").activeSelf);
+        Assert.True(run.Find("BoostTrail").activeSelf);
+        Assert.True(run.Find("Fire").activeSelf);
+        Assert.True(run.Find("BoostParticles3D").activeSelf);
+        Assert.Equal(ColorManager.BoostSkyUpper, (Color32)ColorManager.instance.backgroundTexture.GetPixel(0, 1));
+        Assert.True(run.log.Contains("SHAKE"));
+        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance.boostSound.name);
+        Assert.NotEqual("", run.gm.AppriciationText.text);
+    }
+
+    [Fact]
+    public void The_boost_pulse_replays_every_second_while_the_boost_is_shown()
+    {
+        using var run = LevelRun.Normal();
+        run.EmptyCourse();
+        run.StartRun();
+        run.gm.SetBoostUI(12);
+        var pulse = run.Find("BoostPulse").GetComponent<ParticleSystem>();
+        int bursts = 0, before = pulse.particleCount;
+        for (int f = 0; f < 150; f++)
+        {
+            run.Step();
+            // A replay throws its whole burst at once.
+            if (pulse.particleCount - before >= 30) bursts++;
+            before = pulse.particleCount;
+        }
+        Assert.Equal(3, bursts);
+    }
+
+    [Fact]
+    public void A_gem_rush_level_boosts_at_the_tap_and_again_at_twelve()
+    {
+        using var run = new LevelRun(prefs: p => { p.SetInt(PreferenceKeys.abcd, 0); p.SetInt(PreferenceKeys.GemRushLevel, 1); });
+        run.Step();
+        GameData.instance.level = 6;
+        run.gm.SetLevelAndGemOnStart();
+        Assert.Equal("GEM RUSH", run.gm.levelText.text);
+        int spin = run.piece.rotationSpeed;
+        run.StartRun();
+        Assert.True(PlayerCollision.boostBool);
+        Assert.Equal(30, run.movement.speed);
+        Assert.Equal(spin + 100, run.piece.rotationSpeed);
+        run.gm.SetBoostUI(12);
+        Assert.Equal(spin + 200, run.piece.rotationSpeed);
+    }
+
+    [Fact]
+    public void Praise_pops_up_every_fourth_counted_obstacle()
+    {
+        using var run = LevelRun.Normal();
+        run.EmptyCourse();
+        run.StartRun();
+        var texts = new[] { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXELLENT !!", "FANTASTIC !!", "GO FOR IT !", "SUPERB !" };
+        for (int i = 1; i <= 8; i++)
+        {
+            run.gm.AppriciationText.text = "";
+            run.gm.SetBoostUI(i);
+            if (i % 4 == 0) Assert.Contains(run.gm.AppriciationText.text, texts);
+            else Assert.Equal("", run.gm.AppriciationText.text);
+        }
+    }
+
+    /// <summary>Every value the gem counter shows while a count runs, in order.</summary>
+    static List<string> Watch(LevelRun run, float seconds)
+    {
+        var shown = new List<string> { run.gm.totalGemsText.text };
+        for (int f = 0; f < seconds * 60; f++)
+        {
+            run.Step();
+            if (run.gm.totalGemsText.text != shown[^1]) shown.Add(run.gm.totalGemsText.text);
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(100, 50, "101", "150")]
+    [InlineData(1000, -250, "1001", "750")]
+    public void Counting_shows_the_truncated_value_plus_one_and_ends_on_the_total(int start, int amount, string first, string last)
+    {
+        using var run = LevelRun.Normal();
+        run.Step();
+        run.gm.totalGems = GameData.instance.gems = start;
+        run.gm.AddGems(amount);
+        var shown = Watch(run, 1f);
+        Assert.Equal(start.ToString(), shown[0]);
+        Assert.Equal(first, shown[1]);
+        Assert.Equal(last, shown[^1]);
+        // The counting values run one way; the final total replaces the last of them.
+        var numbers = shown.Skip(1).SkipLast(1).Select(int.Parse).ToList();
+        Assert.Equal(amount > 0 ? numbers.Order() : numbers.OrderDescending(), numbers);
+        Assert.Equal(start + amount, run.gm.totalGems);
+        Assert.Equal(start + amount, GameData.instance.gems);
+    }
+
+    [Fact]
+    public void Two_overlapping_counts_each_add_their_full_amount()
+    {
+        using var run = LevelRun.Normal();
+        run.Step();
+        run.gm.totalGems = GameData.instance.gems = 100;
+        run.gm.AddGems(25);
+        run.Seconds(0.1f);
+        run.gm.AddGems(35);
+        run.Seconds(1f);
+        Assert.Equal(160, run.gm.totalGems);
+        Assert.Equal(160, GameData.instance.gems);
+    }
+
+    [Fact]
+    public void The_level_gems_can_be_claimed_once()
+    {
+        using var run = LevelRun.Normal();
+        run.Step();
+        run.gm.totalGems = GameData.instance.gems = 10;
+        run.gm.CollectGems(50);
+        Assert.False(run.gm.claimGemsButton.interactable);
+        run.gm.claimGemsButton.Click();
+        run.Seconds(1.6f);
+        Assert.Equal(60, GameData.instance.gems);
+    }
+}
