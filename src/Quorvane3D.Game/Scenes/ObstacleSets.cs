@@ -3,9 +3,9 @@ using Quorvane3D.Engine;
 namespace Quorvane3D.Game;
 
 /// <summary>
-/// The level's prepared obstacle layouts, all built inactive under the obstacles root: sets 0 to 9 are
-/// gentle, 10 to 17 harder, 18 onwards the hardest; set 5 is the tutorial and the last one the gem rush.
-/// Every set is laid out the same way on every load, from its own number.
+/// The level's obstacle layouts, all inactive under the obstacles root: sets 0 to 9 are gentle, 10 to 17
+/// harder, 18 onwards the hardest; set 5 is the tutorial and the last one the gem rush. Every set is laid out
+/// the same way on every load, from its own number, when it is first shown.
 /// </summary>
 public static class ObstacleSets
 {
@@ -23,15 +23,19 @@ public static class ObstacleSets
         for (int i = 0; i < Count; i++)
         {
             var set = obstacles.AddChild("ObstacleSet" + i.ToString("00"));
-            var c = new CourseBuilder(set, m);
-            if (i == Tutorial) ObstacleSetDesigner.Tutorial(c);
-            else if (i == GemRush) ObstacleSetDesigner.GemRush(c);
-            else new ObstacleSetDesigner(c, i, TierOf(i)).Lay();
+            var layout = set.AddComponent<ObstacleSetLayout>();
+            layout.materials = m;
+            layout.lay = Designer(i);
             set.SetActive(false);
             sets.Add(set);
         }
         return sets;
     }
+
+    static Action<CourseBuilder> Designer(int index) =>
+        index == Tutorial ? ObstacleSetDesigner.Tutorial
+        : index == GemRush ? ObstacleSetDesigner.GemRush
+        : c => new ObstacleSetDesigner(c, index, TierOf(index)).Lay();
 
     /// <summary>0 gentle, 1 harder, 2 hardest.</summary>
     public static int TierOf(int index) => index < FirstHarder ? 0 : index < FirstHardest ? 1 : 2;

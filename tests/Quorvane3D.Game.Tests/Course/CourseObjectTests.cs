@@ -90,11 +90,15 @@ public class CourseObjectTests
         run.Seconds(0.5f);
         Assert.Single(sets, s => s.activeSelf);
         foreach (var set in sets)
+        {
+            set.GetComponent<ObstacleSetLayout>().Lay();
+            Assert.InRange(set.Children.Count, 5, 60);
             foreach (var group in set.Children)
             {
                 Assert.Equal(Constants.SetTag, group.tag);
-                Assert.All(group.Children, o => Assert.DoesNotContain(o.tag, new[] { Constants.SetTag }));
+                Assert.All(group.Children, o => Assert.NotEqual(Constants.SetTag, o.tag));
             }
+        }
     }
 
     [Theory]
