@@ -151,4 +151,59 @@ public class ComboAndGemTests
         run.Seconds(1.6f);
         Assert.Equal(60, GameData.instance.gems);
     }
+
+    static string NewDir() => Path.Combine(Path.GetTempPath(), "q3d-gems-" + Guid.NewGuid().ToString("N"));
+
+    static int SavedGems(string dir)
+    {
+        using var again = new LevelRun(dir, prefs: p => p.SetInt(PreferenceKeys.abcd, 0));
+        again.Step();
+        return GameData.instance.gems;
+    }
+
+    [Fact]
+    public void A_gem_from_the_road_is_saved_at_once_even_when_the_run_then_ends()
+    {
+        var dir = NewDir();
+        try
+        {
+            using (var run = new LevelRun(dir, prefs: p => p.SetInt(PreferenceKeys.abcd, 0)))
+            {
+                var course = run.EmptyCourse();
+                course.Group("Gem").Gem(0f, 15f);
+                course.Group("Wall").Wall(30f, "RRRRR");
+                run.StartRun();
+                Assert.True(run.Until(() => run.gm.isGamePaused, 5f));
+                Assert.Equal(1, run.gm.totalGems);
+                run.gm.GameOver();
+                run.Seconds(0.5f);
+            }
+            Assert.Equal(1, SavedGems(dir));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(0.05f)]   // still waiting before the count
+    [InlineData(0.2f)]    // in the middle of the count
+    [InlineData(0.5f)]    // after the count: stored once, not twice
+    public void A_count_cut_short_by_leaving_the_scene_keeps_its_amount(float leaveAfter)
+    {
+        var dir = NewDir();
+        try
+        {
+            using (var run = new LevelRun(dir, prefs: p => p.SetInt(PreferenceKeys.abcd, 0)))
+            {
+                run.Step();
+                run.gm.AddGems(100);
+                run.Seconds(leaveAfter);
+                run.gm.Restart();
+                run.Step(2);
+                Assert.Equal(100, GameData.instance.gems);
+                Assert.Equal("100", run.gm.totalGemsText.text);
+            }
+            Assert.Equal(100, SavedGems(dir));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
