@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 
 /// <summary>
 /// The eight background decorations beside and above the road, one of which a level shows: floating cubes,
-/// hills, pillars, clouds, cone trees, arches, crystals and a far skyline. Each is a few dozen plain shapes
+/// hills, pillars, clouds, cone trees, floating orbs, crystals and a far skyline. Each is a few dozen plain shapes
 /// in two soft shades that sit well on any sky and fade into the distance fog.
 /// </summary>
 public static class Decorations
@@ -13,7 +13,7 @@ public static class Decorations
     public const int Count = 8;
     const float From = -10f, To = LevelScene.CourseLength + 110f;
 
-    static readonly string[] Names = { "FloatingCubes", "Hills", "Pillars", "Clouds", "ConeTrees", "Arches", "Crystals", "Skyline" };
+    static readonly string[] Names = { "FloatingCubes", "Hills", "Pillars", "Clouds", "ConeTrees", "Orbs", "Crystals", "Skyline" };
 
     public static List<SceneObject> Build(Scene scene)
     {
@@ -32,7 +32,7 @@ public static class Decorations
                 case 2: Pillars(root, rng, light, shade); break;
                 case 3: Clouds(root, rng, light); break;
                 case 4: ConeTrees(root, rng, light, shade); break;
-                case 5: Arches(root, light); break;
+                case 5: Orbs(root, rng, glow, light); break;
                 case 6: Crystals(root, rng, glow, shade); break;
                 default: Skyline(root, rng, light, shade); break;
             }
@@ -120,11 +120,15 @@ public static class Decorations
         }
     }
 
-    static void Arches(SceneObject root, Material a)
+    static void Orbs(SceneObject root, System.Random rng, Material a, Material b)
     {
-        var torus = Mesh.Variant(PrimitiveShape.Torus, "Arch", 40, 0.05f);
-        for (float z = 40f; z < To; z += 70f)
-            Shape(root, torus, a, new Vector3(0f, 0f, z), new Vector3(20f, 20f, 20f), MathX.Euler(90f, 0f, 0f));
+        var sphere = Mesh.Variant(PrimitiveShape.Sphere, "Orb", 20);
+        for (float z = From; z < To; z += 24f)
+        {
+            float s = Between(rng, 1.6f, 3.2f);
+            var o = Shape(root, sphere, rng.Next(3) == 0 ? b : a, new Vector3(Side(rng, 9f, 18f), Between(rng, 3f, 9f), z + Between(rng, 0, 12f)), new Vector3(s));
+            o.AddComponent<Spin>().Also(sp => { sp.degreesPerSecond = 0f; sp.bobHeight = 0.8f; sp.bobSpeed = Between(rng, 0.5f, 1.1f); });
+        }
     }
 
     static void Crystals(SceneObject root, System.Random rng, Material a, Material b)

@@ -72,8 +72,8 @@ public static partial class LevelScene
             for (int x = 0; x < w; x++)
             {
                 float v = 1f;
-                if (x % 16 == 0 || x % 16 == 15) v = 0.9f;          // lane lines
-                if (y < 3) v *= 0.94f;                                // a soft band per tile
+                if (x % 16 == 0 || x % 16 == 15) v = 0.93f;         // lane lines
+                if (y < 3) v *= 0.96f;                                // a soft band per tile
                 if (((x / 16) + (y / 16)) % 2 == 0) v *= 0.985f;      // a faint chequer
                 colors[y * w + x] = new Color(v, v, v, 1f);
             }
