@@ -12,8 +12,11 @@ public sealed class PhysicsWorld
     readonly World _world;
     readonly List<Collider> _colliders = new();
     readonly List<Body> _bodies = new();
-    readonly HashSet<long> _touching = new();
-    readonly HashSet<long> _touchingNow = new();
+    // PERF: room for many pairs from the start, so a wide trigger sweeping a row of obstacles does not grow
+    // the sets (and allocate) in the middle of a run.
+    const int PairRoom = 256;
+    readonly HashSet<long> _touching = new(PairRoom);
+    readonly HashSet<long> _touchingNow = new(PairRoom);
     readonly List<Collider> _moving = new();
     readonly Dictionary<Collider, int> _ids = new();
     readonly Stack<int> _freeIds = new();

@@ -237,4 +237,30 @@ public class ContactTests
         Physics(w);
         Assert.Contains("Ball:Trigger Gem", _j);
     }
+
+    [Fact]
+    public void A_wide_trigger_sweeping_a_row_of_a_hundred_boxes_at_once_allocates_nothing()
+    {
+        var w = Worlds.Empty();
+        var sweeper = new SceneObject("Sweeper");
+        sweeper.AddComponent<Body>();
+        var wide = sweeper.AddComponent<BoxCollider>();
+        wide.isTrigger = true;
+        wide.size = new Vector3(220f, 2f, 1f);
+        w.AddRoot(sweeper);
+        for (int i = 0; i < 100; i++)
+        {
+            var o = new SceneObject("Row" + i);
+            o.transform.position = new Vector3(i * 2f - 100f, 0f, 10f);
+            o.AddComponent<BoxCollider>().isTrigger = true;
+            w.AddRoot(o);
+        }
+        Physics(w, 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sweeper.transform.position = new Vector3(0f, 0f, 10f);
+        Physics(w, 3);
+        sweeper.transform.position = new Vector3(0f, 0f, 30f);
+        Physics(w, 3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
