@@ -29,6 +29,8 @@ public class ColorAssistTests
     public void With_assist_on_every_slot_two_obstacle_and_ring_carries_the_mark_and_slot_one_objects_do_not()
     {
         using var run = Assisted();
+        // The level's obstacle set is laid out when it is switched on; the assist looks again after that.
+        run.Seconds(ColorAssist.SecondLookDelay + 0.1f);
         var red = Tagged(run.world, "RedObject").Concat(Tagged(run.world, "RedRing")).ToList();
         Assert.NotEmpty(red);
         Assert.All(red, o => Assert.True(Showing(Mark(o)), o.name + " has no mark"));
