@@ -14,8 +14,10 @@ public static partial class ShopPanelBuilder
     /// <summary>The random-unlock group index of each category's first group.</summary>
     static readonly int[] FirstGroupIndex = { 1, 5, 8 };
 
-    const float TabsTop = 112f, ScreensTop = 178f, ScreensHeight = 426f;
-    const float CardWidth = 500f, CardHeight = 422f;
+    const float TabsTop = 112f, ScreensTop = 174f, ScreensHeight = 434f;
+    /// <summary>The bottom controls stay clear of the banner advert.</summary>
+    const float BottomMargin = 66f;
+    const float CardWidth = 500f, CardHeight = 430f;
     const float CellWidth = 146f, CellHeight = 122f, CellStepX = 156f, CellStepY = 130f, GridTop = 66f;
     static readonly Color CoverColor = new(0.07f, 0.08f, 0.15f, 0.82f);
     static readonly Color Gold = new(1f, 0.76f, 0.2f);
@@ -58,12 +60,12 @@ public static partial class ShopPanelBuilder
         }
 
         var back = UiKit.Button(panel, "BackButton", "BACK", UiKit.Blue, UiKit.BlueDark, gm.ToggleShop, 38f);
-        back.sceneObject.Rect().At(1f, 1f, -24f, -40f, 210f, 76f, 1f, 1f);
+        back.sceneObject.Rect().At(1f, 1f, -24f, -BottomMargin, 210f, 76f, 1f, 1f);
         shop.ShopButtons.Add(back);
 
         // Free gems for watching a rewarded advert.
         var slot = UiKit.Node(panel, "FreeGemsAdvertSlot");
-        slot.Rect().At(0f, 1f, 24f, -40f, 230f, 76f, 0f, 1f);
+        slot.Rect().At(0f, 1f, 24f, -BottomMargin, 230f, 76f, 0f, 1f);
         var free = UiKit.Button(slot, "FreeGemsButton", null, UiKit.Orange, UiKit.OrangeDark, gm.OnShopGemRewardButtonRef);
         free.sceneObject.Rect().Stretch();
         var video = UiKit.Node(free.sceneObject, "VideoIcon");
@@ -124,7 +126,7 @@ public static partial class ShopPanelBuilder
 
         // The page dots sit at the foot of the cards, where every page shows them in the same place.
         var dots = UiKit.Node(screen, "PageDots");
-        dots.Rect().At(0.5f, 1f, 0f, -14f, groups * 26f, 14f, 0.5f, 1f);
+        dots.Rect().At(0.5f, 1f, 0f, -16f, groups * 26f, 14f, 0.5f, 1f);
         var pd = dots.AddComponent<PageDots>();
         pd.swiper = swiper;
         pd.on = UiKit.Orange;
@@ -168,7 +170,7 @@ public static partial class ShopPanelBuilder
         rus.DarkLightImage = covers;
         rus.HighLightImages = badges;
 
-        const float rowTop = GridTop + 2 * CellStepY + 10f;
+        const float rowTop = GridTop + 2 * CellStepY + 4f;
         if (category == 0 && g == 3)
         {
             var note = UiKit.Box(card, "ChestRoomNote", new Color(0.96f, 0.93f, 1f), -1f, false);
