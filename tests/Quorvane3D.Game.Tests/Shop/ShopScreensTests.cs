@@ -98,6 +98,31 @@ public class ShopScreensTests
         Assert.Equal(end.X, seen[^1], 3);
     }
 
+    [Fact]
+    public void A_finger_drags_the_open_shop_to_the_next_group_without_tapping_the_item_under_it()
+    {
+        using var shop = new ShopSession();
+        shop.run.gm.ToggleShop();
+        shop.run.Seconds(0.5f);
+        var pages = shop.run.Find("PLAYERSScreen").GetComponentInChildren<PageSwiper>();
+        var input = shop.run.world.Input;
+        shop.record.commonPlayer[1] = 1;
+        // A drag that starts on an owned item and runs left over more than a fifth of the screen width.
+        input.Pointer(new Vector2(270f, 300f), true);
+        shop.run.Step();
+        for (float x = 250f; x >= 60f; x -= 20f)
+        {
+            input.Pointer(new Vector2(x, 300f), true);
+            shop.run.Step();
+        }
+        input.Pointer(new Vector2(60f, 300f), false);
+        shop.run.Step();
+        shop.run.Seconds(0.5f);
+        Assert.Equal(2, pages.currentPage);
+        Assert.Equal(-540f, pages.position.X, 1);
+        Assert.True(shop.selection.PlayerUIBoarders[0].activeSelf); // a drag never taps the item under it
+    }
+
     /// <summary>A canvas with one paged panel stretched over it, started.</summary>
     static (World, PageSwiper) PagedPanel(int width, int height)
     {
