@@ -192,19 +192,20 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_shop_toggle_opens_the_shop_in_place_of_the_menu_and_spins_the_piece_while_it_is_open()
+    public void The_shop_button_opens_the_shop_on_its_first_tab_a_fifth_of_a_second_later_and_spins_the_piece()
     {
         using var run = LevelRun.Normal();
+        var shop = run.gm.shopManager;
+        Assert.True(shop.ShopItemLists.Count > 1);
         int clicks = run.ClicksHeard();
-        run.gm.ToggleShop();
-        Assert.Equal(clicks + 1, run.ClicksHeard());
+        run.TapOn("ShopButton");
         Assert.True(run.gm.ShopBool);
         Assert.True(run.gm.CanvasAnim.GetBool("ShopMenuBool"));
-        var piece = run.piece.transform.localRotation;
+        Assert.Equal(clicks + 1, run.ClicksHeard());
         run.Seconds(0.3f);
-        Assert.NotEqual(piece, run.piece.transform.localRotation);
-        Assert.False(run.Find("Menu").activeSelf);
-
+        Assert.True(shop.ShopItemLists[0].activeSelf);
+        // The player leaves the shop on another tab; the next opening starts on the first one again.
+        shop.ActivateShopItems(1);
         run.gm.ToggleShop();
         Assert.False(run.gm.ShopBool);
         Assert.False(run.gm.CanvasAnim.GetBool("ShopMenuBool"));
@@ -213,6 +214,15 @@ public class SettingsTests
         var still = run.piece.transform.localRotation;
         run.Seconds(0.2f);
         Assert.Equal(still, run.piece.transform.localRotation);
+
+        run.gm.ToggleShop();
+        run.Seconds(0.15f);
+        Assert.True(shop.ShopItemLists[1].activeSelf);
+        run.Seconds(0.1f);
+        Assert.True(shop.ShopItemLists[0].activeSelf);
+        Assert.False(shop.ShopItemLists[1].activeSelf);
+        Assert.False(run.Find("Menu").activeSelf);
+        Assert.NotEqual(still, run.piece.transform.localRotation);
     }
 
     [Fact]
