@@ -24,6 +24,10 @@ internal sealed class SaveSlot
     // The file itself when there is no data directory.
     byte[] _memory;
     int _memoryLength;
+    // True while the backup file holds exactly the good content above, so replacing it again can wait.
+    bool _backupHoldsGood;
+    // Once per launch the backup is brought up to the file found at the start.
+    bool _backupChecked;
     // A damaged file that cannot be moved aside is read again by every read; it is reported once.
     bool _unmovableReported;
 
@@ -74,10 +78,9 @@ internal sealed class SaveSlot
         }
         try
         {
-            if (_goodLength < 0 && File.Exists(path) && !AdoptExistingFile()) return;
-            if (_goodLength >= 0 && !_good.AsSpan(0, _goodLength).SequenceEqual(bytes.AsSpan(0, length)))
-                // No flush for the backup: the main file is always whole on the disk, so a backup lost in a power cut costs nothing.
-                AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength), flushToDisk: false);
+            if (_goodLength < 0 && File.Exists(path)) AdoptExistingFile();
+            if (_goodLength >= 0 && !_backupHoldsGood && !_good.AsSpan(0, _goodLength).SequenceEqual(bytes.AsSpan(0, length)))
+                WriteBackup();
             AtomicFile.WriteAllBytes(path, bytes.AsSpan(0, length));
             RememberGood(bytes, length);
         }
@@ -87,25 +90,41 @@ internal sealed class SaveSlot
         }
     }
 
+    // No flush for the backup: the main file is always whole on the disk, so a backup lost in a power cut costs nothing.
+    void WriteBackup()
+    {
+        // The first time in a launch, a backup that is itself damaged is kept aside rather than replaced.
+        if (!_backupChecked)
+        {
+            _backupChecked = true;
+            if (File.Exists(backupPath) && !IsReadable(backupPath))
+                _log.Write($"the save file's backup could not be read; kept it as {Path.GetFileName(AtomicFile.KeepAside(backupPath))}");
+        }
+        AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength), flushToDisk: false);
+        _backupHoldsGood = true;
+    }
+
     /// <summary>
-    /// Before the first write over a file this world has not read: a readable file becomes the backup's
-    /// source, a damaged one is kept aside so it is never overwritten. False when it can be neither.
+    /// Before the first write over a file this world has not read: a readable file becomes the one the
+    /// backup keeps, a damaged one is kept aside so it is never overwritten (if it cannot be moved, the
+    /// write does not happen).
     /// </summary>
-    bool AdoptExistingFile()
+    void AdoptExistingFile()
     {
         byte[] old = File.ReadAllBytes(path);
         if (SaveFileReader.TryDecode(old, old.Length, out _, out string problem))
         {
             RememberGood(old, old.Length);
-            return true;
+            return;
         }
         string kept = AtomicFile.KeepAside(path);
         _log.Write($"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} before saving");
-        return true;
     }
 
     void RememberGood(byte[] bytes, int length)
     {
+        if (_goodLength == length && _good.AsSpan(0, length).SequenceEqual(bytes.AsSpan(0, length))) return;
+        _backupHoldsGood = false;
         if (_good.Length < length) _good = new byte[length];
         Buffer.BlockCopy(bytes, 0, _good, 0, length);
         _goodLength = length;
@@ -145,9 +164,33 @@ internal sealed class SaveSlot
         }
 
         if (!SaveFileReader.TryDecode(data, length, out var snapshot, out string problem)) return Recover(problem);
-        if (path != null) RememberGood(data, length);
+        if (path != null)
+        {
+            RememberGood(data, length);
+            if (!_backupChecked) RefreshBackup();
+        }
         Repair(snapshot, "the save file");
         return snapshot;
+    }
+
+    /// <summary>The first good read of a launch: the backup becomes a copy of it, so damage later in this launch loses nothing.</summary>
+    void RefreshBackup()
+    {
+        try
+        {
+            if (File.Exists(backupPath) && new FileInfo(backupPath).Length == _goodLength
+                && File.ReadAllBytes(backupPath).AsSpan().SequenceEqual(_good.AsSpan(0, _goodLength)))
+            {
+                _backupChecked = _backupHoldsGood = true;
+                return;
+            }
+            WriteBackup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _backupChecked = true;
+            _log.Write($"the save file's backup {backupPath} could not be written: {e.Message}");
+        }
     }
 
     void Repair(LoadGameData snapshot, string source)
@@ -184,12 +227,21 @@ internal sealed class SaveSlot
         {
             _log.Write(head + "restored the progress from " + Path.GetFileName(backupPath));
             Save(backup);
+            _backupChecked = true;
             return backup;
         }
         _log.Write(head + "started again from the first-run values, as no readable backup exists");
         var fresh = FirstRunSnapshot();
         Save(fresh);
         return fresh;
+    }
+
+    static bool IsReadable(string file)
+    {
+        var info = new FileInfo(file);
+        if (info.Length > SaveFileReader.MaxFileLength) return false;
+        byte[] data = File.ReadAllBytes(file);
+        return SaveFileReader.TryDecode(data, data.Length, out _, out _);
     }
 
     bool TryReadBackup(out LoadGameData snapshot)

@@ -47,6 +47,27 @@ public class SaveFileRecoveryTests
         Assert.Equal(damaged, File.ReadAllBytes(pw.CorruptPath));
         var line = Assert.Single(pw.log.lines, l => l.text.Contains("started again from the first-run values")).text;
         if (damage == "huge") Assert.Contains($"the file is {damaged.Length} bytes long", line);
+        // A damaged backup is not replaced silently either.
+        if (backup == "damaged backup") Assert.Equal(good[..^1], File.ReadAllBytes(pw.BackupPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void DamageRightAfterALaunchRestoresThatLaunchsProgress()
+    {
+        using var pw = new ProgressWorld();
+        pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
+        pw.world.Prefs.Save();
+        var played = RecordShape.Played(640, 11);
+        File.WriteAllBytes(pw.SavePath, Encode(played));   // a good file, and no backup yet
+
+        pw.Relaunch();
+        pw.StartRecordOnly();
+        Assert.Equal(Encode(played), File.ReadAllBytes(pw.BackupPath));
+        File.WriteAllBytes(pw.SavePath, Encode(played)[..700]);
+
+        pw.Relaunch();
+        var record = pw.StartRecordOnly();
+        Assert.Equal(RecordShape.Of(played), RecordShape.Of(record));
     }
 
     [Fact]
