@@ -14,9 +14,14 @@ sealed class ProgressWorld : IDisposable
     public ProgressWorld(string existingDir = null)
     {
         _ownsDir = existingDir == null;
-        dir = existingDir ?? Directory.CreateTempSubdirectory("quorvane-progress-").FullName;
+        dir = existingDir ?? NewDirectory();
         Relaunch();
     }
+
+    // The damage sweep starts the game a few thousand times; a folder in memory keeps the disk's flushes out of it.
+    static string NewDirectory() => Directory.Exists("/dev/shm")
+        ? Directory.CreateDirectory(Path.Combine("/dev/shm", "quorvane-progress-" + Guid.NewGuid().ToString("N"))).FullName
+        : Directory.CreateTempSubdirectory("quorvane-progress-").FullName;
 
     public string SavePath => Path.Combine(dir, "gameData.sav");
     public string BackupPath => SavePath + ".bak";
