@@ -47,20 +47,17 @@ internal static unsafe class TextPainter
             };
             var text = (sbyte*)(e.buffer + e.lineStart[l]);
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + lineH * l + (lineH - size) * 0.5f));
+            // PERF: every pass is a full set of glyph quads, so the shadow is one pass and the outline four.
             if (shadow)
             {
-                float o = MathF.Max(1f, size * 0.05f);
-                Raylib.DrawTextEx(font, text, pos + new Vector2(0, o * 1.6f), size, 0f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.10f)));
-                Raylib.DrawTextEx(font, text, pos + new Vector2(0, o), size, 0f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.22f)));
+                float o = MathF.Max(1f, size * 0.06f);
+                Raylib.DrawTextEx(font, text, pos + new Vector2(0, o), size, 0f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.26f)));
             }
             if (outline.A > 0)
             {
-                float o = MathF.Max(1f, size * 0.045f);
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI * 0.25f;
-                    Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, 0f, outline);
-                }
+                float o = MathF.Max(1f, size * 0.035f);
+                for (int k = 0; k < 4; k++)
+                    Raylib.DrawTextEx(font, text, pos + new Vector2((k & 1) == 0 ? -o : o, k < 2 ? -o : o), size, 0f, outline);
             }
             Raylib.DrawTextEx(font, text, pos, size, 0f, color);
         }
