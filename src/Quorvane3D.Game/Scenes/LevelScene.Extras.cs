@@ -1,0 +1,31 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public static partial class LevelScene
+{
+    /// <summary>
+    /// The way to the extra scenes: a small button in the menu opens a card with the day-night demo and the
+    /// prototypes, which lead there through the loading screen.
+    /// </summary>
+    static partial void AddExtraScenesEntry(SceneObject canvas, LevelLoader loader)
+    {
+        var menu = canvas.FindChild("Menu");
+        if (menu == null) return;
+        var panel = UiKit.Layer(canvas, "ExtrasPanel", active: false);
+        var open = UiKit.Button(menu, "ExtrasButton", "EXTRAS", UiKit.Blue, UiKit.BlueDark, () => panel.SetActive(true), 22f);
+        open.sceneObject.Rect().At(0f, 0f, 24f, 216f, 120f, 48f, 0f, 0f);
+
+        UiKit.Veil(panel);
+        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 330f);
+        UiKit.Label(card.sceneObject, "Title", "EXTRAS", 48f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 400f, 64f, 0.5f, 0f);
+        var row = UiKit.Node(card.sceneObject, "Row");
+        row.Rect().At(0.5f, 0f, 0f, 120f, 400f, 76f, 0.5f, 0f);
+        ExtraScenesRow.Add(row, loader);
+        var close = UiKit.Button(card.sceneObject, "CloseExtras", "CLOSE", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => panel.SetActive(false), 28f);
+        close.sceneObject.Rect().At(0.5f, 1f, 0f, -34f, 200f, 64f, 0.5f, 1f);
+        var anim = panel.AddComponent<AnimationController>();
+        anim.AddState("Show", UiKit.Pop("Show", card.sceneObject));
+    }
+}
