@@ -48,7 +48,7 @@ public unsafe class WindowDrawBenchmarks
         _world.Input.Pointer(start, false);
         for (int i = 0; i < 120; i++) _world.Step(1f / 60f);
 
-        _painter = new WindowPainter(_world.Log);
+        _painter = new WindowPainter(_world.Log, new AdvertOverlay());
         _bareMaterial = Raylib.LoadMaterialDefault();
         _lists.Gather(_world);
         foreach (var c in _world.UI.Canvases) Collect(c.sceneObject);
