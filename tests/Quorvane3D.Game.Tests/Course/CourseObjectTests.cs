@@ -167,4 +167,61 @@ public class CourseObjectTests
         Assert.True(run.Find("Ahead").Children[0].activeSelf);
         Assert.True(run.Find("Player").activeSelf);
     }
+
+    static List<string> Layout(int index)
+    {
+        var root = new SceneObject("Obstacles");
+        var set = ObstacleSets.Build(root, Materials.Create())[index];
+        set.GetComponent<ObstacleSetLayout>().Lay();
+        var rows = new List<string>();
+        foreach (var group in set.Children)
+            foreach (var o in group.Children)
+                rows.Add(group.name + " " + o.tag + " " + o.transform.localPosition);
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(ObstacleSets.Tutorial)]
+    [InlineData(13)]
+    [InlineData(ObstacleSets.GemRush - 1)]
+    [InlineData(ObstacleSets.GemRush)]
+    public void A_set_is_laid_out_the_same_on_every_load_and_differs_from_its_neighbour(int index)
+    {
+        var first = Layout(index);
+        Assert.Equal(first, Layout(index));
+        Assert.NotEqual(first, Layout(index == 0 ? 1 : index - 1));
+        Assert.All(first, row => Assert.DoesNotContain("NaN", row));
+    }
+
+    /// <summary>Obstacles (not gems, rings or waypoints) per hundred units of road, and how many move or turn.</summary>
+    static (float density, int moving) Difficulty(int index)
+    {
+        var root = new SceneObject("Obstacles");
+        var set = ObstacleSets.Build(root, Materials.Create())[index];
+        set.GetComponent<ObstacleSetLayout>().Lay();
+        int blocks = 0, moving = 0;
+        foreach (var c in set.GetComponentsInChildren<BoxCollider>(true))
+        {
+            string t = c.sceneObject.tag;
+            if (t != Constants.objectOneBlueTag && t != Constants.objectTwoRedTag && t != Constants.ObjectTag) continue;
+            blocks++;
+            var o = c.sceneObject;
+            if (o.GetComponent<MoveTowards>() != null || o.GetComponent<MoveObstacles>() != null || o.GetComponent<RotateAround>() != null) moving++;
+        }
+        return (blocks * 100f / (ObstacleSets.EndZ - ObstacleSets.StartZ), moving);
+    }
+
+    [Fact]
+    public void Sets_get_denser_and_livelier_from_the_gentle_band_to_the_hardest()
+    {
+        var gentle = Enumerable.Range(0, ObstacleSets.FirstHarder).Where(i => i != ObstacleSets.Tutorial).Select(Difficulty).ToList();
+        var harder = Enumerable.Range(ObstacleSets.FirstHarder, ObstacleSets.FirstHardest - ObstacleSets.FirstHarder).Select(Difficulty).ToList();
+        var hardest = Enumerable.Range(ObstacleSets.FirstHardest, ObstacleSets.GemRush - ObstacleSets.FirstHardest).Select(Difficulty).ToList();
+        Assert.All(gentle, d => Assert.True(d.moving <= 4));
+        Assert.All(harder.Concat(hardest), d => Assert.True(d.moving >= 1));
+        Assert.True(gentle.Average(d => d.density) < hardest.Average(d => d.density));
+        Assert.True(gentle.Average(d => d.moving) < harder.Average(d => d.moving));
+        Assert.True(harder.Average(d => d.moving) <= hardest.Average(d => d.moving));
+    }
 }
