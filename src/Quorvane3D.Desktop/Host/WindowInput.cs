@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Quorvane3D.Desktop;
 
 /// <summary>
-/// Reads the live devices into an input frame: the left mouse button (or the first touch) as the first touch
+/// Reads the live devices into an input frame: the left mouse button as the first touch
 /// in window pixels, the game's keys, and a gamepad's left stick and d-pad as the horizontal axis.
 /// </summary>
 internal static class WindowInput
@@ -30,18 +30,9 @@ internal static class WindowInput
 
     public static void Read(InputFrame f, int screenWidth, int screenHeight)
     {
-        Vector2 p;
-        bool pressed;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            p = Raylib.GetTouchPosition(0);
-            pressed = true;
-        }
-        else
-        {
-            p = Raylib.GetMousePosition();
-            pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
-        }
+        // A touch screen on a desktop arrives as the mouse (the window library has no touch of its own).
+        Vector2 p = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The pointer may leave the window while a drag is held: keep it on the screen's edge.
         f.pointer = new Vector2(Math.Clamp(p.X, 0f, screenWidth), Math.Clamp(p.Y, 0f, screenHeight));
         f.pressed = pressed;
