@@ -18,9 +18,10 @@ public static partial class LevelScene
     static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
     {
         var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, Icons.Get(Icons.Gear));
-        settings.sceneObject.Rect().At(1f, 0f, -24f, 116f, 72f, 72f, 1f, 0f);
+        // Right of the level caption, between the progress bar above and the tutorial hint below.
+        settings.sceneObject.Rect().At(1f, 0f, -24f, 140f, 68f, 68f, 1f, 0f);
         var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, Icons.Get(Icons.Bag));
-        shop.sceneObject.Rect().At(1f, 0f, -112f, 116f, 72f, 72f, 1f, 0f);
+        shop.sceneObject.Rect().At(1f, 0f, -104f, 140f, 68f, 68f, 1f, 0f);
         // The shop's own part of the scene gives the shop; without it the button would lead nowhere.
         shop.sceneObject.AddComponent<ShownWhen>().present = () => gm.shopManager != null;
 
