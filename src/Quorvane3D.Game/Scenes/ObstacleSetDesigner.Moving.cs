@@ -59,9 +59,8 @@ internal sealed partial class ObstacleSetDesigner
     {
         _z += Spacing + 2f;
         string own = TagOf(Own);
-        string left = _tier == 2 || _rng.Next(2) == 0 ? Constants.ObjectTag : own;
+        string left = _tier == 0 ? own : _tier == 2 ? Constants.ObjectTag : _rng.Next(2) == 0 ? own : Constants.ObjectTag;
         string right = _tier == 0 ? own : Constants.ObjectTag;
-        if (_tier == 0 && left == Constants.ObjectTag) left = own;
         _c.Turner(-2.2f, _z, left);
         _c.Turner(2.2f, _z, right);
         _c.Gem(0f, _z).Gem(-4.4f, _z).Gem(4.4f, _z);
