@@ -20,10 +20,11 @@ public sealed class Cycle2DDN : Component
     public float cycleTime = 40f;
     public float cycleUpdate;
 
-    public List<SpriteRenderer> AnimatedSprites;
-    public List<SpriteRenderer> StaticSprites;
+    // The lists exist from construction: a phase button pressed before the handler's first frame finds them.
+    public List<SpriteRenderer> AnimatedSprites = new();
+    public List<SpriteRenderer> StaticSprites = new();
     /// <summary>Mesh renderers (or any other renderer) tinted through their material colour.</summary>
-    public List<Component> MiscRenderers;
+    public List<Component> MiscRenderers = new();
 
     public Color mainColor;
     public Color day = new(1f, 1f, 1f, 0f), dusk = new(1f, 0.75f, 0.6f, 0.2f), night = new(0.45f, 0.5f, 0.8f, 0.5f), dawn = new(0.9f, 0.8f, 0.85f, 0.15f);
@@ -45,9 +46,6 @@ public sealed class Cycle2DDN : Component
         else Handler = this;
 
         cycleUpdate = cycleTime * 0.25f;
-        AnimatedSprites = new List<SpriteRenderer>();
-        StaticSprites = new List<SpriteRenderer>();
-        MiscRenderers = new List<Component>();
 
         // The tints' alpha values only say how dark the screen gets; the tints themselves are opaque.
         scrnDay = new Color(0, 0, 0, day.a);

@@ -9,6 +9,17 @@ public class DayNightSceneTests
         new((w, s) => s.Add("LevelStandIn"), 0, settings, c => c.Add(DayNightScene.BuildIndex, "DayNight", DayNightScene.Build));
 
     [Fact]
+    public void A_phase_button_pressed_before_the_first_frame_jumps_without_failing()
+    {
+        var run = Load();
+        run.world.LoadNow(DayNightScene.BuildIndex);
+        run.world.Find("JumpNIGHT").GetComponent<Button>().Click();
+        run.Step(3);
+        Assert.Empty(run.Errors());
+        Assert.InRange(Cycle2DDN.Handler.cycle, 0, 3);
+    }
+
+    [Fact]
     public void The_landscape_registers_every_sprite_and_gives_each_one_standing_a_shadow()
     {
         var run = Load();
