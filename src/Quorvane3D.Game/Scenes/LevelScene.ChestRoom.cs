@@ -12,8 +12,8 @@ public static partial class LevelScene
         var bg = UiKit.Node(panel, "Background");
         bg.Rect().Stretch();
         var bgImg = bg.AddComponent<UIImage>();
-        bgImg.color = new Color(0.16f, 0.12f, 0.32f, 0.96f);
-        bgImg.gradientBottom = new Color(0.05f, 0.04f, 0.12f, 0.98f);
+        bgImg.color = new Color(0.16f, 0.12f, 0.32f, 1f);
+        bgImg.gradientBottom = new Color(0.05f, 0.04f, 0.12f, 1f);
         var room = panel.AddComponent<ChestRoomManager>();
         gm.ChestRoomPanel = panel;
 
@@ -27,7 +27,7 @@ public static partial class LevelScene
         for (int i = 0; i < 7; i++) room.BestRewardImages.Add(BestPicture(best.sceneObject, "Best" + i, i, 84f));
 
         var grid = UiKit.Node(panel, "Chests");
-        grid.Rect().At(0.5f, 0.5f, 0f, 70f, 480f, 420f);
+        grid.Rect().At(0.5f, 0.5f, 0f, 30f, 480f, 400f);
         for (int i = 0; i < 9; i++)
         {
             var cell = UiKit.Node(grid, "Cell" + i);
@@ -37,7 +37,7 @@ public static partial class LevelScene
 
         // Keys left: a key per slot, covered by a spent marker as it is used.
         var keysPanel = UiKit.Node(panel, "KeysPanel");
-        keysPanel.Rect().At(0.5f, 1f, 0f, -170f, 300f, 90f, 0.5f, 1f);
+        keysPanel.Rect().At(0.5f, 1f, 0f, -120f, 300f, 90f, 0.5f, 1f);
         for (int i = 0; i < 3; i++)
         {
             var slot = UiKit.Node(keysPanel, "Key" + i);
@@ -58,7 +58,7 @@ public static partial class LevelScene
         room.KeysPanel = keysPanel;
 
         var offer = UiKit.Node(panel, "AddKeysPanel");
-        offer.Rect().At(0.5f, 1f, 0f, -150f, 420f, 130f, 0.5f, 1f);
+        offer.Rect().At(0.5f, 1f, 0f, -100f, 420f, 120f, 0.5f, 1f);
         var offerButton = UiKit.Button(offer, "AddKeysButton", "+3 KEYS", UiKit.Orange, UiKit.OrangeDark, null, 40f);
         offerButton.sceneObject.Rect().Stretch(20, 10, 20, 10);
         var video = UiKit.Node(offerButton.sceneObject, "Video");
@@ -72,7 +72,7 @@ public static partial class LevelScene
         room.AddKeysPanel = offer;
 
         var next = UiKit.Node(panel, "NextButtonPanel");
-        next.Rect().At(0.5f, 1f, 0f, -150f, 320f, 100f, 0.5f, 1f);
+        next.Rect().At(0.5f, 1f, 0f, -110f, 320f, 100f, 0.5f, 1f);
         var nextButton = UiKit.Button(next, "NextButton", "NEXT", UiKit.Green, UiKit.GreenDark, room.Exit);
         nextButton.sceneObject.Rect().Stretch();
         var nextAnim = next.AddComponent<AnimationController>();
@@ -146,9 +146,9 @@ public static partial class LevelScene
         img.raycastTarget = false;
         if (index < 6)
         {
-            img.texture = Icons.Get(Icons.Crown);
-            img.color = Epic;
-            UiKit.Label(o, "Name", "EPIC " + (index + 1), size * 0.26f, Epic).sceneObject.Rect().At(0.5f, 1f, 0f, 0f, size * 1.8f, size * 0.34f, 0.5f, 0f);
+            // The epic player's own shop picture.
+            img.texture = CosmeticsPlayerPicture.Get(18 + index);
+            UiKit.Label(o, "Name", Cosmetics.PlayerNames[18 + index], size * 0.26f, Epic).sceneObject.Rect().At(0.5f, 1f, 0f, 0f, size * 1.8f, size * 0.34f, 0.5f, 0f);
         }
         else
         {

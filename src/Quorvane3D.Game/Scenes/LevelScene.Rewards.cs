@@ -112,9 +112,11 @@ public static partial class LevelScene
         }
         else
         {
-            img.texture = Icons.Get(code < 6 ? Icons.Crown : code < 12 ? Icons.Road : Icons.Sparkle);
-            img.color = Legendary;
-            var t = UiKit.Label(o, "Kind", code < 6 ? "PLAYER" : code < 12 ? "ROAD" : "TRAIL", size * 0.22f, Legendary);
+            // The item's own shop picture: legendary players 12-17, roads 12-17, trails 12-17.
+            int element = code % 6;
+            img.texture = code < 6 ? CosmeticsPlayerPicture.Get(12 + element) : code < 12 ? CosmeticsPictures.Road(12 + element) : CosmeticsPictures.Trail(12 + element);
+            string caption = code < 6 ? Cosmetics.PlayerNames[12 + element] : code < 12 ? Cosmetics.Roads[12 + element].name : Cosmetics.Trails[12 + element].name;
+            var t = UiKit.Label(o, "Kind", caption, size * 0.22f, Legendary);
             t.sceneObject.Rect().At(0.5f, 1f, 0f, 2f, size * 1.6f, size * 0.32f, 0.5f, 0f);
         }
         o.SetActive(active);
