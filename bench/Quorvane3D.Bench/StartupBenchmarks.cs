@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Bench;
+
+/// <summary>
+/// What the player waits for: the whole game process from its start to the end of its first frame (the
+/// runtime, the generated sounds, the record and preferences read, the level built), the same work inside
+/// a running process (a new world to its first frame), and the level scene load that every restart and
+/// every next level costs. A returning player's data directory is used (the files already exist).
+/// </summary>
+[MemoryDiagnoser]
+public class StartupBenchmarks
+{
+    string _dir;
+    World _world;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "q3d-bench-" + Guid.NewGuid().ToString("N"));
+        _world = RunningLevel.Create(_dir);
+        _world.LoadNow(LevelScene.BuildIndex);
+        _world.Step(RunningLevel.Frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => RunningLevel.DeleteQuietly(_dir);
+
+    [Benchmark(Description = "process start to first frame (headless)")]
+    public void ProcessToFirstFrame() => GameExecutable.Run("--headless", "--frames", "1", "--seed", "3", "--data-dir", _dir);
+
+    [Benchmark(Description = "new world to first frame")]
+    public World WorldToFirstFrame()
+    {
+        var world = RunningLevel.Create(_dir);
+        world.LoadNow(LevelScene.BuildIndex);
+        world.Step(RunningLevel.Frame);
+        return world;
+    }
+
+    [Benchmark(Description = "level scene load and its first frame")]
+    public void LevelSceneLoad()
+    {
+        _world.LoadNow(LevelScene.BuildIndex);
+        _world.Step(RunningLevel.Frame);
+    }
+}
