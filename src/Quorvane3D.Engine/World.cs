@@ -16,6 +16,8 @@ public sealed class WorldOptions
     public IShareService share;
     public int screenWidth = 540, screenHeight = 960;
     public IDictionary<string, string> buildSettings;
+    /// <summary>Hears the platform log from the very start, so what the world reports while it is built (an unreadable preference file) is not lost.</summary>
+    public Action<LogLevel, string> logSink;
 }
 
 /// <summary>
@@ -64,6 +66,7 @@ public sealed class World
     public World(WorldOptions options = null)
     {
         options ??= new WorldOptions();
+        if (options.logSink != null) Log.AddSink(options.logSink);
         var quiet = new NullPlatform();
         Random = new RandomSource(options.seed);
         App = new Application(this) { persistentDataPath = options.dataDirectory };

@@ -169,6 +169,27 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("unreadable preferences", "is unreadable")]
+    [InlineData("file in the way", "cannot be created")]
+    public void A_host_sink_hears_what_the_world_reports_while_it_is_built(string how, string expected)
+    {
+        string data = Path.Combine(_dir, "data");
+        if (how == "unreadable preferences")
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), "{\"SetSound\":{\"in");
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(_dir, "blocked"), "not a folder");
+            data = Path.Combine(_dir, "blocked", "data");
+        }
+        var heard = new List<string>();
+        new World(new WorldOptions { dataDirectory = data, logSink = (l, t) => heard.Add((l == LogLevel.Error ? "error: " : "") + t) });
+        Assert.Contains(heard, line => line.StartsWith("error: ") && line.Contains(expected));
+    }
+
     // Root ignores the permission bits, so as root the folder is also made immutable.
     static void MakeReadOnly(string dir)
     {
