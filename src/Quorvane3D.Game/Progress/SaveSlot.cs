@@ -30,6 +30,8 @@ internal sealed class SaveSlot
     bool _backupChecked;
     // A damaged file that cannot be moved aside is read again by every read; it is reported once.
     bool _unmovableReported;
+    // A folder that cannot be written is reported once, not on every gem, until a write works again.
+    bool _writeFailed;
 
     SaveSlot(string dataDirectory, PlatformLog log)
     {
@@ -83,10 +85,13 @@ internal sealed class SaveSlot
                 WriteBackup();
             AtomicFile.WriteAllBytes(path, bytes.AsSpan(0, length));
             RememberGood(bytes, length);
+            if (_writeFailed) _log.Write($"the save file {path} is written again");
+            _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"the save file {path} could not be written: {e.Message}");
+            if (!_writeFailed) _log.Error($"the save file {path} could not be written: {e.Message}; the progress is kept for this session only");
+            _writeFailed = true;
         }
     }
 

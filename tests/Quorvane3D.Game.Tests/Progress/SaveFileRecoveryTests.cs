@@ -122,4 +122,26 @@ public class SaveFileRecoveryTests
         Assert.Contains("DailyRewardData was absent", repaired);
         Assert.False(File.Exists(pw.CorruptPath));
     }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsReportedOnceAndTheNextGoodWriteSaysSo()
+    {
+        using var pw = new ProgressWorld();
+        var record = pw.StartRecordOnly();
+        // A folder where the temporary file must go: no write can get through, not even as root.
+        Directory.CreateDirectory(pw.SavePath + ".tmp");
+        for (int i = 0; i < 5; i++)
+        {
+            record.gems = 100 + i;
+            SaveLoadGameData.SaveData(record);
+        }
+        var failed = Assert.Single(pw.log.lines, l => l.text.Contains("could not be written"));
+        Assert.Equal(Quorvane3D.Engine.LogLevel.Error, failed.level);
+        Assert.Contains("kept for this session only", failed.text);
+
+        Directory.Delete(pw.SavePath + ".tmp");
+        SaveLoadGameData.SaveData(record);
+        Assert.Single(pw.log.lines, l => l.text.Contains("is written again"));
+        Assert.Equal(104, SaveLoadGameData.LoadGemData());
+    }
 }
