@@ -39,6 +39,8 @@ internal sealed class DisplayServer : IDisposable
             if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 _xvfb = p;
+                // Stopped however the program ends (Ctrl-C and SIGTERM included), not left running.
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
                 Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
                 Console.WriteLine($"// started Xvfb on :{n} for the window benchmarks");
                 return true;
@@ -48,6 +50,9 @@ internal sealed class DisplayServer : IDisposable
         }
         return false;
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
 
     static string FindXvfb()
     {
@@ -62,12 +67,16 @@ internal sealed class DisplayServer : IDisposable
     public void Dispose()
     {
         if (_xvfb == null) return;
+        var xvfb = _xvfb;
+        _xvfb = null;
         try
         {
-            if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            // A polite stop lets Xvfb remove its lock file and socket; a kill is the fallback.
+            if (!xvfb.HasExited && SendSignal(xvfb.Id, 15) == 0) xvfb.WaitForExit(5000);
+            if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); }
         }
         catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        xvfb.Dispose();
         Environment.SetEnvironmentVariable("DISPLAY", null);
     }
 }

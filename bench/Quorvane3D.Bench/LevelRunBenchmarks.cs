@@ -5,15 +5,16 @@ using Quorvane3D.Engine;
 namespace Quorvane3D.Bench;
 
 /// <summary>
-/// The game logic of one frame of a running level, headless: the conductor, steering, contacts against the
-/// whole course, the camera, trail, progress bar and interface, with and without the boost (flame, boost
-/// trail, particles, red sky, double speed). Each iteration starts a fresh run so the piece never reaches
-/// the finish while it is measured; a steady frame must allocate nothing.
+/// The game logic of one frame, headless: a running level (the conductor, steering, contacts against the
+/// whole course, the camera, trail, progress bar and interface) and the shop open over the menu (its tabs,
+/// cards and pictures, the piece spinning behind). Each iteration starts afresh so the piece never reaches
+/// the finish while it is measured; a steady frame must allocate nothing. The boosted frame and the level
+/// load are in <see cref="LevelFrameBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelRunBenchmarks
 {
-    /// <summary>Five seconds of play at 60 frames a second.</summary>
+    /// <summary>Five seconds at 60 frames a second.</summary>
     public const int FramesPerIteration = 300;
 
     World _world;
@@ -30,19 +31,18 @@ public class LevelRunBenchmarks
     public void Cleanup() => RunningLevel.DeleteQuietly(_dir);
 
     [IterationSetup(Target = nameof(RunningFrame))]
-    public void StartRun() => RunningLevel.Start(_world, boost: false);
+    public void StartRun() => RunningLevel.Start(_world);
 
-    [IterationSetup(Target = nameof(BoostedFrame))]
-    public void StartBoostedRun() => RunningLevel.Start(_world, boost: true);
-
-    [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void RunningFrame()
-    {
-        for (int i = 0; i < FramesPerIteration; i++) _world.Step(RunningLevel.Frame);
-    }
+    [IterationSetup(Target = nameof(ShopOpenFrame))]
+    public void OpenShop() => RunningLevel.OpenShop(_world);
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void BoostedFrame()
+    public void RunningFrame() => Frames();
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
+    public void ShopOpenFrame() => Frames();
+
+    void Frames()
     {
         for (int i = 0; i < FramesPerIteration; i++) _world.Step(RunningLevel.Frame);
     }

@@ -19,7 +19,7 @@ public static class Program
         foreach (var t in typeof(Program).Assembly.GetTypes())
         {
             if (!t.IsPublic || t.IsAbstract || !t.Name.EndsWith("Benchmarks", StringComparison.Ordinal)) continue;
-            if (t == typeof(DrawFrameBenchmarks) && !window)
+            if (t == typeof(WindowDrawBenchmarks) && !window)
             {
                 Console.WriteLine("// " + DisplayServer.Problem());
                 continue;

@@ -23,10 +23,11 @@ internal static class RunningLevel
     }
 
     /// <summary>Loads the level, lays the open-lane course, taps the start control and lets the run settle.</summary>
-    public static void Start(World world, bool boost)
+    public static void Start(World world)
     {
         world.LoadNow(LevelScene.BuildIndex);
-        world.Step(Frame);
+        // The level switches its obstacle set on 0.4 s in; the open-lane course takes its place.
+        Step(world, 30);
         var obstacles = world.Find("Obstacles");
         foreach (var child in obstacles.Children) child.SetActive(false);
         var course = new CourseBuilder(obstacles.AddChild("BenchCourse"), Materials.Create());
@@ -37,15 +38,28 @@ internal static class RunningLevel
             course.Gem(-4f, z + 5f).Gem(4f, z + 5f);
             if (i % 4 == 0) course.Ring(z + 9f, i % 8 == 0, -4f, 1.5f);
         }
-        for (int i = 0; i < 70; i++) world.Step(Frame);
+        Step(world, 40);
         world.Input.Pointer(new Vector2(270, 600), true);
         world.Step(Frame);
         world.Input.Pointer(new Vector2(270, 600), false);
         world.Step(Frame);
         if (GameManager.instance != null) GameManager.instance.HapticFeedBackBool = false;
-        if (boost) GameManager.instance?.SetBoostUI(12);
         // Past the start-up work (the advert preloads come 2 and 3 s in), the frames are steady.
-        for (int i = 0; i < 200; i++) world.Step(Frame);
+        Step(world, 200);
+    }
+
+    /// <summary>Loads the level and opens the shop from the menu, as the shop button does, and lets it settle.</summary>
+    public static void OpenShop(World world)
+    {
+        world.LoadNow(LevelScene.BuildIndex);
+        Step(world, 90);
+        GameManager.instance.ToggleShop();
+        Step(world, 200);
+    }
+
+    static void Step(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++) world.Step(Frame);
     }
 
     public static void DeleteQuietly(string dir)

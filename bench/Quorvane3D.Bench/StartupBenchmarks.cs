@@ -6,23 +6,21 @@ namespace Quorvane3D.Bench;
 
 /// <summary>
 /// What the player waits for: the whole game process from its start to the end of its first frame (the
-/// runtime, the generated sounds, the record and preferences read, the level built), the same work inside
-/// a running process (a new world to its first frame), and the level scene load that every restart and
-/// every next level costs. A returning player's data directory is used (the files already exist).
+/// runtime, the generated sounds, the record and preferences read, the level built), and the same work inside
+/// a running process (a new world to its first frame). A returning player's data directory is used (the files
+/// already exist). The level load of a restart is in <see cref="LevelFrameBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class StartupBenchmarks
 {
     string _dir;
-    World _world;
 
     [GlobalSetup]
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "q3d-bench-" + Guid.NewGuid().ToString("N"));
-        _world = RunningLevel.Create(_dir);
-        _world.LoadNow(LevelScene.BuildIndex);
-        _world.Step(RunningLevel.Frame);
+        // The first start writes the player's files; the measured starts find them.
+        WorldToFirstFrame();
     }
 
     [GlobalCleanup]
@@ -38,12 +36,5 @@ public class StartupBenchmarks
         world.LoadNow(LevelScene.BuildIndex);
         world.Step(RunningLevel.Frame);
         return world;
-    }
-
-    [Benchmark(Description = "level scene load and its first frame")]
-    public void LevelSceneLoad()
-    {
-        _world.LoadNow(LevelScene.BuildIndex);
-        _world.Step(RunningLevel.Frame);
     }
 }

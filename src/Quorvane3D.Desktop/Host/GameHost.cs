@@ -73,8 +73,9 @@ internal sealed class GameHost : IDisposable
             screenWidth = _o.width,
             screenHeight = _o.height,
             buildSettings = settings,
+            // From the start: what the world says while it is built (an unreadable preference file) reaches standard error.
+            logSink = _stderr.sink,
         });
-        _world.Log.AddSink(_stderr.sink);
         _log.Write($"data directory {dataDir}, seed {seed}");
 
         GameBoot.Install(_world);

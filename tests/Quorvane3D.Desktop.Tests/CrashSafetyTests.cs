@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// The real game killed (SIGKILL, no chance to tidy up) at random moments while it saves a gem after every
+/// pick-up, over and over on the same data directory: the save file must always decode and hold either the
+/// record from before the run or one the game wrote during it, and the game must start again from it.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class CrashSafetyTests : IDisposable
+{
+    const int Seed = 20261222, Kills = 25, Frames = 1500;
+    static readonly TimeSpan Budget = TimeSpan.FromSeconds(60);
+
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-crash-").FullName;
+    string Data => Path.Combine(_dir, "data");
+    string Save => Path.Combine(Data, "gameData.sav");
+
+    public CrashSafetyTests(ITestOutputHelper output) { _out = output; }
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_game_killed_while_it_saves_keeps_the_old_or_the_new_record()
+    {
+        var rng = new Random(Seed);
+        var start = new InProcessGame(Path.Combine(_dir, "probe"), Seed, 540, 960).StepTo(2).CentreOf("StartButton");
+        string replay = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(replay, string.Create(CultureInfo.InvariantCulture, $"90 tap {start.X:0} {start.Y:0}\n"));
+
+        // One whole run shows when the saves happen: the kills aim at that stretch of the run.
+        var (first, last, code) = RunOnce(replay, null);
+        Assert.Equal(0, code);
+        var record = SaveRecord.Read(Save);
+        int perRun = record.gems;
+        Assert.True(perRun >= 5, $"a gem-rush run picked up only {perRun} gems: too few saves to interrupt");
+        _out.WriteLine($"a whole run: {perRun} gems saved between {first.TotalMilliseconds:0} and {last.TotalMilliseconds:0} ms after the start");
+
+        int kills = 0, unchanged = 0, newer = 0, midWrite = 0;
+        var clock = Stopwatch.StartNew();
+        while (kills < Kills && clock.Elapsed < Budget)
+        {
+            byte[] before = File.ReadAllBytes(Save);
+            var old = SaveRecord.Read(Save);
+            // Every other kill waits for a write to begin (the n-th of the run) and strikes within half a millisecond;
+            // the others come at a random moment of the saving stretch.
+            var plan = kills % 2 == 0
+                ? new Kill(null, rng.Next(perRun), TimeSpan.FromMilliseconds(0.5 * rng.NextDouble()))
+                : new Kill(first - TimeSpan.FromMilliseconds(30) + (last - first + TimeSpan.FromMilliseconds(60)) * rng.NextDouble(), 0, TimeSpan.Zero);
+            var (_, _, exit) = RunOnce(replay, plan);
+            if (exit != -1) continue; // it ended before the kill came: not a crash
+            kills++;
+
+            Assert.True(SaveRecord.TryRead(Save, out var now, out string problem), $"kill {kills} ({plan}) left a damaged save: {problem}");
+            if (File.Exists(Save + ".tmp")) midWrite++;
+            if (File.ReadAllBytes(Save).AsSpan().SequenceEqual(before)) unchanged++;
+            else
+            {
+                // A new record: only the gems moved on, by no more than one run can pick up.
+                Assert.Equal(old.rest, now.rest);
+                Assert.InRange(now.gems, old.gems + 1, old.gems + perRun);
+                newer++;
+            }
+            if (File.Exists(Save + ".bak")) SaveRecord.Read(Save + ".bak");
+            Assert.Empty(Directory.GetFiles(Data, "*.corrupt*"));
+            using (JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")))) { }
+        }
+        _out.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0.0} s (seed {Seed}): {newer} left a newer record, {unchanged} the old one, {midWrite} interrupted a write");
+        Assert.True(kills >= 5, $"only {kills} kills landed within {Budget.TotalSeconds} s");
+        Assert.True(newer > 0, "no kill came after a save: the test did not interrupt any saving run");
+
+        // The game starts from what the kills left and plays on from the gems it holds.
+        int kept = SaveRecord.Read(Save).gems;
+        var r = GameProcess.Run(["--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay, "--state-out", Path.Combine(_dir, "state.json")]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.DoesNotContain("could not be read", r.stderr);
+        var gems = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json"))).RootElement.GetProperty("record").GetProperty("gems").GetInt32();
+        Assert.InRange(gems, kept + 1, kept + perRun);
+        Assert.Equal(gems, SaveRecord.Read(Save).gems);
+    }
+
+    /// <summary>When a run is killed: at a moment after its start, or once the given write (0 = the first) has begun, plus a little.</summary>
+    sealed record Kill(TimeSpan? at, int write, TimeSpan after);
+
+    /// <summary>
+    /// Plays the gem-rush level (boosted from the start, a save on every gem) once, killed as planned when
+    /// there is a plan. Returns when the save file was first and last seen changing, and the exit code (-1
+    /// when it was killed).
+    /// </summary>
+    (TimeSpan first, TimeSpan last, int exit) RunOnce(string replay, Kill plan)
+    {
+        Directory.CreateDirectory(Data);
+        // The tutorial is over and the next load is a gem rush (the game clears that flag when it starts).
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{"abcd":{"int":0},"GemRushLevel":{"int":1}}""");
+        var psi = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay })
+            psi.ArgumentList.Add(a);
+        psi.Environment.Remove("QUORVANE3D_DATA_DIR");
+
+        string temp = Save + ".tmp";
+        if (File.Exists(temp)) File.Delete(temp);
+        var stamp = File.Exists(Save) ? File.GetLastWriteTimeUtc(Save) : DateTime.MinValue;
+        TimeSpan first = TimeSpan.Zero, last = TimeSpan.Zero, strike = TimeSpan.MaxValue;
+        int writes = 0;
+        bool writing = false;
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (plan?.at is { } at) strike = at;
+        while (!p.HasExited)
+        {
+            if (clock.Elapsed >= strike)
+            {
+                // The game is one process (the dotnet host runs it in place): a plain kill is the quickest blow.
+                p.Kill();
+                p.WaitForExit();
+                return (first, last, -1);
+            }
+            if (plan == null || plan.at == null)
+            {
+                // A write shows as the temporary file appearing or the save file changing.
+                bool now = File.Exists(temp);
+                var changed = File.Exists(Save) ? File.GetLastWriteTimeUtc(Save) : stamp;
+                if ((now && !writing) || (changed != stamp && !now))
+                {
+                    if (first == TimeSpan.Zero) first = clock.Elapsed;
+                    last = clock.Elapsed;
+                    if (plan != null && writes++ == plan.write) strike = clock.Elapsed + plan.after;
+                }
+                writing = now;
+                stamp = changed;
+            }
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the game ran past 60 s");
+            if (plan?.at != null) Thread.Sleep(1);
+        }
+        p.WaitForExit();
+        return (first, last, p.ExitCode);
+    }
+
+    static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.Json;
+using Quorvane3D.Desktop;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// The real game started on a machine or a data directory that is not as it should be: no sound device, no
+/// network, a data directory it cannot write, a damaged preference file or save file. Each time it says what
+/// is wrong on standard error, plays its frames from the tap on the start control, exits with 0, and keeps
+/// the player's progress (or, when only a damaged file holds it, keeps that file aside).
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class StartupRobustnessTests : IDisposable
+{
+    // Long enough for the first advert load to fail offline and to start the run, too short for the piece to
+    // reach the first gem: the record after the run is exactly the one the start-up made of the data directory.
+    const int Seed = 17, TapFrame = 200, Frames = 265;
+    readonly Display _display;
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-startup-").FullName;
+    string Data => Path.Combine(_dir, "data");
+    string DataFile(string name) => Path.Combine(Data, name);
+
+    public StartupRobustnessTests(Display display) { _display = display; }
+
+    public void Dispose()
+    {
+        Unlock(Data);
+        Directory.Delete(_dir, true);
+    }
+
+    [Theory]
+    // case                  window  expected on standard error                                         progress afterwards
+    [InlineData("no audio",  false,  null,                                                              "kept")]
+    [InlineData("no audio",  true,   "no audio device: the game runs silent",                          "kept")]
+    [InlineData("offline",   false,  "Network error: no internet connection",                           "kept")]
+    [InlineData("read-only", false,  "error: preferences could not be written",                         "in memory")]
+    [InlineData("prefs",     false,  "is unreadable",                                                   "kept")]
+    [InlineData("save",      false,  "restored the progress from gameData.sav.bak",                     "backup")]
+    [InlineData("save only", false,  "started again from the first-run values",                         "defaults")]
+    public void The_game_starts_plays_and_exits_cleanly(string trouble, bool window, string message, string progress)
+    {
+        if (window && Display.Unavailable != null) return; // no display to open the window on here
+        var replay = PreparePlayer();
+        int gems = SaveRecord.Read(DataFile("gameData.sav")).gems;
+        int backupGems = SaveRecord.Read(DataFile("gameData.sav.bak")).gems;
+        byte[] junk = "\0\u0001garbage that is not a save\u00ff"u8.ToArray();
+
+        var args = new List<string> { "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay, "--state-out", Path.Combine(_dir, "state.json") };
+        var env = new Dictionary<string, string>();
+        if (window)
+        {
+            env["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            if (_display.name != null) env["DISPLAY"] = _display.name;
+        }
+        else args.Insert(0, "--headless");
+        switch (trouble)
+        {
+            case "no audio":
+                // A sound server that is not there: the window mode asks the audio library, which finds nothing.
+                env["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-such-server");
+                env["XDG_RUNTIME_DIR"] = _dir;
+                env["AUDIODEV"] = "null";
+                break;
+            case "offline":
+                args.AddRange(["--setting", "AdOffline=true"]);
+                break;
+            case "read-only":
+                Lock(Data);
+                break;
+            case "prefs":
+                File.WriteAllText(DataFile("prefs.json"), """{"abcd":{"int":0},"SetSound":{"in""");
+                break;
+            case "save":
+                File.WriteAllBytes(DataFile("gameData.sav"), junk);
+                break;
+            case "save only":
+                File.WriteAllBytes(DataFile("gameData.sav"), junk);
+                File.Delete(DataFile("gameData.sav.bak"));
+                break;
+        }
+        var before = Snapshot();
+
+        var r = GameProcess.Run(args, env);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        if (message != null) Assert.Contains(message, r.stderr);
+        using var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json")));
+        var root = state.RootElement;
+        Assert.Equal(Frames, root.GetProperty("frame").GetInt32());
+        Assert.True(root.GetProperty("run").GetProperty("hasGameStarted").GetBoolean(), "the tap did not start the run");
+        int now = root.GetProperty("record").GetProperty("gems").GetInt32();
+        Assert.Equal(progress switch { "backup" => backupGems, "defaults" => 0, _ => gems }, now);
+        if (progress == "in memory")
+            // Nothing on the disk changed, and nothing was left half-written.
+            Assert.Equal(before, Snapshot());
+        if (trouble is "prefs" or "save" or "save only")
+        {
+            string damaged = trouble == "prefs" ? "prefs.json" : "gameData.sav";
+            // The damaged file is kept aside untouched; the game writes a readable one in its place.
+            string kept = DataFile(damaged + ".corrupt");
+            Assert.True(File.Exists(kept), $"{damaged} was not kept aside: {string.Join(", ", Directory.GetFiles(Data).Select(Path.GetFileName))}");
+            if (trouble != "prefs") Assert.Equal(junk, File.ReadAllBytes(kept));
+            if (trouble == "prefs") using (JsonDocument.Parse(File.ReadAllText(DataFile("prefs.json")))) { }
+            else Assert.Equal(now, SaveRecord.Read(DataFile("gameData.sav")).gems);
+        }
+    }
+
+    /// <summary>
+    /// A returning player: the tutorial done and some gems saved (so there is a backup as well), by the game
+    /// itself. Returns the replay that taps the start control once it works.
+    /// </summary>
+    string PreparePlayer()
+    {
+        var start = new InProcessGame(Path.Combine(_dir, "probe"), Seed, 540, 960).StepTo(2).CentreOf("StartButton");
+        string replay = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(replay, string.Create(CultureInfo.InvariantCulture, $"{TapFrame} tap {start.X:0} {start.Y:0}\n"));
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(DataFile("prefs.json"), """{"abcd":{"int":0},"GemRushLevel":{"int":1}}""");
+        var r = GameProcess.Run(["--headless", "--frames", "700", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        return replay;
+    }
+
+    Dictionary<string, string> Snapshot() =>
+        Directory.GetFiles(Data).ToDictionary(Path.GetFileName, f => Convert.ToHexString(File.ReadAllBytes(f)));
+
+    // Root ignores the permission bits, so as root the folder is also made immutable.
+    static void Lock(string dir)
+    {
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (Environment.UserName == "root") Chattr("+i", dir);
+        Assert.False(CanWrite(dir), "this machine cannot make a read-only folder");
+    }
+
+    static void Unlock(string dir)
+    {
+        if (!Directory.Exists(dir)) return;
+        if (Environment.UserName == "root") Chattr("-i", dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    static bool CanWrite(string dir)
+    {
+        string probe = Path.Combine(dir, "probe");
+        try { File.WriteAllText(probe, ""); File.Delete(probe); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static void Chattr(string flag, string dir)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, dir]) { RedirectStandardError = true })!;
+        p.WaitForExit(5000);
+    }
+}
