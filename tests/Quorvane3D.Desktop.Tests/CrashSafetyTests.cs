@@ -75,6 +75,7 @@ public sealed class CrashSafetyTests : IDisposable
 
         // The game starts from what the kills left and plays on from the gems it holds.
         int kept = SaveRecord.Read(Save).gems;
+        PrepareGemRush();
         var r = GameProcess.Run(["--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay, "--state-out", Path.Combine(_dir, "state.json")]);
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.DoesNotContain("could not be read", r.stderr);
@@ -93,9 +94,7 @@ public sealed class CrashSafetyTests : IDisposable
     /// </summary>
     (TimeSpan first, TimeSpan last, int exit) RunOnce(string replay, Kill plan)
     {
-        Directory.CreateDirectory(Data);
-        // The tutorial is over and the next load is a gem rush (the game clears that flag when it starts).
-        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{"abcd":{"int":0},"GemRushLevel":{"int":1}}""");
+        PrepareGemRush();
         var psi = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { GameProcess.GameDll, "--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay })
             psi.ArgumentList.Add(a);
@@ -142,6 +141,13 @@ public sealed class CrashSafetyTests : IDisposable
         }
         p.WaitForExit();
         return (first, last, p.ExitCode);
+    }
+
+    /// <summary>The tutorial is over and the next load is a gem rush (the game clears that flag when it starts).</summary>
+    void PrepareGemRush()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{"abcd":{"int":0},"GemRushLevel":{"int":1}}""");
     }
 
     static string DotnetHost()
