@@ -30,17 +30,22 @@ public sealed class StartupRobustnessTests : IDisposable
     }
 
     [Theory]
-    // case                  window  expected on standard error                                         progress afterwards
-    [InlineData("no audio",  false,  null,                                                              "kept")]
-    [InlineData("no audio",  true,   "no audio device: the game runs silent",                          "kept")]
-    [InlineData("offline",   false,  "Network error: no internet connection",                           "kept")]
-    [InlineData("read-only", false,  "error: preferences could not be written",                         "in memory")]
-    [InlineData("prefs",     false,  "is unreadable",                                                   "kept")]
-    [InlineData("save",      false,  "restored the progress from gameData.sav.bak",                     "backup")]
-    [InlineData("save only", false,  "started again from the first-run values",                         "defaults")]
-    public void The_game_starts_plays_and_exits_cleanly(string trouble, bool window, string message, string progress)
+    // headless; case        expected on standard error                                 progress afterwards
+    [InlineData("no audio",  null,                                                      "kept")]
+    [InlineData("offline",   "Network error: no internet connection",                   "kept")]
+    [InlineData("read-only", "error: preferences could not be written",                 "in memory")]
+    [InlineData("prefs",     "is unreadable",                                           "kept")]
+    [InlineData("save",      "restored the progress from gameData.sav.bak",             "backup")]
+    [InlineData("save only", "started again from the first-run values",                 "defaults")]
+    public void The_game_starts_plays_and_exits_cleanly(string trouble, string message, string progress) =>
+        StartWith(trouble, window: false, message, progress);
+
+    [WindowFact]
+    public void In_a_window_without_a_sound_device_the_game_runs_silent() =>
+        StartWith("no audio", true, "no audio device: the game runs silent", "kept");
+
+    void StartWith(string trouble, bool window, string message, string progress)
     {
-        if (window && Display.Unavailable != null) return; // no display to open the window on here
         var replay = PreparePlayer();
         int gems = SaveRecord.Read(DataFile("gameData.sav")).gems;
         int backupGems = SaveRecord.Read(DataFile("gameData.sav.bak")).gems;
