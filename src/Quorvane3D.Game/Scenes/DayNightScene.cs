@@ -154,22 +154,22 @@ public static class DayNightScene
 
     static void BuildInterface(World world, Scene scene, Cycle2DDN cycle)
     {
-        var canvas = ExtrasUi.AddCanvas(scene, "Interface", 10);
+        var canvas = UiKit.AddCanvas(scene, "Interface", 10);
         var root = canvas.sceneObject;
         LevelLoader loader = null;
-        var back = ExtrasUi.Button(root, "BackButton", "BACK", ExtrasUi.Orange, ExtrasUi.OrangeDark, () => loader.Open(LevelSceneIndex));
-        ExtrasUi.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
+        var back = UiKit.Button(root, "BackButton", "BACK", UiKit.Orange, UiKit.OrangeDark, () => loader.Open(LevelSceneIndex), 30f);
+        UiKit.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
 
-        var caption = ExtrasUi.Label(root, "PhaseText", "DAY", 46f, Color.white);
-        ExtrasUi.SetRect(caption, 0.5f, 0f, 0f, 56f, 300f, 64f);
+        var caption = UiKit.Label(root, "PhaseText", "DAY", 46f, Color.white);
+        UiKit.SetRect(caption, 0.5f, 0f, 0f, 56f, 300f, 64f);
         root.AddComponent<PhaseCaption>().label = caption;
 
         string[] names = { "DAY", "DUSK", "NIGHT", "DAWN" };
         for (int i = 0; i < names.Length; i++)
         {
             int phase = i;
-            var b = ExtrasUi.Button(root, "Jump" + names[i], names[i], ExtrasUi.Blue, ExtrasUi.BlueDark, () => cycle.JumpToCycle(phase), 24f);
-            ExtrasUi.SetRect(b, 0.5f, 1f, (i - 1.5f) * 124f, -110f, 112f, 56f, 0.5f, 1f);
+            var b = UiKit.Button(root, "Jump" + names[i], names[i], UiKit.Blue, UiKit.BlueDark, () => cycle.JumpToCycle(phase), 24f);
+            UiKit.SetRect(b, 0.5f, 1f, (i - 1.5f) * 124f, -110f, 112f, 56f, 0.5f, 1f);
         }
         DiagnosticsOverlay.Add(world, canvas);
         // Built last, the loading screen covers everything else while it shows.

@@ -10,16 +10,16 @@ public static class DiagnosticsOverlay
 {
     public static FPSDisplay Add(World world, Canvas canvas)
     {
-        var panel = ExtrasUi.Node(canvas.sceneObject, "FPSDisplay");
+        var panel = UiKit.Node(canvas.sceneObject, "FPSDisplay");
         panel.GetComponent<UIRect>().At(0f, 1f, 16f, -16f, 190f, 70f, 0f, 1f);
         var back = panel.AddComponent<UIImage>();
         back.color = new Color(0.05f, 0.06f, 0.12f, 0.55f);
         back.cornerRadius = 14f;
         back.raycastTarget = false;
 
-        var reading = ExtrasUi.Label(panel, "FpsText", "", 26f, Color.white);
+        var reading = UiKit.Label(panel, "FpsText", "", 26f, Color.white);
         reading.sceneObject.GetComponent<UIRect>().Stretch(10, 4, 10, 36);
-        var caption = ExtrasUi.Label(panel, "LevelText", "", 20f, new Color(1f, 1f, 1f, 0.8f));
+        var caption = UiKit.Label(panel, "LevelText", "", 20f, new Color(1f, 1f, 1f, 0.8f));
         caption.sceneObject.GetComponent<UIRect>().Stretch(10, 36, 10, 6);
 
         var display = panel.AddComponent<FPSDisplay>();

@@ -13,15 +13,15 @@ public static class ExtraScenesRow
     /// <summary>Adds the row under <paramref name="parent"/>, sized to fill it; returns the row.</summary>
     public static SceneObject Add(SceneObject parent, LevelLoader loader)
     {
-        var row = ExtrasUi.Node(parent, "ExtraScenes");
+        var row = UiKit.Node(parent, "ExtraScenes");
         row.GetComponent<UIRect>().Stretch();
-        var dayNight = ExtrasUi.Button(row, "DayNightButton", "DAY & NIGHT", ExtrasUi.Blue, ExtrasUi.BlueDark, () => loader.Open(DayNightScene.BuildIndex), 26f);
+        var dayNight = UiKit.Button(row, "DayNightButton", "DAY & NIGHT", UiKit.Blue, UiKit.BlueDark, () => loader.Open(DayNightScene.BuildIndex), 26f);
         var halfLeft = dayNight.sceneObject.GetComponent<UIRect>();
         halfLeft.anchorMin = new Vector2(0f, 0f);
         halfLeft.anchorMax = new Vector2(0.5f, 1f);
         halfLeft.sizeDelta = new Vector2(-12f, 0f);
         halfLeft.anchoredPosition = new Vector2(-6f, 0f);
-        var prototypes = ExtrasUi.Button(row, "PrototypesButton", "PROTOTYPES", ExtrasUi.Blue, ExtrasUi.BlueDark, () => loader.Open(PrototypeScene.BuildIndex), 26f);
+        var prototypes = UiKit.Button(row, "PrototypesButton", "PROTOTYPES", UiKit.Blue, UiKit.BlueDark, () => loader.Open(PrototypeScene.BuildIndex), 26f);
         var halfRight = prototypes.sceneObject.GetComponent<UIRect>();
         halfRight.anchorMin = new Vector2(0.5f, 0f);
         halfRight.anchorMax = new Vector2(1f, 1f);

@@ -10,24 +10,24 @@ public static class LoadingScreenBuilder
 {
     public static LevelLoader Add(SceneObject canvas)
     {
-        var screen = ExtrasUi.Node(canvas, "LoadingScreen");
+        var screen = UiKit.Node(canvas, "LoadingScreen");
         screen.GetComponent<UIRect>().Stretch();
         var veil = screen.AddComponent<UIImage>();
-        veil.color = ExtrasUi.Veil;
+        veil.color = UiKit.LoadingVeil;
 
-        var caption = ExtrasUi.Label(screen, "LoadingText", "LOADING...", 44f, Color.white);
-        ExtrasUi.SetRect(caption, 0.5f, 0.5f, 0f, -60f, 420f, 60f);
+        var caption = UiKit.Label(screen, "LoadingText", "LOADING...", 44f, Color.white);
+        UiKit.SetRect(caption, 0.5f, 0.5f, 0f, -60f, 420f, 60f);
 
-        var sliderObj = ExtrasUi.Node(screen, "loadingSlider");
+        var sliderObj = UiKit.Node(screen, "loadingSlider");
         sliderObj.GetComponent<UIRect>().At(0.5f, 0.5f, 0f, 20f, 380f, 28f);
         var track = sliderObj.AddComponent<UIImage>();
         track.color = new Color(1f, 1f, 1f, 0.18f);
         track.cornerRadius = -1f;
         track.raycastTarget = false;
-        var fill = ExtrasUi.Node(sliderObj, "Fill");
+        var fill = UiKit.Node(sliderObj, "Fill");
         var fillImage = fill.AddComponent<UIImage>();
-        fillImage.color = ExtrasUi.Blue;
-        fillImage.gradientBottom = ExtrasUi.BlueDark;
+        fillImage.color = UiKit.Blue;
+        fillImage.gradientBottom = UiKit.BlueDark;
         fillImage.cornerRadius = -1f;
         fillImage.raycastTarget = false;
         var fillRect = fill.GetComponent<UIRect>();

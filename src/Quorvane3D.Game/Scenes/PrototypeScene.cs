@@ -228,22 +228,22 @@ public static class PrototypeScene
 
     static void BuildInterface(World world, Scene scene, PrototypeStage stage)
     {
-        var canvas = ExtrasUi.AddCanvas(scene, "Interface", 10);
+        var canvas = UiKit.AddCanvas(scene, "Interface", 10);
         var root = canvas.sceneObject;
         LevelLoader loader = null;
-        var back = ExtrasUi.Button(root, "BackButton", "BACK", ExtrasUi.Orange, ExtrasUi.OrangeDark, () => loader.Open(LevelSceneIndex));
-        ExtrasUi.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
-        var pieceButton = ExtrasUi.Button(root, "PieceButton", "PIECE", ExtrasUi.Blue, ExtrasUi.BlueDark, () => stage.Show(0), 26f);
-        ExtrasUi.SetRect(pieceButton, 1f, 0f, -160f, 24f, 128f, 64f, 1f, 0f);
-        var bikeButton = ExtrasUi.Button(root, "BikeButton", "BIKE", ExtrasUi.Blue, ExtrasUi.BlueDark, () => stage.Show(1), 26f);
-        ExtrasUi.SetRect(bikeButton, 1f, 0f, -24f, 24f, 128f, 64f, 1f, 0f);
-        var reset = ExtrasUi.Button(root, "ResetButton", "RESET", ExtrasUi.Orange, ExtrasUi.OrangeDark, () => world.LoadScene(BuildIndex), 24f);
-        ExtrasUi.SetRect(reset, 0f, 0f, 24f, 100f, 150f, 56f, 0f, 0f);
+        var back = UiKit.Button(root, "BackButton", "BACK", UiKit.Orange, UiKit.OrangeDark, () => loader.Open(LevelSceneIndex), 30f);
+        UiKit.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
+        var pieceButton = UiKit.Button(root, "PieceButton", "PIECE", UiKit.Blue, UiKit.BlueDark, () => stage.Show(0), 26f);
+        UiKit.SetRect(pieceButton, 1f, 0f, -160f, 24f, 128f, 64f, 1f, 0f);
+        var bikeButton = UiKit.Button(root, "BikeButton", "BIKE", UiKit.Blue, UiKit.BlueDark, () => stage.Show(1), 26f);
+        UiKit.SetRect(bikeButton, 1f, 0f, -24f, 24f, 128f, 64f, 1f, 0f);
+        var reset = UiKit.Button(root, "ResetButton", "RESET", UiKit.Orange, UiKit.OrangeDark, () => world.LoadScene(BuildIndex), 24f);
+        UiKit.SetRect(reset, 0f, 0f, 24f, 100f, 150f, 56f, 0f, 0f);
 
-        stage.tapPrompt = ExtrasUi.Label(root, "TapToStart", "TAP TO ROLL", 52f, Color.white);
-        ExtrasUi.SetRect(stage.tapPrompt, 0.5f, 0.5f, 0f, 120f, 460f, 80f);
-        stage.hint = ExtrasUi.Label(root, "Hint", "", 20f, Color.white);
-        ExtrasUi.SetRect(stage.hint, 0.5f, 1f, 0f, -110f, 500f, 60f, 0.5f, 1f);
+        stage.tapPrompt = UiKit.Label(root, "TapToStart", "TAP TO ROLL", 52f, Color.white);
+        UiKit.SetRect(stage.tapPrompt, 0.5f, 0.5f, 0f, 120f, 460f, 80f);
+        stage.hint = UiKit.Label(root, "Hint", "", 20f, Color.white);
+        UiKit.SetRect(stage.hint, 0.5f, 1f, 0f, -110f, 500f, 60f, 0.5f, 1f);
 
         DiagnosticsOverlay.Add(world, canvas);
         // Built last, the loading screen covers everything else while it shows.

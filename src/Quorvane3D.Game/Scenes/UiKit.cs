@@ -9,6 +9,8 @@ public static class UiKit
     public static readonly Color Ink = new(0.13f, 0.14f, 0.22f);
     public static readonly Color White = Color.white;
     public static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.62f);
+    /// <summary>The near-opaque veil of a loading screen.</summary>
+    public static readonly Color LoadingVeil = new(0.05f, 0.06f, 0.12f, 0.92f);
     public static readonly Color Green = new(0.30f, 0.80f, 0.38f);
     public static readonly Color GreenDark = new(0.18f, 0.62f, 0.27f);
     public static readonly Color Orange = new(1.0f, 0.62f, 0.16f);
@@ -19,6 +21,20 @@ public static class UiKit
     public static readonly Color RedDark = new(0.78f, 0.17f, 0.22f);
     public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
     public static readonly Color Grey = new(0.62f, 0.65f, 0.72f);
+
+    /// <summary>A scene's canvas, drawn in sort order with the others.</summary>
+    public static Canvas AddCanvas(Scene scene, string name, int sortOrder)
+    {
+        var root = scene.Add(name);
+        root.AddComponent<UIRect>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>Places a component's widget: a fixed-size box anchored at a point of its parent.</summary>
+    public static void SetRect(Component c, float ax, float ay, float x, float y, float w, float h, float px = 0.5f, float py = 0.5f) =>
+        c.sceneObject.GetComponent<UIRect>().At(ax, ay, x, y, w, h, px, py);
 
     public static SceneObject Node(SceneObject parent, string name)
     {
