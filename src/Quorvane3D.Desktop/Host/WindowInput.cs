@@ -32,7 +32,9 @@ internal static class WindowInput
     {
         // A touch screen on a desktop arrives as the mouse (the window library has no touch of its own).
         Vector2 p = Raylib.GetMousePosition();
-        bool pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and release inside one frame (a quick click at a low frame rate) still reaches the game:
+        // pressed in this frame, released in the next.
+        bool pressed = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         // The pointer may leave the window while a drag is held: keep it on the screen's edge.
         f.pointer = new Vector2(Math.Clamp(p.X, 0f, screenWidth), Math.Clamp(p.Y, 0f, screenHeight));
         f.pressed = pressed;
@@ -40,7 +42,9 @@ internal static class WindowInput
         for (int i = 0; i < Map.Length; i++)
         {
             var m = Map[i];
-            f[m.key] = Raylib.IsKeyDown(m.raylib) || (m.alt != KeyboardKey.Null && Raylib.IsKeyDown(m.alt));
+            // A key tapped within one frame counts as held for that frame, like the quick click above.
+            f[m.key] = Raylib.IsKeyDown(m.raylib) || Raylib.IsKeyPressed(m.raylib)
+                || (m.alt != KeyboardKey.Null && (Raylib.IsKeyDown(m.alt) || Raylib.IsKeyPressed(m.alt)));
         }
 
         float axis = 0f;
