@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 namespace Quorvane3D.Bench;
@@ -26,7 +28,9 @@ public static class Program
             }
             types.Add(t);
         }
-        var summaries = BenchmarkSwitcher.FromTypes(types.ToArray()).Run(args);
+        // The median is always shown: the figures quoted are medians.
+        var config = DefaultConfig.Instance.AddColumn(StatisticColumn.Median);
+        var summaries = BenchmarkSwitcher.FromTypes(types.ToArray()).Run(args, config);
         bool ran = false;
         foreach (var s in summaries) ran |= s.Reports.Length > 0;
         if (ran) PeakMemoryReport.Print(window);

@@ -16,7 +16,12 @@ internal static class RunningLevel
 
     public static World Create(string dataDir, int width = 540, int height = 960)
     {
-        var world = new World(new WorldOptions { dataDirectory = dataDir, seed = 5, screenWidth = width, screenHeight = height });
+        var world = new World(new WorldOptions
+        {
+            dataDirectory = dataDir, seed = 5, screenWidth = width, screenHeight = height,
+            // A connected player: offline, the adverts' loads fail and are retried every two seconds, which is not a steady frame.
+            buildSettings = new Dictionary<string, string> { [SimulatedAdNetwork.OfflineSetting] = "false" },
+        });
         world.Prefs.SetInt(PreferenceKeys.abcd, 0);
         GameBoot.Install(world);
         return world;
