@@ -12,20 +12,16 @@ public static partial class LevelScene
     {
         var menu = canvas.FindChild("Menu");
         if (menu == null) return;
-        var panel = UiKit.Layer(canvas, "ExtrasPanel", active: false);
+        var (panel, card) = UiKit.Dialog(canvas, "ExtrasPanel", 460f, 330f, "EXTRAS", 48f, UiKit.Ink, 30f);
         var open = UiKit.Button(menu, "ExtrasButton", "EXTRAS", UiKit.Blue, UiKit.BlueDark, () => panel.SetActive(true), 22f);
         open.sceneObject.Rect().At(0f, 0f, 24f, 216f, 120f, 48f, 0f, 0f);
 
-        UiKit.Veil(panel);
-        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 330f);
-        UiKit.Label(card.sceneObject, "Title", "EXTRAS", 48f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 400f, 64f, 0.5f, 0f);
-        var row = UiKit.Node(card.sceneObject, "Row");
+        var row = UiKit.Node(card, "Row");
         row.Rect().At(0.5f, 0f, 0f, 120f, 400f, 76f, 0.5f, 0f);
         ExtraScenesRow.Add(row, loader);
-        var close = UiKit.Button(card.sceneObject, "CloseExtras", "CLOSE", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => panel.SetActive(false), 28f);
+        var close = UiKit.Button(card, "CloseExtras", "CLOSE", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => panel.SetActive(false), 28f);
         close.sceneObject.Rect().At(0.5f, 1f, 0f, -34f, 200f, 64f, 0.5f, 1f);
         var anim = panel.AddComponent<AnimationController>();
-        anim.AddState("Show", UiKit.Pop("Show", card.sceneObject));
+        anim.AddState("Show", UiKit.Pop("Show", card));
     }
 }

@@ -94,24 +94,16 @@ public static partial class LevelScene
 
     static SceneObject BuildPausePanel(SceneObject canvas, GameManager gm)
     {
-        var panel = UiKit.Layer(canvas, "PauseMenu", active: false);
-        UiKit.Veil(panel);
-        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 420f, 300f);
-        UiKit.Label(card.sceneObject, "Title", "PAUSED", 56f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 360f, 70f, 0.5f, 0f);
-        var resume = UiKit.Button(card.sceneObject, "ResumeButton", "RESUME", UiKit.Green, UiKit.GreenDark, gm.TogglePauseMenu);
+        var (panel, card) = UiKit.Dialog(canvas, "PauseMenu", 420f, 300f, "PAUSED", 56f, UiKit.Ink);
+        var resume = UiKit.Button(card, "ResumeButton", "RESUME", UiKit.Green, UiKit.GreenDark, gm.TogglePauseMenu);
         resume.sceneObject.Rect().At(0.5f, 1f, 0f, -50f, 300f, 90f, 0.5f, 1f);
         return panel;
     }
 
     static void BuildContinuePanel(SceneObject canvas, GameManager gm)
     {
-        var panel = UiKit.Layer(canvas, "CountinuePanel", active: false);
-        UiKit.Veil(panel);
-        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 440f, 420f);
-        UiKit.Label(card.sceneObject, "Title", "CONTINUE?", 54f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 36f, 380f, 70f, 0.5f, 0f);
-        var heart = UiKit.Node(card.sceneObject, "Heart");
+        var (panel, card) = UiKit.Dialog(canvas, "CountinuePanel", 440f, 420f, "CONTINUE?", 54f, UiKit.Ink, 36f);
+        var heart = UiKit.Node(card, "Heart");
         heart.Rect().At(0.5f, 0f, 0f, 120f, 110f, 110f, 0.5f, 0f);
         var heartImg = heart.AddComponent<UIImage>();
         heartImg.texture = Icons.Get(Icons.Heart);
@@ -126,36 +118,29 @@ public static partial class LevelScene
         beat.AddState("Beat", beatClip);
 
         // The revive control goes through a rewarded advert; it is shown once the advert network is there.
-        var revive = UiKit.Button(card.sceneObject, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null);
+        var revive = UiKit.Button(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null);
         revive.sceneObject.Rect().At(0.5f, 1f, 0f, -130f, 320f, 88f, 0.5f, 1f);
         revive.sceneObject.SetActive(false);
-        var decline = UiKit.Button(card.sceneObject, "NoThanks", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), gm.GameOver, 34f);
+        var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), gm.GameOver, 34f);
         decline.sceneObject.Rect().At(0.5f, 1f, 0f, -36f, 280f, 72f, 0.5f, 1f);
         gm.CountinuePanel = panel;
     }
 
     static SceneObject BuildGameOverPanel(SceneObject canvas, GameManager gm)
     {
-        var panel = UiKit.Layer(canvas, "GameOverPanel", active: false);
-        UiKit.Veil(panel);
-        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 440f, 340f);
-        UiKit.Label(card.sceneObject, "Title", "GAME OVER", 60f, UiKit.Red).sceneObject.Rect().At(0.5f, 0f, 0f, 44f, 400f, 76f, 0.5f, 0f);
-        UiKit.Label(card.sceneObject, "Hint", "Only your colour gets through", 26f, UiKit.Grey).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
-        var restart = UiKit.Button(card.sceneObject, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart);
+        var (panel, card) = UiKit.Dialog(canvas, "GameOverPanel", 440f, 340f, "GAME OVER", 60f, UiKit.Red, 44f);
+        UiKit.Label(card, "Hint", "Only your colour gets through", 26f, UiKit.Grey).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
+        var restart = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart);
         restart.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 320f, 92f, 0.5f, 1f);
         return panel;
     }
 
     static SceneObject BuildLevelCompletePanel(SceneObject canvas, GameManager gm)
     {
-        var panel = UiKit.Layer(canvas, "LevelCompletePanel", active: false);
-        UiKit.Veil(panel).color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
-        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 520f);
-        UiKit.Label(card.sceneObject, "Title", "LEVEL COMPLETE", 50f, UiKit.Green).sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 420f, 70f, 0.5f, 0f);
+        var (panel, card) = UiKit.Dialog(canvas, "LevelCompletePanel", 460f, 520f, "LEVEL COMPLETE", 50f, UiKit.Green, 40f);
+        panel.FindChild("Veil").GetComponent<UIImage>().color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
 
-        var keys = UiKit.Node(card.sceneObject, "Keys");
+        var keys = UiKit.Node(card, "Keys");
         keys.Rect().At(0.5f, 0f, 0f, 124f, 240f, 70f, 0.5f, 0f);
         for (int i = 0; i < 3; i++)
         {
@@ -175,7 +160,7 @@ public static partial class LevelScene
             gm.ActiveKeys.Add(lit);
         }
 
-        var gemRow = UiKit.Node(card.sceneObject, "Reward");
+        var gemRow = UiKit.Node(card, "Reward");
         gemRow.Rect().At(0.5f, 0f, 0f, 214f, 300f, 90f, 0.5f, 0f);
         var gemIcon = UiKit.Node(gemRow, "Gem");
         gemIcon.Rect().At(0f, 0.5f, 10f, 0f, 76f, 76f, 0f, 0.5f);
@@ -186,7 +171,7 @@ public static partial class LevelScene
         amount.sceneObject.Rect().Stretch(100, 0, 0, 0);
         gm.LevelCompleteGemText = amount;
 
-        var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, () => gm.CollectGems(50));
+        var claim = UiKit.Button(card, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, () => gm.CollectGems(50));
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -110f, 320f, 92f, 0.5f, 1f);
         var claimAnim = claim.sceneObject.AddComponent<AnimationController>();
         claimAnim.AddParameter("Exit", ParameterKind.Trigger);
@@ -202,7 +187,7 @@ public static partial class LevelScene
         gm.claimGemsButton = claim;
         gm.ClaimButtonAnim = claimAnim;
 
-        var noThanks = UiKit.Button(card.sceneObject, "NoThanksOnLevelComplete", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => gm.CollectGems(50), 30f);
+        var noThanks = UiKit.Button(card, "NoThanksOnLevelComplete", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => gm.CollectGems(50), 30f);
         noThanks.sceneObject.Rect().At(0.5f, 1f, 0f, -30f, 240f, 64f, 0.5f, 1f);
         gm.NoThanksOnLevelComplete = noThanks.sceneObject;
 
@@ -233,17 +218,13 @@ public static partial class LevelScene
 
     static void BuildExitPanel(SceneObject canvas, GameManager gm)
     {
-        var panel = UiKit.Layer(canvas, "ExitPanel", active: false);
-        UiKit.Veil(panel);
-        var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 440f, 300f);
-        UiKit.Label(card.sceneObject, "Title", "QUIT THE GAME?", 44f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 50f, 400f, 70f, 0.5f, 0f);
-        var no = UiKit.Button(card.sceneObject, "No", "NO", UiKit.Green, UiKit.GreenDark, gm.CloseExitPanel);
+        var (panel, card) = UiKit.Dialog(canvas, "ExitPanel", 440f, 300f, "QUIT THE GAME?", 44f, UiKit.Ink, 50f);
+        var no = UiKit.Button(card, "No", "NO", UiKit.Green, UiKit.GreenDark, gm.CloseExitPanel);
         no.sceneObject.Rect().At(0.5f, 1f, -95f, -50f, 170f, 84f, 0.5f, 1f);
-        var yes = UiKit.Button(card.sceneObject, "Yes", "YES", UiKit.Red, UiKit.RedDark, gm.QuitApplication);
+        var yes = UiKit.Button(card, "Yes", "YES", UiKit.Red, UiKit.RedDark, gm.QuitApplication);
         yes.sceneObject.Rect().At(0.5f, 1f, 95f, -50f, 170f, 84f, 0.5f, 1f);
         var anim = panel.AddComponent<AnimationController>();
-        anim.AddState("Show", UiKit.Pop("Show", card.sceneObject));
+        anim.AddState("Show", UiKit.Pop("Show", card));
         gm.ExitPanel = panel;
     }
 

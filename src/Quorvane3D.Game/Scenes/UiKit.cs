@@ -65,6 +65,21 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>
+    /// A dialog: a hidden full-screen panel with its veil and a centred card of the given size with a title
+    /// at its top. Returns the panel and the card.
+    /// </summary>
+    public static (SceneObject panel, SceneObject card) Dialog(SceneObject parent, string name, float width, float height,
+        string title, float titleSize, Color titleColor, float titleTop = 40f)
+    {
+        var panel = Layer(parent, name, active: false);
+        Veil(panel);
+        var card = Box(panel, "Card", Card, 36f).sceneObject;
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, width, height);
+        Label(card, "Title", title, titleSize, titleColor).sceneObject.Rect().At(0.5f, 0f, 0f, titleTop, width - 40f, titleSize * 1.3f, 0.5f, 0f);
+        return (panel, card);
+    }
+
     public static UIImage Box(SceneObject parent, string name, Color color, float radius = 28f, bool shadow = true)
     {
         var o = Node(parent, name);
