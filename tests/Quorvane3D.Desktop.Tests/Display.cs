@@ -35,8 +35,11 @@ public sealed class Display : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalSeconds < 10 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // The socket file can appear before the server takes connections (and another server may own it):
+            // wait until a connection to it is accepted and the server we started is still running.
+            while (sw.Elapsed.TotalSeconds < 20 && !p.HasExited && !Accepts($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            Thread.Sleep(100);
+            if (!p.HasExited && Accepts($"/tmp/.X11-unix/X{n}"))
             {
                 _server = p;
                 name = $":{n}";
@@ -49,6 +52,21 @@ public sealed class Display : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
     static extern int SendSignal(int pid, int signal);
+
+    static bool Accepts(string socketPath)
+    {
+        if (!File.Exists(socketPath)) return false;
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
 
     static string FindXvfb()
     {

@@ -12,6 +12,20 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 60)
     {
+        var list = args.ToList();
+        var r = RunOnce(list, env, timeoutSeconds);
+        // The test display is a server of the tests' own; on a loaded machine a connection to it can be refused
+        // for a moment. That says nothing about the game, so such a run is tried again (twice at most).
+        for (int retry = 0; retry < 2 && r.exitCode != 0 && r.stderr.Contains("Failed to open display"); retry++)
+        {
+            Thread.Sleep(1000);
+            r = RunOnce(list, env, timeoutSeconds);
+        }
+        return r;
+    }
+
+    static Result RunOnce(List<string> args, IDictionary<string, string> env, int timeoutSeconds)
+    {
         var psi = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
