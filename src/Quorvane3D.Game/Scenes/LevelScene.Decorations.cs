@@ -15,7 +15,7 @@ public static partial class LevelScene
     static partial void AddDecorations(Scene scene, Parts parts)
     {
         var m = parts.materials;
-        var colors = FindRoot(scene, "ColorManager")?.GetComponent<ColorManager>();
+        var colors = parts.colors;
         if (colors != null)
         {
             colors.m_object1 = m.object1;
@@ -34,7 +34,7 @@ public static partial class LevelScene
         gm.m_ring1 = m.ring1;
         gm.m_ring2 = m.ring2;
 
-        ScrollRoad(scene, m);
+        ScrollRoad(parts.road, m);
         AddCleaner(parts.playerParent);
         AddBoostPulse(gm);
 
@@ -51,9 +51,9 @@ public static partial class LevelScene
     }
 
     /// <summary>The road gets faint lane lines and bands, streaming slowly towards the camera.</summary>
-    static void ScrollRoad(Scene scene, Materials m)
+    static void ScrollRoad(SceneObject road, Materials m)
     {
-        var surface = FindRoot(scene, "Road")?.FindChild("Surface");
+        var surface = road?.FindChild("Surface");
         if (surface == null) return;
         m.road.mainTexture = RoadTexture();
         m.road.mainTextureScale = new Vector2(1f, surface.transform.localScale.Z / RoadTileLength);

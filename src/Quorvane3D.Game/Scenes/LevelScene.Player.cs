@@ -7,7 +7,7 @@ public static partial class LevelScene
 {
     static void BuildRoad(Scene scene, Parts parts)
     {
-        var road = scene.Add("Road");
+        var road = parts.road = scene.Add("Road");
         // Every road of the shop lies here; the selection switches one on.
         var roads = Cosmetics.BuildRoads(road, CourseLength + 120f, RoadWidth, parts.materials.road);
         if (Selection != null) Selection.RoadList = roads;

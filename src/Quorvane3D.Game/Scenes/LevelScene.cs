@@ -31,6 +31,8 @@ public static partial class LevelScene
         public Materials materials;
         public SceneObject obstacles;
         public Camera camera;
+        public ColorManager colors;
+        public SceneObject road;
     }
 
     public static void Build(World world, Scene scene)
@@ -49,7 +51,7 @@ public static partial class LevelScene
         gmObj.AddComponent<Constants>();
         parts.gm = gmObj.AddComponent<GameManager>();
         AddProgress(scene);
-        scene.Add("ColorManager").AddComponent<ColorManager>();
+        parts.colors = scene.Add("ColorManager").AddComponent<ColorManager>();
         scene.Add("TimeManager").AddComponent<TimeManager>();
 
         BuildAudio(scene, parts.gm);
