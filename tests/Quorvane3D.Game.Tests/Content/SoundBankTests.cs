@@ -1,6 +1,6 @@
 using Quorvane3D.Engine;
 
-namespace Quorvane3D.Game.Tests.Scenes;
+namespace Quorvane3D.Game.Tests.Content;
 
 public class SoundBankTests
 {
