@@ -55,8 +55,31 @@ public sealed class RunTests : IDisposable
         Assert.All(root.GetProperty("activePanels").EnumerateArray(), p => Assert.Equal(JsonValueKind.String, p.ValueKind));
         Assert.Equal(JsonValueKind.Number, root.GetProperty("record").GetProperty("gems").ValueKind);
         Assert.Equal(JsonValueKind.Object, root.GetProperty("prefs").ValueKind);
+        var controls = root.GetProperty("controls").EnumerateArray().ToList();
+        // The start control spans the window, under everything else on the menu.
+        var start = controls[0];
+        Assert.Equal(("StartButton", 0, 0, 540, 960), (start.GetProperty("name").GetString(),
+            start.GetProperty("x").GetInt32(), start.GetProperty("y").GetInt32(), start.GetProperty("w").GetInt32(), start.GetProperty("h").GetInt32()));
+        Assert.Contains(controls, c => c.GetProperty("name").GetString() == "SettingsButton" && c.GetProperty("enabled").GetBoolean());
         // The data directory holds the player's files and nothing else.
         Assert.All(Directory.GetFiles(FilePath("data")), f => Assert.Matches(@"^(prefs\.json|gameData\.sav)", Path.GetFileName(f)));
+    }
+
+    [Fact]
+    public void While_an_advert_is_up_its_close_control_is_the_only_one_listed()
+    {
+        var shop = new InProcessGame(FilePath("probe"), 5, 540, 960).StepTo(2).CentreOf("ShopButton");
+        string replay = string.Create(CultureInfo.InvariantCulture, $"90 tap {shop.X:0} {shop.Y:0}\n");
+        var gems = new InProcessGame(FilePath("probe2"), 5, 540, 960, replay).StepTo(140).CentreOf("FreeGemsButton");
+        replay += string.Create(CultureInfo.InvariantCulture, $"140 tap {gems.X:0} {gems.Y:0}\n");
+        File.WriteAllText(FilePath("advert.txt"), replay);
+        var r = GameProcess.Run(["--headless", "--frames", "330", "--seed", "5", "--data-dir", FilePath("data"), "--setting", "AdOffline=false",
+            "--replay", FilePath("advert.txt"), "--state-out", FilePath("state.json")]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var controls = JsonDocument.Parse(File.ReadAllText(FilePath("state.json"))).RootElement.GetProperty("controls").EnumerateArray().ToList();
+        var close = Assert.Single(controls);
+        Assert.Equal("AdvertClose", close.GetProperty("name").GetString());
+        Assert.InRange(close.GetProperty("x").GetInt32(), 400, 540);
     }
 
     [Fact]

@@ -196,7 +196,8 @@ internal sealed class GameHost : IDisposable
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = full + ".tmp";
-            File.WriteAllText(tmp, GameBoot.Snapshot(_world));
+            var overlay = AdvertOverlay.Controls(_world.GetService<IAdvertisingService>() as SimulatedAdNetwork, _world.Screen.width, _world.Screen.height);
+            File.WriteAllText(tmp, GameBoot.Snapshot(_world, overlay));
             File.Move(tmp, full, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

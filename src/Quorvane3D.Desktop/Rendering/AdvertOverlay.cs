@@ -31,6 +31,20 @@ internal sealed class AdvertOverlay
         return new Rectangle(width - s - 20f * unit, 20f * unit, s, s);
     }
 
+    /// <summary>
+    /// What a player can press while a card is up (its close control, once it is there), or null when no card
+    /// is up and the game's own controls are the ones on screen.
+    /// </summary>
+    public static IReadOnlyList<UIControl> Controls(SimulatedAdNetwork net, int width, int height)
+    {
+        if (net?.showing == null) return null;
+        if (!net.showing.canClose) return Array.Empty<UIControl>();
+        var r = CloseRect(width, height);
+        return new[] { new UIControl(CloseControlName, "", new RectF(r.X, r.Y, r.Width, r.Height), true) };
+    }
+
+    public const string CloseControlName = "AdvertClose";
+
     /// <summary>Lets the card take the pointer while it is up; returns true when the game must not see the pointer.</summary>
     public bool TakePointer(SimulatedAdNetwork net, InputFrame input, int width, int height)
     {

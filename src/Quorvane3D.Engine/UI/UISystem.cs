@@ -95,6 +95,71 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>
+    /// Every control a player could press now, in drawing order: buttons and sliders that are shown, on
+    /// screen, and that a press at their centre would reach (nothing drawn above them takes it). A control
+    /// that is shown but not interactable is listed with <see cref="UIControl.enabled"/> false.
+    /// </summary>
+    public void Controls(List<UIControl> into)
+    {
+        into.Clear();
+        var screen = new RectF(0, 0, _world.Screen.width, _world.Screen.height);
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].isActiveAndEnabled) CollectControls(_canvases[i].sceneObject, screen, into);
+    }
+
+    void CollectControls(SceneObject obj, RectF screen, List<UIControl> into)
+    {
+        if (!obj.activeSelf) return;
+        var widget = ControlOn(obj);
+        if (widget != null && widget.enabled && obj.GetComponent<UIRect>() is { } r && r.worldAlpha > 0.01f)
+        {
+            var shown = Intersect(r.screenRect, screen);
+            if (shown.width >= 1f && shown.height >= 1f && NearestControl(HitTest(shown.center)?.sceneObject) == widget)
+                into.Add(new UIControl(obj.name, VisibleLabel(obj), shown, widget is Button b ? b.interactable : ((Slider)widget).interactable, widget));
+        }
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++) CollectControls(children[i], screen, into);
+    }
+
+    static Component ControlOn(SceneObject o) => (Component)o.GetComponent<Button>() ?? o.GetComponent<Slider>();
+
+    /// <summary>The control a press on this object goes to: the object's own, or its nearest ancestor's.</summary>
+    static Component NearestControl(SceneObject o)
+    {
+        for (; o != null; o = o.parent)
+        {
+            var c = ControlOn(o);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first text shown on the control (a control inside it keeps its own), or "".</summary>
+    static string VisibleLabel(SceneObject control) => FirstText(control, control) ?? "";
+
+    static string FirstText(SceneObject o, SceneObject control)
+    {
+        if (!o.activeSelf || (o != control && ControlOn(o) != null)) return null;
+        var t = o.GetComponent<UIText>();
+        if (t != null && t.enabled && !string.IsNullOrEmpty(t.text) && t.color.a > 0.01f && o.GetComponent<UIRect>() is { worldAlpha: > 0.01f })
+            return t.text;
+        var children = o.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstText(children[i], control);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y);
+        float x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
+        return new RectF(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
+    }
+
     internal void RoutePointer()
     {
         var input = _world.Input;

@@ -21,5 +21,5 @@ public static partial class GameBoot
     static partial void AddExtraScenes(SceneCatalogue catalogue);
 
     /// <summary>The JSON snapshot of what the player could see and what is stored.</summary>
-    public static string Snapshot(World world) => StateSnapshot.Write(world);
+    public static string Snapshot(World world, IReadOnlyList<UIControl> overlay = null) => StateSnapshot.Write(world, overlay);
 }

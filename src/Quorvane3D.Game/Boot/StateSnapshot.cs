@@ -11,7 +11,9 @@ namespace Quorvane3D.Game;
 /// </summary>
 public static class StateSnapshot
 {
-    public static string Write(World world)
+    /// <param name="overlay">Controls the host draws over the game and that take the pointer (an advert's close
+    /// control); while there is an overlay, the game's own controls lie under it and are not listed.</param>
+    public static string Write(World world, IReadOnlyList<UIControl> overlay = null)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -22,6 +24,7 @@ public static class StateSnapshot
             WriteRun(w);
             WriteTexts(w);
             WritePanels(w, world);
+            WriteControls(w, world, overlay);
             WriteRecord(w);
             WritePrefs(w, world.Prefs);
             w.WriteEndObject();
@@ -74,6 +77,32 @@ public static class StateSnapshot
         foreach (var root in world.AllRoots())
             foreach (var panel in root.GetComponentsInChildren<ScreenPanel>())
                 w.WriteStringValue(panel.sceneObject.name);
+        w.WriteEndArray();
+    }
+
+    /// <summary>What a player could press now, in drawing order, in window pixels.</summary>
+    static void WriteControls(Utf8JsonWriter w, World world, IReadOnlyList<UIControl> overlay)
+    {
+        List<UIControl> controls;
+        if (overlay != null) controls = new List<UIControl>(overlay);
+        else
+        {
+            controls = new List<UIControl>();
+            world.UI.Controls(controls);
+        }
+        w.WriteStartArray("controls");
+        foreach (var c in controls)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", c.name);
+            w.WriteString("label", c.label);
+            w.WriteNumber("x", (int)MathF.Round(c.rect.x));
+            w.WriteNumber("y", (int)MathF.Round(c.rect.y));
+            w.WriteNumber("w", (int)MathF.Round(c.rect.width));
+            w.WriteNumber("h", (int)MathF.Round(c.rect.height));
+            w.WriteBoolean("enabled", c.enabled);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 

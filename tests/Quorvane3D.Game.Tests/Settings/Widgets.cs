@@ -20,6 +20,26 @@ static class Widgets
         run.Tap(c.X, c.Y);
     }
 
+    /// <summary>What the player could press now, as the state snapshot lists it.</summary>
+    public static List<UIControl> Controls(this LevelRun run)
+    {
+        var list = new List<UIControl>();
+        run.world.UI.Controls(list);
+        return list;
+    }
+
+    public static string ControlNames(this LevelRun run) => string.Join(",", run.Controls().Select(c => c.name));
+
+    /// <summary>Presses a control the player can see and reach, at the centre of its rectangle.</summary>
+    public static void Press(this LevelRun run, string name)
+    {
+        var found = run.Controls().Where(c => c.name == name).ToList();
+        Assert.True(found.Count > 0, $"{name} is not among the controls on screen: {run.ControlNames()}");
+        Assert.True(found[0].enabled, name + " is shown but cannot be pressed");
+        var c = found[0].rect.center;
+        run.Tap(c.X, c.Y);
+    }
+
     public static int ClicksHeard(this LevelRun run)
     {
         int n = 0;
