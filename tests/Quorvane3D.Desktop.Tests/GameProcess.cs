@@ -10,9 +10,14 @@ internal static class GameProcess
     /// <summary>The built game beside the tests (the project reference copies it here).</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Quorvane3D.dll");
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 60)
+    /// <summary>
+    /// Runs the game. Standard error carries the whole log (the tests read the game's own lines as well as its
+    /// warnings and errors) unless <paramref name="fullLog"/> is false or the arguments choose a level.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 60, bool fullLog = true)
     {
         var list = args.ToList();
+        if (fullLog && !list.Any(a => a == "--log" || a.StartsWith("--log=", StringComparison.Ordinal))) list.AddRange(["--log", "all"]);
         var r = RunOnce(list, env, timeoutSeconds);
         // The test display is a server of the tests' own; on a loaded machine a connection to it can be refused
         // for a moment. That says nothing about the game, so such a run is tried again (twice at most).

@@ -14,6 +14,7 @@ public class OptionsParserTests
         Assert.Null(o.seed);
         Assert.Equal(0, o.scene);
         Assert.Empty(o.settings);
+        Assert.Equal(Quorvane3D.Engine.LogLevel.Warning, o.logLevel);
     }
 
     [Fact]
@@ -22,7 +23,7 @@ public class OptionsParserTests
         var o = OptionsParser.Parse([
             "--data-dir", "/tmp/q", "--seed=-42", "--headless", "--frames", "120", "--replay", "in.txt",
             "--record=out.txt", "--state-out", "s.json", "--size", "1280x720", "--scene=1",
-            "--setting", "AdFillRate=0", "--setting", "AdFillRate=0.5", "--setting=Url=https://a.b/?x=1", "--fps"]);
+            "--setting", "AdFillRate=0", "--setting", "AdFillRate=0.5", "--setting=Url=https://a.b/?x=1", "--fps", "--log=all"]);
         Assert.Equal("/tmp/q", o.dataDir);
         Assert.Equal(-42, o.seed);
         Assert.True(o.headless);
@@ -35,6 +36,7 @@ public class OptionsParserTests
         Assert.Equal("0.5", o.settings["AdFillRate"]);
         Assert.Equal("https://a.b/?x=1", o.settings["Url"]);
         Assert.True(o.showFps);
+        Assert.Equal(Quorvane3D.Engine.LogLevel.Normal, o.logLevel);
     }
 
     [Theory]
@@ -53,6 +55,7 @@ public class OptionsParserTests
     [InlineData("--setting wants KEY=VALUE", "--setting", "AdFillRate")]
     [InlineData("--setting wants KEY=VALUE", "--setting", "=1")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--log wants all, warnings or errors, not 'debug'", "--log", "debug")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--record would overwrite the --replay file", "--replay", "r.txt", "--record", "./r.txt")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)

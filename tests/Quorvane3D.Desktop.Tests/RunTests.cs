@@ -65,6 +65,30 @@ public sealed class RunTests : IDisposable
         Assert.All(Directory.GetFiles(FilePath("data")), f => Assert.Matches(@"^(prefs\.json|gameData\.sav)", Path.GetFileName(f)));
     }
 
+    [Theory]
+    // --log     the game's own lines   warnings   errors
+    [InlineData(null,       false, true,  true)]
+    [InlineData("all",      true,  true,  true)]
+    [InlineData("errors",   false, false, true)]
+    public void Standard_error_shows_the_chosen_levels_of_the_log(string level, bool chatter, bool warnings, bool errors)
+    {
+        // A damaged preference file is an error, a damaged save restored from its backup a warning, and the start
+        // of a run writes the game's own lines (the combo meter's).
+        var start = new InProcessGame(FilePath("probe"), 5, 540, 960).StepTo(2).CentreOf("StartButton");
+        File.WriteAllText(FilePath("start.txt"), string.Create(CultureInfo.InvariantCulture, $"90 tap {start.X:0} {start.Y:0}\n"));
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--data-dir", FilePath("data")]).exitCode);
+        File.WriteAllText(FilePath("data/prefs.json"), "{\"abcd\":");
+        File.WriteAllBytes(FilePath("data/gameData.sav"), [1, 2, 3]);
+
+        string[] args = ["--headless", "--frames", "120", "--data-dir", FilePath("data"), "--replay", FilePath("start.txt")];
+        var r = GameProcess.Run(level == null ? args : [.. args, "--log", level], fullLog: false);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(chatter, lines.Any(l => l.EndsWith(" combocount", StringComparison.Ordinal)));
+        Assert.Equal(warnings, lines.Any(l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains("restored the progress from gameData.sav.bak")));
+        Assert.Equal(errors, lines.Any(l => l.StartsWith("error: preferences file ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void While_an_advert_is_up_its_close_control_is_the_only_one_listed()
     {

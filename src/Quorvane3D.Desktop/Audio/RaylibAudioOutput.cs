@@ -43,14 +43,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!AudioDeviceProbe.MayHaveDevice(System.Environment.GetEnvironmentVariable))
         {
-            log.Write("no audio device: the game runs silent");
+            log.Warn("no audio device: the game runs silent");
             return new SilentAudioOutput();
         }
         try
         {
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
-            log.Write("no audio device: the game runs silent");
+            log.Warn("no audio device: the game runs silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {

@@ -17,6 +17,8 @@ internal sealed class LaunchOptions
     public int scene;
     public bool showFps;
     public bool help;
+    /// <summary>The least level shown on standard error (--log).</summary>
+    public Quorvane3D.Engine.LogLevel logLevel = Quorvane3D.Engine.LogLevel.Warning;
     /// <summary>--setting K=V overrides, in the order given (a later one wins).</summary>
     public readonly Dictionary<string, string> settings = new(StringComparer.Ordinal);
 }

@@ -20,6 +20,7 @@ internal static class OptionsParser
         "  --scene N          start in the scene of build index N (default 0, the level)\n" +
         "  --setting K=V      override one build setting for this run (repeatable)\n" +
         "  --fps              show the frame rate\n" +
+        "  --log LEVEL        what standard error shows: all, warnings (warnings and errors, the default) or errors\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with a message for the player.</summary>
@@ -52,6 +53,7 @@ internal static class OptionsParser
                 case "--scene": o.scene = Int(name, Value(args, ref i, name, inline), 0); break;
                 case "--size": Size(o, Value(args, ref i, name, inline)); break;
                 case "--setting": Setting(o, Value(args, ref i, name, inline)); break;
+                case "--log": o.logLevel = Level(Value(args, ref i, name, inline)); break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -103,6 +105,14 @@ internal static class OptionsParser
         o.width = w;
         o.height = h;
     }
+
+    static Quorvane3D.Engine.LogLevel Level(string value) => value switch
+    {
+        "all" => Quorvane3D.Engine.LogLevel.Normal,
+        "warnings" => Quorvane3D.Engine.LogLevel.Warning,
+        "errors" => Quorvane3D.Engine.LogLevel.Error,
+        _ => throw new UsageException($"--log wants all, warnings or errors, not '{value}'"),
+    };
 
     static void Setting(LaunchOptions o, string value)
     {

@@ -31,14 +31,13 @@ internal sealed class GameHost : IDisposable
     public GameHost(LaunchOptions options, TextWriter stderr)
     {
         _o = options;
-        _stderr = new StderrLog(stderr);
+        _stderr = new StderrLog(stderr, options.logLevel);
         // The desktop's own lines join the world's platform log once there is a world, so a listener there hears them too.
         _log = new PlatformLog();
         _log.AddSink((level, text) =>
         {
             if (_world == null) _stderr.sink(level, text);
-            else if (level == LogLevel.Error) _world.Log.Error(text);
-            else _world.Log.Write(text);
+            else _world.Log.Emit(level, text);
         });
     }
 

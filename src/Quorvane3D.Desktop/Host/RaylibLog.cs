@@ -36,6 +36,7 @@ internal static unsafe class RaylibLog
             if (n < 0) return;
             string text = "raylib: " + new string((sbyte*)buffer).TrimEnd();
             if (level >= (int)TraceLogLevel.Error) _log?.Error(text);
+            else if (level >= (int)TraceLogLevel.Warning) _log?.Warn(text);
             else _log?.Write(text);
         }
         catch (Exception)

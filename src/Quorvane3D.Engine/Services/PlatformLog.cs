@@ -1,9 +1,10 @@
 namespace Quorvane3D.Engine;
 
-public enum LogLevel { Normal, Error }
+/// <summary>How much a line matters, in rising order.</summary>
+public enum LogLevel { Normal, Warning, Error }
 
 /// <summary>
-/// The platform log: single-line messages at normal or error level, handed to every sink. When no sink
+/// The platform log: single-line messages at normal, warning or error level, handed to every sink. When no sink
 /// listens, <see cref="enabled"/> is false and callers skip building their message.
 /// </summary>
 public sealed class PlatformLog
@@ -16,9 +17,11 @@ public sealed class PlatformLog
     public void RemoveSink(Action<LogLevel, string> sink) => _sinks.Remove(sink);
 
     public void Write(string message) => Emit(LogLevel.Normal, message);
+    public void Warn(string message) => Emit(LogLevel.Warning, message);
     public void Error(string message) => Emit(LogLevel.Error, message);
 
-    void Emit(LogLevel level, string message)
+
+    public void Emit(LogLevel level, string message)
     {
         // One message, one line: a stray newline must not split it.
         if (message != null && (message.Contains('\n') || message.Contains('\r')))

@@ -85,7 +85,7 @@ internal sealed class SaveSlot
                 WriteBackup();
             AtomicFile.WriteAllBytes(path, bytes.AsSpan(0, length));
             RememberGood(bytes, length);
-            if (_writeFailed) _log.Write($"the save file {path} is written again");
+            if (_writeFailed) _log.Warn($"the save file {path} is written again");
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -103,7 +103,7 @@ internal sealed class SaveSlot
         {
             _backupChecked = true;
             if (File.Exists(backupPath) && !IsReadable(backupPath))
-                _log.Write($"the save file's backup could not be read; kept it as {Path.GetFileName(AtomicFile.KeepAside(backupPath))}");
+                _log.Warn($"the save file's backup could not be read; kept it as {Path.GetFileName(AtomicFile.KeepAside(backupPath))}");
         }
         AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength), flushToDisk: false);
         _backupHoldsGood = true;
@@ -123,7 +123,7 @@ internal sealed class SaveSlot
             return;
         }
         string kept = AtomicFile.KeepAside(path);
-        _log.Write($"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} before saving");
+        _log.Warn($"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} before saving");
     }
 
     void RememberGood(byte[] bytes, int length)
@@ -194,7 +194,7 @@ internal sealed class SaveSlot
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _backupChecked = true;
-            _log.Write($"the save file's backup {backupPath} could not be written: {e.Message}");
+            _log.Warn($"the save file's backup {backupPath} could not be written: {e.Message}");
         }
     }
 
@@ -202,7 +202,7 @@ internal sealed class SaveSlot
     {
         string changed = SaveRecordRepair.Normalise(snapshot);
         if (changed == null) return;
-        _log.Write($"{source} was repaired ({changed}) and saved again");
+        _log.Warn($"{source} was repaired ({changed}) and saved again");
         Save(snapshot);
     }
 
@@ -211,7 +211,7 @@ internal sealed class SaveSlot
         _goodLength = -1;
         if (path == null)
         {
-            _log.Write($"the kept save could not be read ({problem}); started again from the first-run values");
+            _log.Warn($"the kept save could not be read ({problem}); started again from the first-run values");
             var blank = FirstRunSnapshot();
             Save(blank);
             return blank;
@@ -223,19 +223,19 @@ internal sealed class SaveSlot
             // It cannot even be moved: play on with what the backup or a new record holds, and leave the file alone.
             if (_unmovableReported) return TryReadBackup(out var again) ? again : FirstRunSnapshot();
             _unmovableReported = true;
-            _log.Write($"the save file {path} could not be read ({problem}) nor moved aside ({e.Message}); the progress is not saved");
+            _log.Warn($"the save file {path} could not be read ({problem}) nor moved aside ({e.Message}); the progress is not saved");
             return TryReadBackup(out var fromBackup) ? fromBackup : FirstRunSnapshot();
         }
 
         string head = $"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} and ";
         if (TryReadBackup(out var backup))
         {
-            _log.Write(head + "restored the progress from " + Path.GetFileName(backupPath));
+            _log.Warn(head + "restored the progress from " + Path.GetFileName(backupPath));
             Save(backup);
             _backupChecked = true;
             return backup;
         }
-        _log.Write(head + "started again from the first-run values, as no readable backup exists");
+        _log.Warn(head + "started again from the first-run values, as no readable backup exists");
         var fresh = FirstRunSnapshot();
         Save(fresh);
         return fresh;
