@@ -23,7 +23,7 @@ public sealed partial class GameManager
     public SceneObject CoinAnimationObject;
     public SceneObject ChestRoomPanel;
 
-    static readonly string[] Praise = { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXELLENT !!", "FANTASTIC !!", "GO FOR IT !", "GREAT !!", "SUPERB !" };
+    static readonly string[] Praise = { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXCELLENT !!", "FANTASTIC !!", "GO FOR IT !", "GREAT !!", "SUPERB !" };
 
     // PERF: the gem counter shows numbers that change a few times a second at most; cache their texts.
     readonly NumberTexts _numbers = new();

@@ -83,7 +83,7 @@ public class ComboAndGemTests
         using var run = LevelRun.Normal();
         run.EmptyCourse();
         run.StartRun();
-        var texts = new[] { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXELLENT !!", "FANTASTIC !!", "GO FOR IT !", "SUPERB !" };
+        var texts = new[] { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXCELLENT !!", "FANTASTIC !!", "GO FOR IT !", "SUPERB !" };
         for (int i = 1; i <= 8; i++)
         {
             run.gm.AppriciationText.text = "";
