@@ -101,6 +101,7 @@ internal sealed class UIRenderer
             if (img.fillVertical) { r.Y += r.Height * (1f - f); r.Height *= f; uv.W = f; }
             else { r.Width *= f; uv.Z = f; }
         }
+        uv = Mirror(uv, rect);
         float radius;
         if (img.shape == ImageShape.Circle)
         {
@@ -133,7 +134,7 @@ internal sealed class UIRenderer
         var tex = _textures.Get(raw.texture);
         var tint = Shade(raw.color, press.shade, alpha);
         ShaderOn();
-        _shapes.Draw(r, 0f, 1f, tint, tint, default, 0f, tex, raw.uvRect, 0f);
+        _shapes.Draw(r, 0f, 1f, tint, tint, default, 0f, tex, Mirror(raw.uvRect, rect), 0f);
     }
 
     void Text(UIText text, UIRect rect, Press press)
@@ -149,6 +150,14 @@ internal sealed class UIRenderer
         var color = Shade(text.color, press.shade, alpha);
         var outline = text.outlineColor.a > 0f ? Shade(text.outlineColor, press.shade, text.outlineColor.a * rect.worldAlpha) : default;
         TextPainter.Draw(font, entry, r, size, text.align, text.valign, ToRl(color), text.shadow, ToRl(outline));
+    }
+
+    /// <summary>A mirrored widget reads its texture from the other side (the rectangle is origin and extent).</summary>
+    static Vector4 Mirror(Vector4 uv, UIRect rect)
+    {
+        if (rect.mirroredX) uv = new Vector4(uv.X + uv.Z, uv.Y, -uv.Z, uv.W);
+        if (rect.mirroredY) uv = new Vector4(uv.X, uv.Y + uv.W, uv.Z, -uv.W);
+        return uv;
     }
 
     static Rectangle Fit(Rectangle r, float aspect)

@@ -47,18 +47,22 @@ public sealed class Canvas : Component
             float px = ax0 + (ax1 - ax0) * r.pivot.X + r.anchoredPosition.X;
             float py = ay0 + (ay1 - ay0) * r.pivot.Y + r.anchoredPosition.Y;
             own = new RectF(px - r.pivot.X * w, py - r.pivot.Y * h, w, h);
-            // Scale about the pivot, each axis on its own: the parent's mapping, then this widget's own scale.
+            // Scale about the pivot, each axis on its own: the parent's mapping, then this widget's own scale. A
+            // negative scale mirrors the widget and its children about the pivot.
             var ls = obj.transform.localScale;
-            float lx = Math.Max(0f, ls.X), ly = Math.Max(0f, ls.Y);
+            float lx = ls.X, ly = ls.Y;
             ox += sx * px * (1f - lx);
             oy += sy * py * (1f - ly);
             sx *= lx;
             sy *= ly;
             alpha *= r.alpha;
             r.rect = own;
-            r.screenRect = new RectF(ox + sx * own.x, oy + sy * own.y, sx * own.width, sy * own.height);
+            float x0 = ox + sx * own.x, y0 = oy + sy * own.y, x1 = x0 + sx * own.width, y1 = y0 + sy * own.height;
+            r.screenRect = new RectF(Math.Min(x0, x1), Math.Min(y0, y1), Math.Abs(x1 - x0), Math.Abs(y1 - y0));
             r.worldAlpha = alpha;
-            r.pixelScale = Math.Min(sx, sy);
+            r.pixelScale = Math.Min(Math.Abs(sx), Math.Abs(sy));
+            r.mirroredX = sx < 0f;
+            r.mirroredY = sy < 0f;
         }
         var children = obj.children;
         for (int i = 0; i < children.Count; i++) LayoutNode(children[i], own, sx, sy, ox, oy, alpha);

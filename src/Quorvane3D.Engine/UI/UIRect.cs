@@ -17,7 +17,7 @@ public struct RectF
 /// <summary>
 /// The layout of a widget: anchors in its parent's rectangle (0,0 top-left, 1,1 bottom-right), a pivot, an
 /// offset and a size. Equal anchors give a fixed size at a point; spread anchors stretch with the parent,
-/// which is how the layout follows any window size. The object's local scale scales it about its pivot.
+/// which is how the layout follows any window size. The object's local scale scales it about its pivot; a negative scale mirrors it.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -35,6 +35,9 @@ public sealed class UIRect : Component
     public float worldAlpha { get; internal set; } = 1f;
     /// <summary>Canvas units to pixels, including the scales of its ancestors and itself.</summary>
     public float pixelScale { get; internal set; } = 1f;
+    /// <summary>Drawn mirrored left to right (or top to bottom): an odd number of negative scales on the way down.</summary>
+    public bool mirroredX { get; internal set; }
+    public bool mirroredY { get; internal set; }
 
     public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {

@@ -77,6 +77,9 @@ public class LayoutTests
     [InlineData(0.5f, 0.5f, 440f, 860f, 200f, 200f, 440f, 860f)]
     [InlineData(1f, 0.5f, 340f, 860f, 400f, 200f, 340f, 860f)]
     [InlineData(0f, 0f, 540f, 960f, 0f, 0f, 540f, 960f)]
+    // a negative scale mirrors about the pivot: the top-left child lands at the other side
+    [InlineData(-1f, 1f, 340f, 760f, 400f, 400f, 700f, 760f)]
+    [InlineData(0.5f, -1f, 440f, 760f, 200f, 400f, 440f, 1120f)]
     public void A_parent_scales_its_children_about_its_pivot(float sx, float sy, float px, float py, float pw, float ph, float cx, float cy)
     {
         var (w, canvas) = CanvasWorld(1080, 1920);
@@ -87,7 +90,9 @@ public class LayoutTests
         w.Step(Worlds.Frame);
         AssertRect(parent.screenRect, px, py, pw, ph);
         AssertRect(fill.screenRect, px, py, pw, ph);
-        AssertRect(corner.screenRect, cx, cy, 40f * sx, 40f * sy);
+        AssertRect(corner.screenRect, cx, cy, 40f * Math.Abs(sx), 40f * Math.Abs(sy));
+        Assert.Equal((sx < 0f, sy < 0f), (corner.mirroredX, corner.mirroredY));
+        Assert.Equal(Math.Min(Math.Abs(sx), Math.Abs(sy)) * 2f, corner.pixelScale, 4);
     }
 
     [Fact]
