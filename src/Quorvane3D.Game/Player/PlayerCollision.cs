@@ -86,13 +86,13 @@ public sealed class PlayerCollision : Component
                 SoundManager.instance?.PlayObjectPassSound();
                 if (gm.HapticFeedBackBool) Vibrations.Vibrate(20);
             }
-            else if (gm.tutorialBool) TimeBody.instance?.RewindBack();
+            else if (gm.tutorialBool) Rewind(touched);
             else Crash(touched);
         }
         else if (t == Constants.ObjectTag)
         {
             if (boostBool) return;
-            if (gm.tutorialBool) TimeBody.instance?.RewindBack();
+            if (gm.tutorialBool) Rewind(touched);
             else Crash(touched);
         }
         else if (t == Constants.finishLineTag)
@@ -151,6 +151,13 @@ public sealed class PlayerCollision : Component
         for (var p = childObject?.parent; p != null; p = p.parent)
             if (p.CompareTag(tag)) return p;
         return null;
+    }
+
+    /// <summary>The tutorial's answer to a wrong contact: back along the path, and a word on what was hit.</summary>
+    void Rewind(SceneObject touched)
+    {
+        TimeBody.instance?.RewindBack();
+        TutorialCoach.instance?.OnWrongContact(touched, PlayerColorChangeMaterial?.GetColor(ColorId) ?? Color.white);
     }
 
     public void CheckMaterialOfPlayerAtStart() => objectsToEnter = Constants.objectOneBlueTag;

@@ -3,7 +3,8 @@ using Quorvane3D.Engine;
 namespace Quorvane3D.Game;
 
 /// <summary>
-/// The frame-rate corner any scene can carry: the smoothed reading and the level caption at the bottom left,
+/// The frame-rate corner any scene can carry: the smoothed reading and the level caption at the top right, under the
+/// menu's round buttons and clear of the banner's strip at the bottom,
 /// shown from the start when the build setting "ShowFps" is "true", and toggled with F3.
 /// </summary>
 public static class DiagnosticsOverlay
@@ -11,7 +12,7 @@ public static class DiagnosticsOverlay
     public static FPSDisplay Add(World world, Canvas canvas)
     {
         var panel = UiKit.Node(canvas.sceneObject, "FPSDisplay");
-        panel.GetComponent<UIRect>().At(0f, 1f, 16f, -16f, 190f, 70f, 0f, 1f);
+        panel.GetComponent<UIRect>().At(1f, 0f, -16f, 222f, 190f, 70f, 1f, 0f);
         var back = panel.AddComponent<UIImage>();
         back.color = new Color(0.05f, 0.06f, 0.12f, 0.55f);
         back.cornerRadius = 14f;

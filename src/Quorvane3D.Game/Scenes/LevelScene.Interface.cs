@@ -23,12 +23,13 @@ public static partial class LevelScene
         startButton.interactable = false;
         startButton.onClick.AddListener(gm.OnGameStart);
         gm.startButton = startButton;
+        // The tutorial's coaching lies under the rest of the interface: praise and buttons are never hidden by it.
+        BuildTutorial(canvasObj, gm);
 
         var hud = BuildHud(canvasObj, gm);
         AddLevelProgress(scene, hud);
         var menu = BuildMenu(canvasObj, gm);
         var pauseButton = BuildPauseButton(canvasObj, gm);
-        BuildTutorial(canvasObj, gm);
         var pausePanel = BuildPausePanel(canvasObj, gm);
         BuildContinuePanel(canvasObj, gm);
         var gameOver = BuildGameOverPanel(canvasObj, gm);

@@ -28,13 +28,14 @@ public static partial class LevelScene
         gm.TapToStart = tap;
         gm.TapToStartAnim = tapAnim;
 
-        // The drag hint: a hand sliding along a line.
+        // The drag hint: a hand sliding along a line, clear of the banner's strip.
+        const float lineY = -(UiKit.BannerStrip + 90f);
         var line = UiKit.Box(menu, "SwipeLine", new Color(1f, 1f, 1f, 0.55f), -1f, false);
         line.raycastTarget = false;
-        line.sceneObject.Rect().At(0.5f, 0.9f, 0f, 0f, 320f, 10f);
+        line.sceneObject.Rect().At(0.5f, 1f, 0f, lineY, 320f, 10f);
         gm.SwipeLineObject = line.sceneObject;
         var hand = UiKit.Node(menu, "Hand");
-        hand.Rect().At(0.5f, 0.9f, 0f, 34f, 86f, 86f);
+        hand.Rect().At(0.5f, 1f, 0f, lineY + 34f, 86f, 86f);
         var handImg = hand.AddComponent<UIImage>();
         handImg.texture = Icons.Get(Icons.Hand);
         handImg.raycastTarget = false;
@@ -64,14 +65,43 @@ public static partial class LevelScene
         return menu;
     }
 
+    /// <summary>
+    /// The first run's coaching, under every other widget: a hint card below the menu buttons (the drag, the
+    /// arrow keys, the colour rule), arrows beside the piece, and the card that explains a wrong contact.
+    /// </summary>
     static void BuildTutorial(SceneObject canvas, GameManager gm)
     {
         var tut = UiKit.Layer(canvas, "TutorialCanvas", active: false);
-        var card = UiKit.Box(tut, "Hint", new Color(0f, 0f, 0f, 0.35f), 24f, false);
+        var coach = tut.AddComponent<TutorialCoach>();
+        coach.HintSeconds = 4f;
+        coach.MissSeconds = 2f;
+
+        var card = UiKit.Box(tut, "Hint", new Color(0.05f, 0.06f, 0.12f, 0.6f), 24f, false);
         card.raycastTarget = false;
-        card.sceneObject.Rect().At(0.5f, 0f, 0f, 215f, 460f, 110f, 0.5f, 0f);
-        var text = UiKit.Label(card.sceneObject, "Text", "DRAG TO STEER\nPASS THROUGH YOUR COLOUR\nRINGS CHANGE IT", 26f, UiKit.White);
-        text.sceneObject.Rect().Stretch(12, 8, 12, 8);
+        card.sceneObject.Rect().At(0.5f, 0f, 0f, 304f, 460f, 176f, 0.5f, 0f);
+        UiKit.Label(card.sceneObject, "Drag", "DRAG TO STEER", 30f, UiKit.White).sceneObject.Rect().At(0.5f, 0f, 0f, 12f, 420f, 40f, 0.5f, 0f);
+        // The keys a desktop player has: two key caps with arrows, the left one mirrored.
+        var keys = UiKit.Node(card.sceneObject, "Keys");
+        keys.Rect().At(0.5f, 0f, 0f, 56f, 330f, 44f, 0.5f, 0f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var cap = UiKit.Box(keys, side < 0 ? "LeftKey" : "RightKey", new Color(0.93f, 0.94f, 0.97f), 8f, false);
+            cap.gradientBottom = new Color(0.74f, 0.76f, 0.83f);
+            cap.raycastTarget = false;
+            cap.sceneObject.Rect().At(0f, 0.5f, side < 0 ? 0f : 52f, 0f, 44f, 44f, 0f, 0.5f);
+            var arrow = UiKit.Node(cap.sceneObject, "Arrow");
+            arrow.Rect().Stretch(9, 9, 9, 9);
+            arrow.transform.localScale = new Vector3(side, 1f, 1f);
+            var img = arrow.AddComponent<UIImage>();
+            img.texture = Icons.Get(Icons.Arrow);
+            img.color = UiKit.Ink;
+            img.raycastTarget = false;
+        }
+        UiKit.Label(keys, "Or", "OR THE ARROW KEYS", 24f, UiKit.White, TextAlign.Left).sceneObject.Rect().Stretch(110, 0, 0, 0);
+        var rule = UiKit.Label(card.sceneObject, "Rule", "YOUR COLOUR GETS THROUGH\nRINGS CHANGE YOUR COLOUR", 24f, new Color(1f, 0.92f, 0.45f));
+        rule.sceneObject.Rect().At(0.5f, 0f, 0f, 106f, 430f, 62f, 0.5f, 0f);
+        coach.Hint = card.sceneObject.Rect();
+
         var arrows = UiKit.Node(tut, "TutorialArrows");
         arrows.Rect().At(0.5f, 0.62f, 0f, 0f, 420f, 90f);
         foreach (float side in new[] { -1f, 1f })
@@ -88,8 +118,48 @@ public static partial class LevelScene
         var nudge = new AnimationClip("Nudge", 1f, loop: true);
         nudge.Scale(arrows).Key(0f, Vector3.One).Key(0.5f, new Vector3(1.1f), Ease.Smooth).Key(1f, Vector3.One, Ease.Smooth);
         arrowAnim.AddState("Nudge", nudge);
+
+        // A wrong contact: the block's colour crossed out beside the piece's own colour ticked, and why.
+        var miss = UiKit.Box(tut, "MissCard", UiKit.Card, 26f);
+        miss.raycastTarget = false;
+        // Below the piece, where it hides nothing of the road ahead, and clear of the banner's strip.
+        miss.sceneObject.Rect().At(0.5f, 1f, 0f, -(UiKit.BannerStrip + 24f), 470f, 150f, 0.5f, 1f);
+        coach.HitSwatch = Swatch(miss.sceneObject, "Hit", -44f, Icons.Cross, UiKit.Red);
+        coach.OwnSwatch = Swatch(miss.sceneObject, "Own", 44f, Icons.Check, UiKit.Green);
+        var why = UiKit.Label(miss.sceneObject, "Why", TutorialCoach.WrongColourText, 24f, UiKit.Ink);
+        why.shadow = false;
+        why.sceneObject.Rect().At(0.5f, 1f, 0f, -10f, 440f, 62f, 0.5f, 1f);
+        coach.MissText = why;
+        var missAnim = miss.sceneObject.AddComponent<AnimationController>();
+        missAnim.AddState("Idle");
+        missAnim.AddState("Show", UiKit.Pop("Show", miss.sceneObject, 0.3f));
+        miss.sceneObject.SetActive(false);
+        coach.MissCard = miss.sceneObject.Rect();
+
         gm.TutorialCanvas = tut;
         gm.TutorialArrows = arrows;
+    }
+
+    /// <summary>A colour swatch with a mark in its corner; its colour is set when a miss is shown.</summary>
+    static UIImage Swatch(SceneObject card, string name, float x, string mark, Color markColor)
+    {
+        var swatch = UiKit.Box(card, name, Color.white, 12f, false);
+        swatch.raycastTarget = false;
+        swatch.outlineColor = new Color(0f, 0f, 0f, 0.25f);
+        swatch.outlineWidth = 2f;
+        swatch.sceneObject.Rect().At(0.5f, 0f, x, 16f, 58f, 58f, 0.5f, 0f);
+        var badge = UiKit.Node(swatch.sceneObject, "Mark");
+        badge.Rect().At(1f, 1f, 6f, 6f, 30f, 30f, 1f, 1f);
+        var circle = badge.AddComponent<UIImage>();
+        circle.shape = ImageShape.Circle;
+        circle.color = markColor;
+        circle.raycastTarget = false;
+        var icon = UiKit.Node(badge, "Icon");
+        icon.Rect().Stretch(6, 6, 6, 6);
+        var img = icon.AddComponent<UIImage>();
+        img.texture = Icons.Get(mark);
+        img.raycastTarget = false;
+        return swatch;
     }
 
     static SceneObject BuildPausePanel(SceneObject canvas, GameManager gm)

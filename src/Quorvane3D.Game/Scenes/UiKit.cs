@@ -22,6 +22,12 @@ public static class UiKit
     public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
     public static readonly Color Grey = new(0.62f, 0.65f, 0.72f);
 
+    /// <summary>
+    /// The strip at the bottom of the window that a banner advert may take (the advert service asks for a banner
+    /// 50 high at the bottom): the interface keeps clear of it.
+    /// </summary>
+    public const float BannerStrip = 50f;
+
     /// <summary>A scene's canvas, drawn in sort order with the others.</summary>
     public static Canvas AddCanvas(Scene scene, string name, int sortOrder)
     {

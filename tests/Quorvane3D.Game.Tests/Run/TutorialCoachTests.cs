@@ -1,0 +1,63 @@
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+
+namespace Quorvane3D.Game.Tests;
+
+/// <summary>The first run on a fresh install, played as a new player would: the hint, a wrong contact, praise.</summary>
+public class TutorialCoachTests
+{
+    static bool Showing(LevelRun run, string name)
+    {
+        var o = run.Find(name);
+        return o != null && o.activeInHierarchy && o.GetComponent<UIRect>().worldAlpha > 0.01f;
+    }
+
+    [Fact]
+    public void The_hint_teaches_before_the_tap_and_for_the_first_seconds_then_gets_out_of_the_way()
+    {
+        using var run = new LevelRun();
+        Assert.True(run.gm.tutorialBool);
+        run.Seconds(1f);
+        Assert.True(Showing(run, "Hint"));
+        // It says how a desktop player steers as well.
+        Assert.NotNull(run.Find("Hint").FindChild("Keys").FindChild("LeftKey"));
+        run.StartRun();
+        run.Seconds(3.5f);
+        Assert.True(Showing(run, "Hint"), "the hint went before the first seconds were over");
+        run.Seconds(1f);
+        Assert.False(Showing(run, "Hint"), "the hint still covers the road ahead");
+        Assert.True(Showing(run, "TutorialArrows"));
+    }
+
+    [Fact]
+    public void A_wrong_contact_says_what_was_hit_and_why_until_the_player_has_steered_round_it()
+    {
+        using var run = new LevelRun();
+        run.StartRun();
+        var coach = TutorialCoach.instance;
+        bool praiseUnderHint = false;
+        // Straight ahead, as a player who does not steer yet: the first wall with the wrong colour in the middle.
+        Assert.True(run.Until(() =>
+        {
+            praiseUnderHint |= Showing(run, "AppriciationText") && Showing(run, "Hint");
+            return coach.missShowing;
+        }, 30f), "no wrong contact on the way straight ahead");
+        Assert.True(TimeBody.instance.isRewinding);
+        var hit = run.world.Find("ObstacleSet05").GetComponentsInChildren<HitWobble>(true).Single();
+        var hitColour = hit.GetComponent<MeshRenderer>().sharedMaterial.GetColor(Constants.ColorProperty);
+        Assert.Equal(TutorialCoach.WrongColourText, coach.MissText.text);
+        Assert.Equal((hitColour.r, hitColour.g, hitColour.b), (coach.HitSwatch.color.r, coach.HitSwatch.color.g, coach.HitSwatch.color.b));
+        var own = run.piece.PlayerColorChangeMaterial.GetColor(Constants.ColorProperty);
+        Assert.Equal((own.r, own.g, own.b), (coach.OwnSwatch.color.r, coach.OwnSwatch.color.g, coach.OwnSwatch.color.b));
+        Assert.True(hit.wobbling, "the block that was hit does not show itself");
+        Assert.False(Showing(run, "Hint"));
+        // Once the rewind is over, one lane to the left, into a block of the piece's colour.
+        run.Until(() => !TimeBody.instance.isRewinding, 2f);
+        run.world.Input.SetKey(Key.Left, true);
+        run.Step(12);
+        run.world.Input.SetKey(Key.Left, false);
+        run.Seconds(coach.MissSeconds - 0.9f);
+        Assert.False(coach.missShowing);
+        Assert.False(praiseUnderHint, "praise showed while the hint was up");
+    }
+}
