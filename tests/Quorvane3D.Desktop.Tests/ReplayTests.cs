@@ -16,6 +16,9 @@ public class ReplayTests
         200 key down Escape
         201 KEY UP escape
         5 key down F11
+        210 pad down south
+        211 pad up South
+        212 stick -0.5 0.25
         """;
 
     [Fact]
@@ -31,8 +34,13 @@ public class ReplayTests
                 (150, ReplayEventKind.Up, Key.None),
                 (200, ReplayEventKind.KeyDown, Key.Escape),
                 (201, ReplayEventKind.KeyUp, Key.Escape),
+                (210, ReplayEventKind.PadDown, Key.None),
+                (211, ReplayEventKind.PadUp, Key.None),
+                (212, ReplayEventKind.Stick, Key.None),
             ],
             events.Select(e => (e.frame, e.kind, e.key)));
+        Assert.Equal(PadButton.South, events[7].button);
+        Assert.Equal(new Vector2(-0.5f, 0.25f), events[9].position);
         Assert.Equal(new Vector2(270.5f, 700), events[2].position);
         Assert.Equal(3, events[2].line);
     }
@@ -47,7 +55,13 @@ public class ReplayTests
     [InlineData("7 down x 2", 1, "'x' is not a pixel coordinate")]
     [InlineData("7 up 1 NaN", 1, "'NaN' is not a pixel coordinate")]
     [InlineData("# ok\n7 key press Escape", 2, "'down' or 'up'")]
-    [InlineData("7 key down Tab", 1, "unknown key 'Tab'")]
+    [InlineData("7 key down Q", 1, "unknown key 'Q'")]
+    [InlineData("7 pad down Triangle", 1, "unknown gamepad button 'Triangle'")]
+    [InlineData("7 pad hold South", 1, "'down' or 'up'")]
+    [InlineData("7 pad down", 1, "wants 'down' or 'up' and a button name")]
+    [InlineData("7 stick 0.5", 1, "wants two numbers from -1 to 1")]
+    [InlineData("7 stick 1.5 0", 1, "'1.5' is not a stick deflection")]
+    [InlineData("7 stick 0 NaN", 1, "'NaN' is not a stick deflection")]
     [InlineData("7 key down", 1, "wants 'down' or 'up' and a key name")]
     public void A_malformed_line_is_named_by_its_number(string text, int line, string why)
     {
@@ -82,17 +96,20 @@ public class ReplayTests
     [Fact]
     public void A_recorded_run_replays_to_the_same_input()
     {
-        var frames = new List<(Vector2 at, bool pressed, Key held)>
+        var frames = new List<(Vector2 at, bool pressed, Key held, PadButton button, Vector2 stick)>
         {
-            (new(0, 0), false, Key.None), (new(100, 200), true, Key.None), (new(110, 200), true, Key.None),
-            (new(110, 200), true, Key.Right), (new(120.25f, 210), false, Key.Right), (new(5, 5), false, Key.None),
+            (new(0, 0), false, Key.None, PadButton.None, default), (new(100, 200), true, Key.None, PadButton.South, default),
+            (new(110, 200), true, Key.None, PadButton.South, new(-0.37f, 0.05f)),
+            (new(110, 200), true, Key.Right, PadButton.None, new(-0.37f, 0.05f)), (new(120.25f, 210), false, Key.Right, PadButton.Up, new(1f, -1f)),
+            (new(5, 5), false, Key.None, PadButton.None, default),
         };
         var text = new StringWriter();
         var rec = new ReplayRecorder(text);
         for (int i = 0; i < frames.Count; i++)
         {
-            var f = new InputFrame { pointer = frames[i].at, pressed = frames[i].pressed };
+            var f = new InputFrame { pointer = frames[i].at, pressed = frames[i].pressed, stick = frames[i].stick };
             if (frames[i].held != Key.None) f[frames[i].held] = true;
+            if (frames[i].button != PadButton.None) f[frames[i].button] = true;
             rec.Record(i, f);
         }
 
@@ -104,6 +121,8 @@ public class ReplayTests
             Assert.Equal(frames[i].pressed, back.pressed);
             if (frames[i].pressed) Assert.Equal(frames[i].at, back.pointer);
             Assert.Equal(frames[i].held == Key.Right, back[Key.Right]);
+            foreach (var b in new[] { PadButton.South, PadButton.Up }) Assert.Equal(frames[i].button == b, back[b]);
+            Assert.Equal(frames[i].stick, back.stick);
         }
     }
 }

@@ -21,6 +21,7 @@ internal sealed class GameHost : IDisposable
     readonly DesktopOverlay _overlay = new();
     readonly InputFrame _input = new();
     readonly AdvertOverlay _adverts = new();
+    readonly WindowInput _devices = new();
     ReplayPlayer _replay;
     ReplayRecorder _recorder;
     IAudioOutput _audio;
@@ -130,7 +131,7 @@ internal sealed class GameHost : IDisposable
                 h = Math.Max(1, Raylib.GetScreenHeight());
             }
             if (_replay != null) _replay.Apply(frame, _input);
-            else if (_window) WindowInput.Read(_input, w, h);
+            else if (_window) _devices.Read(_input, w, h, quickClick: false);
             if (_window && _input[Key.F11] && !f11Before) Raylib.ToggleBorderlessWindowed();
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);

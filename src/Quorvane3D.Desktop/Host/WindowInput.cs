@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Quorvane3D.Desktop;
 
 /// <summary>
-/// Reads the live devices into an input frame: the left mouse button as the first touch
-/// in window pixels, the game's keys, and a gamepad's left stick and d-pad as the horizontal axis.
+/// Reads the live devices into an input frame: the left mouse button as the first touch in window pixels,
+/// the game's keys, and the first gamepad's buttons and left stick.
 /// </summary>
-internal static class WindowInput
+internal sealed class WindowInput
 {
     static readonly (Key key, KeyboardKey raylib, KeyboardKey alt)[] Map =
     [
@@ -26,34 +26,53 @@ internal static class WindowInput
         (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
         (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
     ];
 
-    public static void Read(InputFrame f, int screenWidth, int screenHeight)
+    static readonly (PadButton button, GamepadButton raylib)[] PadMap =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Up, GamepadButton.LeftFaceUp),
+        (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft),
+        (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
+    ];
+
+    // Keys pressed since the last frame, from raylib's queue of key presses: a key pressed and released
+    // between two frames is in the queue though it is no longer down.
+    readonly bool[] _tapped = new bool[InputFrame.Keys.Length];
+
+    public void Read(InputFrame f, int screenWidth, int screenHeight, bool quickClick)
     {
         // A touch screen on a desktop arrives as the mouse (the window library has no touch of its own).
         Vector2 p = Raylib.GetMousePosition();
-        // A press and release inside one frame (a quick click at a low frame rate) still reaches the game:
-        // pressed in this frame, released in the next.
-        bool pressed = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         // The pointer may leave the window while a drag is held: keep it on the screen's edge.
         f.pointer = new Vector2(Math.Clamp(p.X, 0f, screenWidth), Math.Clamp(p.Y, 0f, screenHeight));
-        f.pressed = pressed;
+        // A click that began and ended between two frames is pressed for this frame and released in the next.
+        f.pressed = Raylib.IsMouseButtonDown(MouseButton.Left) || quickClick;
 
+        Array.Clear(_tapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            for (int i = 0; i < Map.Length; i++)
+                if ((int)Map[i].raylib == code || (Map[i].alt != KeyboardKey.Null && (int)Map[i].alt == code)) _tapped[(int)Map[i].key] = true;
         for (int i = 0; i < Map.Length; i++)
         {
             var m = Map[i];
-            // A key tapped within one frame counts as held for that frame, like the quick click above.
-            f[m.key] = Raylib.IsKeyDown(m.raylib) || Raylib.IsKeyPressed(m.raylib)
-                || (m.alt != KeyboardKey.Null && (Raylib.IsKeyDown(m.alt) || Raylib.IsKeyPressed(m.alt)));
+            f[m.key] = _tapped[(int)m.key] || Raylib.IsKeyDown(m.raylib) || (m.alt != KeyboardKey.Null && Raylib.IsKeyDown(m.alt));
         }
 
-        float axis = 0f;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            axis = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis = -1f;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) axis = 1f;
-        }
-        f.gamepadAxis = axis;
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < PadMap.Length; i++) f[PadMap[i].button] = pad && Raylib.IsGamepadButtonDown(0, PadMap[i].raylib);
+        f.stick = pad
+            ? InputFrame.Quantize(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)))
+            : Vector2.Zero;
     }
 }

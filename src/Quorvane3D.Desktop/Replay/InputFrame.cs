@@ -5,16 +5,19 @@ namespace Quorvane3D.Desktop;
 
 /// <summary>
 /// The input state handed to the world for one frame, whether it came from the devices or a replay:
-/// the primary pointer, the held keys and the gamepad's horizontal axis.
+/// the primary pointer, the held keys, and the first gamepad's held buttons and left stick.
 /// </summary>
 internal sealed class InputFrame
 {
-    public static readonly Key[] Keys = (Key[])Enum.GetValues(typeof(Key));
+    public static readonly Key[] Keys = Enum.GetValues<Key>();
+    public static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
 
     public Vector2 pointer;
     public bool pressed;
     public readonly bool[] held = new bool[Keys.Length];
-    public float gamepadAxis;
+    public readonly bool[] pad = new bool[PadButtons.Length];
+    /// <summary>The left stick, each axis -1 to 1 (y downwards), in hundredths so that a replay repeats it exactly.</summary>
+    public Vector2 stick;
 
     public bool this[Key k]
     {
@@ -22,18 +25,30 @@ internal sealed class InputFrame
         set => held[(int)k] = value;
     }
 
+    public bool this[PadButton b]
+    {
+        get => pad[(int)b];
+        set => pad[(int)b] = value;
+    }
+
+    /// <summary>A stick position as the frame keeps it: within -1..1, in hundredths.</summary>
+    public static Vector2 Quantize(Vector2 v) =>
+        new(MathF.Round(Math.Clamp(v.X, -1f, 1f) * 100f) / 100f, MathF.Round(Math.Clamp(v.Y, -1f, 1f) * 100f) / 100f);
+
     public void CopyTo(InputFrame other)
     {
         other.pointer = pointer;
         other.pressed = pressed;
-        other.gamepadAxis = gamepadAxis;
+        other.stick = stick;
         Array.Copy(held, other.held, held.Length);
+        Array.Copy(pad, other.pad, pad.Length);
     }
 
     public void ApplyTo(InputState input)
     {
         input.Pointer(pointer, pressed);
         for (int i = 1; i < Keys.Length; i++) input.SetKey(Keys[i], held[i]);
-        input.SetGamepadAxis(gamepadAxis);
+        for (int i = 1; i < PadButtons.Length; i++) input.SetPadButton(PadButtons[i], pad[i]);
+        input.SetLeftStick(stick);
     }
 }

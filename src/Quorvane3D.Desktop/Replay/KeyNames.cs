@@ -2,20 +2,26 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Desktop;
 
-/// <summary>Key names in replay files: as raylib spells them without the KEY_ prefix (Escape, Left, A, F3...).</summary>
+/// <summary>
+/// Names in replay files: keys as raylib spells them without the KEY_ prefix (Escape, Left, A, F3...), and
+/// gamepad buttons by where they sit (South, East, Up, LeftShoulder...).
+/// </summary>
 internal static class KeyNames
 {
-    static readonly Dictionary<string, Key> ByName = Build();
+    static readonly Dictionary<string, Key> ByName = Build(InputFrame.Keys, Key.None);
+    static readonly Dictionary<string, PadButton> ButtonsByName = Build(InputFrame.PadButtons, PadButton.None);
 
-    static Dictionary<string, Key> Build()
+    static Dictionary<string, T> Build<T>(T[] values, T none) where T : struct, Enum
     {
-        var d = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
-        foreach (var k in InputFrame.Keys)
-            if (k != Key.None) d[k.ToString()] = k;
+        var d = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
+        foreach (var v in values)
+            if (!v.Equals(none)) d[v.ToString()] = v;
         return d;
     }
 
     public static bool TryParse(string name, out Key key) => ByName.TryGetValue(name, out key);
+    public static bool TryParse(string name, out PadButton button) => ButtonsByName.TryGetValue(name, out button);
 
     public static string Name(Key key) => key.ToString();
+    public static string Name(PadButton button) => button.ToString();
 }

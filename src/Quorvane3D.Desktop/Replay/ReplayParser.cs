@@ -13,6 +13,9 @@ namespace Quorvane3D.Desktop;
 /// 150 up 285 700
 /// 200 key down Escape
 /// 201 key up Escape
+/// 300 pad down South
+/// 301 pad up South
+/// 310 stick -0.75 0
 /// </code>
 /// A line that does not follow the format stops the run with its line number.
 /// </summary>
@@ -59,7 +62,7 @@ internal static class ReplayParser
 
         if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame > MaxFrame)
             Fail($"a line starts with its frame number (0 or more), not '{t[0]}'");
-        if (t.Count < 2) Fail("the frame number is not followed by an event (tap, down, move, up, key)");
+        if (t.Count < 2) Fail("the frame number is not followed by an event (tap, down, move, up, key, pad, stick)");
 
         string verb = t[1].ToLowerInvariant();
         switch (verb)
@@ -79,13 +82,35 @@ internal static class ReplayParser
                 if (t.Count != 4) Fail($"'key' wants 'down' or 'up' and a key name: {frame} key down Escape");
                 string edge = t[2].ToLowerInvariant();
                 if (edge != "down" && edge != "up") Fail($"'key' is followed by 'down' or 'up', not '{t[2]}'");
-                if (!KeyNames.TryParse(t[3], out var key)) Fail($"unknown key '{t[3]}' (known: {string.Join(", ", InputFrame.Keys.Skip(1))})");
+                if (!KeyNames.TryParse(t[3], out Key key)) Fail($"unknown key '{t[3]}' (known: {string.Join(", ", InputFrame.Keys.Skip(1))})");
                 return new ReplayEvent(frame, edge == "down" ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, Vector2.Zero, key, lineNo);
             }
+            case "pad":
+            {
+                if (t.Count != 4) Fail($"'pad' wants 'down' or 'up' and a button name: {frame} pad down South");
+                string edge = t[2].ToLowerInvariant();
+                if (edge != "down" && edge != "up") Fail($"'pad' is followed by 'down' or 'up', not '{t[2]}'");
+                if (!KeyNames.TryParse(t[3], out PadButton button))
+                    Fail($"unknown gamepad button '{t[3]}' (known: {string.Join(", ", InputFrame.PadButtons.Skip(1))})");
+                return new ReplayEvent(frame, edge == "down" ? ReplayEventKind.PadDown : ReplayEventKind.PadUp, Vector2.Zero, Key.None, lineNo, button);
+            }
+            case "stick":
+            {
+                if (t.Count != 4) Fail($"'stick' wants two numbers from -1 to 1, the left stick's x and y: {frame} stick -0.5 0");
+                var v = new Vector2(Deflection(t[2], lineNo, source), Deflection(t[3], lineNo, source));
+                return new ReplayEvent(frame, ReplayEventKind.Stick, v, Key.None, lineNo);
+            }
             default:
-                Fail($"unknown event '{t[1]}' (tap, down, move, up or key)");
+                Fail($"unknown event '{t[1]}' (tap, down, move, up, key, pad or stick)");
                 return default;
         }
+    }
+
+    static float Deflection(string s, int lineNo, string source)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= -1f && v <= 1f))
+            throw new UsageException($"{source}:{lineNo}: '{s}' is not a stick deflection from -1 to 1");
+        return v;
     }
 
     static float Coordinate(string s, int lineNo, string source)

@@ -2,7 +2,8 @@ namespace Quorvane3D.Desktop;
 
 /// <summary>
 /// Turns a replay's events into the input of each frame. A tap presses in its frame and releases in the
-/// next one at the same point; the pointer and keys otherwise keep their state between events.
+/// next one at the same point; the pointer, keys, gamepad buttons and stick otherwise keep their state
+/// between events.
 /// </summary>
 internal sealed class ReplayPlayer
 {
@@ -47,6 +48,9 @@ internal sealed class ReplayPlayer
                     break;
                 case ReplayEventKind.KeyDown: input[e.key] = true; break;
                 case ReplayEventKind.KeyUp: input[e.key] = false; break;
+                case ReplayEventKind.PadDown: input[e.button] = true; break;
+                case ReplayEventKind.PadUp: input[e.button] = false; break;
+                case ReplayEventKind.Stick: input.stick = InputFrame.Quantize(e.position); break;
             }
         }
     }

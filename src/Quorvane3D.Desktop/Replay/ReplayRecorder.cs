@@ -14,7 +14,7 @@ internal sealed class ReplayRecorder : IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _out = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
-        _out.WriteLine("# Quorvane 3D replay: frame event [x y | key]; positions are window pixels, y downwards");
+        _out.WriteLine("# Quorvane 3D replay: frame event [x y | key | button]; positions are window pixels, y downwards");
         _out.WriteLine(FormattableString.Invariant($"# recorded at --size {width}x{height}{(seed.HasValue ? $" --seed {seed.Value}" : "")}"));
     }
 
@@ -34,6 +34,14 @@ internal sealed class ReplayRecorder : IDisposable
             if (now.held[i] != before)
                 _out.WriteLine(FormattableString.Invariant($"{frame} key {(now.held[i] ? "down" : "up")} {KeyNames.Name(InputFrame.Keys[i])}"));
         }
+        for (int i = 1; i < InputFrame.PadButtons.Length; i++)
+        {
+            bool before = !_first && _last.pad[i];
+            if (now.pad[i] != before)
+                _out.WriteLine(FormattableString.Invariant($"{frame} pad {(now.pad[i] ? "down" : "up")} {KeyNames.Name(InputFrame.PadButtons[i])}"));
+        }
+        if (now.stick != (_first ? System.Numerics.Vector2.Zero : _last.stick))
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} stick {now.stick.X:0.##} {now.stick.Y:0.##}"));
         now.CopyTo(_last);
         _first = false;
     }

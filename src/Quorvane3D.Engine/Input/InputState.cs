@@ -16,20 +16,31 @@ public struct Touch
 }
 
 /// <summary>Keys the game and its tools read. The names match the ones in replay files.</summary>
-public enum Key { None, Escape, Left, Right, Up, Down, A, D, W, S, Z, Space, Enter, F3, F11 }
+public enum Key { None, Escape, Left, Right, Up, Down, A, D, W, S, Z, Space, Enter, F3, F11, Tab, Shift }
 
 /// <summary>
-/// Input of the current frame: touches, keys going down, up or held, and the virtual horizontal axis.
-/// The host fills it before every frame through <see cref="Pointer"/>, <see cref="SetKey"/> and
-/// <see cref="SetGamepadAxis"/>; the game reads it.
+/// The first gamepad's buttons, named by where they sit (South is the bottom face button: A on one maker's
+/// pads, cross on another's). The names match the ones in replay files.
+/// </summary>
+public enum PadButton { None, South, East, West, North, Up, Down, Left, Right, LeftShoulder, RightShoulder, Start, Select }
+
+/// <summary>
+/// Input of the current frame: touches, keys going down, up or held, the first gamepad's buttons and left
+/// stick, and the virtual horizontal axis. The host fills it before every frame through <see cref="Pointer"/>,
+/// <see cref="SetKey"/>, <see cref="SetPadButton"/> and <see cref="SetLeftStick"/>; the game reads it.
+/// The gamepad's east button is the back key: it reads as Escape.
 /// </summary>
 public sealed class InputState
 {
-    readonly bool[] _held = new bool[16], _down = new bool[16], _up = new bool[16], _heldBefore = new bool[16];
+    static readonly int KeyCount = Enum.GetValues<Key>().Length, PadCount = Enum.GetValues<PadButton>().Length;
+    /// <summary>A stick nearer the centre than this reads as centred (pads rarely rest at exactly zero).</summary>
+    public const float StickDeadZone = 0.2f;
+
+    readonly bool[] _held = new bool[KeyCount], _down = new bool[KeyCount], _up = new bool[KeyCount], _heldBefore = new bool[KeyCount];
+    readonly bool[] _pad = new bool[PadCount], _padDown = new bool[PadCount], _padUp = new bool[PadCount], _padBefore = new bool[PadCount];
     Touch _touch;
     bool _touchActive, _pressed, _wasPressed;
-    Vector2 _pointer, _pointerBefore;
-    float _gamepadAxis;
+    Vector2 _pointer, _pointerBefore, _stick;
     double _lastTapTime = -10;
     int _tapCount;
 
@@ -38,25 +49,41 @@ public sealed class InputState
     /// <summary>Where the pointer is now, pressed or not.</summary>
     public Vector2 pointerPosition => _pointer;
     public bool pointerPressed => _pressed;
+    /// <summary>True in a frame where the pointer moved or was pressed or released.</summary>
+    public bool pointerActive { get; private set; }
 
-    public bool GetKey(Key k) => _held[(int)k];
+    public bool GetKey(Key k) => _held[(int)k] || (k == Key.Escape && _pad[(int)PadButton.East]);
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => _up[(int)k];
 
-    /// <summary>The virtual axis "Horizontal": -1 to 1 from Left/A and Right/D, or a gamepad's stick and d-pad.</summary>
+    public bool GetPadButton(PadButton b) => _pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
+    public bool GetPadButtonUp(PadButton b) => _padUp[(int)b];
+
+    /// <summary>The left stick, each axis -1 to 1 (y downwards), centred inside the dead zone.</summary>
+    public Vector2 leftStick => _stick;
+
+    /// <summary>
+    /// The virtual axis "Horizontal": -1 to 1 from Left/A and Right/D, or else the gamepad's left stick, or
+    /// else its d-pad.
+    /// </summary>
     public float GetAxis(string axis)
     {
         if (axis != "Horizontal") return 0f;
         float v = 0f;
         if (_held[(int)Key.Left] || _held[(int)Key.A]) v -= 1f;
         if (_held[(int)Key.Right] || _held[(int)Key.D]) v += 1f;
-        if (v == 0f) v = _gamepadAxis;
+        if (v == 0f) v = _stick.X;
+        if (v == 0f) v = (_pad[(int)PadButton.Right] ? 1f : 0f) - (_pad[(int)PadButton.Left] ? 1f : 0f);
         return Math.Clamp(v, -1f, 1f);
     }
 
     // ---- host side ----
     public void SetKey(Key k, bool held) => _held[(int)k] = held;
-    public void SetGamepadAxis(float v) => _gamepadAxis = Math.Abs(v) < 0.2f ? 0f : Math.Clamp(v, -1f, 1f);
+    public void SetPadButton(PadButton b, bool held) => _pad[(int)b] = held;
+
+    public void SetLeftStick(Vector2 v) =>
+        _stick = v.Length() < StickDeadZone ? Vector2.Zero : new Vector2(Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
 
     /// <summary>Where the primary pointer is and whether it is pressed, for the coming frame.</summary>
     public void Pointer(Vector2 position, bool pressed)
@@ -70,10 +97,18 @@ public sealed class InputState
     {
         for (int i = 0; i < _held.Length; i++)
         {
-            _down[i] = _held[i] && !_heldBefore[i];
-            _up[i] = !_held[i] && _heldBefore[i];
-            _heldBefore[i] = _held[i];
+            bool now = GetKey((Key)i);
+            _down[i] = now && !_heldBefore[i];
+            _up[i] = !now && _heldBefore[i];
+            _heldBefore[i] = now;
         }
+        for (int i = 0; i < _pad.Length; i++)
+        {
+            _padDown[i] = _pad[i] && !_padBefore[i];
+            _padUp[i] = !_pad[i] && _padBefore[i];
+            _padBefore[i] = _pad[i];
+        }
+        pointerActive = _pressed != _wasPressed || _pointer != _pointerBefore;
         if (_pressed && !_wasPressed)
         {
             _tapCount = realTime - _lastTapTime < 0.3 ? _tapCount + 1 : 1;

@@ -71,8 +71,53 @@ public class InputStateTests
     {
         var input = new InputState();
         foreach (var k in held) input.SetKey(k, true);
-        input.SetGamepadAxis(stick);
+        input.SetLeftStick(new Vector2(stick, 0f));
         Assert.Equal(expected, input.GetAxis("Horizontal"));
         Assert.Equal(0f, input.GetAxis("Vertical"));
+    }
+
+    [Theory]
+    [InlineData(PadButton.Left, 0f, -1f)]
+    [InlineData(PadButton.Right, 0f, 1f)]
+    [InlineData(PadButton.Up, 0f, 0f)]
+    [InlineData(PadButton.Left, 0.5f, 0.5f)]
+    public void The_d_pad_steers_when_the_stick_is_centred(PadButton held, float stick, float expected)
+    {
+        var input = new InputState();
+        input.SetPadButton(held, true);
+        input.SetLeftStick(new Vector2(stick, 0f));
+        Assert.Equal(expected, input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Gamepad_buttons_have_edges_and_the_east_button_is_the_back_key()
+    {
+        var w = Worlds.Empty();
+        var seen = new List<string>();
+        // East held for two frames, then Escape held while East is pressed again: one back press per hold.
+        foreach (var (east, escape) in new[] { (false, false), (true, false), (true, false), (false, false), (false, true), (true, true), (false, false) })
+        {
+            w.Input.SetPadButton(PadButton.East, east);
+            w.Input.SetKey(Key.Escape, escape);
+            w.Step(Worlds.Frame);
+            seen.Add($"{w.Input.GetPadButtonDown(PadButton.East)} {w.Input.GetKeyDown(Key.Escape)} {w.Input.GetKey(Key.Escape)} {w.Input.GetKeyUp(Key.Escape)}");
+        }
+        Assert.Equal(new[]
+        {
+            "False False False False", "True True True False", "False False True False", "False False False True",
+            "False True True False", "True False True False", "False False False True",
+        }, seen);
+        Assert.False(w.Input.GetPadButton(PadButton.South));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f, 0f)]
+    [InlineData(0.3f, -0.1f, 0.3f, -0.1f)]
+    [InlineData(2f, -3f, 1f, -1f)]
+    public void The_left_stick_rests_in_its_dead_zone_and_stays_within_one(float x, float y, float ex, float ey)
+    {
+        var input = new InputState();
+        input.SetLeftStick(new Vector2(x, y));
+        Assert.Equal(new Vector2(ex, ey), input.leftStick);
     }
 }
