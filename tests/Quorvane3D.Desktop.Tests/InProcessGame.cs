@@ -30,6 +30,7 @@ internal sealed class InProcessGame
         {
             _replay.Apply(_frame, _input);
             _input.ApplyTo(world.Input);
+            _input.ApplyTo(world.App);
             world.Step(GameHost.FixedFrame);
         }
         return this;

@@ -19,6 +19,7 @@ public class ReplayTests
         210 pad down south
         211 pad up South
         212 stick -0.5 0.25
+        220 window Unfocused
         """;
 
     [Fact]
@@ -37,6 +38,7 @@ public class ReplayTests
                 (210, ReplayEventKind.PadDown, Key.None),
                 (211, ReplayEventKind.PadUp, Key.None),
                 (212, ReplayEventKind.Stick, Key.None),
+                (220, ReplayEventKind.Unfocused, Key.None),
             ],
             events.Select(e => (e.frame, e.kind, e.key)));
         Assert.Equal(PadButton.South, events[7].button);
@@ -62,6 +64,8 @@ public class ReplayTests
     [InlineData("7 stick 0.5", 1, "wants two numbers from -1 to 1")]
     [InlineData("7 stick 1.5 0", 1, "'1.5' is not a stick deflection")]
     [InlineData("7 stick 0 NaN", 1, "'NaN' is not a stick deflection")]
+    [InlineData("7 window closed", 1, "not 'closed'")]
+    [InlineData("7 window", 1, "'window' wants one word")]
     [InlineData("7 key down", 1, "wants 'down' or 'up' and a key name")]
     public void A_malformed_line_is_named_by_its_number(string text, int line, string why)
     {
@@ -107,7 +111,7 @@ public class ReplayTests
         var rec = new ReplayRecorder(text);
         for (int i = 0; i < frames.Count; i++)
         {
-            var f = new InputFrame { pointer = frames[i].at, pressed = frames[i].pressed, stick = frames[i].stick };
+            var f = new InputFrame { pointer = frames[i].at, pressed = frames[i].pressed, stick = frames[i].stick, focused = i != 2, minimized = i == 4 };
             if (frames[i].held != Key.None) f[frames[i].held] = true;
             if (frames[i].button != PadButton.None) f[frames[i].button] = true;
             rec.Record(i, f);
@@ -123,6 +127,7 @@ public class ReplayTests
             Assert.Equal(frames[i].held == Key.Right, back[Key.Right]);
             foreach (var b in new[] { PadButton.South, PadButton.Up }) Assert.Equal(frames[i].button == b, back[b]);
             Assert.Equal(frames[i].stick, back.stick);
+            Assert.Equal((i != 2, i == 4), (back.focused, back.minimized));
         }
     }
 }

@@ -125,6 +125,17 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!_failed) Release(v);
     }
 
+    bool _muted;
+
+    /// <summary>Silences everything (music and sound) while the window is minimised, and brings it back.</summary>
+    public void SetMuted(bool muted)
+    {
+        if (_failed || muted == _muted) return;
+        _muted = muted;
+        try { Raylib.SetMasterVolume(muted ? 0f : 1f); }
+        catch (Exception e) { Fail(e); }
+    }
+
     /// <summary>Feeds the streams; called once a frame by the host.</summary>
     public void Update()
     {

@@ -136,6 +136,8 @@ internal sealed class GameHost : IDisposable
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);
             _input.ApplyTo(_world.Input);
+            _input.ApplyTo(_world.App);
+            (_audio as RaylibAudioOutput)?.SetMuted(_input.minimized);
             // A house advert on screen takes the pointer; the game sees it released.
             if (_adverts.TakePointer(_world.GetService<IAdvertisingService>() as SimulatedAdNetwork, _input, w, h))
                 _world.Input.Pointer(_input.pointer, false);

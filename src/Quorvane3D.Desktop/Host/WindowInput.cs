@@ -6,7 +6,8 @@ namespace Quorvane3D.Desktop;
 
 /// <summary>
 /// Reads the live devices into an input frame: the left mouse button as the first touch in window pixels,
-/// the game's keys, and the first gamepad's buttons and left stick.
+/// the game's keys, the first gamepad's buttons and left stick, and whether the window has the focus or is
+/// minimised.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -68,6 +69,9 @@ internal sealed class WindowInput
             var m = Map[i];
             f[m.key] = _tapped[(int)m.key] || Raylib.IsKeyDown(m.raylib) || (m.alt != KeyboardKey.Null && Raylib.IsKeyDown(m.alt));
         }
+
+        f.focused = Raylib.IsWindowFocused();
+        f.minimized = Raylib.IsWindowMinimized();
 
         bool pad = Raylib.IsGamepadAvailable(0);
         for (int i = 0; i < PadMap.Length; i++) f[PadMap[i].button] = pad && Raylib.IsGamepadButtonDown(0, PadMap[i].raylib);

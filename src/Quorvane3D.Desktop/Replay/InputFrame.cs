@@ -18,6 +18,8 @@ internal sealed class InputFrame
     public readonly bool[] pad = new bool[PadButtons.Length];
     /// <summary>The left stick, each axis -1 to 1 (y downwards), in hundredths so that a replay repeats it exactly.</summary>
     public Vector2 stick;
+    /// <summary>The window's state, which the game hears like input: it has the focus, it is minimised.</summary>
+    public bool focused = true, minimized;
 
     public bool this[Key k]
     {
@@ -40,6 +42,8 @@ internal sealed class InputFrame
         other.pointer = pointer;
         other.pressed = pressed;
         other.stick = stick;
+        other.focused = focused;
+        other.minimized = minimized;
         Array.Copy(held, other.held, held.Length);
         Array.Copy(pad, other.pad, pad.Length);
     }
@@ -51,4 +55,6 @@ internal sealed class InputFrame
         for (int i = 1; i < PadButtons.Length; i++) input.SetPadButton(PadButtons[i], pad[i]);
         input.SetLeftStick(stick);
     }
+
+    public void ApplyTo(Application app) => app.SetWindowState(focused, minimized);
 }

@@ -1,3 +1,3 @@
 namespace Quorvane3D.Desktop;
 
-internal enum ReplayEventKind { Tap, Down, Move, Up, KeyDown, KeyUp, PadDown, PadUp, Stick }
+internal enum ReplayEventKind { Tap, Down, Move, Up, KeyDown, KeyUp, PadDown, PadUp, Stick, Unfocused, Focused, Minimized, Restored }

@@ -16,6 +16,7 @@ namespace Quorvane3D.Desktop;
 /// 300 pad down South
 /// 301 pad up South
 /// 310 stick -0.75 0
+/// 400 window unfocused
 /// </code>
 /// A line that does not follow the format stops the run with its line number.
 /// </summary>
@@ -62,7 +63,7 @@ internal static class ReplayParser
 
         if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame > MaxFrame)
             Fail($"a line starts with its frame number (0 or more), not '{t[0]}'");
-        if (t.Count < 2) Fail("the frame number is not followed by an event (tap, down, move, up, key, pad, stick)");
+        if (t.Count < 2) Fail("the frame number is not followed by an event (tap, down, move, up, key, pad, stick, window)");
 
         string verb = t[1].ToLowerInvariant();
         switch (verb)
@@ -100,8 +101,23 @@ internal static class ReplayParser
                 var v = new Vector2(Deflection(t[2], lineNo, source), Deflection(t[3], lineNo, source));
                 return new ReplayEvent(frame, ReplayEventKind.Stick, v, Key.None, lineNo);
             }
+            case "window":
+            {
+                const string states = "unfocused, focused, minimized or restored";
+                if (t.Count != 3) Fail($"'window' wants one word, {states}: {frame} window unfocused");
+                var kind = t[2].ToLowerInvariant() switch
+                {
+                    "unfocused" => ReplayEventKind.Unfocused,
+                    "focused" => ReplayEventKind.Focused,
+                    "minimized" => ReplayEventKind.Minimized,
+                    "restored" => ReplayEventKind.Restored,
+                    _ => (ReplayEventKind)(-1),
+                };
+                if (kind < 0) Fail($"'window' is followed by {states}, not '{t[2]}'");
+                return new ReplayEvent(frame, kind, Vector2.Zero, Key.None, lineNo);
+            }
             default:
-                Fail($"unknown event '{t[1]}' (tap, down, move, up, key, pad or stick)");
+                Fail($"unknown event '{t[1]}' (tap, down, move, up, key, pad, stick or window)");
                 return default;
         }
     }

@@ -51,6 +51,10 @@ internal sealed class ReplayPlayer
                 case ReplayEventKind.PadDown: input[e.button] = true; break;
                 case ReplayEventKind.PadUp: input[e.button] = false; break;
                 case ReplayEventKind.Stick: input.stick = InputFrame.Quantize(e.position); break;
+                case ReplayEventKind.Unfocused: input.focused = false; break;
+                case ReplayEventKind.Focused: input.focused = true; break;
+                case ReplayEventKind.Minimized: input.minimized = true; break;
+                case ReplayEventKind.Restored: input.minimized = false; break;
             }
         }
     }

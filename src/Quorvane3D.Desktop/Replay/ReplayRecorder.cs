@@ -42,6 +42,8 @@ internal sealed class ReplayRecorder : IDisposable
         }
         if (now.stick != (_first ? System.Numerics.Vector2.Zero : _last.stick))
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} stick {now.stick.X:0.##} {now.stick.Y:0.##}"));
+        if (now.focused != (_first || _last.focused)) _out.WriteLine(FormattableString.Invariant($"{frame} window {(now.focused ? "focused" : "unfocused")}"));
+        if (now.minimized != (!_first && _last.minimized)) _out.WriteLine(FormattableString.Invariant($"{frame} window {(now.minimized ? "minimized" : "restored")}"));
         now.CopyTo(_last);
         _first = false;
     }

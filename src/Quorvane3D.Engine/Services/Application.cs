@@ -20,6 +20,20 @@ public sealed class Application
 
     public void Quit() => quitRequested = true;
 
+    /// <summary>Whether the game's window has the keyboard focus (always true without a window).</summary>
+    public bool isFocused { get; private set; } = true;
+    /// <summary>Whether the game's window is minimised.</summary>
+    public bool isMinimized { get; private set; }
+    /// <summary>The window is out of the player's hands: unfocused or minimised.</summary>
+    public bool inBackground => !isFocused || isMinimized;
+
+    /// <summary>The host reports the window's state before a frame.</summary>
+    public void SetWindowState(bool focused, bool minimized)
+    {
+        isFocused = focused;
+        isMinimized = minimized;
+    }
+
     /// <summary>Opens a web address through the desktop's opener.</summary>
     public void OpenURL(string url) => _world.UrlOpener.Open(url);
 

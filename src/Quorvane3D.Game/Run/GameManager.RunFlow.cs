@@ -62,16 +62,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>Started when a revive reward is earned: the crashed group goes, a countdown, and the run goes on.</summary>
-    public void StartCountinueDeactivation() => StartRoutine(CountinueDeactivation());
+    public void StartCountinueDeactivation() => _countdown = StartRoutine(CountinueDeactivation());
 
     IEnumerator CountinueDeactivation()
     {
         PlayerCollision.instance?.OnrevivePlayer();
+        _revivePending = true;
         CountinuePanel?.SetActive(false);
         yield return new WaitGameTime(CountdownStep);
         yield return Countdown();
         EndCountdown();
-        RevivePlayer();
     }
 
     IEnumerator Countdown()
@@ -95,9 +95,15 @@ public sealed partial class GameManager
         CanvasAnim?.SetTrigger(Constants.anim_NewState);
         isGamePaused = false;
         PauseMenuBool = false;
+        _countdown = null;
+        if (_revivePending) RevivePlayer();
     }
 
-    void RevivePlayer() => playerObj?.SetActive(true);
+    void RevivePlayer()
+    {
+        _revivePending = false;
+        playerObj?.SetActive(true);
+    }
 
     /// <summary>Opens the pause menu, or starts the resume countdown when it is open.</summary>
     public void TogglePauseMenu()
@@ -108,9 +114,9 @@ public sealed partial class GameManager
             PauseMenuBool = true;
             isGamePaused = true;
         }
-        else
+        else if (!IsCountingDown)
         {
-            StartRoutine(PauseMenuDeactivation());
+            _countdown = StartRoutine(PauseMenuDeactivation());
         }
         OnButtonClick();
     }

@@ -80,6 +80,7 @@ public sealed partial class GameManager : Component
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.Escape) && !hasGameStarted) ExitPanel?.SetActive(true);
+        PauseWhileInBackground();
     }
 
     protected override void OnDestroy()

@@ -82,6 +82,9 @@ public static partial class LevelScene
         countState.To(countState).OnTrigger("ContinueText");
         countState.To(gameState).OnTrigger("NewState");
         resumingState.To(gameState).OnTrigger("NewState");
+        // A countdown cut short (the window left the player's hands) goes back to the pause menu.
+        countState.To(pausedState).OnTrigger("PauseMenu");
+        resumingState.To(pausedState).OnTrigger("PauseMenu");
         // A stale end-of-countdown trigger is used up while running.
         gameState.To(gameState).OnTrigger("NewState");
     }

@@ -1,0 +1,38 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public sealed partial class GameManager
+{
+    // The resume or revive countdown that is running, if any: the run goes on when it ends.
+    RoutineHandle _countdown;
+    // A revive whose countdown was cut short: the piece comes back when the run next goes on.
+    bool _revivePending;
+
+    /// <summary>The run is moving, or counting down to move again.</summary>
+    public bool isRunMoving => hasGameStarted && !hasGameEnded && (!isGamePaused || IsCountingDown);
+
+    bool IsCountingDown => _countdown != null && !_countdown.isDone;
+
+    /// <summary>A window that loses the focus or is minimised stops a moving run at the pause menu; nothing goes on by itself.</summary>
+    void PauseWhileInBackground()
+    {
+        if (App.inBackground && isRunMoving) PauseRun();
+    }
+
+    /// <summary>Stops a moving run, or one counting down to go on, at the pause menu (as the pause control does).</summary>
+    public void PauseRun()
+    {
+        if (!hasGameStarted || hasGameEnded) return;
+        if (IsCountingDown)
+        {
+            StopRoutine(_countdown);
+            _countdown = null;
+            ContinueGameText?.sceneObject.SetActive(false);
+            CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
+            PauseMenuBool = true;
+            isGamePaused = true;
+        }
+        else if (!isGamePaused) TogglePauseMenu();
+    }
+}
