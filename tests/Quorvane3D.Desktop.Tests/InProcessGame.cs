@@ -14,14 +14,18 @@ internal sealed class InProcessGame
     public readonly World world;
     readonly InputFrame _input = new();
     readonly ReplayPlayer _replay;
+    readonly List<ReplayEvent> _events;
     int _frame;
+
+    public int frame => _frame;
 
     public InProcessGame(string dataDir, int seed, int width, int height, string replay = "", Dictionary<string, string> settings = null)
     {
         world = new World(new WorldOptions { dataDirectory = dataDir, seed = seed, screenWidth = width, screenHeight = height, buildSettings = settings });
         GameBoot.Install(world);
         world.LoadNow(0);
-        _replay = new ReplayPlayer(ReplayParser.Parse(replay));
+        _events = ReplayParser.Parse(replay);
+        _replay = new ReplayPlayer(_events);
     }
 
     public InProcessGame StepTo(int frames)
@@ -34,6 +38,13 @@ internal sealed class InProcessGame
             world.Step(GameHost.FixedFrame);
         }
         return this;
+    }
+
+    /// <summary>Adds replay lines from the next frame on, as a player deciding while playing would.</summary>
+    public void Add(string lines)
+    {
+        foreach (var e in ReplayParser.Parse(lines))
+            _events.Add(e.frame >= _frame ? e : throw new ArgumentException($"frame {e.frame} has already been played"));
     }
 
     /// <summary>The centre of a widget in window pixels, found by its scene object's name.</summary>

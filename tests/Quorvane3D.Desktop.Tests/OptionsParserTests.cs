@@ -37,6 +37,10 @@ public class OptionsParserTests
         Assert.Equal("https://a.b/?x=1", o.settings["Url"]);
         Assert.True(o.showFps);
         Assert.Equal(Quorvane3D.Engine.LogLevel.Normal, o.logLevel);
+
+        var shots = OptionsParser.Parse(["--screenshot-at", "30=a.png", "--screenshot-at=90=b=c.png", "--screenshot-at", "30=d.png", "--screenshot", "e.png"]);
+        Assert.Equal(new Dictionary<int, string> { [30] = "d.png", [90] = "b=c.png" }, shots.screenshotsAt);
+        Assert.Equal("e.png", shots.screenshotFile);
     }
 
     [Theory]
@@ -57,6 +61,10 @@ public class OptionsParserTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--log wants all, warnings or errors, not 'debug'", "--log", "debug")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot-at needs a window", "--headless", "--screenshot-at", "5=a.png")]
+    [InlineData("--screenshot-at wants FRAME=FILE", "--screenshot-at", "a.png")]
+    [InlineData("--screenshot-at wants FRAME=FILE", "--screenshot-at", "-5=a.png")]
+    [InlineData("--screenshot-at needs a file", "--screenshot-at", "5=")]
     [InlineData("--record would overwrite the --replay file", "--replay", "r.txt", "--record", "./r.txt")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {

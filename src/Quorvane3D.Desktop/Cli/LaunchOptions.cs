@@ -12,6 +12,8 @@ internal sealed class LaunchOptions
     public string replayFile;
     public string recordFile;
     public string screenshotFile;
+    /// <summary>--screenshot-at N=FILE: PNGs of chosen frames (0 is the first), beside the last one.</summary>
+    public readonly Dictionary<int, string> screenshotsAt = new();
     public string stateOutFile;
     public int width = DefaultWidth, height = DefaultHeight;
     public int scene;

@@ -15,6 +15,7 @@ internal static class OptionsParser
         "  --replay FILE      feed recorded input instead of the live devices (fixed 1/60 s frames)\n" +
         "  --record FILE      write the input of this run as a replay file\n" +
         "  --screenshot FILE  save a PNG of the last frame (window mode)\n" +
+        "  --screenshot-at N=FILE  save a PNG of frame N, counted from 0 (window mode, repeatable)\n" +
         "  --state-out FILE   on exit, write a JSON snapshot of what the player could see and what is stored\n" +
         "  --size WxH         window size (default 540x960)\n" +
         "  --scene N          start in the scene of build index N (default 0, the level)\n" +
@@ -47,6 +48,7 @@ internal static class OptionsParser
                 case "--replay": o.replayFile = Path(name, Value(args, ref i, name, inline)); break;
                 case "--record": o.recordFile = Path(name, Value(args, ref i, name, inline)); break;
                 case "--screenshot": o.screenshotFile = Path(name, Value(args, ref i, name, inline)); break;
+                case "--screenshot-at": ScreenshotAt(o, Value(args, ref i, name, inline)); break;
                 case "--state-out": o.stateOutFile = Path(name, Value(args, ref i, name, inline)); break;
                 case "--seed": o.seed = Int(name, Value(args, ref i, name, inline), int.MinValue); break;
                 case "--frames": o.frames = Int(name, Value(args, ref i, name, inline), 1); break;
@@ -60,6 +62,8 @@ internal static class OptionsParser
         }
         if (o.headless && o.screenshotFile != null)
             throw new UsageException("--screenshot needs a window: leave out --headless");
+        if (o.headless && o.screenshotsAt.Count > 0)
+            throw new UsageException("--screenshot-at needs a window: leave out --headless");
         if (o.replayFile != null && o.recordFile != null &&
             string.Equals(System.IO.Path.GetFullPath(o.replayFile), System.IO.Path.GetFullPath(o.recordFile), StringComparison.Ordinal))
             throw new UsageException("--record would overwrite the --replay file it reads");
@@ -113,6 +117,14 @@ internal static class OptionsParser
         "errors" => Quorvane3D.Engine.LogLevel.Error,
         _ => throw new UsageException($"--log wants all, warnings or errors, not '{value}'"),
     };
+
+    static void ScreenshotAt(LaunchOptions o, string value)
+    {
+        int eq = value.IndexOf('=');
+        if (eq <= 0 || !int.TryParse(value.AsSpan(0, eq), NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw new UsageException($"--screenshot-at wants FRAME=FILE (for example 120=shot.png), not '{value}'");
+        o.screenshotsAt[frame] = Path("--screenshot-at", value[(eq + 1)..]);
+    }
 
     static void Setting(LaunchOptions o, string value)
     {

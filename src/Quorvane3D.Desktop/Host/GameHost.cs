@@ -156,6 +156,7 @@ internal sealed class GameHost : IDisposable
             bool last = (_o.frames.HasValue && frame == _o.frames.Value - 1) || _world.App.quitRequested;
             Raylib.BeginDrawing();
             _painter.Draw(_world, _overlay);
+            if (_o.screenshotsAt.TryGetValue(frame, out var shot)) Screenshot(shot);
             if (last && _o.screenshotFile != null) screenshotTaken = Screenshot(_o.screenshotFile);
             Raylib.EndDrawing();
         }

@@ -10,6 +10,7 @@ public sealed class Materials
 
     public static readonly Color Slot1 = new(0.16f, 0.55f, 1f);
     public static readonly Color Slot2 = new(1f, 0.27f, 0.36f);
+    public static readonly Color Neutral = new Color32(28, 28, 32);
 
     public static Materials Create() => new()
     {
@@ -17,7 +18,8 @@ public sealed class Materials
         object2 = new Material("Object2", Slot2) { glossiness = 0.55f },
         ring1 = new Material("Ring1", Slot1.WithAlpha(0.5f)) { transparent = true, glossiness = 0.8f },
         ring2 = new Material("Ring2", Slot2.WithAlpha(0.5f)) { transparent = true, glossiness = 0.8f },
-        neutral = new Material("Neutral", new Color(0.34f, 0.36f, 0.42f)) { glossiness = 0.25f },
+        // Charcoal: darker than every play colour in every scheme, so it never passes for one.
+        neutral = new Material("Neutral", Neutral) { glossiness = 0.25f },
         piece = new Material("Piece", Slot1) { glossiness = 0.85f },
         pieceSecond = new Material("PieceSecond", Slot1) { glossiness = 0.6f },
         trail = new Material("Trail", Slot1.WithAlpha(0.8f)) { transparent = true, unlit = true },

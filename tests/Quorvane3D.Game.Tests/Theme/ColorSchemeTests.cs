@@ -16,11 +16,11 @@ public class ColorSchemeTests
 
     [Theory]
     [InlineData(1, 91, 184, 252, 252, 159, 91, 24, 90, 157, 67, 206, 162)]
-    [InlineData(2, 182, 161, 98, 98, 121, 184, 126, 180, 127, 46, 147, 60)]
-    [InlineData(3, 183, 72, 80, 72, 183, 175, 252, 185, 178, 186, 45, 11)]
+    [InlineData(2, 222, 182, 70, 98, 121, 184, 126, 180, 127, 46, 147, 60)]
+    [InlineData(3, 199, 77, 63, 72, 183, 175, 252, 185, 178, 186, 45, 11)]
     [InlineData(4, 141, 86, 220, 165, 220, 86, 208, 78, 214, 131, 77, 155)]
-    [InlineData(5, 200, 55, 112, 55, 200, 143, 249, 205, 173, 252, 157, 154)]
-    [InlineData(6, 243, 73, 81, 48, 186, 166, 13, 124, 135, 178, 212, 198)]
+    [InlineData(5, 197, 65, 158, 55, 200, 143, 249, 205, 173, 252, 157, 154)]
+    [InlineData(6, 243, 73, 81, 58, 198, 191, 13, 124, 135, 178, 212, 198)]
     [InlineData(7, 255, 207, 59, 48, 117, 182, 219, 130, 62, 205, 70, 40)]
     public void A_drawn_scheme_paints_objects_rings_piece_trail_ring_images_and_sky(int scheme,
         int r1, int g1, int b1, int r2, int g2, int b2, int br, int bg, int bb, int tr, int tg, int tb)
