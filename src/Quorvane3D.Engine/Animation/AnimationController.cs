@@ -85,6 +85,12 @@ public sealed class AnimationController : Component
     /// <summary>Plays on real time, like interface animations that must run while the game is slowed.</summary>
     public bool unscaledTime;
 
+    // PERF: a state with no clip only waits for its ways out, which can open only when a parameter is set or
+    // another state is entered: until then the controller sleeps instead of judging them every frame.
+    int _parameterChanges;
+    AnimationState _idleIn;
+    int _idleAtChanges, _idleWays;
+
     /// <summary>A stable identifier of a parameter name (FNV-1a), the same in every run.</summary>
     public static int ParameterId(string name)
     {
@@ -124,18 +130,18 @@ public sealed class AnimationController : Component
     public bool HasParameter(string name) => _parameters.ContainsKey(ParameterId(name));
 
     public void SetBool(string name, bool v) => SetBool(ParameterId(name), v);
-    public void SetBool(int id, bool v) { if (_parameters.TryGetValue(id, out var p)) p.value = v ? 1f : 0f; }
+    public void SetBool(int id, bool v) { if (_parameters.TryGetValue(id, out var p)) { p.value = v ? 1f : 0f; _parameterChanges++; } }
     public bool GetBool(string name) => GetBool(ParameterId(name));
     public bool GetBool(int id) => _parameters.TryGetValue(id, out var p) && p.value != 0f;
     public void SetTrigger(string name) => SetTrigger(ParameterId(name));
-    public void SetTrigger(int id) { if (_parameters.TryGetValue(id, out var p) && p.kind == ParameterKind.Trigger) p.value = 1f; }
+    public void SetTrigger(int id) { if (_parameters.TryGetValue(id, out var p) && p.kind == ParameterKind.Trigger) { p.value = 1f; _parameterChanges++; } }
     public void ResetTrigger(string name) => SetBool(ParameterId(name), false);
     public bool IsTriggerSet(string name) => GetBool(name);
     public void SetInteger(string name, int v) => SetInteger(ParameterId(name), v);
-    public void SetInteger(int id, int v) { if (_parameters.TryGetValue(id, out var p)) p.value = v; }
+    public void SetInteger(int id, int v) { if (_parameters.TryGetValue(id, out var p)) { p.value = v; _parameterChanges++; } }
     public int GetInteger(string name) => _parameters.TryGetValue(ParameterId(name), out var p) ? (int)p.value : 0;
     public void SetFloat(string name, float v) => SetFloat(ParameterId(name), v);
-    public void SetFloat(int id, float v) { if (_parameters.TryGetValue(id, out var p)) p.value = v; }
+    public void SetFloat(int id, float v) { if (_parameters.TryGetValue(id, out var p)) { p.value = v; _parameterChanges++; } }
     public float GetFloat(string name) => _parameters.TryGetValue(ParameterId(name), out var p) ? p.value : 0f;
 
     /// <summary>Jumps to a state by name and plays it from the start.</summary>
@@ -166,10 +172,17 @@ public sealed class AnimationController : Component
             if (defaultState == null) return;
             Enter(defaultState);
         }
-        // One transition a frame: a state entered this frame plays before its own ways out are judged.
-        TryTransition();
-
         var s = _current;
+        if (s.clip == null && _idleIn == s && _idleAtChanges == _parameterChanges && _idleWays == WaysOut(s)) return;
+        // One transition a frame: a state entered this frame plays before its own ways out are judged.
+        if (!TryTransition() && s.clip == null)
+        {
+            _idleIn = s;
+            _idleAtChanges = _parameterChanges;
+            _idleWays = WaysOut(s);
+        }
+
+        s = _current;
         float step = (unscaledTime ? realDt : dt) * speed * s.speed;
         if (step <= 0f || s.clip == null) return;
         double before = _time;
@@ -182,6 +195,8 @@ public sealed class AnimationController : Component
         if (len <= 0f) s.clip.Sample((float)_time);
         else s.clip.Sample(s.clip.loop ? (float)(_time % len) : (float)Math.Min(_time, len));
     }
+
+    int WaysOut(AnimationState s) => s.transitions.Count + anyState.Count;
 
     void FireLoopEvents(AnimationState s, double before, double after, float len)
     {

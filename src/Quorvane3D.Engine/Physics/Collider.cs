@@ -9,12 +9,27 @@ namespace Quorvane3D.Engine;
 public abstract class Collider : Component
 {
     public bool isTrigger;
-    public Vector3 center;
+    Vector3 _center;
+    public Vector3 center { get => _center; set { _center = value; PlaceChanged(); } }
 
     internal Body cachedBody;
     internal int bodyEpochSeen = -1;
     internal Vector3 lastCenter;
     internal bool hasLast;
+
+    // The physics world's book-keeping: an id for contact pairs, the order of registration (contacts are
+    // reported in that order), where it sits in the broad phase and the step stamps of the sweep.
+    internal int physicsId = -1;
+    internal long order;
+    internal int slot = -1;
+    internal bool wide, queued, moving;
+    internal int movingStep = -1, candidateStamp;
+    internal float zMin, zMax;
+
+    // PERF: the world bounds and centre are kept until the object, an ancestor or the shape changes, so a
+    // collider that stays put costs nothing to test against.
+    bool _fresh;
+    Vector3 _min, _max, _worldCenter;
 
     /// <summary>The body this collider moves with: its own object's or the nearest ancestor's.</summary>
     public Body attachedBody
@@ -28,10 +43,38 @@ public abstract class Collider : Component
         }
     }
 
-    public Vector3 worldCenter => transform.TransformPoint(center);
+    public Vector3 worldCenter
+    {
+        get
+        {
+            if (!_fresh) Refresh();
+            return _worldCenter;
+        }
+    }
 
     /// <summary>Axis-aligned bounds in world space at the collider's current place.</summary>
-    public abstract void GetBounds(out Vector3 min, out Vector3 max);
+    public void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        if (!_fresh) Refresh();
+        min = _min;
+        max = _max;
+    }
+
+    void Refresh()
+    {
+        _worldCenter = transform.TransformPoint(_center);
+        ComputeBounds(_worldCenter, out _min, out _max);
+        _fresh = true;
+    }
+
+    protected abstract void ComputeBounds(Vector3 worldCenter, out Vector3 min, out Vector3 max);
+
+    /// <summary>The object moved or the shape changed: the bounds are worked out again when next read.</summary>
+    internal void PlaceChanged()
+    {
+        _fresh = false;
+        if (physicsId >= 0 && !queued) sceneObject.world?.Physics.Moved(this);
+    }
 
     protected internal override void OnCreate() => World.Physics.Register(this);
     protected internal override void OnDestroy() => World.Physics.Unregister(this);
@@ -40,7 +83,8 @@ public abstract class Collider : Component
 /// <summary>A sphere around <see cref="Collider.center"/>; its radius grows with the largest world scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    float _radius = 0.5f;
+    public float radius { get => _radius; set { _radius = value; PlaceChanged(); } }
 
     public float worldRadius
     {
@@ -51,9 +95,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public override void GetBounds(out Vector3 min, out Vector3 max)
+    protected override void ComputeBounds(Vector3 c, out Vector3 min, out Vector3 max)
     {
-        var c = worldCenter;
         var r = new Vector3(worldRadius);
         min = c - r; max = c + r;
     }
@@ -62,7 +105,8 @@ public sealed class SphereCollider : Collider
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    Vector3 _size = Vector3.One;
+    public Vector3 size { get => _size; set { _size = value; PlaceChanged(); } }
 
     public Vector3 worldHalfExtents
     {
@@ -73,9 +117,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public override void GetBounds(out Vector3 min, out Vector3 max)
+    protected override void ComputeBounds(Vector3 c, out Vector3 min, out Vector3 max)
     {
-        var c = worldCenter;
         var h = worldHalfExtents;
         var m = Matrix4x4.CreateFromQuaternion(transform.rotation);
         var e = new Vector3(

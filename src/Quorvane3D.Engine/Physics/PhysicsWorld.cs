@@ -7,20 +7,41 @@ namespace Quorvane3D.Engine;
 /// at the previous step to where they are now, so a fast piece cannot pass through a thin obstacle
 /// between two steps. A contact is reported once, when it begins; leaving is not reported.
 /// </summary>
+/// <remarks>
+/// Contacts are reported in the order the colliders were registered, whatever the broad phase finds first.
+/// PERF: the broad phase runs along z, the road's one long axis: colliders without a body are kept sorted by
+/// the near end of their bounds, so a moving collider is tested against the few around it instead of the
+/// whole course, and one that stays put is never looked at. The rare collider that is long along z sits on a
+/// list that every sweep tests.
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    /// <summary>Longer than this along z and a collider is tested by every sweep instead of being sorted.</summary>
+    const float WideZ = 8f;
+
     readonly World _world;
-    readonly List<Collider> _colliders = new();
-    readonly List<Body> _bodies = new();
     // PERF: room for many pairs from the start, so a wide trigger sweeping a row of obstacles does not grow
-    // the sets (and allocate) in the middle of a run.
+    // the lists (and allocate) in the middle of a run.
     const int PairRoom = 256;
-    readonly HashSet<long> _touching = new(PairRoom);
-    readonly HashSet<long> _touchingNow = new(PairRoom);
-    readonly List<Collider> _moving = new();
-    readonly Dictionary<Collider, int> _ids = new();
+    // Pairs touching at the last step and at this one, sorted for a binary search.
+    List<long> _touching = new(PairRoom), _touchingNow = new(PairRoom);
+    readonly List<Collider> _moving = new(), _candidates = new(PairRoom);
     readonly Stack<int> _freeIds = new();
-    int _nextId;
+    int _nextId, _count;
+    long _nextOrder;
+
+    // Colliders without a body: the sorted ones (with the place of the dead ones kept until a compaction),
+    // the wide ones; and the colliders that move with a body, in registration order.
+    Collider[] _sorted = new Collider[64];
+    int _sortedCount, _sortedDead;
+    float _longestSorted;
+    readonly List<Collider> _wide = new(), _bodied = new();
+    // Registered colliders whose place changed since they were last sorted.
+    readonly List<Collider> _queue = new();
+    int _epochSorted = -1;
+    // Rises with every change that can add a candidate to a sweep under way.
+    int _changes;
+    int _step, _stamp;
 
     // PERF: one predicate made once, instead of a closure for every collider that goes.
     readonly Predicate<long> _involvesGone;
@@ -32,26 +53,47 @@ public sealed class PhysicsWorld
         _involvesGone = k => (int)(k >> 32) == _goneId || (int)k == _goneId;
     }
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _count;
 
     internal void Register(Collider c)
     {
-        if (_ids.ContainsKey(c)) return;
-        _colliders.Add(c);
-        _ids[c] = _freeIds.Count > 0 ? _freeIds.Pop() : _nextId++;
+        if (c.physicsId >= 0) return;
+        c.physicsId = _freeIds.Count > 0 ? _freeIds.Pop() : _nextId++;
+        c.order = _nextOrder++;
+        // Registered again while its old place is still kept: it takes that place back.
+        if (c.slot >= 0) _sortedDead--;
+        _count++;
+        Moved(c);
     }
 
     internal void Unregister(Collider c)
     {
-        if (!_ids.Remove(c, out int id)) return;
-        _colliders.Remove(c);
+        if (c.physicsId < 0) return;
+        int id = c.physicsId;
+        c.physicsId = -1;
+        _count--;
+        if (c.moving) _bodied.Remove(c);
+        else if (c.wide) _wide.Remove(c);
+        else if (c.slot >= 0) _sortedDead++; // stays in place, sorted, until the next compaction
+        c.moving = false;
         _freeIds.Push(id);
         _goneId = id;
-        _touching.RemoveWhere(_involvesGone);
+        _touching.RemoveAll(_involvesGone);
+        _changes++;
+    }
+
+    /// <summary>A registered collider moved or changed its shape: it is sorted again before the next test.</summary>
+    internal void Moved(Collider c)
+    {
+        c.queued = true;
+        _queue.Add(c);
+        _changes++;
     }
 
     /// <summary>Rises when a body comes or goes or the hierarchy changes, so colliders find their body again.</summary>
     internal int bodyEpoch;
+
+    readonly List<Body> _bodies = new();
 
     internal void RegisterBody(Body b)
     {
@@ -67,12 +109,6 @@ public sealed class PhysicsWorld
 
     internal void HierarchyChanged() => bodyEpoch++;
 
-    internal void Clear(Func<Component, bool> dies)
-    {
-        for (int i = _colliders.Count - 1; i >= 0; i--) if (dies(_colliders[i])) Unregister(_colliders[i]);
-        _bodies.RemoveAll(b => dies(b));
-    }
-
     static bool Takes(Collider c) => c.isActiveAndEnabled;
 
     internal void Step(float dt)
@@ -80,12 +116,17 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].isActiveAndEnabled) _bodies[i].Integrate(dt);
 
+        Sort();
+        _step++;
+        // A collider that did not move with a body at some step start sweeps from where it is next time.
         _moving.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _bodied.Count; i++)
         {
-            var c = _colliders[i];
-            if (Takes(c) && c.attachedBody != null) _moving.Add(c);
-            else c.hasLast = false;
+            var c = _bodied[i];
+            if (!Takes(c)) continue;
+            if (c.movingStep != _step - 1) c.hasLast = false;
+            c.movingStep = _step;
+            _moving.Add(c);
         }
 
         _touchingNow.Clear();
@@ -98,30 +139,208 @@ public sealed class PhysicsWorld
             a.GetBounds(out var amin, out var amax);
             Vector3 sweepMin = Vector3.Min(amin, amin + (from - now));
             Vector3 sweepMax = Vector3.Max(amax, amax + (from - now));
-            for (int i = 0; i < _colliders.Count; i++)
+            Gather(sweepMin.Z, sweepMax.Z, -1);
+            for (int k = 0; k < _candidates.Count; k++)
             {
-                var b = _colliders[i];
+                var b = _candidates[k];
                 if (b == a || !Takes(b) || !Takes(a)) continue;
                 if (b.attachedBody != null && b.attachedBody == a.attachedBody) continue;
                 // A pair of two moving colliders is tested once, from the one with the lower id.
-                if (b.attachedBody != null && _ids[b] < _ids[a] && _moving.Contains(b)) continue;
+                if (b.attachedBody != null && b.physicsId < a.physicsId && b.movingStep == _step) continue;
                 b.GetBounds(out var bmin, out var bmax);
                 if (sweepMax.X < bmin.X || sweepMin.X > bmax.X || sweepMax.Y < bmin.Y || sweepMin.Y > bmax.Y || sweepMax.Z < bmin.Z || sweepMin.Z > bmax.Z)
                     continue;
                 if (!SweptOverlap(a, from, now, b)) continue;
-                long key = PairKey(_ids[a], _ids[b]);
+                long key = PairKey(a.physicsId, b.physicsId);
                 _touchingNow.Add(key);
-                if (_touching.Contains(key)) continue;
+                if (_touching.BinarySearch(key) >= 0) continue;
+                int changes = _changes, epoch = bodyEpoch;
                 Report(a, b);
+                // A handler that moved, added or re-parented colliders: the rest of the sweep sees them where they are now.
+                if (changes != _changes || epoch != bodyEpoch)
+                {
+                    Sort();
+                    Gather(sweepMin.Z, sweepMax.Z, b.order);
+                    k = -1;
+                }
             }
             if (Takes(a)) { a.lastCenter = a.worldCenter; a.hasLast = true; }
         }
         // Pairs that no longer touch may enter again later.
-        _touching.Clear();
-        foreach (var k in _touchingNow) _touching.Add(k);
+        (_touching, _touchingNow) = (_touchingNow, _touching);
+        _touching.Sort();
     }
 
     static long PairKey(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+
+    // ------------------------------------------------------------------ broad phase
+
+    /// <summary>
+    /// The colliders that may touch a sweep over z0..z1, registered after <paramref name="after"/>, in
+    /// registration order: the sorted ones whose z range meets it, the wide ones and every one with a body.
+    /// </summary>
+    void Gather(float z0, float z1, long after)
+    {
+        _candidates.Clear();
+        int stamp = ++_stamp;
+        if (float.IsFinite(z0) && float.IsFinite(z1))
+        {
+            // The last sorted collider starting at or before z1, then back to those that may still reach z0.
+            int lo = 0, hi = _sortedCount;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_sorted[mid].zMin <= z1) lo = mid + 1; else hi = mid;
+            }
+            float reach = z0 - _longestSorted;
+            for (int i = lo - 1; i >= 0; i--)
+            {
+                var c = _sorted[i];
+                if (c.zMin < reach) break;
+                if (c.physicsId >= 0 && c.zMax >= z0 && c.order > after) Add(c, stamp);
+            }
+        }
+        else
+        {
+            // A sweep that is no place at all: every collider is tested, as the bounds test cannot tell.
+            for (int i = 0; i < _sortedCount; i++)
+                if (_sorted[i].physicsId >= 0 && _sorted[i].order > after) Add(_sorted[i], stamp);
+        }
+        for (int i = 0; i < _wide.Count; i++) if (_wide[i].order > after) Add(_wide[i], stamp);
+        for (int i = 0; i < _bodied.Count; i++) if (_bodied[i].order > after) Add(_bodied[i], stamp);
+        // Registration order; the list is short and mostly in order already.
+        for (int i = 1; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            int k = i - 1;
+            while (k >= 0 && _candidates[k].order > c.order) { _candidates[k + 1] = _candidates[k]; k--; }
+            _candidates[k + 1] = c;
+        }
+    }
+
+    void Add(Collider c, int stamp)
+    {
+        if (c.candidateStamp == stamp) return;
+        c.candidateStamp = stamp;
+        _candidates.Add(c);
+    }
+
+    /// <summary>Puts every collider that moved, changed shape or found another body where it now belongs.</summary>
+    void Sort()
+    {
+        if (_epochSorted != bodyEpoch)
+        {
+            // Bodies came or went or objects changed parent: each collider checks whether it moves with a body.
+            _epochSorted = bodyEpoch;
+            for (int i = 0; i < _sortedCount; i++)
+            {
+                var c = _sorted[i];
+                if (c.physicsId >= 0 && !c.queued && c.attachedBody != null) Moved(c);
+            }
+            for (int i = 0; i < _wide.Count; i++)
+                if (!_wide[i].queued && _wide[i].attachedBody != null) Moved(_wide[i]);
+            for (int i = 0; i < _bodied.Count; i++)
+                if (!_bodied[i].queued && _bodied[i].attachedBody == null) Moved(_bodied[i]);
+        }
+        if (_queue.Count == 0) return;
+        if (_sortedDead > 32 && _sortedDead * 2 > _sortedCount) Compact();
+        // PERF: a scene's worth of new colliders is sorted once, not sifted in one by one.
+        bool many = _queue.Count > 32;
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var c = _queue[i];
+            c.queued = false;
+            if (c.physicsId >= 0) Place(c, sift: !many);
+        }
+        _queue.Clear();
+        if (many)
+        {
+            Array.Sort(_sorted, 0, _sortedCount, ByNearEnd);
+            for (int i = 0; i < _sortedCount; i++) _sorted[i].slot = i;
+        }
+    }
+
+    static readonly Comparer<Collider> ByNearEnd = Comparer<Collider>.Create(static (x, y) => x.zMin.CompareTo(y.zMin));
+
+    void Place(Collider c, bool sift)
+    {
+        if (c.attachedBody != null)
+        {
+            if (c.moving) return;
+            Unplace(c);
+            c.moving = true;
+            // Registration order: a new collider goes last, one that got a body goes back into its place.
+            int at = _bodied.Count;
+            while (at > 0 && _bodied[at - 1].order > c.order) at--;
+            _bodied.Insert(at, c);
+            return;
+        }
+        if (c.moving) { _bodied.Remove(c); c.moving = false; }
+        c.GetBounds(out var min, out var max);
+        float length = max.Z - min.Z;
+        bool wide = !(length <= WideZ) || !float.IsFinite(min.Z);
+        if (wide)
+        {
+            if (!c.wide) { Unplace(c); c.wide = true; _wide.Add(c); }
+            return;
+        }
+        if (c.wide) { _wide.Remove(c); c.wide = false; }
+        c.zMin = min.Z;
+        c.zMax = max.Z;
+        if (length > _longestSorted) _longestSorted = length;
+        if (c.slot < 0)
+        {
+            if (_sortedCount == _sorted.Length) Array.Resize(ref _sorted, _sorted.Length * 2);
+            c.slot = _sortedCount;
+            _sorted[_sortedCount++] = c;
+        }
+        if (sift) SiftIntoPlace(c);
+    }
+
+    /// <summary>Takes a collider off the sorted array or the wide list, wherever it is.</summary>
+    void Unplace(Collider c)
+    {
+        if (c.wide) { _wide.Remove(c); c.wide = false; }
+        if (c.slot < 0) return;
+        int s = c.slot;
+        Array.Copy(_sorted, s + 1, _sorted, s, _sortedCount - s - 1);
+        _sortedCount--;
+        _sorted[_sortedCount] = null;
+        for (int i = s; i < _sortedCount; i++) _sorted[i].slot = i;
+        c.slot = -1;
+    }
+
+    // PERF: a moved collider usually shifts by a place or two, so an insertion step keeps the order cheaply.
+    void SiftIntoPlace(Collider c)
+    {
+        int i = c.slot;
+        float z = c.zMin;
+        while (i > 0 && _sorted[i - 1].zMin > z) { _sorted[i] = _sorted[i - 1]; _sorted[i].slot = i; i--; }
+        while (i < _sortedCount - 1 && _sorted[i + 1].zMin < z) { _sorted[i] = _sorted[i + 1]; _sorted[i].slot = i; i++; }
+        _sorted[i] = c;
+        c.slot = i;
+    }
+
+    /// <summary>Drops the places of unregistered colliders and works out the longest sorted one again.</summary>
+    void Compact()
+    {
+        int n = 0;
+        float longest = 0f;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            var c = _sorted[i];
+            if (c.physicsId < 0) { c.slot = -1; continue; }
+            c.slot = n;
+            _sorted[n++] = c;
+            longest = MathF.Max(longest, c.zMax - c.zMin);
+        }
+        Array.Clear(_sorted, n, _sortedCount - n);
+        _sortedCount = n;
+        _sortedDead = 0;
+        _longestSorted = longest;
+    }
+
+    // ------------------------------------------------------------------ contacts
 
     void Report(Collider a, Collider b)
     {

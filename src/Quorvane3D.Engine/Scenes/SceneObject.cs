@@ -15,6 +15,8 @@ public sealed class SceneObject
     public readonly Transform transform;
     internal readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
+    /// <summary>The colliders among the components (null when there are none), told when the object moves.</summary>
+    internal List<Collider> colliders;
 
     SceneObject _parent;
     bool _activeSelf = true;
@@ -37,14 +39,19 @@ public sealed class SceneObject
     public bool isDestroyed { get; internal set; }
 
     /// <summary>True when this object and every ancestor are active.</summary>
-    public bool activeInHierarchy
+    public bool activeInHierarchy => _activeInHierarchy && !isDestroyed;
+
+    // PERF: kept up to date when an object is shown, hidden or moved to another parent, instead of walking the
+    // ancestors at every read (every hook call of every frame reads it).
+    bool _activeInHierarchy = true;
+
+    void RefreshActive()
     {
-        get
-        {
-            for (var o = this; o != null; o = o._parent)
-                if (!o._activeSelf) return false;
-            return !isDestroyed;
-        }
+        bool now = _activeSelf && (_parent == null || _parent._activeInHierarchy);
+        // Unchanged here means unchanged everywhere below.
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
 
     public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
@@ -55,6 +62,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        RefreshActive();
         bool now = activeInHierarchy;
         if (live && was != now) world.OnActiveChanged(this, now);
     }
@@ -72,6 +80,8 @@ public sealed class SceneObject
         if (_parent != null) _parent.children.Remove(this);
         else if (live) world.RemoveRoot(this);
         _parent = newParent;
+        RefreshActive();
+        transform.Invalidate();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -110,6 +120,7 @@ public sealed class SceneObject
         if (c.sceneObject != null) throw new InvalidOperationException("A component belongs to one object.");
         c.sceneObject = this;
         components.Add(c);
+        if (c is Collider collider) (colliders ??= new List<Collider>(1)).Add(collider);
         if (live) world.RegisterComponent(c);
     }
 

@@ -14,7 +14,11 @@ public sealed class Transform
 
     public Transform parent => sceneObject.parent?.transform;
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { if (Same(_localPosition, value)) return; _localPosition = value; Invalidate(); }
+    }
     /// <summary>Kept normalised; a zero or broken quaternion (an unset value) counts as no rotation.</summary>
     public Quaternion localRotation
     {
@@ -22,21 +26,79 @@ public sealed class Transform
         set
         {
             float len = value.LengthSquared();
-            _localRotation = len > 1e-12f && float.IsFinite(len) ? Quaternion.Normalize(value) : Quaternion.Identity;
+            var q = len > 1e-12f && float.IsFinite(len) ? Quaternion.Normalize(value) : Quaternion.Identity;
+            if (Same(_localRotation, q)) return;
+            _localRotation = q;
+            Invalidate();
         }
     }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { if (Same(_localScale, value)) return; _localScale = value; Invalidate(); }
+    }
 
     public Vector3 localEulerAngles { set => localRotation = MathX.Euler(value); }
+
+    // Bit for bit, so a value set again changes nothing, while -0 or a NaN still counts as a change.
+    static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    // PERF: the world values are cached and worked out again only after this object or an ancestor changed,
+    // instead of multiplying the whole parent chain's matrices at every read (colliders read them many times a
+    // step). A changed transform marks its whole subtree stale; a stale object's descendants are always stale,
+    // so marking stops at the first one that already is.
+    Matrix4x4 _world;
+    Vector3 _worldPosition, _worldScale;
+    Quaternion _worldRotation;
+    bool _stale = true;
+
+    /// <summary>Marks the world values of this object and everything under it to be worked out again.</summary>
+    internal void Invalidate()
+    {
+        if (_stale) return;
+        _stale = true;
+        var colliders = sceneObject.colliders;
+        if (colliders != null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].PlaceChanged();
+        var children = sceneObject.children;
+        for (int i = 0; i < children.Count; i++) children[i].transform.Invalidate();
+    }
+
+    void Refresh()
+    {
+        // The same products, in the same order, as reading the chain afresh: cached values are bit for bit those.
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var p = sceneObject.parent;
+        if (p == null)
+        {
+            _world = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            var pt = p.transform;
+            if (pt._stale) pt.Refresh();
+            _world = local * pt._world;
+            _worldPosition = Vector3.Transform(_localPosition, pt._world);
+            _worldRotation = Quaternion.Normalize(pt._worldRotation * _localRotation);
+            _worldScale = _localScale * pt._worldScale;
+        }
+        _stale = false;
+    }
 
     /// <summary>The matrix from this object's space to world space.</summary>
     public Matrix4x4 localToWorld
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            var p = sceneObject.parent;
-            return p == null ? m : m * p.transform.localToWorld;
+            if (_stale) Refresh();
+            return _world;
         }
     }
 
@@ -44,16 +106,16 @@ public sealed class Transform
     {
         get
         {
-            var p = sceneObject.parent;
-            return p == null ? _localPosition : Vector3.Transform(_localPosition, p.transform.localToWorld);
+            if (_stale) Refresh();
+            return _worldPosition;
         }
         set
         {
             var p = sceneObject.parent;
-            if (p == null) { _localPosition = value; return; }
+            if (p == null) { localPosition = value; return; }
             // Under a parent scaled to nothing every local place is the same world point: keep the local one.
             if (!Matrix4x4.Invert(p.transform.localToWorld, out var inv)) return;
-            _localPosition = Vector3.Transform(value, inv);
+            localPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -61,8 +123,8 @@ public sealed class Transform
     {
         get
         {
-            var p = sceneObject.parent;
-            return p == null ? _localRotation : Quaternion.Normalize(p.transform.rotation * _localRotation);
+            if (_stale) Refresh();
+            return _worldRotation;
         }
         set
         {
@@ -76,8 +138,8 @@ public sealed class Transform
     {
         get
         {
-            var p = sceneObject.parent;
-            return p == null ? _localScale : _localScale * p.transform.lossyScale;
+            if (_stale) Refresh();
+            return _worldScale;
         }
     }
 
