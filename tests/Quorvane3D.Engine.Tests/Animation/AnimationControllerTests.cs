@@ -205,4 +205,39 @@ public class AnimationControllerTests
         track.Apply(5f);
         Assert.Equal(1f, v);
     }
+
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("bool")]
+    [InlineData("int")]
+    [InlineData("float")]
+    public void A_state_with_no_clip_left_alone_for_a_while_still_leaves_on_the_parameter_set_later(string kind)
+    {
+        var w = Worlds.Empty();
+        var o = new SceneObject("Block");
+        var anim = o.AddComponent<AnimationController>();
+        anim.AddParameter("Hit", ParameterKind.Trigger).AddParameter("On", ParameterKind.Bool)
+            .AddParameter("Level", ParameterKind.Int).AddParameter("Speed", ParameterKind.Float);
+        var idle = anim.AddState("Idle");
+        var hit = anim.AddState("Hit");
+        idle.To(hit).OnTrigger("Hit");
+        idle.To(hit).When("On");
+        idle.To(hit).When("Level", Condition.Test.Greater, 2);
+        idle.To(hit).When("Speed", Condition.Test.Less, -1);
+        w.AddRoot(o);
+        w.Frames(120);
+        // A value that opens no way out changes nothing.
+        anim.SetInteger("Level", 1);
+        w.Frames(2);
+        Assert.Equal("Idle", anim.currentStateName);
+        switch (kind)
+        {
+            case "trigger": anim.SetTrigger("Hit"); break;
+            case "bool": anim.SetBool("On", true); break;
+            case "int": anim.SetInteger("Level", 3); break;
+            default: anim.SetFloat("Speed", -2); break;
+        }
+        w.Step(Worlds.Frame);
+        Assert.Equal("Hit", anim.currentStateName);
+    }
 }

@@ -218,4 +218,46 @@ public class LifecycleTests
         w.Step(Worlds.Frame);
         Assert.Contains("Item:Start", j);
     }
+
+    [Theory]
+    [InlineData("grandparent hidden")]
+    [InlineData("moved under a hidden parent")]
+    [InlineData("hidden itself")]
+    public void A_hidden_ancestor_hides_the_whole_branch_and_showing_it_brings_back_only_what_was_shown(string how)
+    {
+        var j = new List<string>();
+        SceneObject grand = null, hiddenRoot = null, child = null, item = null, off = null;
+        Worlds.With((_, s) =>
+        {
+            grand = s.Add("Grand");
+            hiddenRoot = s.Add("HiddenRoot");
+            hiddenRoot.SetActive(false);
+            child = grand.AddChild("Child");
+            item = child.AddChild("Item");
+            item.Probe(j);
+            off = child.AddChild("Off");
+            off.SetActive(false);
+        });
+        var probe = item.GetComponent<Probe>();
+        Action hide = how switch
+        {
+            "grandparent hidden" => () => grand.SetActive(false),
+            "moved under a hidden parent" => () => child.SetParent(hiddenRoot),
+            _ => () => item.SetActive(false),
+        };
+        Action show = how switch
+        {
+            "grandparent hidden" => () => grand.SetActive(true),
+            "moved under a hidden parent" => () => child.SetParent(grand),
+            _ => () => item.SetActive(true),
+        };
+        hide();
+        Assert.False(item.activeInHierarchy);
+        Assert.False(probe.isActiveAndEnabled);
+        show();
+        Assert.True(item.activeInHierarchy && probe.isActiveAndEnabled);
+        // An object hidden on its own stays hidden whatever its ancestors do.
+        Assert.False(off.activeInHierarchy);
+        Assert.Equal(new[] { "Item:Create", "Item:Enable", "Item:Disable", "Item:Enable" }, j);
+    }
 }

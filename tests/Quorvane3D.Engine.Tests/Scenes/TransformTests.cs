@@ -92,4 +92,52 @@ public class TransformTests
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
         Assert.Equal(new Vector3(0, 0, 1), child.transform.localPosition);
     }
+
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("grandparent scaled")]
+    [InlineData("parent moved to another grandparent")]
+    [InlineData("child's own rotation")]
+    public void World_values_read_before_an_ancestor_changes_follow_the_change(string change)
+    {
+        var grand = new SceneObject("Grand");
+        var other = new SceneObject("Other");
+        other.transform.localPosition = new Vector3(-5, 1, 2);
+        var parent = grand.AddChild("Parent");
+        parent.transform.localPosition = new Vector3(0, 1, 3);
+        parent.transform.localRotation = MathX.Euler(0, 30, 0);
+        var child = parent.AddChild("Child");
+        child.transform.localPosition = new Vector3(1, 0, 2);
+        child.transform.localScale = new Vector3(1, 2, 1);
+        // Read once, so every world value has been worked out.
+        _ = child.transform.position;
+        _ = child.transform.rotation;
+        _ = child.transform.lossyScale;
+
+        switch (change)
+        {
+            case "grandparent moved": grand.transform.localPosition = new Vector3(4, 0, 9); break;
+            case "grandparent turned": grand.transform.localRotation = MathX.Euler(20, 90, 0); break;
+            case "grandparent scaled": grand.transform.localScale = new Vector3(3, 3, 3); break;
+            case "parent moved to another grandparent": parent.SetParent(other); break;
+            default: child.transform.localRotation = MathX.Euler(0, 0, 45); break;
+        }
+
+        // The chain worked out by hand from the local values.
+        var m = Matrix4x4.Identity;
+        var q = Quaternion.Identity;
+        var scale = Vector3.One;
+        for (var o = child; o != null; o = o.parent)
+        {
+            var t = o.transform;
+            m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+            q = t.localRotation * q;
+            scale *= t.localScale;
+        }
+        Near(m.Translation, child.transform.position);
+        Near(Vector3.Transform(Vector3.UnitZ, q), child.transform.forward);
+        Near(scale, child.transform.lossyScale);
+        Near(Vector3.Transform(new Vector3(0, 1, 0), m), child.transform.TransformPoint(new Vector3(0, 1, 0)));
+    }
 }

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine.Tests.Physics;
+
+/// <summary>
+/// The contact rules hold whatever the broad phase keeps: a collider reaches the piece however it gets there,
+/// and contacts come in the order the colliders were made, not in the order of their places on the road.
+/// </summary>
+public class BroadPhaseTests
+{
+    readonly List<string> _j = new();
+
+    SceneObject Piece(World w)
+    {
+        var o = new SceneObject("Piece");
+        o.AddComponent<Body>();
+        o.AddComponent<SphereCollider>();
+        o.Probe(_j);
+        return w.AddRoot(o);
+    }
+
+    SceneObject Box(World w, string name, Vector3 at, SceneObject parent = null)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<BoxCollider>().isTrigger = true;
+        o.Probe(_j);
+        if (parent != null) o.SetParent(parent);
+        else w.AddRoot(o);
+        o.transform.localPosition = at;
+        return o;
+    }
+
+    static void Physics(World w, int steps = 1) => w.Frames(steps, w.Clock.physicsStep);
+
+    [Theory]
+    [InlineData("moved itself")]
+    [InlineData("moved by its grandparent")]
+    [InlineData("turned by its parent")]
+    [InlineData("scaled by its parent")]
+    [InlineData("grown along the road")]
+    [InlineData("its centre moved")]
+    [InlineData("put under another parent")]
+    [InlineData("made there at run time")]
+    public void A_collider_far_down_the_road_touches_the_piece_once_it_is_brought_there(string how)
+    {
+        var w = Worlds.Empty();
+        Piece(w);
+        var grand = w.AddRoot(new SceneObject("Grand"));
+        var parent = grand.AddChild("Parent");
+        // 400 ahead of the piece; for the turn, halfway there under a parent halfway there.
+        bool turn = how == "turned by its parent";
+        if (turn) parent.transform.localPosition = new Vector3(0, 0, 200);
+        var box = how == "made there at run time" ? null : Box(w, "Box", new Vector3(0, 0, turn ? 200 : 400), parent);
+        Physics(w, 2);
+        Assert.DoesNotContain(_j, e => e.Contains("Trigger"));
+
+        switch (how)
+        {
+            case "moved itself": box.transform.position = Vector3.Zero; break;
+            case "moved by its grandparent": grand.transform.position = new Vector3(0, 0, -400); break;
+            case "turned by its parent": parent.transform.localRotation = MathX.Euler(0, 180, 0); break;
+            case "scaled by its parent": parent.transform.localScale = new Vector3(1, 1, 0.001f); break;
+            case "grown along the road": box.GetComponent<BoxCollider>().size = new Vector3(1, 1, 801); break;
+            case "its centre moved": box.GetComponent<BoxCollider>().center = new Vector3(0, 0, -400); break;
+            case "put under another parent":
+                var back = w.AddRoot(new SceneObject("Back"));
+                back.transform.position = new Vector3(0, 0, -400);
+                box.SetParent(back);
+                break;
+            default: Box(w, "Box", Vector3.Zero); break;
+        }
+        Physics(w);
+        Assert.Equal(new[] { "Piece:Trigger Box", "Box:Trigger Piece" }, _j.Where(e => e.Contains("Trigger")));
+    }
+
+    [Fact]
+    public void Contacts_of_one_sweep_come_in_the_order_the_colliders_were_made_not_along_the_road()
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w);
+        piece.transform.position = new Vector3(0, 0, -2);
+        foreach (var z in new[] { 3f, 1f, 4f, 2f }) Box(w, "Gate" + z, new Vector3(0, 0, z));
+        Physics(w);
+        piece.transform.position = new Vector3(0, 0, 6);
+        Physics(w);
+        Assert.Equal(new[] { "Gate3", "Gate1", "Gate4", "Gate2" },
+            _j.Where(e => e.StartsWith("Piece:Trigger")).Select(e => e["Piece:Trigger ".Length..]));
+    }
+
+    [Fact]
+    public void A_collider_a_contact_handler_moves_onto_the_piece_is_met_in_the_same_step()
+    {
+        var w = Worlds.Empty();
+        Piece(w);
+        var gate = Box(w, "Gate", new Vector3(0, 0, 300));
+        var trap = Box(w, "Trap", new Vector3(0, 0, 600));
+        gate.GetComponent<Probe>().onTrigger = (_, _) => trap.transform.position = Vector3.Zero;
+        Physics(w);
+        gate.transform.position = Vector3.Zero;
+        Physics(w);
+        Assert.Equal(new[] { "Piece:Trigger Gate", "Gate:Trigger Piece", "Piece:Trigger Trap", "Trap:Trigger Piece" },
+            _j.Where(e => e.Contains("Trigger")));
+    }
+
+    [Fact]
+    public void A_row_of_colliders_destroyed_and_made_again_is_found_where_the_new_ones_are()
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w);
+        var rows = new List<SceneObject>();
+        for (int i = 0; i < 100; i++) rows.Add(Box(w, "Old" + i, new Vector3(0, 0, i * 4f + 1f)));
+        foreach (var r in rows) w.Destroy(r);
+        Physics(w);
+        for (int i = 0; i < 60; i++) Box(w, "New" + i, new Vector3(0, 0, i * 4f + 2f));
+        Physics(w);
+        piece.transform.position = new Vector3(0, 0, 158);
+        Physics(w);
+        // The sweep from 0 to 158 passes the gates at 2, 6, ... 158.
+        Assert.Equal(40, _j.Count(e => e.StartsWith("Piece:Trigger New")));
+        Assert.Equal(1 + 60, w.Physics.ColliderCount);
+    }
+}
