@@ -62,6 +62,8 @@ public abstract class Component
     /// <summary>A renderer of this object became visible to a camera.</summary>
     protected internal virtual void OnBecameVisible() { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>The game is ending (window closed, a quit, the end of the planned frames, a stop signal): bank what is counted.</summary>
+    protected internal virtual void OnApplicationQuit() { }
     /// <summary>Engine systems (animation, particles, trails) advance here, after the timed routines.</summary>
     internal virtual void EngineUpdate(float dt, float realDt) { }
 

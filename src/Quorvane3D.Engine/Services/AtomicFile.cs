@@ -1,53 +1,157 @@
 namespace Quorvane3D.Engine;
 
 /// <summary>
-/// File writes that survive a crash or a power cut: the new content goes to a temporary file in the same
-/// folder, is flushed to the disk, and is renamed over the old file, so the file is always the old one or
-/// the new one, never a short or mixed one.
+/// File writes that survive a crash or a power cut: the new content goes to a fresh temporary file in the same
+/// folder, is flushed to the disk, and is renamed over the old file, and the folder is flushed so the new
+/// name itself is on the disk. The file is always the old one or the new one, never a short or mixed one.
+/// The temporary file is always created new under a name of this process's own, so a file or a link put in
+/// its place beforehand is never written through.
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Every temporary file ends so; a folder's owner may remove the ones a killed process left.</summary>
+    public const string TemporarySuffix = ".tmp";
+    public const string KeptAsideSuffix = ".corrupt";
+    /// <summary>Damaged files up to this size are copied aside (and compared with the copies already kept); larger ones are moved.</summary>
+    const long CopyAsideLimit = 64L << 20;
+
+    static int _counter;
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, flushToDisk: true);
 
     /// <summary>
-    /// The same replacement through a temporary file and a rename; without <paramref name="flushToDisk"/> the
-    /// data is not forced to the disk first, which is several times faster and enough for a copy whose loss
-    /// in a power cut costs nothing (a backup of a file that is itself written durably).
+    /// Replaces the file at <paramref name="path"/> (a new path, a regular file or a link, which is replaced
+    /// itself) with <paramref name="bytes"/>. Without <paramref name="flushToDisk"/> nothing is forced to the
+    /// disk, which is faster and enough for a file whose loss in a power cut costs nothing. Throws
+    /// <see cref="IOException"/> when the path holds a folder, a device or a pipe: those are never replaced.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
+        var kind = SafeFile.KindOf(full);
+        if (kind is FileKind.Directory or FileKind.Special)
+            throw new IOException($"{full} is not a regular file; it is left as it is");
+
+        string temp = null;
         try
         {
-            // Unbuffered: the whole content goes in one write, a buffer would only be allocated and copied.
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
+            using (var fs = CreateFresh(full, out temp))
             {
                 fs.Write(bytes);
                 if (flushToDisk) fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+            if (flushToDisk && !string.IsNullOrEmpty(dir)) UnixFiles.FlushFolder(dir);
         }
-        catch
+        finally
         {
             // A failed write (disk full, folder gone) leaves the old file and nothing half-written beside it.
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
+            if (temp != null) DeleteQuietly(temp);
+        }
+    }
+
+    /// <summary>A temporary file that did not exist before (never opened through a link), unbuffered.</summary>
+    static FileStream CreateFresh(string full, out string temp)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            temp = $"{full}.{System.Environment.ProcessId}-{Interlocked.Increment(ref _counter)}{TemporarySuffix}";
+            try
+            {
+                // Unbuffered: the whole content goes in one write, a buffer would only be allocated and copied.
+                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+            }
+            catch (IOException) when (attempt < 3 && SafeFile.KindOf(temp) != FileKind.Missing)
+            {
+                // Someone placed something under this very name: leave it and take the next one.
+            }
         }
     }
 
     /// <summary>
-    /// Moves a file that could not be read out of the way (name + ".corrupt", numbered if one is already
-    /// kept), so the player's data is never overwritten while it may still be rescued. Returns the new path.
+    /// Removes the temporary files that a killed process left in <paramref name="folder"/> (links are removed,
+    /// never followed). Only the folder's one owner may call this: another writer's file in progress would go too.
     /// </summary>
-    public static string KeepAside(string path)
+    public static int RemoveStaleTemporaries(string folder)
     {
-        if (!File.Exists(path)) return null;
-        string target = path + ".corrupt";
-        for (int n = 1; File.Exists(target); n++) target = path + ".corrupt" + n;
-        File.Move(path, target);
+        int removed = 0;
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder, "*" + TemporarySuffix))
+            {
+                if (SafeFile.KindOf(entry) is FileKind.Regular or FileKind.Link && DeleteQuietly(entry)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    static bool DeleteQuietly(string path)
+    {
+        try { File.Delete(path); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Keeps a damaged file out of harm's way before it is replaced, so the player's data is never lost while
+    /// it may still be rescued: a copy beside it ("name.corrupt", numbered when a different one is already
+    /// kept). A content already kept is not copied again; <paramref name="alreadyKept"/> says so. What is not
+    /// a regular file (a pipe, a device, a folder, a link) or is very large is moved aside instead. Returns the
+    /// path that holds the kept content, or null when nothing is at the path.
+    /// </summary>
+    public static string KeepAside(string path, out bool alreadyKept)
+    {
+        alreadyKept = false;
+        var kind = UnixFiles.KindOf(path, followLinks: false, out long size);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular || size > CopyAsideLimit)
+        {
+            string target = FreeName(path);
+            File.Move(path, target);
+            return target;
+        }
+
+        byte[] content = File.ReadAllBytes(path);
+        foreach (string kept in KeptCopies(path))
+        {
+            if (UnixFiles.KindOf(kept, followLinks: false, out long keptSize) != FileKind.Regular || keptSize != content.Length) continue;
+            if (File.ReadAllBytes(kept).AsSpan().SequenceEqual(content))
+            {
+                alreadyKept = true;
+                return kept;
+            }
+        }
+        string copy = FreeName(path);
+        using (var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            fs.Write(content);
+            fs.Flush(flushToDisk: true);
+        }
+        return copy;
+    }
+
+    /// <summary>The same, for callers that only need the kept path.</summary>
+    public static string KeepAside(string path) => KeepAside(path, out _);
+
+    static IEnumerable<string> KeptCopies(string path)
+    {
+        yield return path + KeptAsideSuffix;
+        for (int n = 1; n < 1000; n++)
+        {
+            string name = path + KeptAsideSuffix + n;
+            if (SafeFile.KindOf(name) == FileKind.Missing) yield break;
+            yield return name;
+        }
+    }
+
+    /// <summary>The first of "name.corrupt", "name.corrupt1", ... that nothing (not even a dangling link) holds.</summary>
+    static string FreeName(string path)
+    {
+        string target = path + KeptAsideSuffix;
+        for (int n = 1; SafeFile.KindOf(target) != FileKind.Missing; n++) target = path + KeptAsideSuffix + n;
         return target;
     }
 }

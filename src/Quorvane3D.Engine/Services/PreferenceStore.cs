@@ -7,13 +7,16 @@ namespace Quorvane3D.Engine;
 /// <summary>
 /// The preference store: a map from text keys to one int, float or string each, persisted as "prefs.json"
 /// in the data directory: <c>{"SetSound":{"int":1},"SwipeSliderValue":{"float":0.75}}</c>. An absent key
-/// reads as 0, 0.0 or "". Changes are written at the end of the frame that made them, atomically.
-/// A file that cannot be read is kept aside and the store starts empty; a write that fails is reported once
-/// and the values stay in memory, so the game plays on.
+/// reads as 0, 0.0 or "". Changes are written at the end of the frame that made them, atomically and with a
+/// digest beside the file, through the world's one file writer. A file that cannot be read (or does not match
+/// its digest) is kept aside and the store starts empty; a write that fails is reported once, the values stay
+/// in memory so the game plays on, and the write is tried again at the next save until it works.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>A preference file is a few hundred bytes; anything past this is not one.</summary>
+    public const long MaxFileLength = 1 << 20;
 
     public enum Kind { Int, Float, String }
 
@@ -39,13 +42,18 @@ public sealed class PreferenceStore
     readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     readonly PlatformLog _log;
     readonly string _path;
-    bool _dirty, _writeFailed;
+    readonly FileWriter _writer;
+    bool _dirty;
 
-    /// <summary>A store kept in memory only (path null) or backed by the file in a data directory.</summary>
-    public PreferenceStore(string dataDirectory, PlatformLog log)
+    /// <summary>
+    /// A store kept in memory only (path null) or backed by the file in a data directory, written through
+    /// <paramref name="writer"/> (by default one of its own that writes at once).
+    /// </summary>
+    public PreferenceStore(string dataDirectory, PlatformLog log, FileWriter writer = null)
     {
         _log = log;
         _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        _writer = writer ?? new FileWriter(log, background: false);
         Load();
     }
 
@@ -80,21 +88,12 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the file now if anything changed since the last write.</summary>
+    /// <summary>Hands the file to the writer if anything changed since the last write (a failed write is the writer's to try again).</summary>
     public void Save()
     {
         if (!_dirty || _path == null) { _dirty = false; return; }
         _dirty = false;
-        try
-        {
-            AtomicFile.WriteAllBytes(_path, Serialize());
-            _writeFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
-        {
-            if (!_writeFailed) _log?.Error($"preferences could not be written to {_path}: {e.Message}; they are kept for this session only");
-            _writeFailed = true;
-        }
+        _writer.Write(_path, Serialize(), "preferences");
     }
 
     public byte[] Serialize()
@@ -122,22 +121,19 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"preferences could not be read from {_path}: {e.Message}; starting from defaults");
-            return;
-        }
-        if (!TryParse(bytes, _values, out string problem))
-        {
-            _values.Clear();
-            string kept = null;
-            try { kept = AtomicFile.KeepAside(_path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            _log?.Error($"preferences file {_path} is unreadable ({problem}); kept as {kept ?? "is"}, starting from defaults");
-        }
+        if (_path == null) return;
+        var trust = CheckedFile.Read(_path, MaxFileLength, out byte[] bytes, out string problem);
+        if (trust == CheckedFile.Trust.Missing) return;
+        if (trust is CheckedFile.Trust.Verified or CheckedFile.Trust.Unverified && TryParse(bytes, _values, out problem)) return;
+        _values.Clear();
+        string kept = null;
+        bool already = false;
+        try { kept = AtomicFile.KeepAside(_path, out already); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string where = kept == null ? "left where it is" : already ? $"already kept as {Path.GetFileName(kept)}" : $"kept as {Path.GetFileName(kept)}";
+        _log?.Error($"preferences file {_path} is unreadable ({problem}); {where}, starting from defaults");
+        // The file in place is not this store's: the first save replaces it.
+        _dirty = true;
     }
 
     // One text that cannot be decoded (a broken escape) loses that entry, not the whole file.
@@ -153,7 +149,8 @@ public sealed class PreferenceStore
         problem = null;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark (some editors write one) is not part of the JSON.
+            using var doc = JsonDocument.Parse(SafeFile.WithoutByteOrderMark(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
             foreach (var member in doc.RootElement.EnumerateObject())
             {

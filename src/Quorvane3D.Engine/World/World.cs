@@ -17,6 +17,8 @@ public sealed partial class World
     public readonly PlatformLog Log = new();
     public readonly RandomSource Random;
     public readonly PreferenceStore Prefs;
+    /// <summary>The one writer of the data files (preferences, save file and whatever else is kept there).</summary>
+    public readonly FileWriter Files;
     public readonly Application App;
     public readonly PhysicsWorld Physics;
     public readonly UISystem UI;
@@ -66,7 +68,9 @@ public sealed partial class World
                 Log.Error($"data directory {options.dataDirectory} cannot be created: {e.Message}");
             }
         }
-        Prefs = new PreferenceStore(options.dataDirectory, Log);
+        Files = new FileWriter(Log, options.backgroundFileWrites);
+        SetService(Files);
+        Prefs = new PreferenceStore(options.dataDirectory, Log, Files);
         Current = this;
     }
 

@@ -16,4 +16,6 @@ public sealed class WorldOptions
     public IDictionary<string, string> buildSettings;
     /// <summary>Hears the platform log from the very start, so what the world reports while it is built (an unreadable preference file) is not lost.</summary>
     public Action<LogLevel, string> logSink;
+    /// <summary>Data files are written on a background writer (the game's own host); off, each write happens at once.</summary>
+    public bool backgroundFileWrites;
 }

@@ -51,6 +51,8 @@ public sealed class GameData : Component
     void loadAllData()
     {
         var prefs = Prefs;
+        // Progress was kept before and now there is none: the player is told rather than put back silently.
+        bool lost = prefs.HasKey(PreferenceKeys.AllVariableSets6) && !SaveLoadGameData.HasSaveFile();
         if (!prefs.HasKey(PreferenceKeys.AllVariableSets6))
         {
             if (SaveLoadGameData.HasSaveFile())
@@ -97,6 +99,12 @@ public sealed class GameData : Component
         LoadPlayerPrice();
         LoadRoadPrice();
         LoadTrailPrice();
+
+        // Whatever the file held (a restored backup, a lost save), the markers, prices and selection fit it.
+        RecordAgreement.Apply(this, prefs, Log);
+        string notice = SaveLoadGameData.TakeNotice();
+        if (notice == null && lost) notice = "The saved progress was not found: a new game begins.";
+        if (notice != null) World.Notice.Show(notice);
 
         // Shows the level and the gems and applies the saved selection (absent only in a scene without a run).
         GameManager.instance?.SetLevelAndGemOnStart();

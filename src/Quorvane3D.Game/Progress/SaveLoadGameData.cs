@@ -20,6 +20,9 @@ public static class SaveLoadGameData
     /// <summary>The persistent data directory followed by "/gameData.sav" (null when the world keeps no files).</summary>
     public static string FilePath => Slot.path;
 
+    /// <summary>What the player should hear about the save this launch (restored from the backup, or lost), once; null when nothing.</summary>
+    internal static string TakeNotice() => Slot.TakeNotice();
+
     static LoadGameData Read() => Slot.Load();
 
     public static int LoadGemData() => Read().gemsData;

@@ -1,41 +1,52 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
 /// <summary>
-/// The save file of one world, with its safety net. Every write replaces the file atomically; before a good
-/// file is replaced by different content it is kept as "gameData.sav.bak". A file that cannot be read is
-/// moved aside as ".corrupt" and the progress comes back from the backup, or from the first-run defaults
-/// when there is none. Without a data directory the file is kept in memory.
+/// The save file of one world, with its safety net. The file is opened once per launch: a file that reads
+/// cleanly (and matches its digest) is copied to "gameData.sav.bak", once, so the backup is always a record
+/// that was read back from the disk. A damaged file (unreadable, not a regular file, too large, or not what
+/// its digest says) is copied aside as ".corrupt" (once per distinct content) and the progress comes back from
+/// the backup, or from the first-run values when there is none; a missing file comes back from the backup
+/// too. The restored file is written over the damaged one, so at no moment is there neither a readable save
+/// nor the backup. Saves go through the world's file writer (with a digest beside the file); this launch's
+/// reads are served from what it read or last saved. Without a data directory the file is kept in memory.
 /// </summary>
 internal sealed class SaveSlot
 {
     public const string FileName = "gameData.sav";
     public const string BackupSuffix = ".bak";
+    /// <summary>A save file is about 1 KB; anything past this is not one and is not read.</summary>
+    public const long MaxFileLength = 4L << 20;
+    const string Label = "the save file", BackupLabel = "the save file's backup";
 
     readonly PlatformLog _log;
+    readonly FileWriter _writer;
     readonly string _dataDirectory;
     public readonly string path, backupPath;
 
-    // What the file on disk holds, when it is known to be readable (read or written by us); -1 = unknown.
-    byte[] _good = new byte[SaveFileWriter.StandardFileLength];
-    int _goodLength = -1;
+    // The file as this launch knows it: read cleanly at the launch, restored, or last saved; -1 = no file yet.
+    byte[] _image = new byte[SaveFileWriter.StandardFileLength];
+    int _imageLength = -1;
     byte[] _encoded = new byte[SaveFileWriter.StandardFileLength];
-    // The file itself when there is no data directory.
-    byte[] _memory;
-    int _memoryLength;
-    // True while the backup file holds exactly the good content above, so replacing it again can wait.
-    bool _backupHoldsGood;
-    // Once per launch the backup is brought up to the file found at the start.
-    bool _backupChecked;
-    // A damaged file that cannot be moved aside is read again by every read; it is reported once.
-    bool _unmovableReported;
-    // A folder that cannot be written is reported once, not on every gem, until a write works again.
-    bool _writeFailed;
+    bool _opened;
 
-    SaveSlot(string dataDirectory, PlatformLog log)
+    // What the player should be told about this launch's save, until it is told.
+    string _notice;
+
+    /// <summary>What the player should be told about this launch's save (once), or null when all was well.</summary>
+    public string TakeNotice()
+    {
+        string n = _notice;
+        _notice = null;
+        return n;
+    }
+
+    SaveSlot(string dataDirectory, PlatformLog log, FileWriter writer)
     {
         _log = log;
+        _writer = writer;
         _dataDirectory = dataDirectory;
         if (!string.IsNullOrEmpty(dataDirectory))
         {
@@ -49,221 +60,168 @@ internal sealed class SaveSlot
     /// <summary>The slot of the world's data directory (one per world, made on first use).</summary>
     public static SaveSlot For(World world)
     {
-        if (world == null) return _detached ??= new SaveSlot(null, new PlatformLog());
+        if (world == null)
+        {
+            var log = new PlatformLog();
+            return _detached ??= new SaveSlot(null, log, new FileWriter(log, background: false));
+        }
         var slot = world.GetService<SaveSlot>();
         if (slot == null || !string.Equals(slot._dataDirectory, world.App.persistentDataPath, StringComparison.Ordinal))
         {
-            slot = new SaveSlot(world.App.persistentDataPath, world.Log);
+            slot = new SaveSlot(world.App.persistentDataPath, world.Log, world.Files);
             world.SetService(slot);
         }
         return slot;
     }
 
-    public bool Exists => path == null ? _memory != null : File.Exists(path);
+    /// <summary>True when there is progress to load: a save file (readable or not), or its backup.</summary>
+    public bool Exists
+    {
+        get
+        {
+            if (_imageLength >= 0) return true;
+            if (path == null) return false;
+            return SafeFile.KindOf(path) != FileKind.Missing || SafeFile.KindOf(backupPath) != FileKind.Missing;
+        }
+    }
 
     // ------------------------------------------------------------------ writing
 
+    // PERF: the frame pays for the encoding and a copy; the durable write runs on the world's file writer.
     public void Save(LoadGameData snapshot)
     {
+        Open();
         int length = SaveFileWriter.Encode(snapshot, ref _encoded);
-        WriteFile(_encoded, length);
+        bool same = _imageLength == length && _image.AsSpan(0, length).SequenceEqual(_encoded.AsSpan(0, length));
+        Remember(_encoded, length);
+        // The same bytes again need no write, unless the last one did not get through.
+        if (path == null || same && !_writer.IsFailing(path)) return;
+        _writer.Write(path, _encoded.AsSpan(0, length), Label);
     }
 
-    void WriteFile(byte[] bytes, int length)
+    void Remember(byte[] bytes, int length)
     {
-        if (path == null)
-        {
-            if (_memory == null || _memory.Length < length) _memory = new byte[length];
-            Buffer.BlockCopy(bytes, 0, _memory, 0, length);
-            _memoryLength = length;
-            return;
-        }
-        try
-        {
-            if (_goodLength < 0 && File.Exists(path)) AdoptExistingFile();
-            if (_goodLength >= 0 && !_backupHoldsGood && !_good.AsSpan(0, _goodLength).SequenceEqual(bytes.AsSpan(0, length)))
-                WriteBackup();
-            AtomicFile.WriteAllBytes(path, bytes.AsSpan(0, length));
-            RememberGood(bytes, length);
-            if (_writeFailed) _log.Warn($"the save file {path} is written again");
-            _writeFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailed) _log.Error($"the save file {path} could not be written: {e.Message}; the progress is kept for this session only");
-            _writeFailed = true;
-        }
-    }
-
-    // No flush for the backup: the main file is always whole on the disk, so a backup lost in a power cut costs nothing.
-    void WriteBackup()
-    {
-        // The first time in a launch, a backup that is itself damaged is kept aside rather than replaced.
-        if (!_backupChecked)
-        {
-            _backupChecked = true;
-            if (File.Exists(backupPath) && !IsReadable(backupPath))
-                _log.Warn($"the save file's backup could not be read; kept it as {Path.GetFileName(AtomicFile.KeepAside(backupPath))}");
-        }
-        AtomicFile.WriteAllBytes(backupPath, _good.AsSpan(0, _goodLength), flushToDisk: false);
-        _backupHoldsGood = true;
-    }
-
-    /// <summary>
-    /// Before the first write over a file this world has not read: a readable file becomes the one the
-    /// backup keeps, a damaged one is kept aside so it is never overwritten (if it cannot be moved, the
-    /// write does not happen).
-    /// </summary>
-    void AdoptExistingFile()
-    {
-        byte[] old = File.ReadAllBytes(path);
-        if (SaveFileReader.TryDecode(old, old.Length, out _, out string problem))
-        {
-            RememberGood(old, old.Length);
-            return;
-        }
-        string kept = AtomicFile.KeepAside(path);
-        _log.Warn($"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} before saving");
-    }
-
-    void RememberGood(byte[] bytes, int length)
-    {
-        if (_goodLength == length && _good.AsSpan(0, length).SequenceEqual(bytes.AsSpan(0, length))) return;
-        _backupHoldsGood = false;
-        if (_good.Length < length) _good = new byte[length];
-        Buffer.BlockCopy(bytes, 0, _good, 0, length);
-        _goodLength = length;
+        if (_image.Length < length) _image = new byte[length];
+        Buffer.BlockCopy(bytes, 0, _image, 0, length);
+        _imageLength = length;
     }
 
     // ------------------------------------------------------------------ reading
 
     /// <summary>
-    /// The stored snapshot, safe to use: a missing file is first created from a record's constructor
-    /// defaults; a damaged one is replaced by the backup or the first-run defaults; odd array lengths are
-    /// repaired and saved back.
+    /// The stored snapshot, safe to use: a missing file (with no backup) is first created from a record's
+    /// constructor defaults; odd array lengths are repaired and saved back.
     /// </summary>
     public LoadGameData Load()
     {
-        if (!Exists) Save(new LoadGameData(new GameData()));
-
-        byte[] data;
-        int length;
-        if (path == null)
+        Open();
+        if (_imageLength < 0) Save(new LoadGameData(new GameData()));
+        if (!SaveFileReader.TryDecode(_image, _imageLength, out var snapshot, out string problem))
+            throw new InvalidOperationException("the kept save cannot be decoded: " + problem);
+        string changed = SaveRecordRepair.Normalise(snapshot);
+        if (changed != null)
         {
-            data = _memory;
-            length = _memoryLength;
+            _log.Warn($"the save file was repaired ({changed}) and saved again");
+            Save(snapshot);
         }
-        else
-        {
-            try
-            {
-                long size = new FileInfo(path).Length;
-                if (size > SaveFileReader.MaxFileLength) return Recover($"the file is {size} bytes long");
-                data = File.ReadAllBytes(path);
-                length = data.Length;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Recover(e.Message);
-            }
-        }
-
-        if (!SaveFileReader.TryDecode(data, length, out var snapshot, out string problem)) return Recover(problem);
-        if (path != null)
-        {
-            RememberGood(data, length);
-            if (!_backupChecked) RefreshBackup();
-        }
-        Repair(snapshot, "the save file");
         return snapshot;
     }
 
-    /// <summary>The first good read of a launch: the backup becomes a copy of it, so damage later in this launch loses nothing.</summary>
-    void RefreshBackup()
+    /// <summary>The launch's one look at the files on the disk.</summary>
+    void Open()
     {
-        try
+        if (_opened) return;
+        _opened = true;
+        if (path == null) return;
+
+        var trust = CheckedFile.Read(path, MaxFileLength, out byte[] bytes, out string problem);
+        if (trust is CheckedFile.Trust.Verified or CheckedFile.Trust.Unverified)
         {
-            if (File.Exists(backupPath) && new FileInfo(backupPath).Length == _goodLength
-                && File.ReadAllBytes(backupPath).AsSpan().SequenceEqual(_good.AsSpan(0, _goodLength)))
+            if (SaveFileReader.TryDecode(bytes, bytes.Length, out _, out problem))
             {
-                _backupChecked = _backupHoldsGood = true;
+                Remember(bytes, bytes.Length);
+                BackUp(bytes);
                 return;
             }
-            WriteBackup();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (trust == CheckedFile.Trust.Missing)
         {
-            _backupChecked = true;
-            _log.Warn($"the save file's backup {backupPath} could not be written: {e.Message}");
+            if (TryReadBackup(out byte[] backup, out var kept))
+            {
+                Restore(backup, kept, $"the save file {path} is missing; restored the progress from {Path.GetFileName(backupPath)}");
+            }
+            return;
         }
+        Recover(problem);
     }
 
-    void Repair(LoadGameData snapshot, string source)
+    /// <summary>Once per launch, from a clean read: the backup becomes a copy of the file as it was read.</summary>
+    void BackUp(byte[] clean)
     {
-        string changed = SaveRecordRepair.Normalise(snapshot);
-        if (changed == null) return;
-        _log.Warn($"{source} was repaired ({changed}) and saved again");
-        Save(snapshot);
+        if (CheckedFile.Read(backupPath, MaxFileLength, out byte[] current, out _) == CheckedFile.Trust.Verified
+            && current.AsSpan().SequenceEqual(clean)) return;
+        _writer.Write(backupPath, clean, BackupLabel);
     }
 
-    LoadGameData Recover(string problem)
+    void Recover(string problem)
     {
-        _goodLength = -1;
-        if (path == null)
-        {
-            _log.Warn($"the kept save could not be read ({problem}); started again from the first-run values");
-            var blank = FirstRunSnapshot();
-            Save(blank);
-            return blank;
-        }
         string kept;
-        try { kept = AtomicFile.KeepAside(path); }
+        try
+        {
+            kept = AtomicFile.KeepAside(path, out bool already);
+            kept = already ? $"it is already kept as {Path.GetFileName(kept)}" : $"kept it as {Path.GetFileName(kept)}";
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // It cannot even be moved: play on with what the backup or a new record holds, and leave the file alone.
-            if (_unmovableReported) return TryReadBackup(out var again) ? again : FirstRunSnapshot();
-            _unmovableReported = true;
-            _log.Warn($"the save file {path} could not be read ({problem}) nor moved aside ({e.Message}); the progress is not saved");
-            return TryReadBackup(out var fromBackup) ? fromBackup : FirstRunSnapshot();
+            kept = $"it could not be kept aside ({e.Message})";
         }
-
-        string head = $"the save file {path} could not be read ({problem}); kept it as {Path.GetFileName(kept)} and ";
-        if (TryReadBackup(out var backup))
+        string head = $"the save file {path} could not be read ({problem}); {kept} and ";
+        if (TryReadBackup(out byte[] backup, out var snapshot))
         {
-            _log.Warn(head + "restored the progress from " + Path.GetFileName(backupPath));
-            Save(backup);
-            _backupChecked = true;
-            return backup;
+            Restore(backup, snapshot, head + "restored the progress from " + Path.GetFileName(backupPath));
+            return;
         }
         _log.Warn(head + "started again from the first-run values, as no readable backup exists");
         var fresh = FirstRunSnapshot();
-        Save(fresh);
-        return fresh;
+        int length = SaveFileWriter.Encode(fresh, ref _encoded);
+        Remember(_encoded, length);
+        _writer.Write(path, _encoded.AsSpan(0, length), Label);
+        _notice = $"The saved progress was damaged and no backup could be read: a new game begins. The damaged file is kept in the data folder as {FileName}{AtomicFile.KeptAsideSuffix}.";
     }
 
-    static bool IsReadable(string file)
+    /// <summary>The backup's bytes become the save file (written over whatever is there), and the player is told from when.</summary>
+    void Restore(byte[] backup, LoadGameData snapshot, string logLine)
     {
-        var info = new FileInfo(file);
-        if (info.Length > SaveFileReader.MaxFileLength) return false;
-        byte[] data = File.ReadAllBytes(file);
-        return SaveFileReader.TryDecode(data, data.Length, out _, out _);
+        _log.Warn(logLine);
+        Remember(backup, backup.Length);
+        _writer.Write(path, backup, Label);
+        string when = File.GetLastWriteTime(backupPath).ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
+        _notice = $"The saved progress could not be read: it is restored from the backup of {when} ({snapshot.gemsData} gems).";
     }
 
-    bool TryReadBackup(out LoadGameData snapshot)
+    /// <summary>A readable backup; a damaged one is kept aside so that nothing overwrites it unseen.</summary>
+    bool TryReadBackup(out byte[] bytes, out LoadGameData snapshot)
     {
         snapshot = null;
-        try
+        var trust = CheckedFile.Read(backupPath, MaxFileLength, out bytes, out string problem);
+        if (trust == CheckedFile.Trust.Missing) return false;
+        if (trust is CheckedFile.Trust.Verified or CheckedFile.Trust.Unverified
+            && SaveFileReader.TryDecode(bytes, bytes.Length, out snapshot, out problem))
         {
-            if (!File.Exists(backupPath)) return false;
-            byte[] data = File.ReadAllBytes(backupPath);
-            if (!SaveFileReader.TryDecode(data, data.Length, out snapshot, out _)) return false;
             SaveRecordRepair.Normalise(snapshot);
             return true;
         }
+        try
+        {
+            string kept = AtomicFile.KeepAside(backupPath, out bool already);
+            if (!already) _log.Warn($"the save file's backup could not be read ({problem}); kept it as {Path.GetFileName(kept)}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            _log.Warn($"the save file's backup could not be read ({problem}) nor kept aside ({e.Message})");
         }
+        bytes = null;
+        return false;
     }
 
     static LoadGameData FirstRunSnapshot()

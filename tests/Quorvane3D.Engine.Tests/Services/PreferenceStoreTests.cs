@@ -101,14 +101,19 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(FilePath, content);
         var store = Open();
         Assert.Empty(store.All);
-        Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
         Assert.Single(_lines);
         Assert.StartsWith("error: preferences file", _lines[0]);
 
-        // A second damaged file does not replace the first kept copy.
+        // Started again before anything was saved: the same damage is not kept a second time.
+        Open();
+        Assert.False(File.Exists(FilePath + ".corrupt1"));
+        Assert.Contains("already kept as prefs.json.corrupt", _lines[1]);
+
+        // The first save replaces the damaged file; a different damage later gets a copy of its own.
         store.SetInt("A", 1);
         store.Save();
+        Assert.Equal(1, Open().GetInt("A"));
         File.WriteAllText(FilePath, "{{");
         Open();
         Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
@@ -223,23 +228,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_halfway_leaves_the_old_file_and_no_temporary_file()
+    public void A_write_that_fails_leaves_the_old_file_and_is_tried_again_at_the_next_save_until_it_works()
     {
         var store = Open();
         store.SetInt("Level", 1);
         store.Save();
-        // The temporary name taken by a folder: the write cannot even start.
-        Directory.CreateDirectory(FilePath + ".tmp");
-        File.WriteAllText(Path.Combine(FilePath + ".tmp", "x"), "x");
+        // The digest's place taken by a folder: no write of the file can get through.
+        File.Delete(FilePath + CheckedFile.DigestSuffix);
+        Directory.CreateDirectory(FilePath + CheckedFile.DigestSuffix);
         store.SetInt("Level", 2);
+        store.Save();
         store.Save();
         Assert.Equal(1, Open().GetInt("Level"));
         Assert.Single(_lines);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
 
-        Directory.Delete(FilePath + ".tmp", true);
-        var bytes = Encoding.UTF8.GetBytes("{}");
-        AtomicFile.WriteAllBytes(FilePath, bytes);
-        Assert.Equal("{}", File.ReadAllText(FilePath));
+        // The next save point tries again, and the write gets through with everything since.
+        Directory.Delete(FilePath + CheckedFile.DigestSuffix);
+        store.SetInt("Other", 3);
+        store.Save();
+        Assert.Equal(2, Open().GetInt("Level"));
+        Assert.Equal(3, Open().GetInt("Other"));
+        Assert.Contains(_lines, l => l.StartsWith("preferences is written again"));
         Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
     }
 

@@ -6,13 +6,12 @@ namespace Quorvane3D.Game.Tests.Progress;
 public class GameDataStartTests
 {
     const string FirstRunPrices = "pP [100,250,1000] rRp [100,250,1000] tP [100,250,1000]";
-    const string NoPrices = "pP [0,0,0] rRp [0,0,0] tP [0,0,0]";
 
     /// <summary>Plays a first launch, then changes things between launches as a player or the system might.</summary>
     [Theory]
     [InlineData("first run", 0, FirstRunPrices)]
     [InlineData("later start", 50, FirstRunPrices)]
-    [InlineData("deleted file", 0, NoPrices)]
+    [InlineData("deleted file", 0, FirstRunPrices)]
     [InlineData("lost preferences", 50, FirstRunPrices)]
     public void StartLoadsTheRightProgress(string between, int gems, string prices)
     {
@@ -45,7 +44,10 @@ public class GameDataStartTests
         Assert.True(pw.log.Contains("0 0 0  : DailyReward data"));
 
         Assert.True(prefs.HasKey(PreferenceKeys.AllVariableSets6));
-        Assert.Equal(between is "later start" or "deleted file" ? 3 : 0, prefs.GetInt(PreferenceKeys.SelectedPlayer));
+        // Player 3 is not owned: the selection falls back to the first player, and says so.
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.SelectedPlayer));
+        Assert.Equal(between != "first run" && between != "lost preferences", pw.Logged("SelectedPlayer was 3"));
+        Assert.Equal(between == "deleted file", pw.notices.Contains("The saved progress was not found: a new game begins."));
         Assert.True(prefs.HasKey(PreferenceKeys.SelectedRoad) && prefs.HasKey(PreferenceKeys.SelectedTrail));
         Assert.Equal(between == "lost preferences", pw.Logged("keeping the saved progress"));
 

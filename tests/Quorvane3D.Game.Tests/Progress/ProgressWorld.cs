@@ -9,6 +9,8 @@ sealed class ProgressWorld : IDisposable
     public readonly string dir;
     public World world;
     public LogRecorder log;
+    /// <summary>What the game told the player through its notices, in this launch.</summary>
+    public List<string> notices = new();
     readonly bool _ownsDir;
 
     public ProgressWorld(string existingDir = null)
@@ -33,7 +35,8 @@ sealed class ProgressWorld : IDisposable
         // The record alone, as in a scene without the run: no manager of an earlier world may answer.
         GameManager.instance = null;
         LockUnlockManager.instance = null;
-        world = new World(new WorldOptions { dataDirectory = dir });
+        notices = new List<string>();
+        world = new World(new WorldOptions { dataDirectory = dir, notice = new NoticeList(notices) });
         log = new LogRecorder();
         world.Log.AddSink(log.Sink);
         return world;
@@ -49,6 +52,11 @@ sealed class ProgressWorld : IDisposable
     }
 
     public byte[] SaveBytes => File.ReadAllBytes(SavePath);
+
+    sealed class NoticeList(List<string> into) : INotice
+    {
+        public void Show(string text) => into.Add(text);
+    }
 
     public bool Logged(string fragment)
     {

@@ -5,8 +5,9 @@ using Quorvane3D.Game;
 namespace Quorvane3D.Game.Tests.Progress;
 
 /// <summary>
-/// A damaged save file never costs the player more than the last change: every cut and every single-byte
-/// change of a good file ends in a game that starts with the file's progress, or with the backup's.
+/// A damaged save file never costs the player more than the last launch: every cut and every single-byte
+/// change of a good file ends in a game that starts with the backup's progress (the digest beside the file
+/// sees every change), and a file from another program (no digest) is taken as its bytes say when it decodes.
 /// </summary>
 public class SaveFileDamageTests
 {
@@ -39,7 +40,7 @@ public class SaveFileDamageTests
         {
             byte[] cut = CurrentBytes[..at];
             Assert.False(SaveFileReader.TryDecode(cut, cut.Length, out _, out _));
-            StartOver(cut, accepted: null);
+            StartOver(cut, digest: true, accepted: null);
             return;
         }
 
@@ -59,21 +60,30 @@ public class SaveFileDamageTests
             else rejectedExample ??= changed;
         }
 
-        // And the whole game start, once with a rejected and once with an accepted change.
-        if (rejectedExample != null) StartOver(rejectedExample, accepted: null);
-        if (acceptedExample != null) StartOver(acceptedExample, ExpectedAfterChange(acceptedExample, at, forceCommon: true));
+        // And the whole game start: with its digest any change is damage; without one, a change the reader takes is taken.
+        if (rejectedExample != null) StartOver(rejectedExample, digest: true, accepted: null);
+        if (acceptedExample != null)
+        {
+            StartOver(acceptedExample, digest: true, accepted: null);
+            StartOver(acceptedExample, digest: false, ExpectedAfterChange(acceptedExample, at, forceCommon: true));
+        }
     }
 
-    /// <summary>Saves the previous and the current record as the game does, damages the file, starts again.</summary>
-    static void StartOver(byte[] damaged, LoadGameData accepted)
+    /// <summary>
+    /// Saves the previous record in one launch and the current one in the next (which backs up the previous),
+    /// damages the file, starts again.
+    /// </summary>
+    static void StartOver(byte[] damaged, bool digest, LoadGameData accepted)
     {
         using var pw = new ProgressWorld();
         pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
         pw.world.Prefs.Save();
         SaveLoadGameData.SaveData(Previous);
+        pw.Relaunch();
         SaveLoadGameData.SaveData(Current);
         Assert.Equal(PreviousBytes, File.ReadAllBytes(pw.BackupPath));
         File.WriteAllBytes(pw.SavePath, damaged);
+        if (!digest) CheckedFile.ForgetDigest(pw.SavePath);
 
         pw.Relaunch();
         var record = pw.StartRecordOnly();
@@ -138,7 +148,14 @@ public class SaveFileDamageTests
         s.epicPlayerCount = Math.Clamp(s.epicPlayerCount, 0, 6);
         for (int i = 0; i < 3; i++)
             if (s.DailyRewardData[i] < 0 || s.DailyRewardData[i] > 18) s.DailyRewardData[i] = 18;
-        if (forceCommon) s.commonPlayer[0] = s.commonRoad[0] = s.commonTrail[0] = 1;
+        if (forceCommon)
+        {
+            // A started game also owns the first common items and never sells for 0 or less.
+            s.commonPlayer[0] = s.commonRoad[0] = s.commonTrail[0] = 1;
+            int[] firstRun = { 100, 250, 1000 };
+            foreach (var prices in new[] { s.playerPriceValues, s.roadPriceValues, s.trailPriceValues })
+                for (int g = 0; g < 3; g++) if (prices[g] <= 0) prices[g] = firstRun[g];
+        }
         return s;
     }
 

@@ -86,10 +86,11 @@ public class SaveFileRecoveryTests
         Assert.Equal(backup, File.ReadAllBytes(pw.BackupPath));
         Assert.Equal(Encode(record), pw.SaveBytes);
 
-        // From now on the backup follows the last good file.
+        // The backup stays what was read back from the disk for the whole launch: saves do not touch it.
         var later = RecordShape.Played(21, 2);
         SaveLoadGameData.SaveData(later);
-        Assert.Equal(Encode(record), File.ReadAllBytes(pw.BackupPath));
+        Assert.Equal(backup, File.ReadAllBytes(pw.BackupPath));
+        Assert.Equal(Encode(later), pw.SaveBytes);
     }
 
     [Fact]
@@ -128,8 +129,9 @@ public class SaveFileRecoveryTests
     {
         using var pw = new ProgressWorld();
         var record = pw.StartRecordOnly();
-        // A folder where the temporary file must go: no write can get through, not even as root.
-        Directory.CreateDirectory(pw.SavePath + ".tmp");
+        // A file where the data folder should be: no write can get through, not even as root.
+        Directory.Delete(pw.dir, true);
+        File.WriteAllText(pw.dir, "");
         for (int i = 0; i < 5; i++)
         {
             record.gems = 100 + i;
@@ -138,10 +140,15 @@ public class SaveFileRecoveryTests
         var failed = Assert.Single(pw.log.lines, l => l.text.Contains("could not be written"));
         Assert.Equal(Quorvane3D.Engine.LogLevel.Error, failed.level);
         Assert.Contains("kept for this session only", failed.text);
-
-        Directory.Delete(pw.SavePath + ".tmp");
-        SaveLoadGameData.SaveData(record);
-        Assert.Single(pw.log.lines, l => l.text.Contains("is written again"));
         Assert.Equal(104, SaveLoadGameData.LoadGemData());
+
+        // The folder is back: the next save point writes the latest record, and says so once.
+        File.Delete(pw.dir);
+        Directory.CreateDirectory(pw.dir);
+        pw.world.Prefs.SetInt("AnyChange", 1);
+        pw.world.Prefs.Save();
+        Assert.Single(pw.log.lines, l => l.text.Contains("is written again"));
+        Assert.True(SaveFileReader.TryDecode(pw.SaveBytes, pw.SaveBytes.Length, out var onDisk, out _));
+        Assert.Equal(104, onDisk.gemsData);
     }
 }

@@ -1,0 +1,191 @@
+using System.Collections.Concurrent;
+
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// The one writer of a world's data files. Each write replaces a whole file atomically (with its digest
+/// beside it when asked). In the background, the writes run one at a time on a pool thread in the order they
+/// were asked for, and a write still waiting is replaced by a newer one of the same file, so the frame only
+/// pays for a copy of the bytes. A write that fails is reported once, kept, and tried again at the next write
+/// of any file (the next save point) and at <see cref="Flush"/>; the first one that works again says so.
+/// Reports reach the platform log on the main thread.
+/// </summary>
+public sealed class FileWriter : IThreadPoolWorkItem, IFrameService
+{
+    sealed class Job
+    {
+        public string path, label;
+        public byte[] data = Array.Empty<byte>();
+        public int length;
+        public bool digest;
+    }
+
+    readonly object _gate = new();
+    readonly List<Job> _queue = new(), _failed = new();
+    readonly Stack<Job> _free = new();
+    readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    readonly ConcurrentQueue<(LogLevel level, string text)> _reports = new();
+    readonly PlatformLog _log;
+    bool _running;
+    int _writing;
+
+    /// <summary>When false every write happens at once on the caller's thread (tests, tools); the order and the reports are the same.</summary>
+    public readonly bool background;
+
+    public FileWriter(PlatformLog log, bool background)
+    {
+        _log = log;
+        this.background = background;
+    }
+
+    /// <summary>
+    /// Asks for <paramref name="path"/> to hold <paramref name="bytes"/>. <paramref name="label"/> names the
+    /// file in reports ("preferences"); with <paramref name="digest"/> its digest is kept beside it.
+    /// </summary>
+    // PERF: on the frame thread this is a lock and a copy into a pooled buffer; the disk work happens elsewhere.
+    public void Write(string path, ReadOnlySpan<byte> bytes, string label, bool digest = true)
+    {
+        lock (_gate)
+        {
+            RetryFailed();
+            var job = TakeWaiting(path) ?? (_free.Count > 0 ? _free.Pop() : new Job());
+            if (job.data.Length < bytes.Length) job.data = new byte[Math.Max(bytes.Length, 2 * job.data.Length)];
+            bytes.CopyTo(job.data);
+            job.length = bytes.Length;
+            job.path = path;
+            job.label = label;
+            job.digest = digest;
+            _queue.Add(job);
+            if (background) StartWorker();
+        }
+        if (!background) Drain();
+        Report();
+    }
+
+    /// <summary>
+    /// Waits until every write asked for so far has reached the disk (failed ones are tried once more).
+    /// Returns false when one still failed or the time ran out.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        bool done;
+        lock (_gate)
+        {
+            RetryFailed();
+            if (background && _queue.Count > 0) StartWorker();
+        }
+        if (!background) Drain();
+        lock (_gate)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (_running || _writing > 0)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) break;
+            }
+            done = !_running && _writing == 0 && _queue.Count == 0 && _failed.Count == 0;
+        }
+        Report();
+        return done;
+    }
+
+    public bool Flush() => Flush(TimeSpan.FromSeconds(30));
+
+    /// <summary>True while a write of this file has failed and not yet worked again.</summary>
+    public bool IsFailing(string path)
+    {
+        lock (_gate) return _failing.Contains(path);
+    }
+
+    void IFrameService.Tick(float realDeltaSeconds)
+    {
+        if (!_reports.IsEmpty) Report();
+    }
+
+    void IThreadPoolWorkItem.Execute() => Drain();
+
+    void StartWorker()
+    {
+        if (_running) return;
+        _running = true;
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>A waiting write of the same file gives way to the new one (its buffer is reused).</summary>
+    Job TakeWaiting(string path)
+    {
+        for (int i = 0; i < _queue.Count; i++)
+            if (string.Equals(_queue[i].path, path, StringComparison.Ordinal)) { var j = _queue[i]; _queue.RemoveAt(i); return j; }
+        for (int i = 0; i < _failed.Count; i++)
+            if (string.Equals(_failed[i].path, path, StringComparison.Ordinal)) { var j = _failed[i]; _failed.RemoveAt(i); return j; }
+        return null;
+    }
+
+    /// <summary>Failed writes go first again: they were asked for before anything now waiting.</summary>
+    void RetryFailed()
+    {
+        if (_failed.Count == 0) return;
+        _queue.InsertRange(0, _failed);
+        _failed.Clear();
+    }
+
+    void Drain()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_gate)
+            {
+                if (_queue.Count == 0)
+                {
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                job = _queue[0];
+                _queue.RemoveAt(0);
+                _writing++;
+            }
+            Exception error = null;
+            try
+            {
+                var bytes = new ReadOnlySpan<byte>(job.data, 0, job.length);
+                if (job.digest) CheckedFile.Write(job.path, bytes);
+                else AtomicFile.WriteAllBytes(job.path, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = e;
+            }
+            lock (_gate)
+            {
+                _writing--;
+                if (error == null)
+                {
+                    if (_failing.Remove(job.path)) _reports.Enqueue((LogLevel.Warning, $"{job.label} is written again ({job.path})"));
+                    _free.Push(job);
+                }
+                else
+                {
+                    if (_failing.Add(job.path))
+                        _reports.Enqueue((LogLevel.Error, $"{job.label} could not be written to {job.path}: {error.Message}; kept for this session only, and tried again at every save"));
+                    // Kept for the next save point, unless a newer write of the same file is already waiting.
+                    bool newer = false;
+                    foreach (var q in _queue) newer |= string.Equals(q.path, job.path, StringComparison.Ordinal);
+                    if (newer) _free.Push(job);
+                    else _failed.Add(job);
+                }
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    void Report()
+    {
+        while (_reports.TryDequeue(out var r))
+        {
+            if (r.level == LogLevel.Error) _log?.Error(r.text);
+            else _log?.Warn(r.text);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+namespace Quorvane3D.Engine;
+
+/// <summary>
+/// Reads a data file the player (or anyone) may have replaced by something else: only a regular file is
+/// read, and only up to a size limit, so a FIFO cannot hang the game and /dev/zero cannot fill its memory.
+/// </summary>
+public static class SafeFile
+{
+    public enum Status { Read, Missing, NotRegular, TooLarge, Unreadable }
+
+    /// <summary>
+    /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes (a link
+    /// to one is followed). Otherwise returns why not, with a short reason for the log in <paramref name="problem"/>.
+    /// </summary>
+    public static Status TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = null;
+        problem = null;
+        var kind = UnixFiles.KindOf(path, followLinks: true, out long size);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                problem = "it does not exist";
+                return Status.Missing;
+            case FileKind.Directory:
+                problem = "it is a folder, not a file";
+                return Status.NotRegular;
+            case FileKind.Special:
+                problem = "it is not a regular file (a pipe, a device or a socket)";
+                return Status.NotRegular;
+            case FileKind.Unreachable:
+                problem = "it cannot be looked at";
+                return Status.Unreadable;
+        }
+        if (size > maxBytes)
+        {
+            problem = $"it is {size} bytes long, more than the {maxBytes} such a file may have";
+            return Status.TooLarge;
+        }
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // The size may have changed since it was looked at: read at most one byte past the limit.
+            long length = Math.Min(RandomAccess.GetLength(handle), maxBytes + 1);
+            var buffer = new byte[length];
+            int total = 0;
+            while (total < buffer.Length)
+            {
+                int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+                if (n <= 0) break;
+                total += n;
+            }
+            if (total > maxBytes)
+            {
+                problem = $"it is more than the {maxBytes} bytes such a file may have";
+                return Status.TooLarge;
+            }
+            bytes = total == buffer.Length ? buffer : buffer[..total];
+            return Status.Read;
+        }
+        catch (FileNotFoundException)
+        {
+            problem = "it does not exist";
+            return Status.Missing;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            problem = "it does not exist";
+            return Status.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return Status.Unreadable;
+        }
+    }
+
+    /// <summary>True when nothing is at the path or a regular file is: a place a data file may be written.</summary>
+    public static bool IsRegularOrAbsent(string path)
+    {
+        var kind = UnixFiles.KindOf(path, followLinks: false, out _);
+        return kind is FileKind.Missing or FileKind.Regular;
+    }
+
+    /// <summary>What is at the path, the link itself when it is one.</summary>
+    public static FileKind KindOf(string path) => UnixFiles.KindOf(path, followLinks: false, out _);
+
+    /// <summary>Drops a UTF-8 byte-order mark that some editors put at the start of a text file.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsMemory(3) : bytes;
+}
