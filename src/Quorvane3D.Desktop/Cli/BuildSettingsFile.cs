@@ -16,7 +16,7 @@ internal static class BuildSettingsFile
     public static Dictionary<string, string> Load(string path, IReadOnlyDictionary<string, string> overrides, PlatformLog log)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (path != null && File.Exists(path)) ReadFile(path, result, log);
+        if (path != null && SafeFile.KindOf(path, followLinks: true) != FileKind.Missing) ReadFile(path, result, log);
         if (overrides != null)
             foreach (var kv in overrides) result[kv.Key] = kv.Value;
         return result;
@@ -24,15 +24,16 @@ internal static class BuildSettingsFile
 
     static void ReadFile(string path, Dictionary<string, string> into, PlatformLog log)
     {
+        // Only a regular file of a sensible size: a pipe would hang the start, a device fill the memory.
+        if (SafeFile.TryRead(path, MaxBytes, out byte[] bytes, out string problem) != SafeFile.Status.Read)
+        {
+            log.Error($"{path} cannot be read ({problem}); using the default settings");
+            return;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-            {
-                log.Error($"{path} is too large to be a settings file; using the default settings");
-                return;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 4, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // An editor's byte-order mark is not part of the JSON.
+            using var doc = JsonDocument.Parse(SafeFile.WithoutByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 4, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"{path} is not a JSON object of settings; using the default settings");
@@ -53,7 +54,7 @@ internal static class BuildSettingsFile
             }
             foreach (var kv in read) into[kv.Key] = kv.Value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             log.Error($"{path} cannot be read ({e.Message}); using the default settings");
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 using Raylib_cs;
@@ -5,8 +6,11 @@ using Raylib_cs;
 namespace Quorvane3D.Desktop;
 
 /// <summary>
-/// Runs the game: builds the world with the desktop's services, then steps and draws it frame by frame in
-/// a window, or steps it without one (--headless). Replays and fixed frames make runs repeatable.
+/// Runs the game: takes the data folder, builds the world with the desktop's services, then steps and draws
+/// it frame by frame in a window, or steps it without one (--headless). Replays and fixed frames make runs
+/// repeatable. However the run ends (the planned frames, a quit, a closed window, a stop signal), it ends
+/// through <see cref="Finish"/>: the game banks what it counts, every data file reaches the disk, then the
+/// snapshot and the recording are written.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -24,6 +28,11 @@ internal sealed class GameHost : IDisposable
     readonly WindowInput _devices = new();
     ReplayPlayer _replay;
     ReplayRecorder _recorder;
+    DataFolderLock _lock;
+    DisplayProbe _probe;
+    PosixSignalRegistration[] _signals;
+    // The stop signal that arrived (0: none); set on the signal's thread, read by the loop.
+    volatile int _stopSignal;
     IAudioOutput _audio;
     WindowPainter _painter;
     World _world;
@@ -44,14 +53,25 @@ internal sealed class GameHost : IDisposable
 
     public World world => _world;
 
-    /// <summary>Runs until the frame count, a quit or a closed window; returns the process exit code.</summary>
+    /// <summary>Runs until the frame count, a quit, a closed window or a stop signal; returns the process exit code.</summary>
     public int Run()
     {
         if (_o.replayFile != null) _replay = new ReplayPlayer(ReplayParser.ParseFile(_o.replayFile));
+        CheckOutputPaths();
+        string dataDir = DataDirectory.Resolve(_o.dataDir, System.Environment.GetEnvironmentVariable);
+        // One running copy per data folder, taken before any of its files is touched.
+        _lock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string lockProblem);
+        if (_lock == null)
+        {
+            _log.Error(lockProblem);
+            if (inUse) return 1;
+        }
+        else AtomicFile.RemoveStaleTemporaries(dataDir);
+        int seed = _o.seed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF);
+        if (_o.recordFile != null) _recorder = ReplayRecorder.Open(_o.recordFile, _o.width, _o.height, seed);
+
         var settings = BuildSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, BuildSettingsFile.FileName), _o.settings, _log);
         if (_o.showFps) settings[ShowFpsSetting] = "true";
-        string dataDir = DataDirectory.Resolve(_o.dataDir, System.Environment.GetEnvironmentVariable);
-        int seed = _o.seed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF);
 
         _window = !_o.headless;
         if (_window && !OpenWindow()) return 1;
@@ -75,26 +95,81 @@ internal sealed class GameHost : IDisposable
             buildSettings = settings,
             // From the start: what the world says while it is built (an unreadable preference file) reaches standard error.
             logSink = _stderr.sink,
+            backgroundFileWrites = true,
         });
         _log.Write($"data directory {dataDir}, seed {seed}");
 
         GameBoot.Install(_world);
         if (!_world.Catalogue.Contains(_o.scene))
             throw new UsageException($"--scene {_o.scene} is not in the build (the game has {_world.Catalogue.Count} scene(s), from 0)");
-        if (_o.recordFile != null) _recorder = new ReplayRecorder(_o.recordFile, _o.width, _o.height, seed);
         if (_window) _painter = new WindowPainter(_log, _adverts);
+        ListenForStopSignals();
         _world.LoadNow(_o.scene);
 
         Loop();
-
-        if (_o.stateOutFile != null) WriteState(_o.stateOutFile);
-        return 0;
+        return Finish();
     }
+
+    /// <summary>A --record or --state-out path that can never be written is a bad command line, found before the game starts.</summary>
+    void CheckOutputPaths()
+    {
+        foreach (var (option, path) in new[] { ("--record", _o.recordFile), ("--state-out", _o.stateOutFile) })
+        {
+            if (path == null) continue;
+            string full = Path.GetFullPath(path);
+            var kind = SafeFile.KindOf(full, followLinks: true);
+            if (kind is FileKind.Directory) throw new UsageException($"{option} {full} is a folder, not a file");
+            if (kind is FileKind.Special) throw new UsageException($"{option} {full} is not a regular file (a device, a pipe or a socket); it is left alone");
+        }
+    }
+
+    /// <summary>SIGTERM, SIGINT and SIGHUP end the session as a quit does, at the end of the frame; a second one ends the process at once.</summary>
+    void ListenForStopSignals()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        _signals = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal),
+        };
+    }
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (_stopSignal != 0) return;   // the system's own handling: the process ends now
+        _stopSignal = (int)context.Signal;
+        context.Cancel = true;
+    }
+
+    /// <summary>
+    /// The one way a session ends: the world's quit (the game banks what it counts, preferences and queued
+    /// saves reach the disk), then the snapshot and the recording. Returns the exit code.
+    /// </summary>
+    int Finish()
+    {
+        if (_stopSignal != 0) _log.Write($"{SignalName(_stopSignal)} received: the game ends its session");
+        bool written = _world.Shutdown();
+        if (!written) _log.Error("not every data file could be written before the end");
+        int code = 0;
+        if (_o.stateOutFile != null && !WriteState(_o.stateOutFile)) code = 1;
+        _recorder?.Dispose();
+        _recorder = null;
+        return code;
+    }
+
+    static string SignalName(int signal) => (PosixSignal)signal switch
+    {
+        PosixSignal.SIGTERM => "SIGTERM",
+        PosixSignal.SIGINT => "SIGINT",
+        PosixSignal.SIGHUP => "SIGHUP",
+        _ => "a stop signal",
+    };
 
     bool OpenWindow()
     {
-        string problem = DisplayProbe.Problem();
-        if (problem != null)
+        _probe = DisplayProbe.Open(out string problem);
+        if (_probe == null)
         {
             _log.Error($"cannot open a window: {problem}");
             return false;
@@ -107,6 +182,9 @@ internal sealed class GameHost : IDisposable
             _log.Error("cannot open a window (try --headless)");
             return false;
         }
+        // The window holds its own connection now: the probe's may go.
+        _probe.Dispose();
+        _probe = null;
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(1, 1);
@@ -121,7 +199,7 @@ internal sealed class GameHost : IDisposable
         for (int frame = 0; ; frame++)
         {
             if (_o.frames.HasValue && frame >= _o.frames.Value) break;
-            if (_world.App.quitRequested) break;
+            if (_world.App.quitRequested || _stopSignal != 0) break;
             if (_window && Raylib.WindowShouldClose()) break;
 
             int w = _o.width, h = _o.height;
@@ -191,29 +269,31 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    void WriteState(string path)
+    bool WriteState(string path)
     {
+        string full = Path.GetFullPath(path);
         try
         {
-            string full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string tmp = full + ".tmp";
+            // Atomic: a fresh temporary file renamed over a regular file (never a device or a folder), none left on failure.
             var overlay = AdvertOverlay.Controls(_world.GetService<IAdvertisingService>() as SimulatedAdNetwork, _world.Screen.width, _world.Screen.height);
-            File.WriteAllText(tmp, GameBoot.Snapshot(_world, overlay));
-            File.Move(tmp, full, true);
+            AtomicFile.WriteAllBytes(full, System.Text.Encoding.UTF8.GetBytes(GameBoot.Snapshot(_world, overlay)), flushToDisk: false);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"the state could not be written to {path}: {e.Message}");
+            _log.Error($"the state could not be written to {full}: {e.Message}");
+            return false;
         }
     }
 
     public void Dispose()
     {
+        if (_signals != null) foreach (var s in _signals) s.Dispose();
+        _probe?.Dispose();
         _recorder?.Dispose();
         _painter?.Dispose();
         (_audio as IDisposable)?.Dispose();
         if (_window && Raylib.IsWindowReady()) Raylib.CloseWindow();
+        _lock?.Dispose();
     }
 }

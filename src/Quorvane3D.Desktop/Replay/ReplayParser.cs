@@ -23,16 +23,36 @@ namespace Quorvane3D.Desktop;
 internal static class ReplayParser
 {
     public const int MaxFrame = 100_000_000;
+    /// <summary>A replay of hours of play is a few megabytes; a file past this is not one.</summary>
+    public const long MaxFileLength = 64L << 20;
+    /// <summary>How much of a bad token an error message shows.</summary>
+    const int QuotedLength = 40;
 
     public static List<ReplayEvent> ParseFile(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new UsageException($"replay file {path} cannot be read: {e.Message}");
-        }
+        // Only a regular file of a sensible size: a pipe would hang the start, /dev/zero fill the memory.
+        if (SafeFile.TryRead(path, MaxFileLength, out byte[] bytes, out string problem) != SafeFile.Status.Read)
+            throw new UsageException($"replay file {path} cannot be read: {problem}");
+        string text = new System.Text.UTF8Encoding(false, false).GetString(SafeFile.WithoutByteOrderMark(bytes).Span);
         return Parse(text, path);
+    }
+
+    /// <summary>A token from the file as an error message may show it: in quotes, control characters escaped, long ones cut.</summary>
+    internal static string Quote(string token)
+    {
+        var sb = new System.Text.StringBuilder(QuotedLength + 8).Append('\'');
+        int shown = Math.Min(token.Length, QuotedLength);
+        for (int i = 0; i < shown; i++)
+        {
+            char c = token[i];
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\\' || c == '\'')
+                sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        if (token.Length > shown) sb.Append("...");
+        sb.Append('\'');
+        if (token.Length > shown) sb.Append(CultureInfo.InvariantCulture, $" ({token.Length} characters)");
+        return sb.ToString();
     }
 
     public static List<ReplayEvent> Parse(string text, string source = "replay")
@@ -62,7 +82,7 @@ internal static class ReplayParser
         string Fail(string why) => throw new UsageException($"{source}:{lineNo}: {why}");
 
         if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame > MaxFrame)
-            Fail($"a line starts with its frame number (0 or more), not '{t[0]}'");
+            Fail($"a line starts with its frame number (0 or more), not {Quote(t[0])}");
         if (t.Count < 2) Fail("the frame number is not followed by an event (tap, down, move, up, key, pad, stick, window)");
 
         string verb = t[1].ToLowerInvariant();
@@ -82,17 +102,17 @@ internal static class ReplayParser
             {
                 if (t.Count != 4) Fail($"'key' wants 'down' or 'up' and a key name: {frame} key down Escape");
                 string edge = t[2].ToLowerInvariant();
-                if (edge != "down" && edge != "up") Fail($"'key' is followed by 'down' or 'up', not '{t[2]}'");
-                if (!KeyNames.TryParse(t[3], out Key key)) Fail($"unknown key '{t[3]}' (known: {string.Join(", ", InputFrame.Keys.Skip(1))})");
+                if (edge != "down" && edge != "up") Fail($"'key' is followed by 'down' or 'up', not {Quote(t[2])}");
+                if (!KeyNames.TryParse(t[3], out Key key)) Fail($"unknown key {Quote(t[3])} (known: {string.Join(", ", InputFrame.Keys.Skip(1))})");
                 return new ReplayEvent(frame, edge == "down" ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, Vector2.Zero, key, lineNo);
             }
             case "pad":
             {
                 if (t.Count != 4) Fail($"'pad' wants 'down' or 'up' and a button name: {frame} pad down South");
                 string edge = t[2].ToLowerInvariant();
-                if (edge != "down" && edge != "up") Fail($"'pad' is followed by 'down' or 'up', not '{t[2]}'");
+                if (edge != "down" && edge != "up") Fail($"'pad' is followed by 'down' or 'up', not {Quote(t[2])}");
                 if (!KeyNames.TryParse(t[3], out PadButton button))
-                    Fail($"unknown gamepad button '{t[3]}' (known: {string.Join(", ", InputFrame.PadButtons.Skip(1))})");
+                    Fail($"unknown gamepad button {Quote(t[3])} (known: {string.Join(", ", InputFrame.PadButtons.Skip(1))})");
                 return new ReplayEvent(frame, edge == "down" ? ReplayEventKind.PadDown : ReplayEventKind.PadUp, Vector2.Zero, Key.None, lineNo, button);
             }
             case "stick":
@@ -113,11 +133,11 @@ internal static class ReplayParser
                     "restored" => ReplayEventKind.Restored,
                     _ => (ReplayEventKind)(-1),
                 };
-                if (kind < 0) Fail($"'window' is followed by {states}, not '{t[2]}'");
+                if (kind < 0) Fail($"'window' is followed by {states}, not {Quote(t[2])}");
                 return new ReplayEvent(frame, kind, Vector2.Zero, Key.None, lineNo);
             }
             default:
-                Fail($"unknown event '{t[1]}' (tap, down, move, up, key, pad, stick or window)");
+                Fail($"unknown event {Quote(t[1])} (tap, down, move, up, key, pad, stick or window)");
                 return default;
         }
     }
@@ -125,14 +145,14 @@ internal static class ReplayParser
     static float Deflection(string s, int lineNo, string source)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= -1f && v <= 1f))
-            throw new UsageException($"{source}:{lineNo}: '{s}' is not a stick deflection from -1 to 1");
+            throw new UsageException($"{source}:{lineNo}: {Quote(s)} is not a stick deflection from -1 to 1");
         return v;
     }
 
     static float Coordinate(string s, int lineNo, string source)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || Math.Abs(v) > 1e6f)
-            throw new UsageException($"{source}:{lineNo}: '{s}' is not a pixel coordinate");
+            throw new UsageException($"{source}:{lineNo}: {Quote(s)} is not a pixel coordinate");
         return v;
     }
 }

@@ -20,6 +20,16 @@ internal sealed class ReplayRecorder : IDisposable
 
     public ReplayRecorder(TextWriter writer) { _out = writer; }
 
+    /// <summary>A recorder writing to <paramref name="path"/>; a path that cannot be written is a bad command line.</summary>
+    public static ReplayRecorder Open(string path, int width, int height, int? seed)
+    {
+        try { return new ReplayRecorder(path, width, height, seed); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--record {Path.GetFullPath(path)} cannot be written: {e.Message}");
+        }
+    }
+
     /// <summary>Records what changed since the previous frame.</summary>
     public void Record(int frame, InputFrame now)
     {

@@ -57,8 +57,8 @@ public sealed class DataFolderLock : IDisposable
     }
 
     static bool IsSharingViolation(IOException e) =>
-        // ERROR_SHARING_VIOLATION (0x20) / ERROR_LOCK_VIOLATION (0x21), which .NET also reports for a held flock.
-        (e.HResult & 0xFFFF) is 0x20 or 0x21;
+        // Unix: the lock's EWOULDBLOCK (11 on Linux, 35 on macOS) as it stands; Windows: a sharing or lock violation.
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 0x20 or 0x21 : e.HResult is 11 or 35;
 
     public void Dispose() => _held.Dispose();
 }

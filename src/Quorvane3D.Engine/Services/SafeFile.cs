@@ -82,8 +82,8 @@ public static class SafeFile
         return kind is FileKind.Missing or FileKind.Regular;
     }
 
-    /// <summary>What is at the path, the link itself when it is one.</summary>
-    public static FileKind KindOf(string path) => UnixFiles.KindOf(path, followLinks: false, out _);
+    /// <summary>What is at the path: the link itself when it is one, unless <paramref name="followLinks"/>.</summary>
+    public static FileKind KindOf(string path, bool followLinks = false) => UnixFiles.KindOf(path, followLinks, out _);
 
     /// <summary>Drops a UTF-8 byte-order mark that some editors put at the start of a text file.</summary>
     public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
