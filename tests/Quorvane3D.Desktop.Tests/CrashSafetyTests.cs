@@ -56,7 +56,7 @@ public sealed class CrashSafetyTests : IDisposable
             kills++;
 
             Assert.True(SaveRecord.TryRead(Save, out var now, out string problem), $"kill {kills} ({plan}) left a damaged save: {problem}");
-            if (File.Exists(Save + ".tmp")) midWrite++;
+            if (Temporaries().Length > 0) midWrite++;
             if (File.ReadAllBytes(Save).AsSpan().SequenceEqual(before)) unchanged++;
             else
             {
@@ -100,8 +100,7 @@ public sealed class CrashSafetyTests : IDisposable
             psi.ArgumentList.Add(a);
         psi.Environment.Remove("QUORVANE3D_DATA_DIR");
 
-        string temp = Save + ".tmp";
-        if (File.Exists(temp)) File.Delete(temp);
+        foreach (var t in Temporaries()) File.Delete(t);
         var stamp = File.Exists(Save) ? File.GetLastWriteTimeUtc(Save) : DateTime.MinValue;
         TimeSpan first = TimeSpan.Zero, last = TimeSpan.Zero, strike = TimeSpan.MaxValue;
         int writes = 0;
@@ -125,7 +124,7 @@ public sealed class CrashSafetyTests : IDisposable
             if (plan == null || plan.at == null)
             {
                 // A write shows as the temporary file appearing or the save file changing.
-                bool now = File.Exists(temp);
+                bool now = Temporaries().Length > 0;
                 var changed = File.Exists(Save) ? File.GetLastWriteTimeUtc(Save) : stamp;
                 if ((now && !writing) || (changed != stamp && !now))
                 {
@@ -143,12 +142,19 @@ public sealed class CrashSafetyTests : IDisposable
         return (first, last, p.ExitCode);
     }
 
-    /// <summary>The tutorial is over and the next load is a gem rush (the game clears that flag when it starts).</summary>
+    /// <summary>
+    /// The tutorial is over and the next load is a gem rush (the game clears that flag when it starts). The
+    /// file is written as by hand, so without a digest.
+    /// </summary>
     void PrepareGemRush()
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "prefs.json"), """{"abcd":{"int":0},"GemRushLevel":{"int":1}}""");
+        File.Delete(Path.Combine(Data, "prefs.json.sha256"));
     }
+
+    /// <summary>The save file's temporary files: one shows while a write is on its way.</summary>
+    string[] Temporaries() => Directory.Exists(Data) ? Directory.GetFiles(Data, "gameData.sav.*tmp") : [];
 
     static string DotnetHost()
     {

@@ -61,8 +61,8 @@ public sealed class RunTests : IDisposable
         Assert.Equal(("StartButton", 0, 0, 540, 960), (start.GetProperty("name").GetString(),
             start.GetProperty("x").GetInt32(), start.GetProperty("y").GetInt32(), start.GetProperty("w").GetInt32(), start.GetProperty("h").GetInt32()));
         Assert.Contains(controls, c => c.GetProperty("name").GetString() == "SettingsButton" && c.GetProperty("enabled").GetBoolean());
-        // The data directory holds the player's files and nothing else.
-        Assert.All(Directory.GetFiles(FilePath("data")), f => Assert.Matches(@"^(prefs\.json|gameData\.sav)", Path.GetFileName(f)));
+        // The data directory holds the player's files, their digests and backup, the lock, and nothing else (no temporary file).
+        Assert.All(Directory.GetFiles(FilePath("data")), f => Assert.Matches(@"^(prefs\.json|gameData\.sav(\.bak)?)(\.sha256)?$|^lock$", Path.GetFileName(f)));
     }
 
     [Theory]

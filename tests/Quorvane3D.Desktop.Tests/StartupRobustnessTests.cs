@@ -112,8 +112,8 @@ public sealed class StartupRobustnessTests : IDisposable
     }
 
     /// <summary>
-    /// A returning player: the tutorial done and some gems saved (so there is a backup as well), by the game
-    /// itself. Returns the replay that taps the start control once it works.
+    /// A returning player: the tutorial done and some gems saved by the game itself, then a short second launch
+    /// that backs up what it read. Returns the replay that taps the start control once it works.
     /// </summary>
     string PreparePlayer()
     {
@@ -123,6 +123,8 @@ public sealed class StartupRobustnessTests : IDisposable
         Directory.CreateDirectory(Data);
         File.WriteAllText(DataFile("prefs.json"), """{"abcd":{"int":0},"GemRushLevel":{"int":1}}""");
         var r = GameProcess.Run(["--headless", "--frames", "700", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        r = GameProcess.Run(["--headless", "--frames", "2", "--seed", $"{Seed}", "--data-dir", Data]);
         Assert.True(r.exitCode == 0, r.stderr);
         return replay;
     }
