@@ -46,6 +46,33 @@ public sealed class BuildSettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"AdFillRate\": \"0.5\" }"u8]);
+        Assert.Equal("0.5", BuildSettingsFile.Load(path, null, _log)["AdFillRate"]);
+        Assert.Empty(_lines.lines);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("too large")]
+    public void What_is_not_a_settings_file_is_refused_at_once_and_the_defaults_apply(string what)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        if (what == "fifo") System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        else if (what == "too large") File.WriteAllText(path, "{\"A\":\"" + new string('x', 2 << 20) + "\"}");
+        else File.CreateSymbolicLink(path, what);
+        var load = Task.Run(() => BuildSettingsFile.Load(path, null, _log));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the settings did not return");
+        Assert.Empty(load.Result);
+        var (level, line) = Assert.Single(_lines.lines);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains("using the default settings", line);
+    }
+
+    [Fact]
     public void A_value_that_is_not_text_is_skipped_alone()
     {
         var s = BuildSettingsFile.Load(Write("""{ "Good": "yes", "Nested": { "x": 1 }, "List": [1] }"""), null, _log);

@@ -74,6 +74,27 @@ public class ReplayTests
         Assert.Contains(why, e.Message);
     }
 
+    /// <summary>What a hostile file holds reaches the terminal only quoted: no control character, no endless token.</summary>
+    [Theory]
+    [InlineData("7 \u001b[2Jjump 1 2", "unknown event '\\u001b[2Jjump'")]
+    [InlineData("7 key down \u0007Bell", "unknown key '\\u0007Bell'")]
+    [InlineData("7 tap 1 it's", "'it\\u0027s' is not a pixel coordinate")]
+    public void A_bad_token_is_quoted_with_its_control_characters_escaped(string text, string shown)
+    {
+        var e = Assert.Throws<UsageException>(() => ReplayParser.Parse(text, "run.replay"));
+        Assert.Contains(shown, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    [Fact]
+    public void A_huge_token_is_cut_in_the_message()
+    {
+        string token = new('x', 5_000_000);
+        var e = Assert.Throws<UsageException>(() => ReplayParser.Parse("1 " + token + " 1 2", "run.replay"));
+        Assert.True(e.Message.Length < 300, $"the message is {e.Message.Length} characters long");
+        Assert.Contains("(5000000 characters)", e.Message);
+    }
+
     [Fact]
     public void A_tap_presses_for_one_frame_and_state_holds_between_events()
     {

@@ -76,7 +76,8 @@ public sealed class RunTests : IDisposable
         // of a run writes the game's own lines (the combo meter's).
         var start = new InProcessGame(FilePath("probe"), 5, 540, 960).StepTo(2).CentreOf("StartButton");
         File.WriteAllText(FilePath("start.txt"), string.Create(CultureInfo.InvariantCulture, $"90 tap {start.X:0} {start.Y:0}\n"));
-        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--data-dir", FilePath("data")]).exitCode);
+        // Two launches: the second backs up the save it read.
+        for (int i = 0; i < 2; i++) Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--data-dir", FilePath("data")]).exitCode);
         File.WriteAllText(FilePath("data/prefs.json"), "{\"abcd\":");
         File.WriteAllBytes(FilePath("data/gameData.sav"), [1, 2, 3]);
 

@@ -121,6 +121,17 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read_whole()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. """{"SetSound":{"int":0},"SwipeSliderValue":{"float":1.25}}"""u8]);
+        var store = Open();
+        Assert.Equal(0, store.GetInt("SetSound", -1));
+        Assert.Equal(1.25f, store.GetFloat("SwipeSliderValue"));
+        Assert.Empty(_lines);
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
     public void The_world_writes_changes_at_the_end_of_the_frame_that_made_them()
     {
         var w = new World(new WorldOptions { dataDirectory = _dir });

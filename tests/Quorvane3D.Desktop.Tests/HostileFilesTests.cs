@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Quorvane3D.Desktop;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// The real game over files a hostile or unlucky user put in its way: pipes and devices where data files
+/// belong, links where its temporary files go, outputs it must never write, a second copy on the same folder,
+/// and stop signals. It never hangs, never writes outside the data folder, and ends the way a quit ends.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class HostileFilesTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-hostile-").FullName;
+    string Data => Path.Combine(_dir, "data");
+    string At(string name) => Path.Combine(_dir, name);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Theory]
+    // what             where            the one line that says so
+    [InlineData("fifo", "gameData.sav", "gameData.sav could not be read (it is not a regular file")]
+    [InlineData("/dev/urandom", "gameData.sav", "gameData.sav could not be read (it is not a regular file")]
+    [InlineData("5 MB", "gameData.sav", "more than the")]
+    [InlineData("fifo", "prefs.json", "prefs.json is unreadable (it is not a regular file")]
+    [InlineData("/dev/zero", "prefs.json", "prefs.json is unreadable (it is not a regular file")]
+    public void A_data_file_that_is_not_one_is_reported_once_and_play_goes_on(string what, string where, string said)
+    {
+        Directory.CreateDirectory(Data);
+        string path = Path.Combine(Data, where);
+        if (what == "fifo") MakeFifo(path);
+        else if (what == "5 MB") File.WriteAllBytes(path, new byte[5 << 20]);
+        else File.CreateSymbolicLink(path, what);
+
+        var r = GameProcess.Run(["--headless", "--frames", "120", "--data-dir", Data, "--state-out", At("state.json")], timeoutSeconds: 30);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Equal(1, Occurrences(r.stderr, said));
+        using var state = JsonDocument.Parse(File.ReadAllText(At("state.json")));
+        Assert.Equal(120, state.RootElement.GetProperty("frame").GetInt32());
+        // A readable file of the game's own stands in its place; what was there is kept aside.
+        Assert.Equal(FileKind.Regular, SafeFile.KindOf(path));
+        Assert.True(File.Exists(path + ".corrupt") || SafeFile.KindOf(path + ".corrupt") != FileKind.Missing);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    public void A_replay_that_is_not_a_file_stops_at_once_with_code_2(string what)
+    {
+        string replay = At("replay.txt");
+        if (what == "fifo") MakeFifo(replay);
+        else File.CreateSymbolicLink(replay, what);
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Data, "--replay", replay], timeoutSeconds: 30);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains($"error: replay file {replay} cannot be read: it is not a regular file", r.stderr);
+    }
+
+    [Theory]
+    [InlineData("--record", "folder", "is a folder, not a file")]
+    [InlineData("--record", "under a file", "cannot be written")]
+    [InlineData("--state-out", "/dev/null", "is not a regular file")]
+    [InlineData("--state-out", "folder", "is a folder, not a file")]
+    public void An_output_that_can_never_be_written_is_a_bad_command_line(string option, string what, string said)
+    {
+        File.WriteAllText(At("file"), "");
+        string path = what switch { "folder" => _dir, "under a file" => Path.Combine(At("file"), "out.txt"), _ => what };
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Data, option, path], timeoutSeconds: 30);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains($"error: {option} {path} {said}", r.stderr);
+        Assert.Equal(FileKind.Special, SafeFile.KindOf("/dev/null"));
+    }
+
+    [Fact]
+    public void A_snapshot_that_cannot_be_written_at_the_end_says_so_leaves_nothing_behind_and_fails()
+    {
+        File.WriteAllText(At("file"), "");
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Data, "--state-out", Path.Combine(At("file"), "state.json")], timeoutSeconds: 30);
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains("error: the state could not be written to", r.stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Temporary_files_placed_as_links_are_never_written_through()
+    {
+        // A returning player (a save to back up and to replace), with links where the old temporary names were.
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Data]).exitCode);
+        File.WriteAllText(At("target"), "outside the data folder");
+        foreach (var name in new[] { "gameData.sav.tmp", "gameData.sav.bak.tmp", "prefs.json.tmp", "gameData.sav.sha256.tmp" })
+            File.CreateSymbolicLink(Path.Combine(Data, name), At("target"));
+
+        var r = GameProcess.Run(["--headless", "--frames", "60", "--data-dir", Data, "--setting", "ClockOffsetDays=1"]);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Equal("outside the data folder", File.ReadAllText(At("target")));
+        Assert.Empty(Directory.GetFileSystemEntries(Data, "*.tmp"));
+        Assert.True(File.Exists(Path.Combine(Data, "gameData.sav.bak")));
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(Path.Combine(Data, "gameData.sav"), 4096, out _, out _));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_says_so_in_one_line_and_touches_nothing()
+    {
+        using var first = Start(["--headless", "--frames", "100000", "--data-dir", Data]);
+        WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), first);
+        var before = Directory.GetFiles(Data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName).ToList();
+
+        var second = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Data, "--state-out", At("second.json")], timeoutSeconds: 30);
+
+        Assert.Equal(1, second.exitCode);
+        Assert.Equal($"error: the data folder {Data} is in use by another running copy of the game", second.stderr.Trim());
+        Assert.False(File.Exists(At("second.json")));
+        Stop(first, Signal.Term);
+        // Nothing the second copy could have written: the first one's files only.
+        Assert.All(before, f => Assert.True(File.Exists(f), f));
+    }
+
+    public enum Signal { Hup = 1, Int = 2, Term = 15 }
+
+    [Theory]
+    [InlineData(Signal.Term)]
+    [InlineData(Signal.Int)]
+    [InlineData(Signal.Hup)]
+    public void A_stop_signal_ends_the_session_as_a_quit_does(Signal signal)
+    {
+        using var game = Start(["--headless", "--frames", "1000000", "--data-dir", Data, "--state-out", At("state.json"), "--record", At("run.replay")]);
+        WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), game);
+
+        int code = Stop(game, signal);
+
+        Assert.Equal(0, code);
+        using var state = JsonDocument.Parse(File.ReadAllText(At("state.json")));
+        Assert.True(state.RootElement.GetProperty("frame").GetInt32() > 0);
+        // The recording is whole: the game reads it back.
+        string recorded = File.ReadAllText(At("run.replay"));
+        Assert.EndsWith("\n", recorded);
+        ReplayParser.Parse(recorded);
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(Path.Combine(Data, "gameData.sav"), 4096, out _, out _));
+        // The lock went with the process: the next copy starts.
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "2", "--data-dir", Data]).exitCode);
+    }
+
+    Process Start(string[] args)
+    {
+        var psi = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("QUORVANE3D_DATA_DIR");
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    static void WaitFor(Func<bool> condition, Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.False(game.HasExited, "the game ended before it was stopped");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game did not start");
+            Thread.Sleep(20);
+        }
+        Thread.Sleep(200);
+    }
+
+    static int Stop(Process game, Signal signal)
+    {
+        Assert.Equal(0, SendSignal(game.Id, (int)signal));
+        if (!game.WaitForExit(30_000))
+        {
+            game.Kill();
+            Assert.Fail($"the game did not end on SIG{signal.ToString().ToUpperInvariant()}");
+        }
+        return game.ExitCode;
+    }
+
+    static int Occurrences(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    static void MakeFifo(string path)
+    {
+        using var p = Process.Start("mkfifo", [path])!;
+        p.WaitForExit();
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+}
