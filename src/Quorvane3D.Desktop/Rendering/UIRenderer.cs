@@ -36,8 +36,11 @@ internal sealed class UIRenderer
         public Rectangle Apply(RectF r) => new(centre.X + (r.x - centre.X) * scale, centre.Y + (r.y - centre.Y) * scale, r.width * scale, r.height * scale);
     }
 
+    float _textScale = 1f;
+
     public void Draw(World world)
     {
+        _textScale = Math.Max(0.1f, world.UI.textScale);
         var canvases = world.UI.Canvases;
         var press = new Press { scale = 1f, shade = 1f };
         for (int i = 0; i < canvases.Count; i++)
@@ -145,8 +148,10 @@ internal sealed class UIRenderer
         var font = _fonts.font;
         var entry = _labels.Get(text, font);
         var r = press.Apply(rect.screenRect);
-        float size = text.fontSize * rect.pixelScale * press.scale;
-        if (text.bestFit) size = TextPainter.FitSize(entry, size, r.Width, r.Height);
+        float size = text.fontSize * rect.pixelScale * press.scale * _textScale;
+        // Larger text keeps to its box's width but may use the line's room above and below.
+        if (text.bestFit) size = TextPainter.FitSize(entry, size, r.Width, r.Height * _textScale);
+        text.drawnSize = size / press.scale;
         var color = Shade(text.color, press.shade, alpha);
         var outline = text.outlineColor.a > 0f ? Shade(text.outlineColor, press.shade, text.outlineColor.a * rect.worldAlpha) : default;
         TextPainter.Draw(font, entry, r, size, text.align, text.valign, ToRl(color), text.shadow, ToRl(outline));

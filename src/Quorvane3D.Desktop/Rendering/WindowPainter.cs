@@ -35,6 +35,8 @@ internal sealed class WindowPainter : IDisposable
         _world.Draw(world, w, h);
         _ui.Draw(world);
         _adverts.Draw(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, w, h, _shapes, _fonts, _labels);
+        // The vibration's glow round the window's edge is a window-wide flash: not for a player who asked for less motion.
+        if (world.App.reduceMotion) overlay.StopPulse();
         overlay.Draw(w, h, _shapes, _fonts, _labels);
         _labels.EndFrame();
     }

@@ -72,8 +72,15 @@ public sealed class ParticleSystem : Component
         _playing = true;
         _playTime = 0f;
         _emitDebt = 0f;
-        for (int i = 0; i < burstCount; i++) Emit();
+        int burst = burstCount;
+        if (Reduced) burst = (int)MathF.Ceiling(burst * ReducedShare);
+        for (int i = 0; i < burst; i++) Emit();
     }
+
+    /// <summary>The share of particles emitted while the player has asked for less motion.</summary>
+    public const float ReducedShare = 1f / 3f;
+
+    bool Reduced => sceneObject?.world?.App.reduceMotion == true;
 
     public void Stop() => _playing = false;
     public void Clear() => _count = 0;
@@ -137,7 +144,7 @@ public sealed class ParticleSystem : Component
             _playTime += dt;
             if (ratePerSecond > 0f && emitting > 0f)
             {
-                _emitDebt += ratePerSecond * emitting;
+                _emitDebt += ratePerSecond * emitting * (Reduced ? ReducedShare : 1f);
                 while (_emitDebt >= 1f) { Emit(); _emitDebt -= 1f; }
             }
             if (!loop && _playTime >= duration) _playing = false;

@@ -34,6 +34,12 @@ public sealed class Application
         isMinimized = minimized;
     }
 
+    /// <summary>
+    /// The player asked for less motion: particle systems emit a third of their particles and hosts leave out
+    /// effects that light up the whole window. The game decides what else stays still.
+    /// </summary>
+    public bool reduceMotion { get; set; }
+
     /// <summary>Opens a web address through the desktop's opener.</summary>
     public void OpenURL(string url) => _world.UrlOpener.Open(url);
 

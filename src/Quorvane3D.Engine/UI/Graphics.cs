@@ -46,6 +46,8 @@ public sealed class UIText : UIGraphic
     public bool bestFit = true;
     public bool shadow = true;
     public Color outlineColor = Color.clear;
+    /// <summary>The height in window pixels the host last drew the text at, after fitting it to its box (0 before).</summary>
+    public float drawnSize { get; set; }
     /// <summary>Rises whenever the text changes, so a renderer can cache what it prepared for it.</summary>
     public int version { get; private set; }
 

@@ -22,6 +22,12 @@ public sealed class UISystem
 
     internal UISystem(World world) { _world = world; }
 
+    /// <summary>
+    /// How much larger than designed the interface's text is drawn (1 as designed); text still keeps to the
+    /// width of its box.
+    /// </summary>
+    public float textScale { get; set; } = 1f;
+
     /// <summary>Active canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

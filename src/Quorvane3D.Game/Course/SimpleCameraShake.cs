@@ -41,7 +41,8 @@ public sealed class SimpleCameraShake : Component
         if (VirtualCamera == null || virtualCameraNoise == null) return;
         if (ShakeElapsedTime > 0f)
         {
-            virtualCameraNoise.amplitudeGain = ShakeAmplitude;
+            // A player who asked for less motion keeps a still view; the shake's timing runs on unseen.
+            virtualCameraNoise.amplitudeGain = App.reduceMotion ? 0f : ShakeAmplitude;
             virtualCameraNoise.frequencyGain = ShakeFrequency;
             ShakeElapsedTime -= Time.frameTime;
         }

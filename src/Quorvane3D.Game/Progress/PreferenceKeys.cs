@@ -34,6 +34,10 @@ public static class PreferenceKeys
     public const string SwipeSliderValue = "SwipeSliderValue";
     /// <summary>Colour-assist setting of this desktop edition (0 off).</summary>
     public const string ColorAssist = "ColorAssist";
+    /// <summary>Reduce-motion setting (0 off): no camera shake, no window-wide flashes, fewer particles.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+    /// <summary>Large-text setting (0 off): the interface's text a quarter larger.</summary>
+    public const string LargeText = "LargeText";
 
     // One-time rewards and the rate prompt.
     public const string HasFollowedIGM = "HasFollowedIGM";
@@ -88,6 +92,8 @@ public static class PreferenceKeys
         PreferenceKey.Text(PlayDate, ""),
         PreferenceKey.Marker(IsPlayerRewardSet, 0),
         PreferenceKey.Int(ColorAssist, 0),
+        PreferenceKey.Int(ReduceMotion, 0),
+        PreferenceKey.Int(LargeText, 0),
     };
 
     /// <summary>The key with this text, or null when the game has no such key.</summary>

@@ -20,6 +20,11 @@ public sealed partial class GameManager
     public ShopManager shopManager;
     /// <summary>The two faces of the colour-assist switch.</summary>
     public SceneObject ColorAssistOnButton, ColorAssistOffButton;
+    /// <summary>The two faces of the reduce-motion and the large-text switches.</summary>
+    public SceneObject ReduceMotionOnButton, ReduceMotionOffButton, LargeTextOnButton, LargeTextOffButton;
+
+    /// <summary>How much larger the large-text setting draws the interface's text.</summary>
+    public const float LargeTextScale = 1.25f;
 
     /// <summary>How long after opening the shop its screens are activated.</summary>
     public const float ShopActivationDelay = 0.2f;
@@ -40,6 +45,8 @@ public sealed partial class GameManager
 
         // Colour assist is read, never written here: an install that never touched it keeps no key.
         ApplyColorAssist(Prefs.GetInt(PreferenceKeys.ColorAssist) == 1);
+        ApplyReduceMotion(Prefs.GetInt(PreferenceKeys.ReduceMotion) == 1);
+        ApplyLargeText(Prefs.GetInt(PreferenceKeys.LargeText) == 1);
     }
 
     void SetSwipeSpeedSlideValue()
@@ -137,6 +144,38 @@ public sealed partial class GameManager
         ColorAssist.instance?.SetMarks(on);
     }
 
+    /// <summary>No camera shake, no window-wide flashes and fewer particles, for players whom motion troubles.</summary>
+    public void ToggleReduceMotion()
+    {
+        bool on = !ReduceMotionOn;
+        ApplyReduceMotion(on);
+        Prefs.SetInt(PreferenceKeys.ReduceMotion, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    void ApplyReduceMotion(bool on)
+    {
+        ReduceMotionOnButton?.SetActive(on);
+        ReduceMotionOffButton?.SetActive(!on);
+        App.reduceMotion = on;
+    }
+
+    /// <summary>Draws the interface's text a quarter larger.</summary>
+    public void ToggleLargeText()
+    {
+        bool on = !LargeTextOn;
+        ApplyLargeText(on);
+        Prefs.SetInt(PreferenceKeys.LargeText, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    void ApplyLargeText(bool on)
+    {
+        LargeTextOnButton?.SetActive(on);
+        LargeTextOffButton?.SetActive(!on);
+        World.UI.textScale = on ? LargeTextScale : 1f;
+    }
+
     void ApplyMusic(bool on)
     {
         MusicOnButton?.SetActive(on);
@@ -171,4 +210,6 @@ public sealed partial class GameManager
     internal bool MusicOn => MusicBool;
     internal bool SettingsOpen => SettingsPanelBool;
     public bool ColorAssistOn { get; private set; }
+    public bool ReduceMotionOn => App.reduceMotion;
+    public bool LargeTextOn => World.UI.textScale > 1f;
 }

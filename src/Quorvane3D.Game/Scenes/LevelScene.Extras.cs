@@ -19,7 +19,7 @@ public static partial class LevelScene
         var row = UiKit.Node(card, "Row");
         row.Rect().At(0.5f, 0f, 0f, 120f, 400f, 76f, 0.5f, 0f);
         ExtraScenesRow.Add(row, loader);
-        var close = UiKit.Button(card, "CloseExtras", "CLOSE", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => panel.SetActive(false), 28f);
+        var close = UiKit.Button(card, "CloseExtras", "CLOSE", UiKit.Grey, UiKit.GreyDark, () => panel.SetActive(false), 28f);
         close.sceneObject.Rect().At(0.5f, 1f, 0f, -34f, 200f, 64f, 0.5f, 1f);
         var anim = panel.AddComponent<AnimationController>();
         anim.AddState("Show", UiKit.Pop("Show", card));

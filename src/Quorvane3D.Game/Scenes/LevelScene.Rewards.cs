@@ -51,7 +51,7 @@ public static partial class LevelScene
             var tile = UiKit.Box(grid, "Day" + (i + 1), new Color(0.93f, 0.95f, 1f), 20f, false);
             tile.raycastTarget = false;
             tile.sceneObject.Rect().At(i % 3 * 0.5f, i / 3 * 0.5f, 0f, 0f, 140f, 150f, i % 3 * 0.5f, i / 3 * 0.5f);
-            var caption = UiKit.Label(tile.sceneObject, "Caption", "DAY " + (i + 1), 22f, UiKit.Grey);
+            var caption = UiKit.Label(tile.sceneObject, "Caption", "DAY " + (i + 1), 22f, UiKit.Muted);
             caption.sceneObject.Rect().At(0.5f, 0f, 0f, 8f, 130f, 30f, 0.5f, 0f);
             system.DayText.Add(caption);
             bool special = i == 2 || i == 5 || i == 8;
@@ -69,7 +69,8 @@ public static partial class LevelScene
             system.UIRewardedDay.Add(Overlay(tile.sceneObject, "Claimed", new Color(0.2f, 0.75f, 0.35f, 0.55f), Icons.Check));
             system.UIAvailableReward.Add(Glow(tile.sceneObject, "Available"));
             system.UIRecentClaimedReward.Add(Overlay(tile.sceneObject, "JustClaimed", new Color(0.2f, 0.75f, 0.35f, 0.75f), Icons.Check, pop: true));
-            system.UIUpcomingRewards.Add(Overlay(tile.sceneObject, "Upcoming", new Color(1f, 1f, 1f, 0.35f), null));
+            // Days still to come are only softened a little: their day and reward stay readable.
+            system.UIUpcomingRewards.Add(Overlay(tile.sceneObject, "Upcoming", new Color(1f, 1f, 1f, 0.16f), null));
         }
         var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward);
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 300f, 90f, 0.5f, 1f);

@@ -191,7 +191,7 @@ public static partial class LevelScene
         var revive = UiKit.Button(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null);
         revive.sceneObject.Rect().At(0.5f, 1f, 0f, -130f, 320f, 88f, 0.5f, 1f);
         revive.sceneObject.SetActive(false);
-        var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), gm.GameOver, 34f);
+        var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, UiKit.GreyDark, gm.GameOver, 34f);
         decline.sceneObject.Rect().At(0.5f, 1f, 0f, -36f, 280f, 72f, 0.5f, 1f);
         gm.CountinuePanel = panel;
     }
@@ -199,7 +199,7 @@ public static partial class LevelScene
     static SceneObject BuildGameOverPanel(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = UiKit.Dialog(canvas, "GameOverPanel", 440f, 340f, "GAME OVER", 60f, UiKit.Red, 44f);
-        UiKit.Label(card, "Hint", "Only your colour gets through", 26f, UiKit.Grey).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
+        UiKit.Label(card, "Hint", "Only your colour gets through", 26f, UiKit.Muted).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
         var restart = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart);
         restart.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 320f, 92f, 0.5f, 1f);
         return panel;
@@ -257,7 +257,7 @@ public static partial class LevelScene
         gm.claimGemsButton = claim;
         gm.ClaimButtonAnim = claimAnim;
 
-        var noThanks = UiKit.Button(card, "NoThanksOnLevelComplete", "NO THANKS", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), () => gm.CollectGems(50), 30f);
+        var noThanks = UiKit.Button(card, "NoThanksOnLevelComplete", "NO THANKS", UiKit.Grey, UiKit.GreyDark, () => gm.CollectGems(50), 30f);
         noThanks.sceneObject.Rect().At(0.5f, 1f, 0f, -30f, 240f, 64f, 0.5f, 1f);
         gm.NoThanksOnLevelComplete = noThanks.sceneObject;
 

@@ -13,6 +13,8 @@ public static partial class LevelScene
     static readonly Color SocialDark = new(0.6f, 0.2f, 0.78f);
     static readonly Color StarLit = new(1f, 0.78f, 0.16f);
     static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
+    const float SettingsRowStep = 68f;
+    public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
     /// <summary>The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.</summary>
     static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
@@ -38,21 +40,24 @@ public static partial class LevelScene
         // A tap beside the card closes the panel, like its close control.
         UiKit.Veil(panel).sceneObject.AddComponent<Button>().onClick.AddListener(gm.ToggleSettings);
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 780f);
-        UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 34f, 340f, 64f, 0.5f, 0f);
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 840f);
+        UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
-        close.sceneObject.Rect().At(1f, 0f, -22f, 26f, 60f, 60f, 1f, 0f);
+        close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
 
-        float y = 122f;
+        float y = 106f;
         (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", Icons.SpeakerOn, y, gm.ToggleSound);
-        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", Icons.MusicOn, y += 84f, gm.ToggleMusic);
-        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", Icons.VibrationOn, y += 84f, gm.ToggleHapticFeedBack);
-        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", Icons.Eye, y += 84f, gm.ToggleColorAssist);
-        var hint = UiKit.Label(card, "ColorAssistHint", "marks one colour with a triangle", 20f, UiKit.Grey, TextAlign.Left);
-        hint.sceneObject.Rect().At(0f, 0f, 86f, y + 52f, 300f, 26f, 0f, 0f);
+        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", Icons.MusicOn, y += SettingsRowStep, gm.ToggleMusic);
+        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", Icons.VibrationOn, y += SettingsRowStep, gm.ToggleHapticFeedBack);
+        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", Icons.Eye, y += SettingsRowStep, gm.ToggleColorAssist);
+        // What colour assist does, on its own lines under its switch.
+        var hint = UiKit.Label(card, "ColorAssistHint", ColorAssistHint, 20f, UiKit.Muted, TextAlign.Left);
+        hint.sceneObject.Rect().At(0.5f, 0f, 0f, y + 62f, 392f, 50f, 0.5f, 0f);
+        (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(card, "ReduceMotion", "REDUCE MOTION", Icons.Motion, y += SettingsRowStep + 54f, gm.ToggleReduceMotion);
+        (gm.LargeTextOnButton, gm.LargeTextOffButton) = SwitchRow(card, "LargeText", "LARGE TEXT", Icons.TextSize, y += SettingsRowStep, gm.ToggleLargeText);
 
-        gm.SwipeSlider = SensitivitySlider(card, y += 112f, gm);
-        BuildLinkButtons(card, y + 152f, gm);
+        gm.SwipeSlider = SensitivitySlider(card, y += 76f, gm);
+        BuildLinkButtons(card, y + 140f, gm);
 
         var anim = panel.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.3f);
@@ -95,8 +100,8 @@ public static partial class LevelScene
     static Slider SensitivitySlider(SceneObject card, float y, GameManager gm)
     {
         UiKit.Label(card, "SteeringCaption", "STEERING", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y, 220f, 40f, 0f, 0f);
-        UiKit.Label(card, "SlowLabel", "gentle", 20f, UiKit.Grey, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y + 96f, 120f, 24f, 0f, 0f);
-        UiKit.Label(card, "FastLabel", "quick", 20f, UiKit.Grey, TextAlign.Right).sceneObject.Rect().At(1f, 0f, -40f, y + 96f, 120f, 24f, 1f, 0f);
+        UiKit.Label(card, "SlowLabel", "gentle", 20f, UiKit.Muted, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y + 96f, 120f, 24f, 0f, 0f);
+        UiKit.Label(card, "FastLabel", "quick", 20f, UiKit.Muted, TextAlign.Right).sceneObject.Rect().At(1f, 0f, -40f, y + 96f, 120f, 24f, 1f, 0f);
         var holder = UiKit.Node(card, "SwipeSlider");
         holder.Rect().At(0.5f, 0f, 0f, y + 48f, 380f, 44f, 0.5f, 0f);
         var track = UiKit.Box(holder, "Track", new Color(0.86f, 0.88f, 0.93f), -1f, false);
@@ -176,7 +181,7 @@ public static partial class LevelScene
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
         card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 520f);
         UiKit.Label(card, "Title", "ENJOYING THE RIDE?", 40f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 420f, 56f, 0.5f, 0f);
-        UiKit.Label(card, "Subtitle", "Tap a star to rate us", 26f, UiKit.Grey).sceneObject.Rect().At(0.5f, 0f, 0f, 100f, 400f, 36f, 0.5f, 0f);
+        UiKit.Label(card, "Subtitle", "Tap a star to rate us", 26f, UiKit.Muted).sceneObject.Rect().At(0.5f, 0f, 0f, 100f, 400f, 36f, 0.5f, 0f);
 
         var rater = gm.sceneObject.AddChild("RaterScript").AddComponent<RaterScript>();
         rater.RaterPanel = panel;
@@ -210,7 +215,7 @@ public static partial class LevelScene
         submit.sceneObject.Rect().At(0.5f, 0f, 0f, 268f, 320f, 88f, 0.5f, 0f);
         var later = UiKit.Button(card, "LaterButton", "LATER", UiKit.Blue, UiKit.BlueDark, rater.OnRateLater, 30f);
         later.sceneObject.Rect().At(0.5f, 0f, -84f, 386f, 150f, 66f, 0.5f, 0f);
-        var never = UiKit.Button(card, "NeverButton", "NEVER", UiKit.Grey, new Color(0.5f, 0.52f, 0.6f), rater.OnClickNever, 30f);
+        var never = UiKit.Button(card, "NeverButton", "NEVER", UiKit.Grey, UiKit.GreyDark, rater.OnClickNever, 30f);
         never.sceneObject.Rect().At(0.5f, 0f, 84f, 386f, 150f, 66f, 0.5f, 0f);
 
         var anim = panel.AddComponent<AnimationController>();

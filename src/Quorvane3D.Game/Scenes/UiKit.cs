@@ -11,16 +11,20 @@ public static class UiKit
     public static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.62f);
     /// <summary>The near-opaque veil of a loading screen.</summary>
     public static readonly Color LoadingVeil = new(0.05f, 0.06f, 0.12f, 0.92f);
-    public static readonly Color Green = new(0.30f, 0.80f, 0.38f);
-    public static readonly Color GreenDark = new(0.18f, 0.62f, 0.27f);
-    public static readonly Color Orange = new(1.0f, 0.62f, 0.16f);
-    public static readonly Color OrangeDark = new(0.93f, 0.42f, 0.08f);
+    public static readonly Color Green = new(0.16f, 0.62f, 0.27f);
+    public static readonly Color GreenDark = new(0.10f, 0.50f, 0.20f);
+    public static readonly Color Orange = new(0.92f, 0.44f, 0.04f);
+    public static readonly Color OrangeDark = new(0.80f, 0.33f, 0.02f);
     public static readonly Color Blue = new(0.22f, 0.56f, 0.98f);
     public static readonly Color BlueDark = new(0.14f, 0.38f, 0.85f);
     public static readonly Color Red = new(0.95f, 0.30f, 0.32f);
     public static readonly Color RedDark = new(0.78f, 0.17f, 0.22f);
     public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
-    public static readonly Color Grey = new(0.62f, 0.65f, 0.72f);
+    // Button faces dark enough for their white labels to read (at least 3:1).
+    public static readonly Color Grey = new(0.42f, 0.45f, 0.54f);
+    public static readonly Color GreyDark = new(0.33f, 0.35f, 0.44f);
+    /// <summary>Small secondary text on the white cards: quieter than ink, still well readable.</summary>
+    public static readonly Color Muted = new(0.34f, 0.36f, 0.45f);
 
     /// <summary>
     /// The strip at the bottom of the window that a banner advert may take (the advert service asks for a banner

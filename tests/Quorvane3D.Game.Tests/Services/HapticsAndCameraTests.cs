@@ -65,4 +65,37 @@ public class HapticsAndCameraTests
         run.Seconds(0.1f);
         Assert.Equal(0f, noise.amplitudeGain);
     }
+
+    [Fact]
+    public void Reduce_motion_keeps_the_view_still_and_thins_the_particles_until_it_is_switched_off()
+    {
+        using var run = LevelRun.Normal();
+        var shake = SimpleCameraShake.instance;
+        var noise = shake.VirtualCamera.GetNoise();
+        var burst = run.gm.sceneObject.AddChild("Burst").AddComponent(new ParticleSystem(300) { burstCount = 90, duration = 1f, ratePerSecond = 60f, lifeMin = 5f, lifeMax = 5f });
+        run.gm.ToggleReduceMotion();
+        Assert.True(run.world.App.reduceMotion);
+
+        shake.Shake();
+        run.Step();
+        Assert.Contains("SHAKE", run.log.lines.Select(l => l.text));
+        Assert.Equal(0f, noise.amplitudeGain);
+        burst.Play();
+        Assert.Equal(30, burst.particleCount);
+        run.Seconds(0.5f);
+        Assert.InRange(burst.particleCount, 38, 42);
+
+        // Switched off, the same shake and burst are whole again; the setting survives into the next level.
+        run.gm.ToggleReduceMotion();
+        shake.Shake();
+        run.Step();
+        Assert.Equal(shake.ShakeAmplitude, noise.amplitudeGain);
+        burst.Clear();
+        burst.Play();
+        Assert.Equal(90, burst.particleCount);
+        run.gm.ToggleReduceMotion();
+        run.Step();
+        using var again = new LevelRun(run.dataDir);
+        Assert.True(again.world.App.reduceMotion && again.gm.ReduceMotionOnButton.activeSelf);
+    }
 }

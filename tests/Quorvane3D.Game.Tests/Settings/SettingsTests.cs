@@ -20,9 +20,13 @@ public class SettingsTests
         Assert.True(run.gm.HapticOnButton.activeSelf && !run.gm.HapticOffButton.activeSelf);
         Assert.Equal(1f, run.Find("Music").GetComponent<AudioSource>().volume);
         Assert.True(run.Find("Sounds").activeSelf);
-        // Colour assist starts off and leaves no key behind until the player touches it.
-        Assert.False(prefs.HasKey("ColorAssist"));
+        // The sight and motion settings start off and leave no key behind until the player touches them.
+        foreach (var key in new[] { "ColorAssist", "ReduceMotion", "LargeText" }) Assert.False(prefs.HasKey(key), key);
         Assert.True(run.gm.ColorAssistOffButton.activeSelf && !run.gm.ColorAssistOnButton.activeSelf);
+        Assert.True(run.gm.ReduceMotionOffButton.activeSelf && !run.gm.ReduceMotionOnButton.activeSelf);
+        Assert.True(run.gm.LargeTextOffButton.activeSelf && !run.gm.LargeTextOnButton.activeSelf);
+        Assert.False(run.world.App.reduceMotion);
+        Assert.Equal(1f, run.world.UI.textScale);
         Assert.True(run.gm.CoinInstagramObject.activeSelf && run.gm.CoinShareObject.activeSelf);
     }
 
@@ -79,6 +83,8 @@ public class SettingsTests
     [InlineData("Music")]
     [InlineData("Haptic")]
     [InlineData("ColorAssist")]
+    [InlineData("ReduceMotion")]
+    [InlineData("LargeText")]
     public void Each_switch_flips_its_faces_stores_its_state_and_clicks(string which)
     {
         using var run = LevelRun.Normal();
@@ -87,6 +93,8 @@ public class SettingsTests
         {
             "Music" => (gm.MusicOnButton, gm.MusicOffButton, "SetMusic"),
             "Haptic" => (gm.HapticOnButton, gm.HapticOffButton, "SetHaptic"),
+            "ReduceMotion" => (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton, "ReduceMotion"),
+            "LargeText" => (gm.LargeTextOnButton, gm.LargeTextOffButton, "LargeText"),
             _ => (gm.ColorAssistOnButton, gm.ColorAssistOffButton, "ColorAssist"),
         };
         bool startsOn = onFace.activeSelf;
@@ -110,6 +118,13 @@ public class SettingsTests
         {
             gm.ToggleHapticFeedBack();
             Assert.False(gm.HapticFeedBackBool);
+        }
+        if (which == "LargeText")
+        {
+            gm.ToggleLargeText();
+            Assert.Equal(GameManager.LargeTextScale, run.world.UI.textScale);
+            gm.ToggleLargeText();
+            Assert.Equal(1f, run.world.UI.textScale);
         }
     }
 

@@ -148,6 +148,18 @@ internal static partial class IconArt
         .Fill(Union(Segment(-0.55f, -0.55f, 0.55f, 0.55f, 0.13f), Segment(-0.55f, 0.55f, 0.55f, -0.55f, 0.13f)), White)
         .ToTexture("cross");
 
+    /// <summary>The reduce-motion setting: a ball with the lines of its speed behind it.</summary>
+    public static Texture2D Motion() => Canvas()
+        .Fill(Union(Circle(0.38f, 0f, 0.36f), Segment(-0.78f, 0.3f, -0.2f, 0.3f, 0.08f), Segment(-0.9f, 0f, -0.12f, 0f, 0.08f),
+            Segment(-0.78f, -0.3f, -0.2f, -0.3f, 0.08f)), White)
+        .ToTexture("motion");
+
+    /// <summary>The large-text setting: a large letter A beside a small one.</summary>
+    public static Texture2D TextSize() => Canvas()
+        .Fill(Union(Polyline(0.1f, -0.85f, -0.62f, -0.42f, 0.62f, 0.01f, -0.62f), Segment(-0.64f, -0.2f, -0.2f, -0.2f, 0.09f),
+            Polyline(0.075f, 0.22f, -0.62f, 0.5f, 0.16f, 0.78f, -0.62f), Segment(0.34f, -0.3f, 0.66f, -0.3f, 0.065f)), White)
+        .ToTexture("textsize");
+
     /// <summary>An arrow pointing right; mirror it for left.</summary>
     public static Texture2D Arrow() => Canvas()
         .Fill(Union(Segment(-0.72f, 0f, 0.2f, 0f, 0.13f), Grow(Polygon(0.02f, 0.56f, 0.8f, 0f, 0.02f, -0.56f), 0.05f)), White)

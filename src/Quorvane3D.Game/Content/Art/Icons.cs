@@ -17,7 +17,7 @@ public static class Icons
     public const string Check = "check", Cross = "cross", Arrow = "arrow", Crown = "crown", Calendar = "calendar";
     public const string FaceSad = "face0", FaceGlum = "face1", FaceSmile = "face2", FaceHappy = "face3";
     public const string Flame = "flame", Video = "video", Eye = "eye", Heart = "heart", Road = "road";
-    public const string Retry = "retry", Home = "home", Gift = "gift";
+    public const string Retry = "retry", Home = "home", Gift = "gift", Motion = "motion", TextSize = "textsize";
     /// <summary>A soft round spot for particles and blob shadows.</summary>
     public const string Blob = "blob";
     /// <summary>A small cloud for the sky (256×128).</summary>
@@ -35,7 +35,7 @@ public static class Icons
         [Cross] = IconArt.Cross, [Arrow] = IconArt.Arrow, [Crown] = IconArt.Crown, [Calendar] = IconArt.Calendar,
         [FaceSad] = () => IconArt.Face(0), [FaceGlum] = () => IconArt.Face(1),
         [FaceSmile] = () => IconArt.Face(2), [FaceHappy] = () => IconArt.Face(3),
-        [Flame] = IconArt.Flame, [Video] = IconArt.Video, [Eye] = IconArt.Eye, [Heart] = IconArt.Heart,
+        [Flame] = IconArt.Flame, [Video] = IconArt.Video, [Eye] = IconArt.Eye, [Motion] = IconArt.Motion, [TextSize] = IconArt.TextSize, [Heart] = IconArt.Heart,
         [Road] = IconArt.Road, [Retry] = IconArt.Retry, [Home] = IconArt.Home, [Gift] = IconArt.Gift,
         [Blob] = IconArt.Blob, [Cloud] = IconArt.Cloud,
     };
