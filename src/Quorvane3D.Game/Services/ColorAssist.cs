@@ -4,9 +4,9 @@ using Quorvane3D.Engine;
 namespace Quorvane3D.Game;
 
 /// <summary>
-/// Colour assist: while it is on, every slot-two obstacle and ring carries a triangle that slot-one objects
-/// lack, and the piece shows the triangle while slot two is the colour it may pass, so the course can be read
-/// by shape alone. It only adds symbols; no rule looks at them.
+/// Colour assist: while it is on, every block and ring carries the shape of its kind (a circle for slot one, a
+/// triangle for slot two, a cross for the neutral walls) and the piece shows the shape of the kind it may
+/// pass, so the course can be read by shape alone. It only adds symbols; no rule looks at them.
 /// </summary>
 public sealed class ColorAssist : Component
 {
@@ -17,11 +17,15 @@ public sealed class ColorAssist : Component
 
     readonly List<SceneObject> _marks = new();
     readonly ColorAssistMarks.Look _look = new();
-    SceneObject _pieceMark;
+    // The piece's two symbols, circle and triangle; the one of the colour it may pass shows.
+    SceneObject _pieceCircle, _pieceTriangle;
     bool _on;
 
     public bool isOn => _on;
-    internal SceneObject pieceMark => _pieceMark;
+    /// <summary>The piece's symbol showing now, or null.</summary>
+    internal SceneObject pieceMark => _pieceCircle != null && _pieceCircle.activeSelf ? _pieceCircle
+        : _pieceTriangle != null && _pieceTriangle.activeSelf ? _pieceTriangle : null;
+    internal SceneObject PieceMark(MarkShape shape) => shape == MarkShape.Circle ? _pieceCircle : _pieceTriangle;
 
     protected override void OnCreate() => instance = this;
 
@@ -36,7 +40,7 @@ public sealed class ColorAssist : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows or hides every symbol; switching on marks whatever slot-two object has none yet.</summary>
+    /// <summary>Shows or hides every symbol; switching on marks whatever block or ring has none yet.</summary>
     public void SetMarks(bool on)
     {
         _on = on;
@@ -58,14 +62,34 @@ public sealed class ColorAssist : Component
     void UpdatePieceMark()
     {
         var pc = PlayerCollision.instance;
-        if (_pieceMark == null && _on && pc != null)
+        if (_pieceCircle == null && _on && pc != null)
         {
             var holder = pc.sceneObject.parent ?? pc.sceneObject;
-            _pieceMark = ColorAssistMarks.MarkPiece(holder, _look);
+            _pieceCircle = ColorAssistMarks.MarkPiece(holder, _look, MarkShape.Circle);
+            _pieceTriangle = ColorAssistMarks.MarkPiece(holder, _look, MarkShape.Triangle);
         }
-        if (_pieceMark == null) return;
-        bool show = _on && pc != null && pc.objectsToEnter == Constants.objectTwoRedTag;
-        if (_pieceMark.activeSelf != show) _pieceMark.SetActive(show);
+        if (_pieceCircle == null) return;
+        bool two = pc != null && pc.objectsToEnter == Constants.objectTwoRedTag;
+        Show(_pieceCircle, _on && pc != null && !two);
+        Show(_pieceTriangle, _on && two);
+    }
+
+    static void Show(SceneObject o, bool show)
+    {
+        if (o.activeSelf != show) o.SetActive(show);
+    }
+
+    /// <summary>The shape of a block or ring of the course, or null for anything else.</summary>
+    static MarkShape? ShapeFor(SceneObject o, out bool ring)
+    {
+        ring = false;
+        if (o.CompareTag(Constants.objectOneBlueTag)) return MarkShape.Circle;
+        if (o.CompareTag(Constants.objectTwoRedTag)) return MarkShape.Triangle;
+        if (o.CompareTag(Constants.ObjectTag)) return o.GetComponent<MeshRenderer>() != null ? MarkShape.Cross : null;
+        ring = true;
+        if (o.CompareTag(Constants.ringOneBlueTag)) return MarkShape.Circle;
+        if (o.CompareTag(Constants.ringTwoRedTag)) return MarkShape.Triangle;
+        return null;
     }
 
     /// <summary>Walks the whole scene, hidden obstacle sets included, once when switched on.</summary>
@@ -85,9 +109,9 @@ public sealed class ColorAssist : Component
     void Visit(SceneObject o)
     {
         if (o.isDestroyed) return;
-        bool obstacle = o.CompareTag(Constants.objectTwoRedTag), ring = o.CompareTag(Constants.ringTwoRedTag);
-        if ((obstacle || ring) && !HasMark(o))
-            _marks.Add(obstacle ? ColorAssistMarks.MarkObstacle(o, _look) : ColorAssistMarks.MarkRing(o, _look));
+        var shape = ShapeFor(o, out bool ring);
+        if (shape != null && !HasMark(o))
+            _marks.Add(ring ? ColorAssistMarks.MarkRing(o, _look, shape.Value) : ColorAssistMarks.MarkObstacle(o, _look, shape.Value));
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -3,10 +3,14 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
+/// <summary>The colour-assist shapes: one for each kind of block, so the course reads without colour.</summary>
+public enum MarkShape { Circle, Triangle, Cross }
+
 /// <summary>
-/// The colour-assist symbol: a dark triangle with a white triangle inset, standing upright, so it reads on
-/// any colour and on the pale road. It goes on the face of slot-two obstacles that looks back down the road,
-/// on the rim of slot-two rings, and above the piece.
+/// The colour-assist symbols: a circle for slot one, a triangle for slot two, a cross for the neutral walls,
+/// each dark with a white inset, standing upright, so they read on any colour, on the pale road and on the
+/// charcoal walls. They go on the face of an obstacle that looks back down the road, on the rim of rings,
+/// and above the piece.
 /// </summary>
 public static class ColorAssistMarks
 {
@@ -24,7 +28,18 @@ public static class ColorAssistMarks
     const float Depth = 0.06f;
     const float InsetShare = 0.5f;
 
-    public static readonly Mesh Prism = BuildPrism();
+    static readonly Mesh[] Meshes = { BuildCircle(), BuildTriangle(), BuildCross() };
+
+    /// <summary>The mesh of a shape: one unit high, one unit deep, centred.</summary>
+    public static Mesh MeshOf(MarkShape shape) => Meshes[(int)shape];
+
+    /// <summary>The shape of a mark (or of the first mark in a ring's group of marks); null when it is none.</summary>
+    public static MarkShape? ShapeOf(SceneObject mark)
+    {
+        var mr = mark?.GetComponentInChildren<MeshRenderer>(true);
+        int i = mr == null ? -1 : Array.IndexOf(Meshes, mr.mesh);
+        return i < 0 ? null : (MarkShape)i;
+    }
 
     /// <summary>The two materials of the symbol, shared by every mark of a scene.</summary>
     public sealed class Look
@@ -34,34 +49,34 @@ public static class ColorAssistMarks
     }
 
     /// <summary>The symbol as a child of <paramref name="parent"/>, centred at its origin, facing -z, one unit high.</summary>
-    public static SceneObject Create(SceneObject parent, Look look)
+    public static SceneObject Create(SceneObject parent, Look look, MarkShape shape)
     {
         var mark = parent.AddChild(MarkName);
         var mr = mark.AddComponent<MeshRenderer>();
-        mr.mesh = Prism;
+        mr.mesh = MeshOf(shape);
         mr.sharedMaterial = look.ink;
         var inset = mark.AddChild("Inset");
         inset.transform.localPosition = new Vector3(0f, 0f, -0.5f);
         inset.transform.localScale = new Vector3(InsetShare, InsetShare, 1f);
         var ir = inset.AddComponent<MeshRenderer>();
-        ir.mesh = Prism;
+        ir.mesh = MeshOf(shape);
         ir.sharedMaterial = look.paper;
         return mark;
     }
 
     /// <summary>The symbol on the obstacle's back face, sized to the obstacle and undoing its stretch.</summary>
-    public static SceneObject MarkObstacle(SceneObject obstacle, Look look)
+    public static SceneObject MarkObstacle(SceneObject obstacle, Look look, MarkShape shape)
     {
         var s = obstacle.transform.localScale;
         float size = MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)) * ObstacleShare;
-        var mark = Create(obstacle, look);
+        var mark = Create(obstacle, look, shape);
         mark.transform.localPosition = new Vector3(0f, 0f, -0.5f - Depth * 0.5f / SafeScale(s.Z));
         mark.transform.localScale = new Vector3(size / SafeScale(s.X), size / SafeScale(s.Y), Depth / SafeScale(s.Z));
         return mark;
     }
 
     /// <summary>Three upright symbols on a ring's rim, at its top and low on either side, facing down the road.</summary>
-    public static SceneObject MarkRing(SceneObject ring, Look look)
+    public static SceneObject MarkRing(SceneObject ring, Look look, MarkShape shape)
     {
         var group = ring.AddChild(MarkName);
         // The ring is a flat torus of radius 0.5 turned and stretched: its rim reaches these far in the world.
@@ -72,15 +87,15 @@ public static class ColorAssistMarks
         for (int i = 0; i < RingMarkAngles.Length; i++)
         {
             float a = RingMarkAngles[i] * MathF.PI / 180f;
-            PlaceUpright(Create(group, look), centre + new Vector3(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight, -0.1f), RingMarkSize);
+            PlaceUpright(Create(group, look, shape), centre + new Vector3(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight, -0.1f), RingMarkSize);
         }
         return group;
     }
 
     /// <summary>The symbol that rides above the piece, in the holder that does not spin.</summary>
-    public static SceneObject MarkPiece(SceneObject holder, Look look)
+    public static SceneObject MarkPiece(SceneObject holder, Look look, MarkShape shape)
     {
-        var mark = Create(holder, look);
+        var mark = Create(holder, look, shape);
         mark.transform.localPosition = PieceMarkPosition;
         mark.transform.localScale = new Vector3(PieceMarkSize, PieceMarkSize, Depth * 1.5f);
         return mark;
@@ -100,23 +115,58 @@ public static class ColorAssistMarks
 
     static float SafeScale(float v) => MathF.Abs(v) < 1e-4f ? 1e-4f : MathF.Abs(v);
 
-    /// <summary>An equilateral triangle pointing up, centred on its middle, one unit high, one unit deep.</summary>
-    static Mesh BuildPrism()
+    /// <summary>An equilateral triangle pointing up, centred on its middle.</summary>
+    static Mesh BuildTriangle()
     {
         float h = 1f, r = h * 2f / 3f, half = h / MathF.Sqrt(3f);
-        var top = new Vector2(0f, r);
-        var left = new Vector2(-half, r - h);
-        var right = new Vector2(half, r - h);
-        Vector3 F(Vector2 p) => new(p.X, p.Y, -0.5f);
-        Vector3 B(Vector2 p) => new(p.X, p.Y, 0.5f);
+        return Extrude("AssistTriangle", new[] { new Vector2(0f, r), new Vector2(-half, r - h), new Vector2(half, r - h) });
+    }
+
+    static Mesh BuildCircle()
+    {
+        var rim = new Vector2[28];
+        for (int i = 0; i < rim.Length; i++)
+        {
+            float a = i * MathF.Tau / rim.Length;
+            rim[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+        }
+        return Extrude("AssistCircle", rim);
+    }
+
+    /// <summary>Two crossed bars, as wide as the circle is round.</summary>
+    static Mesh BuildCross()
+    {
+        Vector2[] Bar(float turn)
+        {
+            float c = MathF.Cos(turn), s = MathF.Sin(turn);
+            Vector2 R(float x, float y) => new(x * c - y * s, x * s + y * c);
+            const float l = 0.6f, w = 0.13f;
+            return new[] { R(-l, -w), R(l, -w), R(l, w), R(-l, w) };
+        }
+        return Extrude("AssistCross", Bar(MathF.PI / 4f), Bar(-MathF.PI / 4f));
+    }
+
+    /// <summary>Convex outlines in the x-y plane made solid, one unit deep.</summary>
+    static Mesh Extrude(string name, params Vector2[][] outlines)
+    {
         var v = new List<Vector3>();
         var t = new List<int>();
-        Face(v, t, F(top), F(right), F(left));
-        Face(v, t, B(top), B(left), B(right));
-        Quad(v, t, F(top), F(left), B(left), B(top));
-        Quad(v, t, F(left), F(right), B(right), B(left));
-        Quad(v, t, F(right), F(top), B(top), B(right));
-        return Mesh.Custom("AssistTriangle", v.ToArray(), t.ToArray());
+        foreach (var o in outlines)
+        {
+            Vector3 F(int i) => new(o[i].X, o[i].Y, -0.5f);
+            Vector3 B(int i) => new(o[i].X, o[i].Y, 0.5f);
+            for (int i = 1; i + 1 < o.Length; i++)
+            {
+                Face(v, t, F(0), F(i), F(i + 1));
+                Face(v, t, B(0), B(i + 1), B(i));
+            }
+            for (int i = 0; i < o.Length; i++)
+            {
+                int j = (i + 1) % o.Length;
+                Quad(v, t, F(i), F(j), B(j), B(i));
+            }
+        }
+        return Mesh.Custom(name, v.ToArray(), t.ToArray());
     }
 
     // Each face keeps its own corners so it is lit flat; faces are wound to look away from the middle.

@@ -25,17 +25,29 @@ public class ColorAssistTests
 
     static bool Showing(SceneObject mark) => mark != null && mark.activeSelf;
 
+    static readonly (string tag, MarkShape shape)[] Kinds =
+    {
+        ("BlueObject", MarkShape.Circle), ("BlueRing", MarkShape.Circle),
+        ("RedObject", MarkShape.Triangle), ("RedRing", MarkShape.Triangle),
+        ("Object", MarkShape.Cross),
+    };
+
     [Fact]
-    public void With_assist_on_every_slot_two_obstacle_and_ring_carries_the_mark_and_slot_one_objects_do_not()
+    public void With_assist_on_every_block_and_ring_carries_the_shape_of_its_kind()
     {
         using var run = Assisted();
+        run.EmptyCourse().Group("Kinds").Wall(30f, "BRNBR").Ring(45f, true).Ring(60f, false).Wall(75f, "NNRNN");
         // The level's obstacle set is laid out when it is switched on; the assist looks again after that.
         run.Seconds(ColorAssist.SecondLookDelay + 0.1f);
-        var red = Tagged(run.world, "RedObject").Concat(Tagged(run.world, "RedRing")).ToList();
-        Assert.NotEmpty(red);
-        Assert.All(red, o => Assert.True(Showing(Mark(o)), o.name + " has no mark"));
-        foreach (var tag in new[] { "BlueObject", "BlueRing", "Object" })
-            Assert.All(Tagged(run.world, tag), o => Assert.Null(Mark(o)));
+        foreach (var (tag, shape) in Kinds)
+        {
+            var tagged = Tagged(run.world, tag).Where(o => tag != "Object" || o.GetComponent<MeshRenderer>() != null).ToList();
+            Assert.NotEmpty(tagged);
+            Assert.All(tagged, o => Assert.True(Showing(Mark(o)) && ColorAssistMarks.ShapeOf(Mark(o)) == shape, $"{o.name} ({tag}) wears no {shape}"));
+        }
+        // The three shapes differ from one another in outline, not only in name.
+        var outlines = Enum.GetValues<MarkShape>().Select(k => ColorAssistMarks.MeshOf(k).vertices.Length).ToList();
+        Assert.Equal(3, outlines.Distinct().Count());
         // The mark sits on the face the piece comes from and keeps its shape on a stretched block.
         var block = Tagged(run.world, "RedObject")[0];
         var mark = Mark(block).transform;
@@ -51,32 +63,35 @@ public class ColorAssistTests
         var course = run.EmptyCourse().Group("Late").Wall(30f, "RBRBR").Ring(50f, true);
         run.Seconds(ColorAssist.SecondLookDelay + 0.1f);
         var added = course.root.Children[0].Children;
-        Assert.All(added.Where(o => o.tag == "RedObject" || o.tag == "RedRing"), o => Assert.True(Showing(Mark(o))));
-        Assert.All(added.Where(o => o.tag == "BlueObject"), o => Assert.Null(Mark(o)));
+        Assert.All(added, o => Assert.True(Showing(Mark(o)), o.name + " has no mark"));
         // Looking again never doubles a mark.
         ColorAssist.instance.SetMarks(true);
         Assert.All(added, o => Assert.True(o.Children.Count(c => c.name == ColorAssistMarks.MarkName) <= 1));
     }
 
     [Fact]
-    public void The_piece_shows_the_mark_while_it_accepts_slot_two_and_no_rule_changes()
+    public void The_piece_shows_the_shape_it_may_pass_and_no_rule_changes()
     {
         using var run = Assisted();
         run.EmptyCourse().Group("A").Ring(20f, true).Wall(35f, "RRRRR").Ring(50f, false).Wall(65f, "BBBBB").Wall(80f, "RRRRR");
         run.Seconds(ColorAssist.SecondLookDelay + 0.1f);
-        var mark = ColorAssist.instance.pieceMark;
-        Assert.False(mark.activeSelf);
+        var assist = ColorAssist.instance;
+        Assert.Same(assist.PieceMark(MarkShape.Circle), assist.pieceMark);
+        Assert.Equal(MarkShape.Circle, ColorAssistMarks.ShapeOf(assist.pieceMark));
         run.StartRun();
         Assert.True(run.Until(() => run.piece.objectsToEnter == "RedObject", 5f));
         run.Step();
-        Assert.True(mark.activeInHierarchy);
+        var triangle = assist.pieceMark;
+        Assert.Equal(MarkShape.Triangle, ColorAssistMarks.ShapeOf(triangle));
+        Assert.True(triangle.activeInHierarchy && !assist.PieceMark(MarkShape.Circle).activeSelf);
         // It floats above the ball and does not spin with it.
-        Assert.True(mark.transform.position.Y > run.piece.transform.position.Y + LevelScene.PieceRadius);
-        var turn = mark.transform.rotation;
+        Assert.True(triangle.transform.position.Y > run.piece.transform.position.Y + LevelScene.PieceRadius);
+        var turn = triangle.transform.rotation;
         Assert.True(run.Until(() => run.piece.objectsToEnter == "BlueObject", 5f));
         run.Step();
-        Assert.False(mark.activeSelf);
-        Assert.Equal(turn, mark.transform.rotation);
+        Assert.Equal(MarkShape.Circle, ColorAssistMarks.ShapeOf(assist.pieceMark));
+        Assert.False(triangle.activeSelf);
+        Assert.Equal(turn, assist.pieceMark.transform.rotation);
         // Its own colour is ploughed through, the other colour still crashes.
         Assert.True(run.Until(() => run.gm.isGamePaused, 5f));
         Assert.Equal(2, run.piece.ComboCount);
@@ -87,7 +102,7 @@ public class ColorAssistTests
     public void The_switch_marks_and_unmarks_at_once_and_its_choice_survives_a_restart()
     {
         using var run = LevelRun.Normal();
-        var red = Tagged(run.world, "RedObject");
+        var red = Tagged(run.world, "RedObject").Concat(Tagged(run.world, "BlueObject")).ToList();
         Assert.All(red, o => Assert.Null(Mark(o)));
         Assert.Null(ColorAssist.instance.pieceMark);
 
