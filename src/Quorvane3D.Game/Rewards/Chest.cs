@@ -19,16 +19,15 @@ public sealed class Chest : Component
     /// <summary>Bound to the chest's button: it opens only while keys are left.</summary>
     public void AnimateChest()
     {
-        if (_opening || ChestRoomManager.keyCount <= 0) return;
         // A chest opens once: a second tap during its animation must not spend another key.
+        if (_opening || ChestRoomManager.instance?.TakeKey() != true) return;
         _opening = true;
         chestAnimator?.SetTrigger("Open");
     }
 
-    /// <summary>The shake event of the "Open" animation.</summary>
+    /// <summary>The shake event of the "Open" animation (its key was spent on the tap).</summary>
     public void ShakeSound()
     {
-        ChestRoomManager.instance?.DescreaseKeys();
         SoundManager.instance?.PlayChestBoxShakeSound();
     }
 

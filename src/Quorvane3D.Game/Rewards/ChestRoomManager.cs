@@ -32,6 +32,7 @@ public sealed class ChestRoomManager : Component
     {
         keyCount = 3;
         chestCount = 0;
+        _opening = 0;
         var data = GameData.instance;
         epicPlayerCount = data?.epicPlayerCount ?? 0;
         bestRewardChestNumber = Rng.Range(7, 9);
@@ -59,6 +60,21 @@ public sealed class ChestRoomManager : Component
         }
     }
 
+    /// <summary>Chests tapped open whose reward has not come yet: they hold a key already.</summary>
+    int _opening;
+
+    /// <summary>
+    /// A chest is tapped: it takes a key at once, so two chests tapped in the same moment cannot share one.
+    /// False, and nothing spent, when no key is left.
+    /// </summary>
+    public bool TakeKey()
+    {
+        if (keyCount <= 0) return false;
+        _opening++;
+        DescreaseKeys();
+        return true;
+    }
+
     /// <summary>A key is used: its marker shows it spent; with none left early, the offer of three more appears.</summary>
     public void DescreaseKeys()
     {
@@ -67,15 +83,27 @@ public sealed class ChestRoomManager : Component
             Activate(Keys, keyCount - 1);
             keyCount--;
         }
-        if (keyCount <= 0 && chestCount <= 5)
+        // The chests still opening count as opened: their keys were spent on the tap.
+        if (keyCount <= 0 && chestCount + _opening <= 6)
         {
             KeysPanel?.SetActive(false);
             AddKeysPanel?.SetActive(true);
+            // Without an advert ready to play the offer may lead nowhere: the way on shows beside it.
+            if (GameManager.instance?.RewardedAdvertReady != true) ShowWayOn();
         }
     }
 
+    /// <summary>The key offer came to nothing (no advert, or the video closed early): with no key left, the player may leave.</summary>
+    public void KeyOfferFailed()
+    {
+        if (keyCount <= 0) ShowWayOn();
+    }
+
+    void ShowWayOn() => NextButtonPanel?.SetActive(true);
+
     public void IncreaseChestCount()
     {
+        if (_opening > 0) _opening--;
         chestCount++;
         if (chestCount >= 9)
         {

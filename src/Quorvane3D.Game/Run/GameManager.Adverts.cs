@@ -18,6 +18,9 @@ public sealed partial class GameManager
 
     AdManager Ads => AdManagerObject?.GetComponent<AdManager>();
 
+    /// <summary>A rewarded advert is loaded and would play at once.</summary>
+    public bool RewardedAdvertReady => Ads?.IsRewardAdLoaded() ?? false;
+
     /// <summary>The continue offer's revive control.</summary>
     public void OnRevivePlayerButtonRef()
     {
@@ -76,7 +79,11 @@ public sealed partial class GameManager
     {
         yield return new WaitGameTime(13f);
         CancelCalls();
-        if (!adLoadedAfterTen && loadingText != null) loadingText.text = AdNotAvailableText;
+        if (!adLoadedAfterTen)
+        {
+            if (loadingText != null) loadingText.text = AdNotAvailableText;
+            if (keyRewardBool) ChestRoomManager.instance?.KeyOfferFailed();
+        }
         yield return new WaitGameTime(1.5f);
         LoadingScreenPanel?.SetActive(false);
         adLoadedAfterTen = false;
@@ -124,5 +131,6 @@ public sealed partial class GameManager
             CollectGems(50);
             coinRewardBool = false;
         }
+        if (keyRewardBool) ChestRoomManager.instance?.KeyOfferFailed();
     }
 }

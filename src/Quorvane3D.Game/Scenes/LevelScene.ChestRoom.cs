@@ -27,7 +27,7 @@ public static partial class LevelScene
         for (int i = 0; i < 7; i++) room.BestRewardImages.Add(BestPicture(best.sceneObject, "Best" + i, i, 84f));
 
         var grid = UiKit.Node(panel, "Chests");
-        grid.Rect().At(0.5f, 0.5f, 0f, 30f, 480f, 400f);
+        grid.Rect().At(0.5f, 0.5f, 0f, 0f, 480f, 400f);
         for (int i = 0; i < 9; i++)
         {
             var cell = UiKit.Node(grid, "Cell" + i);
@@ -37,7 +37,7 @@ public static partial class LevelScene
 
         // Keys left: a key per slot, covered by a spent marker as it is used.
         var keysPanel = UiKit.Node(panel, "KeysPanel");
-        keysPanel.Rect().At(0.5f, 1f, 0f, -120f, 300f, 90f, 0.5f, 1f);
+        keysPanel.Rect().At(0.5f, 1f, 0f, -165f, 300f, 90f, 0.5f, 1f);
         for (int i = 0; i < 3; i++)
         {
             var slot = UiKit.Node(keysPanel, "Key" + i);
@@ -58,7 +58,7 @@ public static partial class LevelScene
         room.KeysPanel = keysPanel;
 
         var offer = UiKit.Node(panel, "AddKeysPanel");
-        offer.Rect().At(0.5f, 1f, 0f, -100f, 420f, 120f, 0.5f, 1f);
+        offer.Rect().At(0.5f, 1f, 0f, -160f, 420f, 110f, 0.5f, 1f);
         var offerButton = UiKit.Button(offer, "AddKeysButton", "+3 KEYS", UiKit.Orange, UiKit.OrangeDark, null, 40f);
         offerButton.sceneObject.Rect().Stretch(20, 10, 20, 10);
         var video = UiKit.Node(offerButton.sceneObject, "Video");
@@ -72,7 +72,8 @@ public static partial class LevelScene
         room.AddKeysPanel = offer;
 
         var next = UiKit.Node(panel, "NextButtonPanel");
-        next.Rect().At(0.5f, 1f, 0f, -110f, 320f, 100f, 0.5f, 1f);
+        // Under the key offer: with no key and no advert to be had, both show and the player may leave.
+        next.Rect().At(0.5f, 1f, 0f, -66f, 300f, 84f, 0.5f, 1f);
         var nextButton = UiKit.Button(next, "NextButton", "NEXT", UiKit.Green, UiKit.GreenDark, room.Exit);
         nextButton.sceneObject.Rect().Stretch();
         var nextAnim = next.AddComponent<AnimationController>();

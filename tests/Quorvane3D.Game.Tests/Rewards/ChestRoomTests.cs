@@ -97,4 +97,88 @@ public class ChestRoomTests
         var best = run.Find("Chest" + room.bestRewardChestNumber).GetComponent<Chest>();
         Assert.Equal(room.bestRewardGems, best.rewardGems);
     }
+
+    /// <summary>A level finished with two keys held: its key makes three, and the plain claim leads into the room.</summary>
+    static void ReachTheRoom(LevelRun run, SimulatedAdNetwork net)
+    {
+        GameData.instance.keys = 2;
+        run.EmptyCourse();
+        run.StartRun();
+        Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+        run.Seconds(2f);
+        run.Press("NoThanksOnLevelComplete");
+        Assert.True(run.Until(() => run.Find("ChestRoomPanel").activeInHierarchy, 6f));
+        // The interstitial after the claim is closed as soon as it can be.
+        if (net.showing != null)
+        {
+            Assert.True(run.Until(() => net.showing.canClose, 3f));
+            net.CloseShowing();
+        }
+        run.Seconds(0.2f);
+    }
+
+    static void OpenBy(LevelRun run, int index)
+    {
+        run.Press("Chest" + index);
+        run.Seconds(1f);
+    }
+
+    static SimulatedAdNetwork Network(string adverts) => adverts switch
+    {
+        "offline" => new SimulatedAdNetwork(() => false, 1f, 1f),
+        "no fill" => new SimulatedAdNetwork(() => true, 0f, 1f),
+        _ => new SimulatedAdNetwork(() => true, 1f, 1f),
+    };
+
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("no fill")]
+    [InlineData("video closed early")]
+    public void With_the_keys_spent_and_no_advert_to_be_had_the_room_shows_the_way_on(string adverts)
+    {
+        var net = Network(adverts);
+        using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
+        ReachTheRoom(run, net);
+        for (int i = 0; i < 3; i++) OpenBy(run, i);
+        Assert.Contains("AddKeysButton", run.ControlNames());
+
+        if (adverts == "video closed early")
+        {
+            // The video is ready: the offer leads on, so the room does not offer to leave yet.
+            Assert.DoesNotContain("NextButton", run.ControlNames());
+            run.Press("AddKeysButton");
+            Assert.True(run.Until(() => net.showing?.canClose == true, 5f));
+            Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing.kind);
+            net.CloseShowing();
+            run.Seconds(0.5f);
+            Assert.Equal(0, ChestRoomManager.keyCount);
+        }
+        Assert.Contains("NextButton", run.ControlNames());
+        run.Press("NextButton");
+        run.Step(2);
+        Assert.False(run.Find("ChestRoomPanel").activeInHierarchy);
+        Assert.False(run.gm.hasGameStarted);
+        Assert.Contains("StartButton", run.ControlNames());
+    }
+
+    [Fact]
+    public void A_key_is_spent_on_the_tap_so_two_chests_tapped_a_frame_apart_open_only_one()
+    {
+        using var run = LevelRun.Normal();
+        run.Find("ChestRoomPanel").SetActive(true);
+        run.Step();
+        OpenBy(run, 0);
+        OpenBy(run, 1);
+        Assert.Equal(1, ChestRoomManager.keyCount);
+        var a = run.Control("Chest2").rect.center;
+        var b = run.Control("Chest3").rect.center;
+        run.Tap(a.X, a.Y);
+        run.Tap(b.X, b.Y);
+        run.Seconds(1.5f);
+        Assert.False(run.Find("Chest2").activeSelf);
+        Assert.True(run.Find("Chest3").activeSelf);
+        Assert.Equal(0, ChestRoomManager.keyCount);
+        Assert.Equal(3, ChestRoomManager.chestCount);
+        Assert.Equal(new[] { true, true, true }, ChestRoomManager.instance.Keys.Select(k => k.activeSelf));
+    }
 }

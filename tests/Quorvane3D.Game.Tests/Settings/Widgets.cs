@@ -30,13 +30,20 @@ static class Widgets
 
     public static string ControlNames(this LevelRun run) => string.Join(",", run.Controls().Select(c => c.name));
 
-    /// <summary>Presses a control the player can see and reach, at the centre of its rectangle.</summary>
-    public static void Press(this LevelRun run, string name)
+    /// <summary>The control of that name on screen now; fails, saying what is there, when there is none.</summary>
+    public static UIControl Control(this LevelRun run, string name)
     {
         var found = run.Controls().Where(c => c.name == name).ToList();
         Assert.True(found.Count > 0, $"{name} is not among the controls on screen: {run.ControlNames()}");
-        Assert.True(found[0].enabled, name + " is shown but cannot be pressed");
-        var c = found[0].rect.center;
+        return found[0];
+    }
+
+    /// <summary>Presses a control the player can see and reach, at the centre of its rectangle.</summary>
+    public static void Press(this LevelRun run, string name)
+    {
+        var control = run.Control(name);
+        Assert.True(control.enabled, name + " is shown but cannot be pressed");
+        var c = control.rect.center;
         run.Tap(c.X, c.Y);
     }
 
