@@ -8,5 +8,9 @@ public sealed class MoveObstacles : Component
 {
     public const float Speed = 2f;
 
-    protected override void OnFrame() => transform.Translate(new Vector3(0f, Speed * Time.frameTime, 0f));
+    protected override void OnFrame()
+    {
+        if (GameManager.runIsPaused) return;
+        transform.Translate(new Vector3(0f, Speed * Time.frameTime, 0f));
+    }
 }

@@ -15,7 +15,12 @@ public sealed class MoveTowards : Component
         transform.position = wayPoints[wayPointindex % wayPoints.Length].transform.position;
     }
 
-    protected override void OnFrame() => Move();
+    protected override void OnFrame()
+    {
+        // A paused run stands still, the course with it: nothing may run into a piece that cannot move.
+        if (GameManager.runIsPaused) return;
+        Move();
+    }
 
     void Move()
     {

@@ -10,7 +10,7 @@ public sealed class RotateAround : Component
 
     protected override void OnFrame()
     {
-        if (kidTransform == null) return;
+        if (kidTransform == null || GameManager.runIsPaused) return;
         var target = kidTransform.transform.position;
         if (target != transform.position) transform.LookAt(target);
         transform.Rotate(Vector3.UnitY, 20f * Time.frameTime);

@@ -125,15 +125,31 @@ public sealed class PlayerCollision : Component
         CollisionObject = touched;
         if (gameOverPlayerParticle != null) Instantiate(gameOverPlayerParticle, transform.position, Quaternion.Identity);
         gm.OnPlayerObjectCollision();
-        if (!gm.isGamePaused && continueCount <= 0)
+        if (!gm.isGamePaused) ContinueOrEnd(gm);
+        // Under the pause menu the piece is gone but the run has not ended: it is settled once the run resumes.
+        else if (gm.pausedByPlayer) _crashAfterResume = true;
+    }
+
+    bool _crashAfterResume;
+
+    /// <summary>The continue rule: the first crash of a run offers a continue, a later one ends the run.</summary>
+    void ContinueOrEnd(GameManager gm)
+    {
+        if (continueCount <= 0)
         {
             continueCount++;
             gm.ToggleContinueMenu();
         }
-        else if (!gm.isGamePaused)
-        {
-            gm.GameOver();
-        }
+        else gm.GameOver();
+    }
+
+    /// <summary>Called when a resume countdown ends: a crash held over from the pause takes its normal course.</summary>
+    public void SettleCrashAfterPause()
+    {
+        if (!_crashAfterResume) return;
+        _crashAfterResume = false;
+        var gm = GameManager.instance;
+        if (gm != null) ContinueOrEnd(gm);
     }
 
     /// <summary>On a revive, the obstacle group that held the crashed obstacle disappears.</summary>

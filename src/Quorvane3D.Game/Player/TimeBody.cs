@@ -24,7 +24,7 @@ public sealed class TimeBody : Component
     // Newest first, as a ring: index 0 is the newest entry.
     readonly Vector3[] _ring = new Vector3[Capacity];
     int _head, _count;
-    bool _created;
+    bool _created, _rewindKey;
 
     public int recordedCount => _count;
 
@@ -39,13 +39,14 @@ public sealed class TimeBody : Component
     {
         _count = 0;
         _created = true;
+        _rewindKey = bool.TryParse(App.Setting(BuildSettings.RewindKey, "false"), out var on) && on;
     }
 
     protected override void OnFrame()
     {
         if (!_created) return;
-        if (Input.GetKeyDown(Key.Enter)) isRewinding = true;
-        if (Input.GetKeyUp(Key.Enter))
+        if (_rewindKey && Input.GetKeyDown(Key.Enter)) isRewinding = true;
+        if (_rewindKey && Input.GetKeyUp(Key.Enter))
         {
             isRewinding = false;
             Record();

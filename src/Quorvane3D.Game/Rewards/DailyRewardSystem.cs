@@ -25,6 +25,13 @@ public sealed class DailyRewardSystem : Component
     /// <summary>Build setting that moves the calendar's clock by whole days, to try the calendar out ("--setting ClockOffsetDays=1").</summary>
     public const string ClockOffsetSetting = "ClockOffsetDays";
 
+    /// <summary>The highest day number a caption shows; far beyond any player, and far from overflowing.</summary>
+    public const int MaxDayText = 99_999_999;
+
+    // The preference file is outside input: what is read is kept to what the calendar can show.
+    int NextReward => Math.Clamp(Prefs.GetInt(PreferenceKeys.nextReward), 0, 8);
+    int DayTextValue => Math.Clamp(Prefs.GetInt(PreferenceKeys.DayText), 9, MaxDayText);
+
     /// <summary>The clock the calendar reads.</summary>
     public Func<DateTime> now = () => DateTime.Now;
 
@@ -32,7 +39,7 @@ public sealed class DailyRewardSystem : Component
     {
         if (!Prefs.HasKey(PreferenceKeys.DayText)) Prefs.SetInt(PreferenceKeys.DayText, 9);
         if (!Prefs.HasKey(PreferenceKeys.nextReward)) Prefs.SetInt(PreferenceKeys.nextReward, 0);
-        day = Prefs.GetInt(PreferenceKeys.nextReward);
+        day = NextReward;
         StartRoutine(CallOnstart());
     }
 
@@ -110,27 +117,30 @@ public sealed class DailyRewardSystem : Component
     }
 
     /// <summary>
-    /// A reward is due when today's local calendar date is later than the date of the last check. The date
+    /// A reward is due when today's local calendar date is later than the stored date. A due reward stays due
+    /// until it is claimed (the claim stores the date), and a clock set back before the stored date pays
+    /// nothing and leaves the date where it was, so moving the clock to and fro cannot pay twice. The date
     /// is stored in the invariant round-trip form; a stored value that cannot be read counts as absent.
     /// </summary>
     public void CheckAvailableReward()
     {
         var today = now();
-        if (Prefs.HasKey(PreferenceKeys.PlayDate) && TryReadDate(Prefs.GetString(PreferenceKeys.PlayDate), out var last) && today.Date > last.Date)
-        {
-            availableReward = 1;
-            SetRewardUI();
-        }
-        else availableReward = 0;
-        Prefs.SetString(PreferenceKeys.PlayDate, today.ToString("o", CultureInfo.InvariantCulture));
+        bool known = Prefs.HasKey(PreferenceKeys.PlayDate) && TryReadDate(Prefs.GetString(PreferenceKeys.PlayDate), out _last);
+        availableReward = known && today.Date > _last.Date ? 1 : 0;
+        if (availableReward == 1) SetRewardUI();
+        else if (!known || today.Date == _last.Date) StoreDate(today);
     }
+
+    DateTime _last;
+
+    void StoreDate(DateTime date) => Prefs.SetString(PreferenceKeys.PlayDate, date.ToString("o", CultureInfo.InvariantCulture));
 
     public static bool TryReadDate(string text, out DateTime date) =>
         DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
 
     public void SetRewardUI()
     {
-        int a = Prefs.GetInt(PreferenceKeys.nextReward);
+        int a = NextReward;
         for (int i = 0; i <= 8; i++)
         {
             if (i < a) Activate(UIRewardedDay, i);
@@ -153,7 +163,7 @@ public sealed class DailyRewardSystem : Component
 
     public void SetDayText()
     {
-        int n = Prefs.GetInt(PreferenceKeys.DayText);
+        int n = DayTextValue;
         for (int i = n - 9; i <= n - 1; i++)
         {
             int index = ((i % 9) + 9) % 9;
@@ -173,12 +183,15 @@ public sealed class DailyRewardSystem : Component
 
     void GetPrize()
     {
-        int a = Prefs.GetInt(PreferenceKeys.nextReward);
+        // The day is paid: the next reward waits for a later date than this one (never an earlier one).
+        var today = now();
+        StoreDate(today.Date >= _last.Date ? today : _last);
+        int a = NextReward;
         int next;
         if (a == 8)
         {
             next = 0;
-            Prefs.SetInt(PreferenceKeys.DayText, Prefs.GetInt(PreferenceKeys.DayText) + 9);
+            Prefs.SetInt(PreferenceKeys.DayText, DayTextValue + 9);
         }
         else next = a + 1;
         Prefs.SetInt(PreferenceKeys.nextReward, next);

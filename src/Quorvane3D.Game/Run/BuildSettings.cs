@@ -13,6 +13,8 @@ public static class BuildSettings
     public const string StoreAppAddress = "StoreAppAddress";
     public const string SocialPageAddress = "SocialPageAddress";
     public const string ShowFps = "ShowFps";
+    /// <summary>"true" keeps the Enter key's rewind of the piece, a testing aid; players press Enter for buttons.</summary>
+    public const string RewindKey = "RewindKey";
 
     public const string DefaultStorePageAddress = "https://play.google.com/store/apps/details?id=com.velmora.quorvane3d";
     // A desktop has no store app: the store-app form is the web listing that opens the store's own view.

@@ -32,6 +32,8 @@ public sealed partial class GameManager
             CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
             PauseMenuBool = true;
             isGamePaused = true;
+            _pauseMenuOpen = true;
+            _resuming = false;
         }
         else if (!isGamePaused) TogglePauseMenu();
     }

@@ -9,6 +9,15 @@ public sealed partial class GameManager
     static readonly string[] CountdownTexts = { "3", "2", "1" };
     const float CountdownStep = 0.6f;
 
+    // What kind of pause is up: the pause menu (open until resume is pressed), or its resume countdown.
+    bool _pauseMenuOpen, _resuming;
+
+    /// <summary>The running level's run is paused: moving course parts stand still with it.</summary>
+    public static bool runIsPaused => instance is { isGamePaused: true };
+
+    /// <summary>The player paused the run (the menu or its resume countdown): a crash then is settled on resuming.</summary>
+    internal bool pausedByPlayer => _pauseMenuOpen || _resuming;
+
     IEnumerator StartButtonInteractive()
     {
         yield return new WaitGameTime(1f);
@@ -62,7 +71,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>Started when a revive reward is earned: the crashed group goes, a countdown, and the run goes on.</summary>
-    public void StartCountinueDeactivation() => _countdown = StartRoutine(CountinueDeactivation());
+    public void StartCountinueDeactivation()
+    {
+        if (IsCountingDown) return;
+        _countdown = StartRoutine(CountinueDeactivation());
+    }
 
     IEnumerator CountinueDeactivation()
     {
@@ -108,14 +121,19 @@ public sealed partial class GameManager
     /// <summary>Opens the pause menu, or starts the resume countdown when it is open.</summary>
     public void TogglePauseMenu()
     {
+        // One countdown at a time; the continue offer is answered with its own controls.
+        if (IsCountingDown || (PauseMenuBool && !_pauseMenuOpen)) return;
         if (!PauseMenuBool)
         {
             CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
             PauseMenuBool = true;
             isGamePaused = true;
+            _pauseMenuOpen = true;
         }
-        else if (!IsCountingDown)
+        else
         {
+            _pauseMenuOpen = false;
+            _resuming = true;
             _countdown = StartRoutine(PauseMenuDeactivation());
         }
         OnButtonClick();
@@ -127,6 +145,9 @@ public sealed partial class GameManager
         yield return new WaitGameTime(CountdownStep);
         yield return Countdown();
         EndCountdown();
+        _resuming = false;
+        // A crash that came while the run stood paused is settled now, as if it had come in the run.
+        PlayerCollision.instance?.SettleCrashAfterPause();
     }
 
     /// <summary>The finish line: praise, confetti, the level-complete screen, the level raised and saved.</summary>

@@ -53,7 +53,12 @@ public sealed partial class GameManager
     {
         if (!Prefs.HasKey(PreferenceKeys.SwipeSliderValue)) Prefs.SetFloat(PreferenceKeys.SwipeSliderValue, 0.75f);
         float stored = Prefs.GetFloat(PreferenceKeys.SwipeSliderValue);
-        SwipeSlider?.SetValueWithoutNotify(stored);
+        // The preference file is outside input: steering uses what the slider can show (it keeps a value to its range).
+        if (SwipeSlider != null)
+        {
+            SwipeSlider.SetValueWithoutNotify(stored);
+            stored = SwipeSlider.value;
+        }
         if (PlayerMovement.instance != null) PlayerMovement.instance.swipeSpeed = stored + 0.5f;
     }
 

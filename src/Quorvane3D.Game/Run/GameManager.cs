@@ -79,7 +79,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape) && !hasGameStarted) ExitPanel?.SetActive(true);
+        if (Input.GetKeyDown(Key.Escape)) OnBackKey();
         PauseWhileInBackground();
     }
 

@@ -55,6 +55,7 @@ public static partial class LevelScene
         turn.AddState("Spin", spin);
         var text = UiKit.Label(panel, "loadingText", GameManager.RewardAdLoadingText, 40f, UiKit.White);
         text.sceneObject.Rect().At(0.5f, 0.45f, 0f, 110f, 460f, 60f);
+        panel.AddComponent<BackKeyPanel>();
         gm.LoadingScreenPanel = panel;
         gm.loadingText = text;
     }

@@ -95,6 +95,8 @@ public static partial class LevelScene
             system.RewardedPanelItem.Add(item);
         }
         system.dailyRewardPanel = panel;
+        // Put away unclaimed, the day's reward stays due for the next start.
+        panel.AddComponent<BackKeyPanel>().close = () => panel.SetActive(false);
         system.DailyRewardHighlightPanel = highlight;
     }
 

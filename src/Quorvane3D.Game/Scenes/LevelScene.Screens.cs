@@ -295,6 +295,7 @@ public static partial class LevelScene
         yes.sceneObject.Rect().At(0.5f, 1f, 95f, -50f, 170f, 84f, 0.5f, 1f);
         var anim = panel.AddComponent<AnimationController>();
         anim.AddState("Show", UiKit.Pop("Show", card));
+        panel.AddComponent<BackKeyPanel>().close = gm.CloseExitPanel;
         gm.ExitPanel = panel;
     }
 

@@ -64,6 +64,7 @@ public static partial class LevelScene
         var veilRect = panel.Rect();
         show.Add(new FloatTrack(a => veilRect.alpha = a)).Key(0f, 0f).Key(0.18f, 1f, Ease.OutQuad);
         anim.AddState("Show", show);
+        panel.AddComponent<BackKeyPanel>().close = gm.ToggleSettings;
         gm.SettingsPanel2 = panel;
     }
 
@@ -185,6 +186,7 @@ public static partial class LevelScene
 
         var rater = gm.sceneObject.AddChild("RaterScript").AddComponent<RaterScript>();
         rater.RaterPanel = panel;
+        panel.AddComponent<BackKeyPanel>().close = rater.OnRateLater;
         var stars = UiKit.Node(card, "Stars");
         stars.Rect().At(0.5f, 0f, 0f, 158f, 410f, 80f, 0.5f, 0f);
         for (int i = 0; i < 5; i++)

@@ -37,6 +37,8 @@ public static class LoadingScreenBuilder
         slider.interactable = false;
         slider.fillRect = fillRect;
 
+        // A scene is on its way: the back key waits.
+        screen.AddComponent<BackKeyPanel>();
         var loader = screen.AddComponent<LevelLoader>();
         loader.LoadingScreen = screen;
         loader.loadingSlider = slider;

@@ -50,7 +50,9 @@ public class DailyRewardTests
         using var run = StartAt(now, prefs: p => p.SetString("PlayDate", Stored(lastCheck)));
         Assert.Equal(due ? 1 : 0, Calendar(run).availableReward);
         Assert.Equal(due, run.Find("dailyRewardPanel").activeSelf);
-        Assert.Equal(Stored(now), run.world.Prefs.GetString("PlayDate"));
+        // The date moves on only on a day that is not due (it moves when the reward is claimed), and never back.
+        bool clockWentBack = now.Date < lastCheck.Date;
+        Assert.Equal(Stored(due || clockWentBack ? lastCheck : now), run.world.Prefs.GetString("PlayDate"));
     }
 
     [Theory]
@@ -65,14 +67,43 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void Two_starts_on_one_new_day_open_the_panel_once()
+    public void A_reward_shown_but_not_claimed_stays_due_until_it_is_claimed()
     {
         var dir = Path.Combine(Path.GetTempPath(), "q3d-daily-" + Guid.NewGuid().ToString("N"));
         var day2 = new DateTime(2026, 6, 2, 12, 0, 0);
+        // The game is closed with the calendar showing: the next start on that day offers it again.
         using (var first = StartAt(day2, dir, p => p.SetString("PlayDate", Stored(day2.AddDays(-1)))))
             Assert.True(first.Find("dailyRewardPanel").activeSelf);
         using (var second = StartAt(day2.AddHours(2), dir))
-            Assert.False(second.Find("dailyRewardPanel").activeSelf);
+        {
+            Assert.True(second.Find("dailyRewardPanel").activeSelf);
+            second.Press("ClaimButton");
+            second.Seconds(3.5f);
+            Assert.Equal(1, second.world.Prefs.GetInt("nextReward"));
+        }
+        using (var third = StartAt(day2.AddHours(3), dir))
+            Assert.False(third.Find("dailyRewardPanel").activeSelf);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Moving_the_clock_back_and_forth_pays_once_for_each_later_date()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-daily-" + Guid.NewGuid().ToString("N"));
+        var start = new DateTime(2026, 6, 2, 12, 0, 0);
+        int claims = 0;
+        // The days of the clock at each start, as a player turning the system clock might set them.
+        foreach (int day in new[] { 0, 1, 0, 1, -3, 1, 0, 2, 1, 2 })
+        {
+            using var run = StartAt(start.AddDays(day), dir);
+            if (!run.Find("dailyRewardPanel").activeSelf) continue;
+            run.Press("ClaimButton");
+            run.Seconds(3.5f);
+            claims++;
+        }
+        using (var last = StartAt(start.AddDays(2), dir))
+            Assert.Equal(2, last.world.Prefs.GetInt("nextReward"));
+        Assert.Equal(2, claims);
         Directory.Delete(dir, true);
     }
 
@@ -93,6 +124,26 @@ public class DailyRewardTests
         Calendar(run).SetDayText();
         Assert.Equal("DAY 10", Calendar(run).DayText[0].text);
         Assert.Equal("DAY 18", Calendar(run).DayText[8].text);
+    }
+
+    [Theory]
+    // stored "DayText" and "nextReward", the captions of the first and last day, the day offered
+    [InlineData(int.MinValue, 0, "DAY 1", "DAY 9", 0)]
+    [InlineData(int.MaxValue, 0, "DAY 99999991", "DAY 99999999", 0)]
+    [InlineData(18, -5, "DAY 10", "DAY 18", 0)]
+    [InlineData(27, 1000, "DAY 19", "DAY 27", 8)]
+    public void Stored_calendar_values_out_of_range_are_read_as_the_calendar_can_show_them(int dayText, int nextReward, string first, string last, int offered)
+    {
+        var now = new DateTime(2026, 6, 2, 12, 0, 0);
+        using var run = StartAt(now, prefs: p => { p.SetString("PlayDate", Stored(now.AddDays(-1))); p.SetInt("DayText", dayText); p.SetInt("nextReward", nextReward); });
+        var calendar = Calendar(run);
+        Assert.Equal(first, calendar.DayText[0].text);
+        Assert.Equal(last, calendar.DayText[8].text);
+        Assert.True(calendar.UIAvailableReward[offered].activeSelf);
+        int gems = run.gm.totalGems;
+        run.Press("ClaimButton");
+        run.Seconds(3.5f);
+        Assert.True(run.gm.totalGems > gems || GameData.instance.legendaryPlayer.Contains(1));
     }
 
     [Fact]

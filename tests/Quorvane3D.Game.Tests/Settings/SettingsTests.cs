@@ -147,6 +147,35 @@ public class SettingsTests
         Assert.Equal(value + 0.5f, again.movement.swipeSpeed);
     }
 
+    [Theory]
+    // a stored value, what the slider then shows
+    [InlineData(3.4e38f, 1.5f)]
+    [InlineData(-3.4e38f, 0f)]
+    [InlineData(2f, 1.5f)]
+    public void A_stored_sensitivity_beyond_the_slider_is_read_as_the_slider_shows_it_and_steering_stays_on_the_road(float stored, float shown)
+    {
+        using var run = new LevelRun(prefs: p => { p.SetInt("abcd", 0); p.SetFloat("SwipeSliderValue", stored); });
+        Assert.Equal(shown, run.gm.SwipeSlider.value);
+        Assert.Equal(shown + 0.5f, run.movement.swipeSpeed);
+        run.EmptyCourse();
+        run.StartRun();
+        // A drag across the road.
+        var input = run.world.Input;
+        input.Pointer(new(270, 700), true);
+        run.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            input.Pointer(new(270 + 12 * (i + 1), 700), true);
+            run.Step();
+        }
+        input.Pointer(new(390, 700), false);
+        run.Step();
+        var p = run.movement.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z), $"the piece is at {p}");
+        Assert.InRange(p.X, -5f, 5f);
+        Assert.Contains("\"playerX\"", StateSnapshot.Write(run.world));
+    }
+
     [Fact]
     public void Dragging_the_slider_to_its_right_end_gives_the_quickest_steering()
     {
