@@ -18,11 +18,11 @@ public sealed partial class GameManager
             top.close?.Invoke();
             return;
         }
-        // During a moving run (or its countdown) the key pauses; on the pause menu it resumes, as the resume control does.
         if (!hasGameStarted)
         {
             if (MenuIsBare()) ExitPanel?.SetActive(true);
         }
+        // During a moving run (or its countdown) the key pauses; on the pause menu it resumes, as the resume control does.
         else if (isRunMoving) PauseRun();
         else if (_pauseMenuOpen) TogglePauseMenu();
     }
