@@ -28,9 +28,7 @@ public sealed class CrashSafetyTests : IDisposable
     public void A_game_killed_while_it_saves_keeps_the_old_or_the_new_record()
     {
         var rng = new Random(Seed);
-        var start = new InProcessGame(Path.Combine(_dir, "probe"), Seed, 540, 960).StepTo(2).CentreOf("StartButton");
-        string replay = Path.Combine(_dir, "start.txt");
-        File.WriteAllText(replay, string.Create(CultureInfo.InvariantCulture, $"90 tap {start.X:0} {start.Y:0}\n"));
+        string replay = StartReplay();
 
         // One whole run shows when the saves happen: the kills aim at that stretch of the run.
         var (first, last, code) = RunOnce(replay, null);
@@ -82,6 +80,137 @@ public sealed class CrashSafetyTests : IDisposable
         var gems = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json"))).RootElement.GetProperty("record").GetProperty("gems").GetInt32();
         Assert.InRange(gems, kept + 1, kept + perRun);
         Assert.Equal(gems, SaveRecord.Read(Save).gems);
+    }
+
+    /// <summary>
+    /// The game killed during its own recovery: a damaged save (or a missing one) beside a good backup. Every
+    /// other kill strikes the moment the damaged file is kept aside (or the restored file's write begins), the
+    /// others at random moments of the start-up. After every kill the backup is untouched and the save is the
+    /// damaged file, no file, or the backup's record whole: never anything else. The next start plays on from
+    /// the backup's progress.
+    /// </summary>
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    public void A_game_killed_during_its_recovery_or_a_restore_never_loses_the_backup(string state)
+    {
+        var rng = new Random(Seed + state.Length);
+        string replay = StartReplay();
+        Assert.Equal(0, RunOnce(replay, null).exit);
+        Assert.Equal(0, Game("--frames", "2").exitCode);   // the second launch backs up the save it read
+        byte[] backup = File.ReadAllBytes(Save + ".bak");
+        int gems = SaveRecord.Read(Save + ".bak").gems;
+        Assert.True(gems > 0);
+        byte[] junk = "damaged beyond reading"u8.ToArray();
+
+        // How long a start takes to restore the save: the random kills fall around it.
+        Damage(state, junk);
+        var restoreTime = StrikeWhen(() => File.Exists(Save) && File.ReadAllBytes(Save).AsSpan().SequenceEqual(backup), TimeSpan.Zero).elapsed;
+        int kills = 0, before = 0, restored = 0;
+        var clock = Stopwatch.StartNew();
+        while (kills < 12 && clock.Elapsed < Budget)
+        {
+            Damage(state, junk);
+            var (code, _) = kills % 2 == 0
+                ? StrikeWhen(() => state == "damaged" ? File.Exists(Save + ".corrupt") : Temporaries().Length > 0 || File.Exists(Save), TimeSpan.FromMilliseconds(0.5 * rng.NextDouble()))
+                : StrikeAt(restoreTime * (0.5 + rng.NextDouble()));
+            Assert.Equal(-1, code);
+            kills++;
+
+            Assert.Equal(backup, File.ReadAllBytes(Save + ".bak"));
+            if (!File.Exists(Save) || File.ReadAllBytes(Save).AsSpan().SequenceEqual(junk)) before++;
+            else
+            {
+                // The restored record, whole (the game may have saved it again since, with the same gems).
+                Assert.True(SaveRecord.TryRead(Save, out var now, out string problem), $"kill {kills} left a damaged save: {problem}");
+                Assert.Equal(gems, now.gems);
+                restored++;
+            }
+        }
+        _out.WriteLine($"{state}: {kills} kills, {before} before the restore landed, {restored} after");
+        Assert.True(kills >= 6, $"only {kills} kills landed within {Budget.TotalSeconds} s");
+
+        var r = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Data, "--state-out", Path.Combine(_dir, "state.json")]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json"))).RootElement.GetProperty("record");
+        Assert.Equal(gems, record.GetProperty("gems").GetInt32());
+        Assert.Equal(gems, SaveRecord.Read(Save).gems);
+    }
+
+    /// <summary>Two copies started at the same moment on one folder: one plays and saves, the other writes nothing and says why.</summary>
+    [Fact]
+    public void Two_copies_started_together_never_both_write()
+    {
+        string replay = StartReplay();
+        Assert.Equal(0, RunOnce(replay, null).exit);
+        int perRun = SaveRecord.Read(Save).gems;
+        for (int round = 0; round < 3; round++)
+        {
+            int old = SaveRecord.Read(Save).gems;
+            PrepareGemRush();
+            string[] args = ["--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay];
+            var both = new[] { Task.Run(() => GameProcess.Run(args)), Task.Run(() => GameProcess.Run(args)) };
+            Task.WaitAll(both);
+            var results = both.Select(t => t.Result).OrderBy(r => r.exitCode).ToArray();
+
+            Assert.True(results[0].exitCode == 0, results[0].stderr);
+            Assert.Equal(1, results[1].exitCode);
+            Assert.Equal($"error: the data folder {Data} is in use by another running copy of the game", results[1].stderr.Trim());
+            // The save holds exactly one run's gems more: the winner's, whole.
+            Assert.InRange(SaveRecord.Read(Save).gems, old + 1, old + perRun);
+        }
+    }
+
+    void Damage(string state, byte[] junk)
+    {
+        foreach (var f in Directory.GetFiles(Data, "gameData.sav.corrupt*")) File.Delete(f);
+        foreach (var t in Temporaries()) File.Delete(t);
+        if (state == "damaged") File.WriteAllBytes(Save, junk);
+        else File.Delete(Save);
+    }
+
+    GameProcess.Result Game(params string[] args) => GameProcess.Run(["--headless", "--seed", $"{Seed}", "--data-dir", Data, .. args]);
+
+    string StartReplay()
+    {
+        var start = new InProcessGame(Path.Combine(_dir, "probe"), Seed, 540, 960).StepTo(2).CentreOf("StartButton");
+        string replay = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(replay, string.Create(CultureInfo.InvariantCulture, $"90 tap {start.X:0} {start.Y:0}\n"));
+        return replay;
+    }
+
+    /// <summary>Starts a game that would run for a long time and kills it once <paramref name="when"/> holds, plus a little.</summary>
+    (int exit, TimeSpan elapsed) StrikeWhen(Func<bool> when, TimeSpan after) => Strike(when, TimeSpan.MaxValue, after);
+
+    (int exit, TimeSpan elapsed) StrikeAt(TimeSpan at) => Strike(null, at, TimeSpan.Zero);
+
+    (int exit, TimeSpan elapsed) Strike(Func<bool> when, TimeSpan at, TimeSpan after)
+    {
+        var psi = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--frames", "100000", "--seed", $"{Seed}", "--data-dir", Data })
+            psi.ArgumentList.Add(a);
+        psi.Environment.Remove("QUORVANE3D_DATA_DIR");
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var strike = at;
+        while (!p.HasExited)
+        {
+            if (when != null && strike == TimeSpan.MaxValue && when()) strike = clock.Elapsed + after;
+            if (clock.Elapsed >= strike)
+            {
+                var elapsed = clock.Elapsed;
+                p.Kill();
+                p.WaitForExit();
+                return (-1, elapsed);
+            }
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) { p.Kill(); throw new TimeoutException("the game ran past 60 s"); }
+        }
+        p.WaitForExit();
+        return (p.ExitCode, clock.Elapsed);
     }
 
     /// <summary>When a run is killed: at a moment after its start, or once the given write (0 = the first) has begun, plus a little.</summary>
