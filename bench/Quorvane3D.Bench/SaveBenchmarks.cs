@@ -1,3 +1,4 @@
+using System.Runtime.Serialization.Formatters.Binary;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Quorvane3D.Engine;
@@ -6,9 +7,12 @@ using Quorvane3D.Game;
 namespace Quorvane3D.Bench;
 
 /// <summary>
-/// The save file: a save happens on every gem picked up, so encode + atomic durable write must stay far
-/// below a frame. A full load decodes the file nineteen times (one read per field). System.Text.Json
-/// writing the same snapshot is the comparison (the framework's old binary serializer no longer exists).
+/// The save file: a save happens on every gem picked up. On the frame thread a save is the encoding and a
+/// copy handed to the world's background writer; the durable write (digest file, then the file, each through
+/// a fresh temporary file, flushed, renamed, the folder flushed) runs there. "Saved and waited for" adds the
+/// wait for that writer, so it shows the whole cost on the disk. The legacy serializer of the framework
+/// (System.Runtime.Serialization.Formatters, its unsafe switch on) and System.Text.Json writing the same
+/// record are the comparisons for the encoding. A full load decodes the file nineteen times.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,49 +26,82 @@ public class SaveBenchmarks
     World _world;
     GameData _record;
     LoadGameData _snapshot;
+    LegacyRecord _legacy;
     byte[] _buffer;
-    string _jsonPath;
+    MemoryStream _legacyStream;
+#pragma warning disable SYSLIB0011 // the legacy serializer is what is being compared with
+    readonly BinaryFormatter _formatter = new();
+#pragma warning restore SYSLIB0011
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     [GlobalSetup]
     public void Setup()
     {
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         _dir = Folder == "ram" && Directory.Exists("/dev/shm")
             ? Directory.CreateDirectory(Path.Combine("/dev/shm", "quorvane-bench-" + Guid.NewGuid().ToString("N"))).FullName
             : Directory.CreateTempSubdirectory("quorvane-bench-").FullName;
-        _world = new World(new WorldOptions { dataDirectory = _dir });
+        // As the game runs: the durable writes on the background writer.
+        _world = new World(new WorldOptions { dataDirectory = _dir, backgroundFileWrites = true });
         _record = new GameData { gems = 1234, level = 17, keys = 2, epicPlayerCount = 3 };
         _record.ApplyFirstRunValues();
         _record.gems = 1234;
         _record.rarePlayer[3] = 1;
         _record.DailyRewardData = new[] { 1, 3, 5 };
         _snapshot = new LoadGameData(_record);
-        _jsonPath = Path.Combine(_dir, "gameData.json");
+        _legacy = new LegacyRecord
+        {
+            gemsData = _snapshot.gemsData, levelData = _snapshot.levelData, highScore = _snapshot.highScore,
+            epicPlayerCount = _snapshot.epicPlayerCount, keys = _snapshot.keys,
+            commonPlayer = _snapshot.commonPlayer, rarePlayer = _snapshot.rarePlayer, legendaryPlayer = _snapshot.legendaryPlayer,
+            epicPlayer = _snapshot.epicPlayer, DailyRewardData = _snapshot.DailyRewardData, commonRoad = _snapshot.commonRoad,
+            rareRoad = _snapshot.rareRoad, legendaryRoad = _snapshot.legendaryRoad, commonTrail = _snapshot.commonTrail,
+            rareTrail = _snapshot.rareTrail, legendaryTrail = _snapshot.legendaryTrail, playerPriceValues = _snapshot.playerPriceValues,
+            roadPriceValues = _snapshot.roadPriceValues, trailPriceValues = _snapshot.trailPriceValues,
+        };
+        _legacyStream = new MemoryStream(2048);
         SaveLoadGameData.SaveData(_record);
+        _world.Files.Flush();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_dir, true);
+    public void Cleanup()
+    {
+        _world.Files.Flush();
+        Directory.Delete(_dir, true);
+    }
 
     [Benchmark(Description = "NRBF encode")]
     public int EncodeNrbf() => SaveFileWriter.Encode(_snapshot, ref _buffer);
 
+    [Benchmark(Description = "legacy BinaryFormatter encode")]
+    public long EncodeLegacy()
+    {
+        _legacyStream.Position = 0;
+#pragma warning disable SYSLIB0011
+        _formatter.Serialize(_legacyStream, _legacy);
+#pragma warning restore SYSLIB0011
+        return _legacyStream.Position;
+    }
+
     [Benchmark(Description = "JSON encode")]
     public int EncodeJson() => JsonSerializer.SerializeToUtf8Bytes(_snapshot, Json).Length;
 
-    /// <summary>One gem picked up: the record changes, the previous file becomes the backup, the new one replaces it.</summary>
-    [Benchmark(Description = "SaveData (gem picked up)")]
+    /// <summary>One gem picked up, as the frame pays for it: the record changes and is handed to the writer.</summary>
+    [Benchmark(Description = "SaveData (gem picked up), frame thread")]
     public void SaveData()
     {
         _record.gems++;
         SaveLoadGameData.SaveData(_record);
     }
 
-    [Benchmark(Description = "JSON save, same atomic write")]
-    public void SaveJson()
+    /// <summary>The same save, waited for until it is on the disk with its digest.</summary>
+    [Benchmark(Description = "SaveData, saved and waited for")]
+    public void SaveDataDurable()
     {
         _record.gems++;
-        AtomicFile.WriteAllBytes(_jsonPath, JsonSerializer.SerializeToUtf8Bytes(new LoadGameData(_record), Json));
+        SaveLoadGameData.SaveData(_record);
+        _world.Files.Flush();
     }
 
     /// <summary>The nineteen reads of a full load, each decoding the whole file.</summary>
