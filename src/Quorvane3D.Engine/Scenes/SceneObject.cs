@@ -94,6 +94,15 @@ public sealed class SceneObject
         if (live && was != now) world.OnActiveChanged(this, now);
     }
 
+    /// <summary>Moves this object after its siblings: a widget drawn last lies above the others.</summary>
+    public void SetAsLastSibling()
+    {
+        var list = _parent != null ? _parent.children : null;
+        if (list == null || list[^1] == this) return;
+        list.Remove(this);
+        list.Add(this);
+    }
+
     /// <summary>Adds a child built here and returns it.</summary>
     public SceneObject AddChild(string childName)
     {

@@ -23,5 +23,7 @@ public static partial class LevelScene
         close.sceneObject.Rect().At(0.5f, 1f, 0f, -34f, 200f, 64f, 0.5f, 1f);
         var anim = panel.AddComponent<AnimationController>();
         anim.AddState("Show", UiKit.Pop("Show", card));
+        // The loading screen that these lead to covers the card as well.
+        loader.sceneObject.SetAsLastSibling();
     }
 }

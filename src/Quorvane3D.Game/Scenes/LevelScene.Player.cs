@@ -101,6 +101,9 @@ public static partial class LevelScene
         puff.colorA = new Color(1f, 1f, 1f, 0.9f); puff.colorB = new Color(0.85f, 0.9f, 1f, 0.7f);
         pc.SmokeParticle = puff;
 
+        // Where a revived piece will go on, shown through the countdown.
+        scene.Add("ReviveGhost").AddComponent<ReviveGhost>().piece = piece;
+
         pc.gameOverPlayerParticle = new Template("DeathBurst", w =>
         {
             var o = new SceneObject("DeathBurst");

@@ -170,11 +170,14 @@ public static partial class LevelScene
         return panel;
     }
 
+    /// <summary>How long the crash reads on its own before the continue offer comes in.</summary>
+    public const float CrashReadSeconds = 0.8f;
+
     static void BuildContinuePanel(SceneObject canvas, GameManager gm)
     {
-        var (panel, card) = UiKit.Dialog(canvas, "CountinuePanel", 440f, 420f, "CONTINUE?", 54f, UiKit.Ink, 36f);
+        var (panel, card) = UiKit.Dialog(canvas, "CountinuePanel", 440f, 480f, "CONTINUE?", 54f, UiKit.Ink, 36f);
         var heart = UiKit.Node(card, "Heart");
-        heart.Rect().At(0.5f, 0f, 0f, 120f, 110f, 110f, 0.5f, 0f);
+        heart.Rect().At(0.5f, 0f, 0f, 118f, 100f, 100f, 0.5f, 0f);
         var heartImg = heart.AddComponent<UIImage>();
         heartImg.texture = Icons.Get(Icons.Heart);
         heartImg.color = UiKit.Red;
@@ -189,10 +192,19 @@ public static partial class LevelScene
 
         // The revive control goes through a rewarded advert; it is shown once the advert network is there.
         var revive = UiKit.Button(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null);
-        revive.sceneObject.Rect().At(0.5f, 1f, 0f, -130f, 320f, 88f, 0.5f, 1f);
+        revive.sceneObject.Rect().At(0.5f, 1f, 0f, -128f, 320f, 88f, 0.5f, 1f);
         revive.sceneObject.SetActive(false);
         var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, UiKit.GreyDark, gm.GameOver, 34f);
-        decline.sceneObject.Rect().At(0.5f, 1f, 0f, -36f, 280f, 72f, 0.5f, 1f);
+        decline.sceneObject.Rect().At(0.5f, 1f, 0f, -32f, 280f, 72f, 0.5f, 1f);
+
+        // The crash reads first (the burst, the shake, the block that was hit); then the offer fades and pops in.
+        // Until it shows it takes no press: a hidden widget is not pressable.
+        var entrance = panel.AddComponent<AnimationController>();
+        var show = new AnimationClip("Show", CrashReadSeconds + 0.35f);
+        var panelRect = panel.Rect();
+        show.Add(new FloatTrack(a => panelRect.alpha = a)).Key(0f, 0f).Key(CrashReadSeconds, 0f).Key(CrashReadSeconds + 0.25f, 1f, Ease.OutQuad);
+        show.Scale(card).Key(0f, new Vector3(0.6f)).Key(CrashReadSeconds, new Vector3(0.6f)).Key(CrashReadSeconds + 0.35f, Vector3.One, Ease.OutBack);
+        entrance.AddState("Show", show);
         gm.CountinuePanel = panel;
     }
 
@@ -299,12 +311,23 @@ public static partial class LevelScene
         gm.ExitPanel = panel;
     }
 
+    /// <summary>The countdown before a run goes on: big digits on a dark disc, readable over any road.</summary>
     static void BuildCountdown(SceneObject canvas, GameManager gm)
     {
-        var text = UiKit.Label(canvas, "ContinueGameText", "3", 150f, UiKit.White);
-        text.sceneObject.Rect().At(0.5f, 0.42f, 0f, 0f, 400f, 200f);
-        text.outlineColor = new Color(0, 0, 0, 0.45f);
-        text.sceneObject.SetActive(false);
+        var o = UiKit.Node(canvas, "ContinueGameText");
+        o.Rect().At(0.5f, 0.42f, 0f, 0f, 220f, 220f);
+        var disc = o.AddComponent<UIImage>();
+        disc.shape = ImageShape.Circle;
+        disc.color = new Color(0.05f, 0.06f, 0.12f, 0.72f);
+        disc.outlineColor = new Color(1f, 1f, 1f, 0.85f);
+        disc.outlineWidth = 5f;
+        disc.raycastTarget = false;
+        var text = o.AddComponent<UIText>();
+        text.text = "3";
+        text.fontSize = 140f;
+        text.color = new Color(1f, 0.88f, 0.3f);
+        text.outlineColor = new Color(0.3f, 0.12f, 0f, 0.9f);
+        o.SetActive(false);
         gm.ContinueGameText = text;
     }
 }

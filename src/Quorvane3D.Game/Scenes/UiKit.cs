@@ -9,8 +9,8 @@ public static class UiKit
     public static readonly Color Ink = new(0.13f, 0.14f, 0.22f);
     public static readonly Color White = Color.white;
     public static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.62f);
-    /// <summary>The near-opaque veil of a loading screen.</summary>
-    public static readonly Color LoadingVeil = new(0.05f, 0.06f, 0.12f, 0.92f);
+    /// <summary>The veil of a loading screen: opaque, nothing of the screen it leaves shows through.</summary>
+    public static readonly Color LoadingVeil = new(0.05f, 0.06f, 0.12f, 1f);
     public static readonly Color Green = new(0.16f, 0.62f, 0.27f);
     public static readonly Color GreenDark = new(0.10f, 0.50f, 0.20f);
     public static readonly Color Orange = new(0.92f, 0.44f, 0.04f);
@@ -19,7 +19,8 @@ public static class UiKit
     public static readonly Color BlueDark = new(0.14f, 0.38f, 0.85f);
     public static readonly Color Red = new(0.95f, 0.30f, 0.32f);
     public static readonly Color RedDark = new(0.78f, 0.17f, 0.22f);
-    public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
+    /// <summary>A dialog's card: opaque, so a card never shows what lies under it.</summary>
+    public static readonly Color Card = new(1f, 1f, 1f, 1f);
     // Button faces dark enough for their white labels to read (at least 3:1).
     public static readonly Color Grey = new(0.42f, 0.45f, 0.54f);
     public static readonly Color GreyDark = new(0.33f, 0.35f, 0.44f);
