@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -56,11 +54,9 @@ public sealed class LayerWindowTests : IDisposable
         var g = new InProcessGame(dir, Seed, 540, 960).StepTo(2);
         GameData.instance.level = 1;
         SaveLoadGameData.SaveData(GameData.instance);
-        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")))!.AsObject();
-        prefs.Remove("abcd");
-        prefs["GemRushLevel"] = new JsonObject { ["int"] = 1 };
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), prefs.ToJsonString());
-        Assert.NotNull(g.world);
+        g.world.Prefs.DeleteKey(PreferenceKeys.abcd);
+        g.world.Prefs.SetInt(PreferenceKeys.GemRushLevel, 1);
+        g.world.Prefs.Save();
         return dir;
     }
 
@@ -73,7 +69,7 @@ public sealed class LayerWindowTests : IDisposable
         var start = new InProcessGame(FilePath("probe"), Seed, width, height).StepTo(2).CentreOf("StartButton");
         var (shot, twin) = Shoot(data, width, height, Tap(70, start), 1150);
         Assert.True(Shows(twin, "TutorialCanvas") && Shows(twin, "LevelCompletePanel") && Shows(twin, "RaterPanel"),
-            "the session did not reach the rate prompt over the level-complete screen in the tutorial");
+            $"the session did not reach the rate prompt over the level-complete screen in the tutorial: {Showing(twin)}");
         AssertCovers(shot, twin, Panel(twin, "RaterPanel").FindChild("Card"), Panel(twin, "LevelCompletePanel").FindChild("Card"));
     }
 
@@ -97,6 +93,10 @@ public sealed class LayerWindowTests : IDisposable
         Assert.True(Shows(twin, "LoadingScreen") && Shows(twin, "ExtrasPanel"));
         AssertCovers(shot, twin, twin.Find("LoadingScreen"), Panel(twin, "ExtrasPanel").FindChild("Card"));
     }
+
+    static string Showing(World w) =>
+        string.Join(", ", new[] { "TutorialCanvas", "LevelCompletePanel", "RaterPanel", "Menu", "CountinuePanel", "dailyRewardPanel" }.Where(n => Shows(w, n)))
+        + $"; level {GameData.instance?.level}, tutorial {GameManager.instance?.tutorialBool}, rush {GameManager.instance?.GemGrabBool}, z {PlayerMovement.instance?.transform.position.Z}";
 
     static SceneObject Panel(World w, string name) => w.Find(name) ?? throw new InvalidOperationException($"no {name}");
 
