@@ -14,6 +14,8 @@ public abstract class Component
     bool _enabled = true;
     internal bool created, started, isDestroyed, enabledNotified, registered;
     internal ComponentHooks hooks;
+    /// <summary>The world's singleton slot this component fills, or -1.</summary>
+    internal int singletonSlot = -1;
 
     public Transform transform => sceneObject.transform;
     public World World => sceneObject.world;

@@ -79,6 +79,7 @@ public sealed partial class World
             if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisable()); }
             if (c.created) Guard(c, static x => x.OnDestroy());
             c.isDestroyed = true;
+            ReleaseSingleton(c);
         }
         obj.isDestroyed = true;
         obj.live = false;

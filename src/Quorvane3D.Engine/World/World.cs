@@ -9,8 +9,17 @@ namespace Quorvane3D.Engine;
 /// </summary>
 public sealed partial class World
 {
-    /// <summary>The world whose frame is running (the last one created, when none is).</summary>
-    public static World Current { get; private set; }
+    /// <summary>
+    /// The world whose frame is running (the last one created, when none is), as seen from this thread of
+    /// work: worlds run side by side (tests in parallel) each see their own, and it follows awaits and tasks.
+    /// </summary>
+    public static World Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
+
+    static readonly AsyncLocal<World> s_current = new();
 
     public readonly FrameClock Clock = new();
     public readonly InputState Input = new();

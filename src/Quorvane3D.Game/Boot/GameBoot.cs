@@ -8,9 +8,6 @@ public static partial class GameBoot
     /// <summary>Registers every scene of the game in the world's catalogue (build index 0 is the level scene).</summary>
     public static void Install(World world)
     {
-        // A new world is a new app run: the app-wide objects of an earlier world do not carry over.
-        AdManager.ResetForNewWorld();
-        MusicKeeper.instance = null;
         // The desktop has no mobile advert network; unless the host brought one, adverts come from the simulated one.
         if (world.GetService<IAdvertisingService>() == null) world.SetService<IAdvertisingService>(SimulatedAdNetwork.FromSettings(world));
         world.Catalogue.Add(LevelScene.BuildIndex, "Level", LevelScene.Build);

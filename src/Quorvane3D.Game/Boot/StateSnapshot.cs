@@ -46,7 +46,7 @@ public static class StateSnapshot
         if (pc != null)
         {
             w.WriteNumber("ComboCount", pc.ComboCount);
-            w.WriteBoolean("boostBool", PlayerCollision.boostBool);
+            w.WriteBoolean("boostBool", pc.boostBool);
             w.WriteString("objectsToEnter", pc.objectsToEnter);
             w.WriteNumber("continueCount", pc.continueCount);
         }

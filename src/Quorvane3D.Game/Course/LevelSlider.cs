@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class LevelSlider : Component
 {
-    public static LevelSlider instance;
+    public static LevelSlider instance => World.Current?.Singleton<LevelSlider>();
 
     public Slider Slider;
     public float sliderValue;
@@ -26,15 +26,10 @@ public sealed class LevelSlider : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Publish(this);
         Slider = GetComponent<Slider>();
         player = World.FindWithTag(Constants.PlayerTag);
         endPoint = World.FindWithTag(Constants.finishLineTag);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Follows the object tagged "Player" again (after the piece was replaced).</summary>

@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 /// <summary>Shakes the view for a moment by turning up the virtual camera's noise.</summary>
 public sealed class SimpleCameraShake : Component
 {
-    public static SimpleCameraShake instance;
+    public static SimpleCameraShake instance => World.Current?.Singleton<SimpleCameraShake>();
 
     public float ShakeDuration = 0.3f;
     public float ShakeAmplitude = 1.0f;
@@ -15,12 +15,7 @@ public sealed class SimpleCameraShake : Component
     public VirtualCamera VirtualCamera;
     CameraNoise virtualCameraNoise;
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     protected override void OnStart()
     {

@@ -11,7 +11,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Cycle2DDN : Component
 {
-    public static Cycle2DDN Handler { get; private set; }
+    public static Cycle2DDN Handler => World.Current?.Singleton<Cycle2DDN>();
 
     public bool colored = true;
     public float staticUpdateFreq = 0.25f;
@@ -42,8 +42,9 @@ public sealed class Cycle2DDN : Component
 
     protected override void OnStart()
     {
-        if (HandlerAlive(Handler, World) && Handler != this) Destroy(sceneObject);
-        else Handler = this;
+        var first = World.Singleton<Cycle2DDN>();
+        if (first != null && first != this) Destroy(sceneObject);
+        else World.Publish(this);
 
         cycleUpdate = cycleTime * 0.25f;
 
@@ -61,9 +62,6 @@ public sealed class Cycle2DDN : Component
     }
 
     /// <summary>A handler left over from an unloaded scene or an earlier world does not count.</summary>
-    internal static bool HandlerAlive(Component handler, World world) =>
-        handler != null && !handler.sceneObject.isDestroyed && handler.World == world;
-
     IEnumerator StartDelay()
     {
         yield return new WaitGameTime(cycleStartDelay);
@@ -79,11 +77,6 @@ public sealed class Cycle2DDN : Component
             UpdateAnimated();
         }
         else UpdateNoColor();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Handler == this) Handler = null;
     }
 
     void UpdateMainColor()

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Shadows2DDN : Component
 {
-    public static Shadows2DDN Handler { get; private set; }
+    public static Shadows2DDN Handler => World.Current?.Singleton<Shadows2DDN>();
 
     /// <summary>What <see cref="AddShadow(SceneObject)"/> copies: an object with a sprite renderer and a <see cref="Shadow2DDN"/>.</summary>
     public Template shadowTemplate;
@@ -31,16 +31,12 @@ public sealed class Shadows2DDN : Component
 
     protected override void OnStart()
     {
-        if (Cycle2DDN.HandlerAlive(Handler, World) && Handler != this) Destroy(sceneObject);
-        else Handler = this;
+        var first = World.Singleton<Shadows2DDN>();
+        if (first != null && first != this) Destroy(sceneObject);
+        else World.Publish(this);
         if (allShadowsOnLayer && string.IsNullOrEmpty(shadowLayerName)) Log.Error(NoLayerError);
         DarkSide = new List<Shadow2DDN>();
         CallRepeating(UpdateShadows, shadowUpdateFreq, shadowUpdateFreq);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Handler == this) Handler = null;
     }
 
     protected override void OnFrame() => UpdateShadowPos();

@@ -10,8 +10,9 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerCollision : Component
 {
-    public static PlayerCollision instance;
-    public static bool boostBool;
+    public static PlayerCollision instance => World.Current?.Singleton<PlayerCollision>();
+    /// <summary>The boost to the finish line is on: every obstacle is ploughed through.</summary>
+    public bool boostBool;
 
     public string objectsToEnter = Constants.objectOneBlueTag;
     public int ComboCount;
@@ -29,12 +30,7 @@ public sealed class PlayerCollision : Component
     static readonly int ColorId = Constants.ColorProperty;
     static readonly int EmissionId = Constants.EmissionColorProperty;
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     protected override void OnStart()
     {

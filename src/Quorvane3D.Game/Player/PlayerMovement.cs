@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
-    public static PlayerMovement instance;
+    public static PlayerMovement instance => World.Current?.Singleton<PlayerMovement>();
 
     public int speed;
     public int moveSpeed;
@@ -25,12 +25,7 @@ public sealed class PlayerMovement : Component
     /// </summary>
     public const float ReferenceFrameTime = 1f / 60f;
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     protected override void OnAfterFrame()
     {

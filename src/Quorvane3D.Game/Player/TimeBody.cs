@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeBody : Component
 {
-    public static TimeBody instance;
+    public static TimeBody instance => World.Current?.Singleton<TimeBody>();
 
     public bool isRewinding;
 
@@ -28,12 +28,7 @@ public sealed class TimeBody : Component
 
     public int recordedCount => _count;
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     protected override void OnStart()
     {

@@ -5,20 +5,15 @@ namespace Quorvane3D.Game;
 /// <summary>Owns the global time scale: normal at a level's start, recovering towards 1 during a run, and a slow-motion step.</summary>
 public sealed class TimeManager : Component
 {
-    public static TimeManager instance;
+    public static TimeManager instance => World.Current?.Singleton<TimeManager>();
 
     public float slowDownFactor = 2f;
     public float slowDownLength = 5f;
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Publish(this);
         Time.timeScale = 1f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnFrame()

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class GameData : Component
 {
-    public static GameData instance;
+    public static GameData instance => World.Current?.Singleton<GameData>();
 
     public int gems;
     public int level;
@@ -36,7 +36,7 @@ public sealed class GameData : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Publish(this);
         loadAllData();
         // The first item of each common group is always owned, even if the file says otherwise.
         commonPlayer[0] = 1;

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Controller : Component
 {
-    public static Controller instance;
+    public static Controller instance => World.Current?.Singleton<Controller>();
 
     public float speed = 10f;
     public float moveSpeed = 8f;
@@ -28,18 +28,13 @@ public sealed class Controller : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Publish(this);
         rb = GetComponent<Body>();
         meshRenderer = GetComponent<MeshRenderer>();
         trail = GetComponent<TrailRenderer>();
         string materialName = meshRenderer?.sharedMaterial?.name;
         if (materialName == Constants.objectTwoMaterialName) objectsToEnter = Constants.objectTwoRedTag;
         else if (materialName == Constants.objectOneMaterialName) objectsToEnter = Constants.objectOneBlueTag;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnFrame()

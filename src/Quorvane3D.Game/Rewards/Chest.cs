@@ -36,7 +36,7 @@ public sealed class Chest : Component
     {
         var room = ChestRoomManager.instance;
         var gm = GameManager.instance;
-        int count = ChestRoomManager.chestCount;
+        int count = room?.chestCount ?? 0;
         if (count < 7)
         {
             DiamondReward?.SetActive(true);

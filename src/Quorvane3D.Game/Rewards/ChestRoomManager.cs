@@ -9,9 +9,9 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ChestRoomManager : Component
 {
-    public static ChestRoomManager instance;
-    public static int keyCount;
-    public static int chestCount;
+    public static ChestRoomManager instance => World.Current?.Singleton<ChestRoomManager>();
+    /// <summary>Keys left to spend in this visit, and chests opened so far.</summary>
+    public int keyCount, chestCount;
 
     public SceneObject KeysPanel, AddKeysPanel, NextButtonPanel;
     public int bestRewardChestNumber;
@@ -20,12 +20,7 @@ public sealed class ChestRoomManager : Component
     public int bestRewardGems;
     public List<SceneObject> ChestButtons = new(), RewardButtons = new(), BestRewardImages = new(), Keys = new();
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     /// <summary>Entering the room: three keys to spend, the best chest chosen, its reward previewed, the held keys spent.</summary>
     protected override void OnStart()

@@ -7,8 +7,8 @@ public sealed partial class GameManager
     // The second palette: colour pairs for the object, piece and ring materials only, chosen by number.
     public Material m_object1, m_object2, m_player, m_ring1, m_ring2;
 
-    /// <summary>The pair last applied; kept for the whole run of the game, across levels.</summary>
-    public static int lastRandomCall;
+    /// <summary>The pair last applied in this level.</summary>
+    public int lastRandomCall;
 
     static readonly Color32[,] ColorPairs =
     {

@@ -59,7 +59,8 @@ public sealed partial class GameManager
     void ActivateBoost()
     {
         SimpleCameraShake.instance?.Shake();
-        PlayerCollision.boostBool = true;
+        var collision = PlayerCollision.instance;
+        if (collision != null) collision.boostBool = true;
         boostSliderAnimator?.SetTrigger("Boost");
         TrailParent?.SetActive(false);
         BoostTrail?.SetActive(true);
@@ -67,7 +68,7 @@ public sealed partial class GameManager
         BoostParticles3D?.SetActive(true);
         ColorManager.instance?.ChangeBackgroundOnBoost();
         if (PlayerMovement.instance != null) PlayerMovement.instance.speed = 30;
-        if (PlayerCollision.instance != null) PlayerCollision.instance.rotationSpeed += 100;
+        if (collision != null) collision.rotationSpeed += 100;
         SoundManager.instance?.PlayBoostSound();
         if (tutorialBool) TutorialArrows?.SetActive(false);
         boostTrailpArticleSystem?.Play();

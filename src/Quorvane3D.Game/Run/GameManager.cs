@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager instance;
+    public static GameManager instance => World.Current?.Singleton<GameManager>();
 
     // ---- run flags ----
     public bool hasGameStarted { get; internal set; }
@@ -42,7 +42,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Publish(this);
         App.targetFrameRate = 600;
         Music = World.Find(Constants.MusicObject);
 
@@ -86,6 +86,5 @@ public sealed partial class GameManager : Component
     protected override void OnDestroy()
     {
         BankUnfinishedCounts();
-        if (instance == this) instance = null;
     }
 }

@@ -21,13 +21,13 @@ public sealed class AdManager : Component
     public const string DefaultInterstitialVideoUnit = "velmora/quorvane3d/interstitial-video";
     public const string DefaultRewardedUnit = "velmora/quorvane3d/rewarded";
 
-    public static bool spawned;
     public IBannerAd bannerView;
     public IBannerAd bottomBannerView;
     public IInterstitialAd interstitial;
     public IInterstitialAd interstitialVideo;
     public IRewardedVideo rewardedAd;
-    public static bool rewardCreated;
+    /// <summary>A rewarded video has been requested and has neither failed nor closed yet.</summary>
+    public bool rewardCreated;
     public bool rewarded;
 
     IAdvertisingService _sdk;
@@ -37,13 +37,14 @@ public sealed class AdManager : Component
 
     protected override void OnCreate()
     {
-        if (spawned)
+        var first = World.Singleton<AdManager>();
+        if (first != null && first != this)
         {
             _removed = true;
             Destroy(sceneObject);
             return;
         }
-        spawned = true;
+        World.Publish(this);
         KeepAcrossScenes(sceneObject);
     }
 
@@ -222,12 +223,5 @@ public sealed class AdManager : Component
         rewarded = false;
         Log.Write("HandleRewardedAdClosed event received");
         CheckAndCreateRewardedAd();
-    }
-
-    /// <summary>A new world is a new app run: it starts without a service object.</summary>
-    internal static void ResetForNewWorld()
-    {
-        spawned = false;
-        rewardCreated = false;
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ButtonShare : Component
 {
-    public static ButtonShare instance;
+    public static ButtonShare instance => World.Current?.Singleton<ButtonShare>();
 
     public const string ShareSubject = "Velmora - Quorvane 3D";
     public const string ChooserTitle = "Share Via";
@@ -21,13 +21,8 @@ public sealed class ButtonShare : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Publish(this);
         body = BuildSettings.Address(App, BuildSettings.StorePageAddress, body);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void OnAndroidTextSharingClick() => StartRoutine(ShareAndroidText());

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorAssist : Component
 {
-    public static ColorAssist instance;
+    public static ColorAssist instance => World.Current?.Singleton<ColorAssist>();
 
     /// <summary>When the course is looked over again, after the level's obstacle set has been switched on.</summary>
     public const float SecondLookDelay = 0.5f;
@@ -27,17 +27,12 @@ public sealed class ColorAssist : Component
         : _pieceTriangle != null && _pieceTriangle.activeSelf ? _pieceTriangle : null;
     internal SceneObject PieceMark(MarkShape shape) => shape == MarkShape.Circle ? _pieceCircle : _pieceTriangle;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Publish(this);
 
     protected override void OnStart()
     {
         SetMarks(Prefs.GetInt(PreferenceKeys.ColorAssist) == 1);
         StartRoutine(SecondLook());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Shows or hides every symbol; switching on marks whatever block or ring has none yet.</summary>

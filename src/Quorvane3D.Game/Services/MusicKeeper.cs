@@ -5,17 +5,17 @@ namespace Quorvane3D.Game;
 /// <summary>Keeps the background music playing across scene loads: the first keeper survives, later copies remove themselves.</summary>
 public sealed class MusicKeeper : Component
 {
-    public static MusicKeeper instance;
+    public static MusicKeeper instance => World.Current?.Singleton<MusicKeeper>();
 
     protected override void OnCreate()
     {
-        if (instance != null && instance != this && !instance.sceneObject.isDestroyed)
+        if (instance != null && instance != this)
         {
             // A scene load brought a second music object: it goes at the end of this frame.
             Destroy(sceneObject);
             return;
         }
-        instance = this;
+        World.Publish(this);
         KeepAcrossScenes(sceneObject);
     }
 }

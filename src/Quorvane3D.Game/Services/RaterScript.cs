@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 /// <summary>Decides after a completed level whether to ask for a rating, and runs the rate panel.</summary>
 public sealed class RaterScript : Component
 {
-    public static RaterScript instance;
+    public static RaterScript instance => World.Current?.Singleton<RaterScript>();
 
     public SceneObject RaterPanel;
     public List<SceneObject> LightStars = new();
@@ -14,13 +14,8 @@ public sealed class RaterScript : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Publish(this);
         star = 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>The panel comes after levels 1, 2, 11, 21, 31, ... until the player rates or declines for good.</summary>

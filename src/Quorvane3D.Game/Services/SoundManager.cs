@@ -6,7 +6,7 @@ namespace Quorvane3D.Game;
 /// <summary>Plays the game's sound effects, each a one-shot at its own volume scale on the one audio source.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager instance;
+    public static SoundManager instance => World.Current?.Singleton<SoundManager>();
 
     public AudioClip gemSound, objectPassSound, buttonClickSound, boostSound, chestRewardSound, specialRewardSound,
         chestBoxShake, ringPassSound, gameStartSound, heartBeatSound, gameOverSound;
@@ -14,13 +14,8 @@ public sealed class SoundManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Publish(this);
         soundSource = GetComponent<AudioSource>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     void Play(AudioClip clip, float scale) => soundSource?.PlayOneShot(clip, scale);

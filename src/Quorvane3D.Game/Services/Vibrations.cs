@@ -5,39 +5,44 @@ namespace Quorvane3D.Game;
 /// <summary>The game's wrapper of the device vibrator, reached through the Java bridge.</summary>
 public static class Vibrations
 {
-    static World _world;
-    static JavaClass playerClass;
-    static JavaObject currentActivity;
-    static JavaObject vibrator;
+    /// <summary>The bridge handles of one world, opened on its first vibration.</summary>
+    sealed class Handles
+    {
+        public JavaObject vibrator;
+    }
 
-    /// <summary>Opens the bridge handles once per world (a new world, as in tests, opens them again).</summary>
-    static void EnsureSetUp()
+    static JavaObject Vibrator()
     {
         var world = World.Current;
-        if (world == null || world == _world) return;
-        _world = world;
-        playerClass = new JavaClass(world, JavaBridge.PlayerClassName);
-        currentActivity = playerClass.GetStatic<JavaObject>("currentActivity");
-        vibrator = currentActivity?.Call<JavaObject>("getSystemService", "vibrator");
+        if (world == null) return null;
+        var handles = world.GetService<Handles>();
+        if (handles == null)
+        {
+            var playerClass = new JavaClass(world, JavaBridge.PlayerClassName);
+            var currentActivity = playerClass.GetStatic<JavaObject>("currentActivity");
+            handles = new Handles { vibrator = currentActivity?.Call<JavaObject>("getSystemService", "vibrator") };
+            world.SetService(handles);
+        }
+        return handles.vibrator;
     }
 
     public static void Vibrate(long milliseconds)
     {
-        EnsureSetUp();
+        var vibrator = Vibrator();
         if (isAndroid()) vibrator?.Call("vibrate", milliseconds);
     }
 
     /// <summary>A very short pattern pulse (the single entry [1], repeat index 1 is refused by the service, so it plays once).</summary>
     public static void LowVibrate()
     {
-        EnsureSetUp();
+        var vibrator = Vibrator();
         var pattern = genVibratorPattern(0.5f, 1);
         if (isAndroid() && pattern.Length > 0) vibrator?.Call("vibrate", pattern[0]);
     }
 
     public static void Cancel()
     {
-        EnsureSetUp();
+        var vibrator = Vibrator();
         if (isAndroid()) vibrator?.Call("cancel");
     }
 

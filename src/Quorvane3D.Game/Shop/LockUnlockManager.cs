@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class LockUnlockManager : Component
 {
-    public static LockUnlockManager instance;
+    public static LockUnlockManager instance => World.Current?.Singleton<LockUnlockManager>();
 
     /// <summary>The piece's looks, indexed by player ID (24).</summary>
     public List<SceneObject> PlayerList = new();
@@ -22,14 +22,10 @@ public sealed partial class LockUnlockManager : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Publish(this);
         if (!Prefs.HasKey(PreferenceKeys.SelectedPlayer)) Prefs.SetInt(PreferenceKeys.SelectedPlayer, PreferenceKeys.SelectionDefault);
         if (!Prefs.HasKey(PreferenceKeys.SelectedRoad)) Prefs.SetInt(PreferenceKeys.SelectedRoad, PreferenceKeys.SelectionDefault);
         if (!Prefs.HasKey(PreferenceKeys.SelectedTrail)) Prefs.SetInt(PreferenceKeys.SelectedTrail, PreferenceKeys.SelectionDefault);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class ShopDataManager : Component
 {
-    public static ShopDataManager instance;
+    public static ShopDataManager instance => World.Current?.Singleton<ShopDataManager>();
 
     public List<SceneObject> RandomUnlockPlayerButtons = new(), RandomUnlockRoadButtons = new(), RandomUnlockTrailButtons = new();
     public List<SceneObject> UnavailableRandomPlayerButtons = new(), UnavailableRandomRoadButtons = new(), UnavailableRandomTrailButtons = new();
@@ -21,13 +21,8 @@ public sealed partial class ShopDataManager : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        World.Publish(this);
         StartRoutine(StartOnCall());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     IEnumerator StartOnCall()

@@ -7,7 +7,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    public static ShopManager instance;
+    public static ShopManager instance => World.Current?.Singleton<ShopManager>();
 
     /// <summary>One screen of item buttons per tab, in tab order.</summary>
     public List<SceneObject> ShopItemLists = new();
@@ -16,12 +16,7 @@ public sealed class ShopManager : Component
     /// <summary>Locked during a random unlock: the tabs and the close control (one more than there are screens).</summary>
     public List<Button> ShopButtons = new();
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     /// <summary>Opening the shop always shows the first tab.</summary>
     public void Activate() => ActivateShopItems(0);

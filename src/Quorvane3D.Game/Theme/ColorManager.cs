@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorManager : Component
 {
-    public static ColorManager instance;
+    public static ColorManager instance => World.Current?.Singleton<ColorManager>();
 
     public Material m_object1, m_object2, m_player, m_ring1, m_ring2, m_trail;
     public UIRawImage img;
@@ -47,16 +47,11 @@ public sealed class ColorManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Publish(this);
         backgroundTexture = new Texture2D(1, 2) { wrapMode = WrapMode.Clamp, filterMode = FilterMode.Bilinear, name = "Sky" };
         if (World.Environment != null) World.Environment.skyTexture = backgroundTexture;
         SetRandomColorCombination();
         SetRandomBackground();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Draws a scheme; drawing the one already applied changes nothing.</summary>

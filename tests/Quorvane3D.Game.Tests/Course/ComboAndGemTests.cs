@@ -15,7 +15,7 @@ public class ComboAndGemTests
         run.StartRun();
         run.gm.SetBoostUI(count);
         Assert.Equal(fill, run.gm.boostSlider.value, 5);
-        Assert.Equal(boost, PlayerCollision.boostBool);
+        Assert.Equal(boost, run.piece.boostBool);
         Assert.True(run.log.Contains(count + " ----------------- combocount"));
         Assert.True(run.log.Contains(fill.ToString() + " div  " + ((12 - count) / 12f).ToString()));
     }
@@ -70,7 +70,7 @@ public class ComboAndGemTests
         Assert.Equal("GEM RUSH", run.gm.levelText.text);
         int spin = run.piece.rotationSpeed;
         run.StartRun();
-        Assert.True(PlayerCollision.boostBool);
+        Assert.True(run.piece.boostBool);
         Assert.Equal(30, run.movement.speed);
         Assert.Equal(spin + 100, run.piece.rotationSpeed);
         run.gm.SetBoostUI(12);

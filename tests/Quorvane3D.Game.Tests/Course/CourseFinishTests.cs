@@ -3,16 +3,26 @@ using Quorvane3D.Game;
 
 namespace Quorvane3D.Game.Tests;
 
-public class CourseFinishTests
+/// <summary>A difficulty of obstacle sets (see <see cref="ObstacleSets.TierOf"/>).</summary>
+public interface ICourseTier
 {
-    public static IEnumerable<object[]> EverySet()
+    static abstract int Tier { get; }
+}
+
+/// <summary>
+/// Every layout can be finished cleanly with the keys alone, and a good run reaches the boost. The sets are
+/// checked one class a difficulty, so the three groups run side by side.
+/// </summary>
+public abstract class CourseFinishTests<TTier> where TTier : ICourseTier
+{
+    public static IEnumerable<object[]> Sets()
     {
-        for (int i = 0; i < ObstacleSets.Count; i++) yield return new object[] { i };
+        for (int i = 0; i < ObstacleSets.Count; i++)
+            if (ObstacleSets.TierOf(i) == TTier.Tier) yield return new object[] { i };
     }
 
-    /// <summary>Every layout can be finished cleanly with the keys alone, and a good run reaches the boost.</summary>
     [Theory]
-    [MemberData(nameof(EverySet))]
+    [MemberData(nameof(Sets))]
     public void A_key_steering_bot_finishes_the_set_without_a_crash_and_reaches_the_boost(int set)
     {
         bool rush = set == ObstacleSets.GemRush;
@@ -32,6 +42,21 @@ public class CourseFinishTests
         Assert.False(run.gm.isGamePaused, $"crashed at z {run.movement.transform.position.Z:0.0}, x {run.movement.transform.position.X:0.00}");
         Assert.True(run.gm.hasGameEnded, $"stopped at z {run.movement.transform.position.Z:0.0}");
         Assert.Equal(0, run.piece.continueCount);
-        Assert.True(PlayerCollision.boostBool, $"only {run.piece.ComboCount} obstacles ploughed through");
+        Assert.True(run.piece.boostBool, $"only {run.piece.ComboCount} obstacles ploughed through");
     }
+}
+
+public sealed class GentleCourseFinishTests : CourseFinishTests<GentleCourseFinishTests>, ICourseTier
+{
+    public static int Tier => 0;
+}
+
+public sealed class HarderCourseFinishTests : CourseFinishTests<HarderCourseFinishTests>, ICourseTier
+{
+    public static int Tier => 1;
+}
+
+public sealed class HardestCourseFinishTests : CourseFinishTests<HardestCourseFinishTests>, ICourseTier
+{
+    public static int Tier => 2;
 }

@@ -4,6 +4,7 @@ using Quorvane3D.Game;
 
 namespace Quorvane3D.Game.Tests;
 
+[Collection(QuietProcess.Name)]
 public class SteadyCourseFrameTests
 {
     /// <summary>Rolls the stand-in piece down the road, weaving, as a run would.</summary>

@@ -49,7 +49,7 @@ internal sealed class SteeringBot
     {
         var parent = _run.movement.transform.position;
         float speed = _run.movement.speed * LevelRun.Frame;
-        bool boost = PlayerCollision.boostBool;
+        bool boost = _run.piece.boostBool;
         int colour = _run.piece.objectsToEnter == Constants.objectTwoRedTag ? 1 : 0;
         Array.Clear(_blocked);
         Array.Clear(_gain);

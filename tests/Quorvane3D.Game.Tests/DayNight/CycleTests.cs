@@ -4,7 +4,6 @@ using static Quorvane3D.Game.Tests.ExtrasWorld;
 
 namespace Quorvane3D.Game.Tests.DayNight;
 
-[Collection("Extras")]
 public class CycleTests
 {
     static readonly Color Day = new(1f, 1f, 0.9f, 0.2f), Dusk = new(1f, 0.6f, 0.4f, 0.3f), Night = new(0.2f, 0.3f, 0.7f, 0.6f), Dawn = new(0.9f, 0.7f, 0.8f, 0.1f);

@@ -2,7 +2,7 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.DayNight;
 
-[Collection("Extras")]
+[Collection(QuietProcess.Name)]
 public class DayNightFrameTests
 {
     [Fact]

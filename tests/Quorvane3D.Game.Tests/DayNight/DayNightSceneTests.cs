@@ -2,7 +2,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.DayNight;
 
-[Collection("Extras")]
 public class DayNightSceneTests
 {
     static ExtrasWorld Load(Dictionary<string, string> settings = null) =>

@@ -4,7 +4,6 @@ using static Quorvane3D.Game.Tests.ExtrasWorld;
 
 namespace Quorvane3D.Game.Tests.DayNight;
 
-[Collection("Extras")]
 public class ShadowTests
 {
     sealed class Yard

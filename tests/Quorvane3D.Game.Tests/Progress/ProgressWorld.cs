@@ -32,9 +32,6 @@ sealed class ProgressWorld : IDisposable
     /// <summary>A new world over the same directory, as when the game is started again.</summary>
     public World Relaunch()
     {
-        // The record alone, as in a scene without the run: no manager of an earlier world may answer.
-        GameManager.instance = null;
-        LockUnlockManager.instance = null;
         notices = new List<string>();
         world = new World(new WorldOptions { dataDirectory = dir, notice = new NoticeList(notices) });
         log = new LogRecorder();

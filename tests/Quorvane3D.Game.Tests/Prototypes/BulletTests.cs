@@ -3,7 +3,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.Prototypes;
 
-[Collection("Extras")]
 public class BulletTests
 {
     /// <summary>A piece that may pass blue, and a shot flying into a block of the given tag.</summary>

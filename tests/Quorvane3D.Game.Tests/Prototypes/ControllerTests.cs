@@ -3,7 +3,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.Prototypes;
 
-[Collection("Extras")]
 public class ControllerTests
 {
     static Material Blue => new("Object1", new Color(0, 0, 1));

@@ -3,7 +3,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.Prototypes;
 
-[Collection("Extras")]
 public class TestSpawnerTests
 {
     [Fact]

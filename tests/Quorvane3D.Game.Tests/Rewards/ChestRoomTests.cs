@@ -16,7 +16,7 @@ public class ChestRoomTests
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
         Assert.Equal(0, GameData.instance.keys);
-        Assert.Equal(3, ChestRoomManager.keyCount);
+        Assert.Equal(3, ChestRoomManager.instance.keyCount);
     }
 
     /// <summary>Opens chest <paramref name="index"/> as a player would and waits for its animation to end.</summary>
@@ -39,7 +39,7 @@ public class ChestRoomTests
         // With no keys left a chest does not open.
         Open(run, 3);
         Assert.True(run.Find("Chest3").activeSelf);
-        Assert.Equal(3, ChestRoomManager.chestCount);
+        Assert.Equal(3, ChestRoomManager.instance.chestCount);
 
         ChestRoomManager.instance.AddKeys();
         for (int i = 3; i < 6; i++) Open(run, i);
@@ -48,7 +48,7 @@ public class ChestRoomTests
         for (int i = 6; i < 9; i++) Open(run, i);
         Assert.False(run.Find("AddKeysPanel").activeSelf);
         Assert.True(run.Find("NextButtonPanel").activeSelf);
-        Assert.Equal(0, ChestRoomManager.chestCount);
+        Assert.Equal(0, ChestRoomManager.instance.chestCount);
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class ChestRoomTests
         int gems = GameData.instance.gems;
         for (int i = 0; i < 9; i++)
         {
-            if (ChestRoomManager.keyCount == 0) room.AddKeys();
+            if (room.keyCount == 0) room.AddKeys();
             Open(run, i);
             var chest = run.Find("Chest" + i).GetComponent<Chest>();
             if (i < 7) Assert.InRange(chest.rewardGems, 25, 45);
@@ -91,7 +91,7 @@ public class ChestRoomTests
         Assert.True(room.BestRewardImages[6].activeSelf);
         for (int i = 0; i < 9; i++)
         {
-            if (ChestRoomManager.keyCount == 0) room.AddKeys();
+            if (room.keyCount == 0) room.AddKeys();
             Open(run, i);
         }
         var best = run.Find("Chest" + room.bestRewardChestNumber).GetComponent<Chest>();
@@ -151,7 +151,7 @@ public class ChestRoomTests
             Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing.kind);
             net.CloseShowing();
             run.Seconds(0.5f);
-            Assert.Equal(0, ChestRoomManager.keyCount);
+            Assert.Equal(0, ChestRoomManager.instance.keyCount);
         }
         Assert.Contains("NextButton", run.ControlNames());
         run.Press("NextButton");
@@ -169,7 +169,7 @@ public class ChestRoomTests
         run.Step();
         OpenBy(run, 0);
         OpenBy(run, 1);
-        Assert.Equal(1, ChestRoomManager.keyCount);
+        Assert.Equal(1, ChestRoomManager.instance.keyCount);
         var a = run.Control("Chest2").rect.center;
         var b = run.Control("Chest3").rect.center;
         run.Tap(a.X, a.Y);
@@ -177,8 +177,8 @@ public class ChestRoomTests
         run.Seconds(1.5f);
         Assert.False(run.Find("Chest2").activeSelf);
         Assert.True(run.Find("Chest3").activeSelf);
-        Assert.Equal(0, ChestRoomManager.keyCount);
-        Assert.Equal(3, ChestRoomManager.chestCount);
+        Assert.Equal(0, ChestRoomManager.instance.keyCount);
+        Assert.Equal(3, ChestRoomManager.instance.chestCount);
         Assert.Equal(new[] { true, true, true }, ChestRoomManager.instance.Keys.Select(k => k.activeSelf));
     }
 }

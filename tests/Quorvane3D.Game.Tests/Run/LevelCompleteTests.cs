@@ -56,7 +56,7 @@ public class LevelCompleteTests
             Assert.Equal(0, run.world.Prefs.GetInt("GemRushLevel"));
             run.EmptyCourse();
             run.StartRun();
-            Assert.True(PlayerCollision.boostBool);
+            Assert.True(run.piece.boostBool);
             Assert.Equal(30, run.movement.speed);
             Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
             Assert.Equal(6, GameData.instance.level);

@@ -3,6 +3,7 @@ using Quorvane3D.Game;
 
 namespace Quorvane3D.Game.Tests;
 
+[Collection(QuietProcess.Name)]
 public class SteadyFrameTests
 {
     [Fact]

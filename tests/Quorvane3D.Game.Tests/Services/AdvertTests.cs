@@ -34,7 +34,7 @@ public class AdvertTests
         Assert.NotNull(Ads(run).interstitialVideo);
         run.Seconds(1.1f);
         Assert.NotNull(Ads(run).interstitial);
-        Assert.True(AdManager.rewardCreated);
+        Assert.True(Ads(run).rewardCreated);
         Assert.Single(net.banners);
         run.Seconds(1f);
         Assert.True(net.banners[0].visible);
@@ -48,7 +48,7 @@ public class AdvertTests
         run.Seconds(3f + SimulatedAdNetwork.OfflineTimeoutSeconds + 0.2f);
         Assert.Empty(net.banners);
         Assert.Contains(run.log.lines, l => l.text.StartsWith("HandleRewardedAdFailedToLoad event received with message: "));
-        Assert.False(AdManager.rewardCreated);
+        Assert.False(Ads(run).rewardCreated);
     }
 
     [Fact]

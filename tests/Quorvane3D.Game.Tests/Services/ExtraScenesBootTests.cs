@@ -2,7 +2,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.Services;
 
-[Collection("Extras")]
 public class ExtraScenesBootTests
 {
     [Theory]
@@ -48,5 +47,36 @@ public class ExtraScenesBootTests
         Assert.True(world.Find("LoadingScreen").activeSelf);
         for (int i = 0; i < 8; i++) world.Step(1f / 60f);
         Assert.Equal(index, world.ActiveScene.buildIndex);
+    }
+
+    /// <summary>The level's one-of-a-kind parts, as the game reaches them.</summary>
+    static readonly (string name, Func<Component> get)[] LevelSingletons =
+    {
+        ("GameManager", () => GameManager.instance), ("GameData", () => GameData.instance),
+        ("PlayerMovement", () => PlayerMovement.instance), ("PlayerCollision", () => PlayerCollision.instance),
+        ("TimeBody", () => TimeBody.instance), ("TimeManager", () => TimeManager.instance),
+        ("ColorManager", () => ColorManager.instance), ("ColorAssist", () => ColorAssist.instance),
+        ("LevelSlider", () => LevelSlider.instance), ("SimpleCameraShake", () => SimpleCameraShake.instance),
+        ("SoundManager", () => SoundManager.instance), ("ButtonShare", () => ButtonShare.instance),
+        ("RaterScript", () => RaterScript.instance), ("ShopManager", () => ShopManager.instance),
+        ("ShopDataManager", () => ShopDataManager.instance), ("LockUnlockManager", () => LockUnlockManager.instance),
+    };
+
+    [Fact]
+    public void Leaving_the_level_for_the_day_night_scene_lets_go_of_every_level_part_and_its_record()
+    {
+        using var run = LevelRun.Normal();
+        Assert.All(LevelSingletons, s => Assert.True(s.get() != null, s.name + " missing in the level"));
+        Assert.Contains("\"record\"", StateSnapshot.Write(run.world));
+
+        run.world.LoadScene(1);
+        run.Step(2);
+
+        Assert.Equal(1, run.world.ActiveScene.buildIndex);
+        Assert.All(LevelSingletons, s => Assert.True(s.get() == null, s.name + " still answers after the level"));
+        Assert.NotNull(Cycle2DDN.Handler);
+        using var snapshot = System.Text.Json.JsonDocument.Parse(StateSnapshot.Write(run.world));
+        Assert.False(snapshot.RootElement.TryGetProperty("record", out _));
+        Assert.False(snapshot.RootElement.TryGetProperty("run", out _));
     }
 }

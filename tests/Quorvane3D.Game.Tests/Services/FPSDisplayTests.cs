@@ -2,7 +2,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.Services;
 
-[Collection("Extras")]
 public class FPSDisplayTests
 {
     static (ExtrasWorld run, FPSDisplay fps) Build(Action<PreferenceStore> prefs = null, string showFps = null)

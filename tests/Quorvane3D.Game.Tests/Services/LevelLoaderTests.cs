@@ -2,7 +2,6 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game.Tests.Services;
 
-[Collection("Extras")]
 public class LevelLoaderTests
 {
     /// <summary>Scene 0 carries a canvas with the loading screen; scene 3 is a bare target.</summary>

@@ -6,7 +6,7 @@ namespace Quorvane3D.Game.Tests;
 
 public class ColorAssistTests
 {
-    static LevelRun Assisted() => new(prefs: p => { p.SetInt("abcd", 0); p.SetInt("ColorAssist", 1); });
+    internal static LevelRun Assisted() => new(prefs: p => { p.SetInt("abcd", 0); p.SetInt("ColorAssist", 1); });
 
     /// <summary>Every object of the scene with the tag, hidden obstacle sets included.</summary>
     static List<SceneObject> Tagged(World world, string tag)
@@ -122,11 +122,15 @@ public class ColorAssistTests
         var keys = again.world.Prefs.All.Select(kv => kv.Key).ToList();
         Assert.All(keys, k => Assert.NotNull(PreferenceKeys.Find(k)));
     }
+}
 
+[Collection(QuietProcess.Name)]
+public class ColorAssistSteadyFrameTests
+{
     [Fact]
     public void A_running_frame_with_the_marks_showing_allocates_nothing()
     {
-        using var run = Assisted();
+        using var run = ColorAssistTests.Assisted();
         run.EmptyCourse().Group("Road").Ring(30f, true, 4f).Wall(60f, "RRRR.").Wall(120f, "RRRR.");
         run.StartRun();
         run.world.Input.SetKey(Key.Right, true);

@@ -125,7 +125,7 @@ public class ColorSchemeTests
         var gm = run.gm;
         var trail = ColorManager.instance.m_trail.color;
         gm.SetRandomColorCombination(i);
-        Assert.Equal(i, GameManager.lastRandomCall);
+        Assert.Equal(i, run.gm.lastRandomCall);
         Assert.Equal(C(r1, g1, b1), gm.m_object1.color);
         Assert.Equal(C(r1, g1, b1), gm.m_player.color);
         Assert.Equal(C(r1, g1, b1), gm.m_ring1.color);
@@ -140,12 +140,12 @@ public class ColorSchemeTests
     public void An_unknown_palette_number_only_writes_the_log_line(int i)
     {
         using var run = LevelRun.Normal();
-        GameManager.lastRandomCall = 3;
+        run.gm.lastRandomCall = 3;
         var before = run.gm.m_object1.color;
         run.gm.SetRandomColorCombination(i);
         Assert.True(run.log.Contains("Incorrect intelligence level."));
         Assert.Equal(before, run.gm.m_object1.color);
-        Assert.Equal(3, GameManager.lastRandomCall);
+        Assert.Equal(3, run.gm.lastRandomCall);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -40,7 +41,8 @@ public static class Icons
         [Blob] = IconArt.Blob, [Cloud] = IconArt.Cloud,
     };
 
-    static readonly Dictionary<string, Texture2D> s_drawn = new();
+    // Scenes of several worlds (the tests run side by side) may ask for the same picture at once.
+    static readonly ConcurrentDictionary<string, Texture2D> s_drawn = new();
 
     /// <summary>Every icon name, for screens that list them and for checks.</summary>
     public static IEnumerable<string> Names => s_drawings.Keys;
@@ -54,9 +56,7 @@ public static class Icons
         if (s_drawn.TryGetValue(name, out var texture)) return texture;
         if (!s_drawings.TryGetValue(name, out var draw))
             throw new ArgumentException($"There is no icon named \"{name}\".", nameof(name));
-        texture = draw();
-        s_drawn[name] = texture;
-        return texture;
+        return s_drawn.GetOrAdd(name, _ => draw());
     }
 
     /// <summary>Draws the picture again from scratch, bypassing the shared copy.</summary>
