@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TutorialCoach : Component
 {
-    public static TutorialCoach instance;
+    public static TutorialCoach instance => World.Current?.Singleton<TutorialCoach>();
 
     public const string WrongColourText = "WRONG COLOUR!\nONLY YOUR COLOUR GETS THROUGH";
     public const string NeutralText = "GREY BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";
@@ -30,12 +30,7 @@ public sealed class TutorialCoach : Component
     public bool hintShowing => Hint != null && Hint.sceneObject.activeSelf && Hint.alpha > 0f;
     public bool missShowing => MissCard != null && MissCard.sceneObject.activeSelf;
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     protected override void OnFrame()
     {
