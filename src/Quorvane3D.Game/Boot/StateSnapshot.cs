@@ -25,6 +25,7 @@ public static class StateSnapshot
             WriteTexts(w);
             WritePanels(w, world);
             WriteControls(w, world, overlay);
+            WriteLabels(w, world);
             WriteRecord(w);
             WritePrefs(w, world.Prefs);
             w.WriteEndObject();
@@ -104,6 +105,44 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// Every text showing, in drawing order: its box in window pixels, its colour (0-255, alpha with the fades
+    /// above it) and the size in pixels the window last drew it at (0 without a window).
+    /// </summary>
+    static void WriteLabels(Utf8JsonWriter w, World world)
+    {
+        w.WriteStartArray("labels");
+        foreach (var canvas in world.UI.Canvases)
+            if (canvas.isActiveAndEnabled) WriteLabels(w, canvas.sceneObject);
+        w.WriteEndArray();
+    }
+
+    static void WriteLabels(Utf8JsonWriter w, SceneObject o)
+    {
+        if (!o.activeSelf) return;
+        var rect = o.GetComponent<UIRect>();
+        if (rect != null && rect.worldAlpha <= 0.002f) return;
+        var t = o.GetComponent<UIText>();
+        if (t != null && rect != null && t.enabled && !string.IsNullOrWhiteSpace(t.text) && t.color.a * rect.worldAlpha > 0.002f)
+        {
+            var r = rect.screenRect;
+            Color32 c = t.color;
+            w.WriteStartObject();
+            w.WriteString("name", o.name);
+            w.WriteString("text", t.text);
+            w.WriteNumber("x", (int)MathF.Round(r.x));
+            w.WriteNumber("y", (int)MathF.Round(r.y));
+            w.WriteNumber("w", (int)MathF.Round(r.width));
+            w.WriteNumber("h", (int)MathF.Round(r.height));
+            w.WriteNumber("size", Math.Round(t.drawnSize, 2));
+            w.WriteString("color", $"#{c.r:x2}{c.g:x2}{c.b:x2}");
+            w.WriteNumber("alpha", Math.Round(t.color.a * rect.worldAlpha, 3));
+            w.WriteEndObject();
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) WriteLabels(w, children[i]);
     }
 
     /// <summary>Every field of the saved record under its own name.</summary>

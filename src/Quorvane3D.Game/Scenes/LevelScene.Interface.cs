@@ -65,7 +65,7 @@ public static partial class LevelScene
 
         var caption = UiKit.Label(hud, "LevelText", "LEVEL 1", 40f, UiKit.White);
         caption.sceneObject.Rect().At(0.5f, 0f, 0f, 40f, 360f, 56f, 0.5f, 0f);
-        caption.outlineColor = new Color(0, 0, 0, 0.35f);
+        caption.outlineColor = UiKit.Ink;
         gm.levelText = caption;
 
         var gems = UiKit.Box(hud, "GemCounter", new Color(0f, 0f, 0f, 0.28f), -1f, false);
@@ -119,7 +119,7 @@ public static partial class LevelScene
         praise.Rect().At(0.5f, 0.32f, 0f, 0f, 460f, 90f);
         var praiseText = UiKit.Label(praise, "AppriciationText", "", 58f, new Color(1f, 0.92f, 0.3f));
         praiseText.sceneObject.Rect().Stretch();
-        praiseText.outlineColor = new Color(0.5f, 0.2f, 0f, 0.8f);
+        praiseText.outlineColor = new Color(0.5f, 0.2f, 0f);
         var praiseAnim = praise.AddComponent<AnimationController>();
         praiseAnim.AddParameter("Show", ParameterKind.Trigger);
         var hidden = new AnimationClip("Hidden", 0f);

@@ -11,6 +11,7 @@ public static partial class LevelScene
     static readonly Color Gold = new(1f, 0.78f, 0.15f);
     static readonly Color Epic = new(0.72f, 0.35f, 1f);
     static readonly Color Legendary = new(1f, 0.6f, 0.1f);
+    static readonly Color LegendaryInk = new(0.42f, 0.2f, 0f);
 
     static partial void AddRewardScreens(SceneObject canvas, SceneObject menu, GameManager gm)
     {
@@ -51,7 +52,7 @@ public static partial class LevelScene
             var tile = UiKit.Box(grid, "Day" + (i + 1), new Color(0.93f, 0.95f, 1f), 20f, false);
             tile.raycastTarget = false;
             tile.sceneObject.Rect().At(i % 3 * 0.5f, i / 3 * 0.5f, 0f, 0f, 140f, 150f, i % 3 * 0.5f, i / 3 * 0.5f);
-            var caption = UiKit.Label(tile.sceneObject, "Caption", "DAY " + (i + 1), 22f, UiKit.Muted);
+            var caption = UiKit.Label(tile.sceneObject, "Caption", "DAY " + (i + 1), 22f, UiKit.Ink);
             caption.sceneObject.Rect().At(0.5f, 0f, 0f, 8f, 130f, 30f, 0.5f, 0f);
             system.DayText.Add(caption);
             bool special = i == 2 || i == 5 || i == 8;
@@ -119,8 +120,9 @@ public static partial class LevelScene
             int element = code % 6;
             img.texture = code < 6 ? CosmeticsPlayerPicture.Get(12 + element) : code < 12 ? CosmeticsPictures.Road(12 + element) : CosmeticsPictures.Trail(12 + element);
             string caption = code < 6 ? Cosmetics.PlayerNames[12 + element] : code < 12 ? Cosmetics.Roads[12 + element].name : Cosmetics.Trails[12 + element].name;
-            var t = UiKit.Label(o, "Kind", caption, size * 0.22f, Legendary);
-            t.sceneObject.Rect().At(0.5f, 1f, 0f, 2f, size * 1.6f, size * 0.32f, 0.5f, 0f);
+            // Dark amber: the legendary colour itself is too pale to read on the cream tile.
+            var t = UiKit.Label(o, "Kind", caption, size * 0.25f, LegendaryInk);
+            t.sceneObject.Rect().At(0.5f, 1f, 0f, 2f, size * 1.8f, size * 0.34f, 0.5f, 0f);
         }
         o.SetActive(active);
         return o;

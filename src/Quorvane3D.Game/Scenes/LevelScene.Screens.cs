@@ -14,7 +14,7 @@ public static partial class LevelScene
         tap.Rect().At(0.5f, 0.8f, 0f, 0f, 420f, 70f);
         var tapText = UiKit.Label(tap, "Text", "TAP TO START", 48f, UiKit.White);
         tapText.sceneObject.Rect().Stretch();
-        tapText.outlineColor = new Color(0, 0, 0, 0.35f);
+        tapText.outlineColor = UiKit.Ink;
         var tapAnim = tap.AddComponent<AnimationController>();
         tapAnim.AddParameter("Exit", ParameterKind.Trigger);
         var breathe = new AnimationClip("Breathe", 1.2f, loop: true);

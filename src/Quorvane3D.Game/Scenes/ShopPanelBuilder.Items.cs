@@ -77,9 +77,6 @@ public static partial class ShopPanelBuilder
         var raw = picture.AddComponent<UIRawImage>();
         raw.texture = category == 0 ? CosmeticsPlayerPicture.Get(id) : category == 1 ? CosmeticsPictures.Road(id) : CosmeticsPictures.Trail(id);
         string name = category == 0 ? Cosmetics.PlayerNames[id] : category == 1 ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name;
-        var label = UiKit.Label(cell, "Name", name.ToUpperInvariant(), 17f, UiKit.Ink);
-        label.shadow = false;
-        label.sceneObject.Rect().At(0.5f, 1f, 0f, -3f, CellWidth - 10f, 22f, 0.5f, 1f);
 
         cover = UiKit.Node(cell, "Cover");
         cover.Rect().Stretch();
@@ -87,6 +84,14 @@ public static partial class ShopPanelBuilder
         cimg.color = CoverColor;
         cimg.cornerRadius = 20f;
         cimg.raycastTarget = false;
+
+        // The name sits on a pale plate above the dark cover, so a locked item's name reads as well as an owned one's.
+        var plate = UiKit.Box(cell, "NamePlate", new Color(1f, 1f, 1f, 0.94f), 10f, false);
+        plate.raycastTarget = false;
+        plate.sceneObject.Rect().At(0.5f, 1f, 0f, -4f, CellWidth - 12f, 24f, 0.5f, 1f);
+        var label = UiKit.Label(plate.sceneObject, "Name", name.ToUpperInvariant(), 17f, UiKit.Ink);
+        label.shadow = false;
+        label.sceneObject.Rect().Stretch(4, 1, 4, 1);
 
         badge = UiKit.Node(cell, "Mystery");
         badge.Rect().At(0.5f, 0.5f, 0f, -10f, 46f, 46f);

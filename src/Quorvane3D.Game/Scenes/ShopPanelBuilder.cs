@@ -152,8 +152,9 @@ public static partial class ShopPanelBuilder
         card.Rect().At(0.5f, 0.5f, 0f, 0f, CardWidth, CardHeight);
         card.GetComponent<UIImage>().raycastTarget = false;
 
-        var title = UiKit.Box(card, "Title", rarity, -1f, false);
-        title.gradientBottom = Color.Lerp(rarity, Color.black, 0.18f);
+        // Darkened enough for its white caption to read on every rarity's colour.
+        var title = UiKit.Box(card, "Title", Color.Lerp(rarity, Color.black, 0.3f), -1f, false);
+        title.gradientBottom = Color.Lerp(rarity, Color.black, 0.42f);
         title.raycastTarget = false;
         title.sceneObject.Rect().At(0.5f, 0f, 0f, 14f, 230f, 42f, 0.5f, 0f);
         UiKit.Label(title.sceneObject, "Label", Cosmetics.RarityNames[g], 26f, Color.white).sceneObject.Rect().Stretch(8, 2, 8, 2);

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+using Xunit.Abstractions;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// Every text of the main screens, read off the window's pixels at 540×960: at least 12 pixels high, button
+/// labels at least 3:1 against their button, small texts at least 4.5:1 against what is behind them, large
+/// texts at least 3:1; and the large-text setting draws the texts a quarter larger.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class LegibilityTests : IDisposable
+{
+    const int Width = 540, Height = 960, Seed = 5;
+    const float LeastSize = 12f, LargeSize = 24f;
+    const double ButtonContrast = 3.0, SmallContrast = 4.5, LargeContrast = 3.0;
+
+    readonly Display _display;
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-legible-").FullName;
+
+    public LegibilityTests(Display display, ITestOutputHelper output) { _display = display; _out = output; }
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    /// <summary>A screen to look at: who the player is, what they press (control names at frames) and when to look.</summary>
+    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string untilShown = null, int seed = Seed);
+
+    const string Returning = "{\"abcd\":{\"int\":0}}";
+    const string ReturningLarge = "{\"abcd\":{\"int\":0},\"LargeText\":{\"int\":1}}";
+    const string RewardDue = "{\"abcd\":{\"int\":0},\"PlayDate\":{\"string\":\"2026-01-01T00:00:00.0000000+00:00\"}}";
+
+    static readonly Visit[] Screens =
+    [
+        new("first start", "{}", [], 100),
+        new("menu", Returning, [], 100),
+        new("settings", Returning, [(70, "SettingsButton")], 110),
+        new("settings, large text", ReturningLarge, [(70, "SettingsButton")], 110),
+        new("shop", Returning, [(70, "ShopButton")], 140),
+        new("shop roads", Returning, [(70, "ShopButton"), (130, "ROADSTab")], 170),
+        new("extras", Returning, [(70, "ExtrasButton")], 110),
+        new("pause", Returning, [(80, "StartButton"), (120, "PauseButton")], 170),
+        new("daily reward", RewardDue, [], 150),
+        // A straight run crashes into the course; the continue offer is looked at once it has settled.
+        new("continue offer", Returning, [(80, "StartButton")], 60, "CountinuePanel", seed: 44),
+    ];
+
+    /// <summary>Plays a visit in this process, pressing its controls, and returns the replay that does the same.</summary>
+    (InProcessGame twin, string replay) Play(Visit v, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
+        var twin = new InProcessGame(dataDir, v.seed, Width, Height);
+        var replay = new StringBuilder();
+        foreach (var (frame, control) in v.presses)
+        {
+            twin.StepTo(frame);
+            var at = twin.CentreOf(control);
+            string line = string.Create(CultureInfo.InvariantCulture, $"{frame} tap {at.X:0} {at.Y:0}\n");
+            twin.Add(line);
+            replay.Append(line);
+        }
+        if (v.untilShown == null) return (twin.StepTo(v.frames), replay.ToString());
+        while (twin.world.Find(v.untilShown)?.activeInHierarchy != true)
+        {
+            if (twin.frame > 3000) throw new InvalidOperationException($"{v.name}: {v.untilShown} never shows");
+            twin.StepTo(twin.frame + 1);
+        }
+        return (twin.StepTo(twin.frame + v.frames), replay.ToString());
+    }
+
+    sealed record Label(string name, string text, RectF rect, float size, (int r, int g, int b) color, double alpha);
+
+    static List<Label> Labels(JsonElement state) => state.GetProperty("labels").EnumerateArray().Select(l => new Label(
+        l.GetProperty("name").GetString(), l.GetProperty("text").GetString(),
+        new RectF(l.GetProperty("x").GetInt32(), l.GetProperty("y").GetInt32(), l.GetProperty("w").GetInt32(), l.GetProperty("h").GetInt32()),
+        l.GetProperty("size").GetSingle(), Hex(l.GetProperty("color").GetString()), l.GetProperty("alpha").GetDouble())).ToList();
+
+    static (int r, int g, int b) Hex(string s) =>
+        (int.Parse(s.AsSpan(1, 2), NumberStyles.HexNumber), int.Parse(s.AsSpan(3, 2), NumberStyles.HexNumber), int.Parse(s.AsSpan(5, 2), NumberStyles.HexNumber));
+
+    [WindowFact]
+    public void Every_text_is_large_enough_and_stands_out_from_what_is_behind_it()
+    {
+        var runs = new List<(Visit visit, InProcessGame twin, Task<GameProcess.Result> run)>();
+        for (int i = 0; i < Screens.Length; i++)
+        {
+            var v = Screens[i];
+            var (twin, replay) = Play(v, Path.Combine(_dir, $"twin{i}"));
+            var dataDir = Path.Combine(_dir, $"data{i}");
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
+            File.WriteAllText(Path.Combine(_dir, $"replay{i}.txt"), replay);
+            var args = new List<string> { "--size", $"{Width}x{Height}", "--frames", $"{twin.frame}", "--seed", $"{v.seed}", "--data-dir", dataDir,
+                "--replay", Path.Combine(_dir, $"replay{i}.txt"), "--screenshot", Path.Combine(_dir, $"shot{i}.png"), "--state-out", Path.Combine(_dir, $"state{i}.json") };
+            var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+            if (_display.name != null) env["DISPLAY"] = _display.name;
+            runs.Add((v, twin, Task.Run(() => GameProcess.Run(args, env, timeoutSeconds: 120))));
+        }
+
+        var failures = new StringBuilder();
+        var sizes = new Dictionary<string, Dictionary<string, float>>();
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var (v, twin, run) = runs[i];
+            var r = run.Result;
+            Assert.True(r.exitCode == 0, r.stderr);
+            var shot = PngImage.Load(Path.Combine(_dir, $"shot{i}.png"));
+            var labels = Labels(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, $"state{i}.json"))).RootElement);
+            Assert.True(labels.Count > 0, $"{v.name}: no text on screen");
+            var covers = Covers(twin.world);
+            sizes[v.name] = labels.GroupBy(l => l.name + "|" + l.text).ToDictionary(g => g.Key, g => g.First().size);
+            foreach (var l in labels)
+            {
+                if (!OnScreen(l.rect)) continue;
+                if (l.size < LeastSize)
+                    failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{v.name}: '{l.text}' ({l.name}) is drawn {l.size:0.0} px high"));
+                if (l.alpha < 0.99 || covers.Any(c => c.after(l) && Overlaps(c.rect, l.rect))) continue;
+                var owner = twin.world.UI.Canvases.SelectMany(c => c.sceneObject.GetComponentsInChildren<UIText>())
+                    .FirstOrDefault(t => t.text == l.text && Near(t.rectTransform.screenRect, l.rect));
+                if (owner == null) continue;
+                bool onButton = owner.sceneObject.GetComponentInParent<Button>() != null;
+                double least = onButton ? ButtonContrast : l.size >= LargeSize ? LargeContrast : SmallContrast;
+                var (contrast, why) = Measure(shot, l, owner.outlineColor);
+                _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.name}: '{l.text}' {l.size:0.0} px {contrast:0.00}:1 {why}"));
+                if (contrast < least)
+                    failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{v.name}: '{l.text}' ({l.name}) {contrast:0.00}:1, wants {least}:1 ({why})"));
+            }
+        }
+
+        // Large text: every text at least as large as before, and those with room a quarter larger.
+        var plain = sizes["settings"];
+        var large = sizes["settings, large text"];
+        var grown = plain.Keys.Where(large.ContainsKey).Select(k => large[k] / plain[k]).ToList();
+        Assert.NotEmpty(grown);
+        Assert.All(grown, g => Assert.True(g > 0.99f, $"a text shrank to {g:0.00} of its size with large text"));
+        Assert.True(grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f) * 2 >= grown.Count,
+            $"only {grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f)} of {grown.Count} texts grew by a quarter");
+        Assert.True(failures.Length == 0, failures.ToString());
+    }
+
+    static bool OnScreen(RectF r) => r.x >= 0 && r.y >= 0 && r.xMax <= Width && r.yMax <= Height && r.width >= 4 && r.height >= 4;
+    static bool Overlaps(RectF a, RectF b) => a.x < b.xMax - 1 && b.x < a.xMax - 1 && a.y < b.yMax - 1 && b.y < a.yMax - 1;
+    static bool Near(RectF a, RectF b) => Math.Abs(a.x - b.x) <= 1.5f && Math.Abs(a.y - b.y) <= 1.5f && Math.Abs(a.width - b.width) <= 1.5f;
+
+    /// <summary>
+    /// Images drawn after a label that hide part of it: opaque ones, and the veils over the whole window behind a
+    /// panel (a smaller see-through one is part of the label's look).
+    /// </summary>
+    static List<(RectF rect, Func<Label, bool> after)> Covers(World world)
+    {
+        var drawn = new List<(RectF rect, UIGraphic g)>();
+        foreach (var canvas in world.UI.Canvases)
+            if (canvas.isActiveAndEnabled) Collect(canvas.sceneObject, drawn);
+        var list = new List<(RectF, Func<Label, bool>)>();
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            int at = i;
+            if (drawn[i].g is not UIImage img) continue;
+            bool veil = drawn[i].rect.width >= Width - 1 && drawn[i].rect.height >= Height - 1;
+            if (!veil && img.color.a * img.rectTransform.worldAlpha < 0.99f) continue;
+            list.Add((drawn[i].rect, l =>
+            {
+                int index = drawn.FindIndex(d => d.g is UIText t && t.text == l.text && Near(d.rect, l.rect));
+                return index >= 0 && at > index;
+            }));
+        }
+        return list;
+    }
+
+    static void Collect(SceneObject o, List<(RectF, UIGraphic)> into)
+    {
+        if (!o.activeSelf) return;
+        var rect = o.GetComponent<UIRect>();
+        if (rect != null && rect.worldAlpha <= 0.002f) return;
+        if (rect != null)
+            foreach (var c in o.Components)
+                if (c is UIGraphic g && g.enabled && g.color.a * rect.worldAlpha > 0.002f) into.Add((rect.screenRect, g));
+        foreach (var ch in o.Children) Collect(ch, into);
+    }
+
+    /// <summary>
+    /// The contrast of a label on the screenshot. Its ink is the pixels nearer its colour than the middle colour of
+    /// its box (small glyphs are softened by filtering, so the ink is taken as drawn: the inkiest third of them);
+    /// what is behind it is the middle of the box's pixels well away from the ink (past its soft shadow), or, for
+    /// outlined text, its outline.
+    /// </summary>
+    static (double contrast, string why) Measure(PngImage shot, Label l, Color outline)
+    {
+        var r = l.rect;
+        int x0 = (int)r.x, y0 = (int)r.y, x1 = (int)r.xMax, y1 = (int)r.yMax;
+        var box = Middle(Pixels(shot, x0, y0, x1, y1, (_, _) => true));
+        static double Dist((int r, int g, int b) a, (int r, int g, int b) b) =>
+            Math.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
+        var ink = new List<(int x, int y, double d)>();
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = shot[x, y];
+                double d = Dist(p, l.color);
+                if (d < Dist(p, box) * 0.6) ink.Add((x, y, d));
+            }
+        if (ink.Count < 8) return (1.0, $"only {ink.Count} pixels show its colour");
+        var core = Middle(ink.OrderBy(i => i.d).Take(Math.Max(3, ink.Count / 3)).Select(i => shot[i.x, i.y]).ToList());
+        if (outline.a > 0.5f)
+            return (ColourVision.Contrast(core, ((int)(outline.r * 255), (int)(outline.g * 255), (int)(outline.b * 255))), $"ink {core} against its outline");
+
+        // Everything within a shadow's reach of the ink is left out.
+        int reach = Math.Max(2, (int)MathF.Ceiling(l.size * 0.12f));
+        int w = x1 - x0 + 2 * reach, h = y1 - y0 + 2 * reach;
+        var near = new bool[w * h];
+        foreach (var (x, y, _) in ink)
+            for (int dy = -reach; dy <= reach; dy++)
+                for (int dx = -reach; dx <= reach; dx++)
+                    near[(y - y0 + reach + dy) * w + (x - x0 + reach + dx)] = true;
+        var around = Pixels(shot, x0 - reach, y0 - reach, x1 + reach, y1 + reach, (x, y) => !near[(y - y0 + reach) * w + (x - x0 + reach)]);
+        if (around.Count < 8) return (1.0, "no background around it");
+        var back = Middle(around);
+        return (ColourVision.Contrast(core, back), $"ink {core} on {back}");
+    }
+
+    static List<(int r, int g, int b)> Pixels(PngImage shot, int x0, int y0, int x1, int y1, Func<int, int, bool> keep)
+    {
+        var list = new List<(int, int, int)>();
+        for (int y = Math.Max(0, y0); y < Math.Min(shot.height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(shot.width, x1); x++)
+                if (keep(x, y)) list.Add(shot[x, y]);
+        return list;
+    }
+
+    /// <summary>The per-channel median.</summary>
+    static (int r, int g, int b) Middle(List<(int r, int g, int b)> pixels)
+    {
+        if (pixels.Count == 0) return (0, 0, 0);
+        int Mid(Func<(int r, int g, int b), int> channel)
+        {
+            var v = pixels.Select(channel).ToList();
+            v.Sort();
+            return v[v.Count / 2];
+        }
+        return (Mid(p => p.r), Mid(p => p.g), Mid(p => p.b));
+    }
+
+}
