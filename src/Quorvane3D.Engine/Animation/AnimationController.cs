@@ -63,7 +63,7 @@ public sealed class AnimationState
 /// <summary>
 /// An animation controller: named parameters (bool, trigger, int, float) addressed by name or by a stable
 /// identifier of the name, and a small state machine whose states play clips. Triggers stay set until a
-/// transition uses them. Setting an unknown parameter does nothing.
+/// transition uses them. An unknown parameter changes nothing and is reported once.
 /// </summary>
 public sealed class AnimationController : Component
 {
@@ -129,20 +129,50 @@ public sealed class AnimationController : Component
     public float stateTime => (float)_time;
     public bool HasParameter(string name) => _parameters.ContainsKey(ParameterId(name));
 
-    public void SetBool(string name, bool v) => SetBool(ParameterId(name), v);
-    public void SetBool(int id, bool v) { if (_parameters.TryGetValue(id, out var p)) { p.value = v ? 1f : 0f; _parameterChanges++; } }
-    public bool GetBool(string name) => GetBool(ParameterId(name));
-    public bool GetBool(int id) => _parameters.TryGetValue(id, out var p) && p.value != 0f;
-    public void SetTrigger(string name) => SetTrigger(ParameterId(name));
-    public void SetTrigger(int id) { if (_parameters.TryGetValue(id, out var p) && p.kind == ParameterKind.Trigger) { p.value = 1f; _parameterChanges++; } }
-    public void ResetTrigger(string name) => SetBool(ParameterId(name), false);
+    public void SetBool(string name, bool v) => SetValue(ParameterId(name), v ? 1f : 0f, name);
+    public void SetBool(int id, bool v) => SetValue(id, v ? 1f : 0f, null);
+    public bool GetBool(string name) => Value(ParameterId(name), name) != 0f;
+    public bool GetBool(int id) => Value(id, null) != 0f;
+    public void SetTrigger(string name) => SetTrigger(ParameterId(name), name);
+    public void SetTrigger(int id) => SetTrigger(id, null);
+    public void ResetTrigger(string name) => SetValue(ParameterId(name), 0f, name);
     public bool IsTriggerSet(string name) => GetBool(name);
-    public void SetInteger(string name, int v) => SetInteger(ParameterId(name), v);
-    public void SetInteger(int id, int v) { if (_parameters.TryGetValue(id, out var p)) { p.value = v; _parameterChanges++; } }
-    public int GetInteger(string name) => _parameters.TryGetValue(ParameterId(name), out var p) ? (int)p.value : 0;
-    public void SetFloat(string name, float v) => SetFloat(ParameterId(name), v);
-    public void SetFloat(int id, float v) { if (_parameters.TryGetValue(id, out var p)) { p.value = v; _parameterChanges++; } }
-    public float GetFloat(string name) => _parameters.TryGetValue(ParameterId(name), out var p) ? p.value : 0f;
+    public void SetInteger(string name, int v) => SetValue(ParameterId(name), v, name);
+    public void SetInteger(int id, int v) => SetValue(id, v, null);
+    public int GetInteger(string name) => (int)Value(ParameterId(name), name);
+    public void SetFloat(string name, float v) => SetValue(ParameterId(name), v, name);
+    public void SetFloat(int id, float v) => SetValue(id, v, null);
+    public float GetFloat(string name) => Value(ParameterId(name), name);
+
+    void SetValue(int id, float value, string name)
+    {
+        if (!Known(id, name, out var p)) return;
+        p.value = value;
+        _parameterChanges++;
+    }
+
+    void SetTrigger(int id, string name)
+    {
+        if (!Known(id, name, out var p) || p.kind != ParameterKind.Trigger) return;
+        p.value = 1f;
+        _parameterChanges++;
+    }
+
+    float Value(int id, string name) => Known(id, name, out var p) ? p.value : 0f;
+
+    /// <summary>An unknown parameter is a wiring mistake: it changes nothing and is reported once per controller and name.</summary>
+    bool Known(int id, string name, out Parameter p)
+    {
+        if (_parameters.TryGetValue(id, out p)) return true;
+        _reportedUnknown ??= new HashSet<int>();
+        if (_reportedUnknown.Add(id))
+            sceneObject?.world?.Log.Error(name != null
+                ? $"animation controller on {sceneObject.name} has no parameter \"{name}\""
+                : $"animation controller on {sceneObject.name} has no parameter with id {id}");
+        return false;
+    }
+
+    HashSet<int> _reportedUnknown;
 
     /// <summary>Jumps to a state by name and plays it from the start.</summary>
     public void Play(string stateName)
@@ -221,7 +251,7 @@ public sealed class AnimationController : Component
             if (t > after && t <= upTo)
             {
                 try { action(); }
-                catch (Exception e) { Log.Error($"animation event of {name} failed: {e.Message}"); }
+                catch (Exception e) { Log.Failure($"animation event of {(action.Target is Component c ? c.Who : Who)}", e); }
                 if (_current != s) return;
             }
         }

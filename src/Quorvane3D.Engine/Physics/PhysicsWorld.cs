@@ -368,7 +368,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                _world.Log.Error($"contact handler of {c.GetType().Name} failed: {e.Message}");
+                _world.Log.Failure($"contact handler of {c.Who}", e);
             }
         }
     }

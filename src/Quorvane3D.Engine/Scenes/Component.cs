@@ -21,6 +21,8 @@ public abstract class Component
     public World World => sceneObject.world;
     public string name => sceneObject.name;
     public string tag => sceneObject.tag;
+    /// <summary>"Type on object", how the log names a component.</summary>
+    public string Who => $"{GetType().Name} on {sceneObject?.name}";
 
     // Services, reached through the world this component lives in.
     protected FrameClock Time => sceneObject.world.Clock;

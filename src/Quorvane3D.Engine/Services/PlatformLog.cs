@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text;
+
 namespace Quorvane3D.Engine;
 
 /// <summary>How much a line matters, in rising order.</summary>
@@ -20,6 +23,35 @@ public sealed class PlatformLog
     public void Warn(string message) => Emit(LogLevel.Warning, message);
     public void Error(string message) => Emit(LogLevel.Error, message);
 
+    /// <summary>
+    /// Reports at error level a failure the game goes on after: what failed, the exception's type and message,
+    /// and the first frames of its stack, so the line alone says where to look.
+    /// </summary>
+    public void Failure(string what, Exception e) => Error($"{what} failed: {Describe(e)}");
+
+    /// <summary>How many frames of a stack a failure line carries.</summary>
+    public const int FailureFrames = 3;
+
+    /// <summary>"Type: message (at Type.Method (File.cs:12); ...)", innermost frame first.</summary>
+    public static string Describe(Exception e)
+    {
+        var text = new StringBuilder();
+        text.Append(e.GetType().Name).Append(": ").Append(e.Message);
+        var frames = new StackTrace(e, fNeedFileInfo: true).GetFrames();
+        int shown = 0;
+        foreach (var frame in frames)
+        {
+            var method = frame.GetMethod();
+            if (method == null) continue;
+            text.Append(shown == 0 ? " (at " : "; at ");
+            text.Append(method.DeclaringType?.Name).Append('.').Append(method.Name);
+            var file = frame.GetFileName();
+            if (file != null) text.Append(" (").Append(Path.GetFileName(file)).Append(':').Append(frame.GetFileLineNumber()).Append(')');
+            if (++shown == FailureFrames) break;
+        }
+        if (shown > 0) text.Append(')');
+        return text.ToString();
+    }
 
     public void Emit(LogLevel level, string message)
     {

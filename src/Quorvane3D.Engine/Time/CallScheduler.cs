@@ -56,7 +56,7 @@ public sealed class CallScheduler
             }
             else e.cancelled = true;
             try { e.action(); }
-            catch (Exception ex) { _world.Log.Error($"call of {e.owner.GetType().Name} failed: {ex.Message}"); }
+            catch (Exception ex) { _world.Log.Failure($"call of {e.owner.Who}", ex); }
         }
         _entries.RemoveAll(static e => e.cancelled);
     }

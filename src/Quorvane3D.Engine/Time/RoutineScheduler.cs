@@ -125,7 +125,7 @@ public sealed class RoutineScheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                _world.Log.Error($"timed routine of {h.owner.GetType().Name} failed: {e.Message}");
+                _world.Log.Failure($"timed routine of {h.owner.Who}", e);
                 h.done = true;
                 return;
             }

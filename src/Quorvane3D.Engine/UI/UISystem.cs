@@ -228,8 +228,8 @@ public sealed class UISystem
         try { action(target, arg); }
         catch (Exception e)
         {
-            string who = target is Component c ? c.name : target?.GetType().Name;
-            _world.Log.Error($"{what} on {who} failed: {e.Message}");
+            string who = target is Component c ? c.Who : target?.GetType().Name;
+            _world.Log.Failure($"{what} of {who}", e);
         }
     }
 }

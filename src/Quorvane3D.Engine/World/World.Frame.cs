@@ -91,14 +91,14 @@ public sealed partial class World
                     default: c.OnPhysicsStep(); break;
                 }
             }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.name} failed: {e.Message}"); }
+            catch (Exception e) { Log.Failure(c.Who, e); }
         }
     }
 
     void Guard(Component c, Action<Component> hook)
     {
         try { hook(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.sceneObject?.name} failed: {e.Message}"); }
+        catch (Exception e) { Log.Failure(c.Who, e); }
     }
 
     void EndOfFrame()

@@ -47,11 +47,36 @@ public class AnimationControllerTests
         Assert.Equal(0.5f, anim.GetFloat("Speed"));
         _w.Step(Worlds.Frame);
         Assert.Equal("Shown", anim.currentStateName);
-        // Unknown names do nothing and read as nothing.
-        anim.SetBool("Nope", true);
-        anim.SetTrigger("Nope");
-        Assert.False(anim.GetBool("Nope"));
         Assert.Equal(AnimationController.ParameterId("Open"), AnimationController.ParameterId(new string("Open".ToCharArray())));
+    }
+
+    [Fact]
+    public void An_unknown_parameter_changes_nothing_and_is_reported_once_for_each_name()
+    {
+        var anim = Panel();
+        var log = _w.Recorded();
+        int misspelt = AnimationController.ParameterId("Opne");
+        for (int i = 0; i < 3; i++)
+        {
+            anim.SetBool("Nope", true);
+            anim.SetTrigger("Nope");
+            Assert.False(anim.GetBool("Nope"));
+            Assert.Equal(0, anim.GetInteger("Nope"));
+            anim.SetFloat("Fast", 2f);
+            anim.SetBool(misspelt, true);
+        }
+        _w.Step(Worlds.Frame);
+        Assert.Equal("Hidden", anim.currentStateName);
+        Assert.Equal(new[]
+        {
+            "error: animation controller on Panel has no parameter \"Nope\"",
+            "error: animation controller on Panel has no parameter \"Fast\"",
+            $"error: animation controller on Panel has no parameter with id {misspelt}",
+        }, log);
+        // A parameter of another kind is no trigger, but it is known.
+        anim.SetTrigger("Open");
+        Assert.False(anim.GetBool("Open"));
+        Assert.Equal(3, log.Count);
     }
 
     [Fact]
@@ -185,7 +210,7 @@ public class AnimationControllerTests
         FindState(anim, "Shown").clip.Event(0.1f, () => throw new InvalidOperationException("oops"));
         anim.SetBool("Open", true);
         _w.Frames(40, 0.05f);
-        Assert.Contains("error: animation event of Panel failed: oops", log);
+        Assert.Contains(log, l => l.StartsWith("error: animation event of AnimationController on Panel failed: InvalidOperationException: oops (at ", StringComparison.Ordinal));
         Assert.Equal(new[] { "half", "end" }, _events);
     }
 

@@ -49,7 +49,7 @@ public class SpriteVisibilityTests
         });
         var log = w.Recorded();
         w.Frames(2);
-        Assert.Contains("error: Thrower on Tree failed: no shadow", log);
+        Assert.Contains(log, l => l.StartsWith("error: Thrower on Tree failed: InvalidOperationException: no shadow (at Thrower.OnBecameVisible (SpriteVisibilityTests.cs:", StringComparison.Ordinal));
     }
 
     sealed class Thrower : Component

@@ -52,7 +52,9 @@ public class FailingHookTests
         w.Destroy(faulty);
         w.Frames(3, w.Clock.physicsStep);
         Assert.Equal(6, j.Count(e => e == "Healthy:Frame"));
-        Assert.Contains(lines, l => l.EndsWith(hook + " broke") && l.Contains("Faulty"));
+        string what = hook == "OnTriggerEnter" ? "contact handler of Faulty on Faulty" : "Faulty on Faulty";
+        Assert.Contains(lines, l => l.StartsWith($"{what} failed: InvalidOperationException: {hook} broke (at Faulty.Maybe (FailingHookTests.cs:", StringComparison.Ordinal)
+            && l.Contains($"; at Faulty.{hook} (FailingHookTests.cs:", StringComparison.Ordinal));
         Assert.True(faulty.isDestroyed);
     }
 }

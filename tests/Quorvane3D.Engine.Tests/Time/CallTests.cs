@@ -58,6 +58,6 @@ public class CallTests
         host.CallRepeating(() => n++, 0f, 0.1f);
         w.Frames(3, 0.1f);
         Assert.Equal(3, n);
-        Assert.Equal(3, log.Count(l => l == "error: call of Host failed: bad"));
+        Assert.Equal(3, log.Count(l => l.StartsWith("error: call of Host on Spawned failed: InvalidOperationException: bad (at ", StringComparison.Ordinal)));
     }
 }

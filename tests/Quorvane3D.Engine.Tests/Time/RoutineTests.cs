@@ -175,7 +175,7 @@ public class RoutineTests
         host.StartRoutine(Steps("ok", null, null));
         w.Frames(3);
         Assert.Equal(new[] { "ok 0", "ok 1", "ok 2" }, _j);
-        Assert.Contains("error: timed routine of Host failed: boom", log);
+        Assert.Contains(log, l => l.StartsWith("error: timed routine of Host on Spawned failed: InvalidOperationException: boom (at ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -189,7 +189,7 @@ public class PointerTests
         _w.Step(Worlds.Frame);
         Press(150, 150);
         Release(150, 150);
-        Assert.Contains("error: click on Broken failed: no shop", log);
+        Assert.Contains(log, l => l.StartsWith("error: click of Button on Broken failed: InvalidOperationException: no shop (at ", StringComparison.Ordinal));
         _w.Frames(2);
         Assert.Equal(new[] { "Broken" }, _clicks);
     }
