@@ -149,7 +149,7 @@ public static partial class LevelScene
         {
             // The epic player's own shop picture.
             img.texture = CosmeticsPlayerPicture.Get(18 + index);
-            UiKit.Label(o, "Name", Cosmetics.PlayerNames[18 + index], size * 0.26f, Epic).sceneObject.Rect().At(0.5f, 1f, 0f, 0f, size * 1.8f, size * 0.34f, 0.5f, 0f);
+            UiKit.Label(o, "Name", Cosmetics.PlayerNames[18 + index], size * 0.26f, EpicLight).sceneObject.Rect().At(0.5f, 1f, 0f, 0f, size * 1.8f, size * 0.34f, 0.5f, 0f);
         }
         else
         {

@@ -10,6 +10,8 @@ public static partial class LevelScene
 
     static readonly Color Gold = new(1f, 0.78f, 0.15f);
     static readonly Color Epic = new(0.72f, 0.35f, 1f);
+    // Pale enough to read on the chest room's night sky.
+    static readonly Color EpicLight = new(0.86f, 0.72f, 1f);
     static readonly Color Legendary = new(1f, 0.6f, 0.1f);
     static readonly Color LegendaryInk = new(0.42f, 0.2f, 0f);
 
