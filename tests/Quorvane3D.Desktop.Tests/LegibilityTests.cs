@@ -46,6 +46,8 @@ public sealed class LegibilityTests : IDisposable
         new("daily reward", RewardDue, [], 150),
         // A straight run crashes into the course; the continue offer is looked at once it has settled.
         new("continue offer", Returning, [(80, "StartButton")], 60, "CountinuePanel", seed: 44),
+        // A gem rush ploughs through everything to the finish.
+        new("level complete", "{\"abcd\":{\"int\":0},\"GemRushLevel\":{\"int\":1}}", [(80, "StartButton")], 70, "LevelCompletePanel"),
     ];
 
     /// <summary>Plays a visit in this process, pressing its controls, and returns the replay that does the same.</summary>
