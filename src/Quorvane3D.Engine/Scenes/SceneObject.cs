@@ -95,13 +95,19 @@ public sealed class SceneObject
     }
 
     /// <summary>Moves this object after its siblings: a widget drawn last lies above the others.</summary>
-    public void SetAsLastSibling()
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this object to a place among its siblings (clamped to the list): widgets draw in this order.</summary>
+    public void SetSiblingIndex(int index)
     {
-        var list = _parent != null ? _parent.children : null;
-        if (list == null || list[^1] == this) return;
+        var list = _parent?.children;
+        if (list == null) return;
         list.Remove(this);
-        list.Add(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
+
+    /// <summary>This object's place among its siblings, or -1 at the root.</summary>
+    public int siblingIndex => _parent?.children.IndexOf(this) ?? -1;
 
     /// <summary>Adds a child built here and returns it.</summary>
     public SceneObject AddChild(string childName)

@@ -63,7 +63,20 @@ public sealed partial class GameManager
         LoadingScreenPanel?.SetActive(true);
         Ads?.CheckAndCreateRewardedAd();
         CallRepeating(InvokOnShowAd, 1f, 1f);
-        StartRoutine(CheckAdLoading());
+        _attempt = StartRoutine(CheckAdLoading());
+    }
+
+    RoutineHandle _attempt;
+
+    /// <summary>
+    /// The network has answered that no advert can come (it is offline): the waiting attempt ends now, with the
+    /// same notice and pause as at its time limit, instead of after the full wait.
+    /// </summary>
+    public void RewardedAdUnavailable()
+    {
+        if (_attempt == null || _attempt.isDone || adLoadedAfterTen) return;
+        StopRoutine(_attempt);
+        _attempt = StartRoutine(EndAttempt());
     }
 
     public void InvokOnShowAd()
@@ -78,6 +91,11 @@ public sealed partial class GameManager
     IEnumerator CheckAdLoading()
     {
         yield return new WaitGameTime(13f);
+        yield return EndAttempt();
+    }
+
+    IEnumerator EndAttempt()
+    {
         CancelCalls();
         if (!adLoadedAfterTen)
         {

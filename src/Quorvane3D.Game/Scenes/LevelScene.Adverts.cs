@@ -32,33 +32,64 @@ public static partial class LevelScene
         var addKeys = canvas.FindChild("AddKeysButton");
         addKeys?.GetComponent<Button>().onClick.AddListener(gm.OnKeyRewardButtonRef);
 
-        var panel = UiKit.Layer(canvas, "LoadingScreenPanel", active: false);
-        UiKit.Veil(panel).color = new Color(0.04f, 0.05f, 0.1f, 0.8f);
-        var spinner = UiKit.Node(panel, "Spinner");
-        spinner.Rect().At(0.5f, 0.45f, 0f, 0f, 110f, 110f);
-        var ring = spinner.AddComponent<UIImage>();
-        ring.color = Color.clear;
-        ring.outlineColor = UiKit.White;
-        ring.outlineWidth = 10f;
-        ring.shape = ImageShape.Circle;
-        ring.raycastTarget = false;
-        var dot = UiKit.Node(spinner, "Dot");
-        var dotRect = dot.Rect().At(0.5f, 0.5f, 0f, -50f, 26f, 26f);
-        var dotImg = dot.AddComponent<UIImage>();
-        dotImg.shape = ImageShape.Circle;
-        dotImg.color = UiKit.Orange;
-        dotImg.raycastTarget = false;
+        // The wait for an advert: a card over a veil that covers the whole window, with a spinner while the advert
+        // loads and a crossed circle when none can come.
+        var (panel, card) = UiKit.Dialog(canvas, "LoadingScreenPanel", 380f, 300f, "", 1f, UiKit.Ink);
+        card.FindChild("Title")?.SetActive(false);
+        var spinner = UiKit.Node(card, "Spinner");
+        spinner.Rect().At(0.5f, 0f, 0f, 44f, 110f, 110f, 0.5f, 0f);
+        var dots = new UIImage[SpinnerDots];
+        for (int i = 0; i < SpinnerDots; i++)
+        {
+            float a = i * MathF.Tau / SpinnerDots;
+            var dot = UiKit.Node(spinner, "Dot" + i);
+            dot.Rect().At(0.5f, 0.5f, MathF.Sin(a) * 42f, -MathF.Cos(a) * 42f, 22f, 22f);
+            var img = dot.AddComponent<UIImage>();
+            img.shape = ImageShape.Circle;
+            img.color = UiKit.Orange;
+            img.raycastTarget = false;
+            dots[i] = img;
+        }
         var turn = spinner.AddComponent<AnimationController>();
-        var spin = new AnimationClip("Spin", 1f, loop: true);
-        // The dot circles the ring.
-        spin.Add(new FloatTrack(a => dotRect.anchoredPosition = new Vector2(MathF.Sin(a) * 50f, -MathF.Cos(a) * 50f))).Key(0f, 0f).Key(1f, MathF.Tau);
+        var spin = new AnimationClip("Spin", 0.9f, loop: true);
+        // A bright head runs round the ring and the dots behind it fade.
+        spin.Add(new FloatTrack(u =>
+        {
+            for (int i = 0; i < dots.Length; i++)
+            {
+                float behind = (u * dots.Length - i + dots.Length) % dots.Length;
+                dots[i].color = new Color(UiKit.Orange.r, UiKit.Orange.g, UiKit.Orange.b, 1f - 0.8f * behind / dots.Length);
+            }
+        })).Key(0f, 0f).Key(0.9f, 1f);
         turn.AddState("Spin", spin);
-        var text = UiKit.Label(panel, "loadingText", GameManager.RewardAdLoadingText, 40f, UiKit.White);
-        text.sceneObject.Rect().At(0.5f, 0.45f, 0f, 110f, 460f, 60f);
-        panel.AddComponent<BackKeyPanel>();
+
+        var none = UiKit.Node(card, "Unavailable");
+        none.Rect().At(0.5f, 0f, 0f, 50f, 100f, 100f, 0.5f, 0f);
+        var noneDisc = none.AddComponent<UIImage>();
+        noneDisc.shape = ImageShape.Circle;
+        noneDisc.color = UiKit.Grey;
+        noneDisc.raycastTarget = false;
+        var cross = UiKit.Node(none, "Cross");
+        cross.Rect().Stretch(22, 22, 22, 22);
+        var crossImg = cross.AddComponent<UIImage>();
+        crossImg.texture = Icons.Get(Icons.Cross);
+        crossImg.raycastTarget = false;
+        none.SetActive(false);
+
+        var text = UiKit.Label(card, "loadingText", GameManager.RewardAdLoadingText, 32f, UiKit.Ink);
+        text.shadow = false;
+        text.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 340f, 60f, 0.5f, 1f);
+        var state = panel.AddComponent<AdWaitCard>();
+        state.text = text;
+        state.spinner = spinner;
+        state.unavailable = none;
+        var pop = panel.AddComponent<AnimationController>();
+        pop.AddState("Show", UiKit.Pop("Show", card, 0.3f));
         gm.LoadingScreenPanel = panel;
         gm.loadingText = text;
     }
+
+    const int SpinnerDots = 8;
 
     static void AddVideoMark(SceneObject button)
     {

@@ -38,10 +38,14 @@ public static partial class LevelScene
     {
         var panel = canvas?.FindChild(ShopPanelBuilder.PanelName);
         if (panel == null) return;
-        menuClip.Active(panel).Key(0f, false);
-        shopClip.Active(panel).Key(0f, true);
-        var rect = panel.Rect();
-        shopClip.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(0.2f, 1f, Ease.OutQuad);
+        foreach (var layer in new[] { panel, canvas.FindChild(ShopPanelBuilder.VeilName) })
+        {
+            if (layer == null) continue;
+            menuClip.Active(layer).Key(0f, false);
+            shopClip.Active(layer).Key(0f, true);
+            var rect = layer.Rect();
+            shopClip.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(0.2f, 1f, Ease.OutQuad);
+        }
         // The screens slide up a little as they appear.
         var screens = panel.FindChild("Screens")?.Rect();
         if (screens == null) return;

@@ -241,7 +241,8 @@ public static class PrototypeScene
         UiKit.SetRect(reset, 0f, 0f, 24f, 100f, 150f, 56f, 0f, 0f);
 
         stage.tapPrompt = UiKit.Label(root, "TapToStart", "TAP TO ROLL", 52f, Color.white);
-        UiKit.SetRect(stage.tapPrompt, 0.5f, 0.5f, 0f, 120f, 460f, 80f);
+        // Under the ball, above the key hint: nothing is printed across the piece.
+        UiKit.SetRect(stage.tapPrompt, 0.5f, 0.5f, 0f, 262f, 460f, 76f);
         stage.hint = UiKit.Label(root, "Hint", "", 20f, Color.white);
         UiKit.SetRect(stage.hint, 0.5f, 1f, 0f, -110f, 500f, 60f, 0.5f, 1f);
 

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public static partial class ShopPanelBuilder
 {
-    public const string PanelName = "ShopPanel";
+    public const string PanelName = "ShopPanel", VeilName = "ShopVeil";
     static readonly string[] TabNames = { "PLAYERS", "ROADS", "TRAILS" };
     /// <summary>The random-unlock group index of each category's first group.</summary>
     static readonly int[] FirstGroupIndex = { 1, 5, 8 };
@@ -28,13 +28,15 @@ public static partial class ShopPanelBuilder
         var groupHolder = data.sceneObject;
         CosmeticsPictures.PrepareAll();
         var panel = UiKit.Layer(canvas, PanelName, active: false);
-        // A soft band behind the tabs and cards keeps them readable over any sky.
-        var band = UiKit.Box(panel, "Backdrop", new Color(0.05f, 0.07f, 0.16f, 0.55f), 0f, false);
-        band.raycastTarget = false;
-        var bandRect = band.sceneObject.Rect();
-        bandRect.anchorMin = new Vector2(0f, 0f); bandRect.anchorMax = new Vector2(1f, 0f); bandRect.pivot = new Vector2(0.5f, 0f);
-        bandRect.anchoredPosition = new Vector2(0f, TabsTop - 12f);
-        bandRect.sizeDelta = new Vector2(0f, ScreensTop - TabsTop + ScreensHeight + 40f);
+        // A veil over the whole window keeps the tabs and cards readable over any sky, with no edge cutting through
+        // the world; it lies under the caption and gem counter, which stay bright while gems are spent.
+        var veil = UiKit.Layer(canvas, VeilName, active: false);
+        var shade = UiKit.Veil(veil);
+        shade.color = new Color(0.05f, 0.07f, 0.16f, 0.6f);
+        shade.gradientBottom = new Color(0.05f, 0.07f, 0.16f, 0.35f);
+        shade.raycastTarget = false;
+        var hud = canvas.FindChild("HUD");
+        if (hud != null) veil.SetSiblingIndex(hud.siblingIndex);
 
         var tabs = UiKit.Node(panel, "Tabs");
         tabs.Rect().At(0.5f, 0f, 0f, TabsTop, 510f, 60f, 0.5f, 0f);

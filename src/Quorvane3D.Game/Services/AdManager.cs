@@ -207,6 +207,8 @@ public sealed class AdManager : Component
     {
         rewardCreated = false;
         Log.Write("HandleRewardedAdFailedToLoad event received with message: " + message);
+        // Offline, no advert can come: an offer waiting for one says so now instead of at its time limit.
+        if (!App.internetReachable) GameManager.instance?.RewardedAdUnavailable();
     }
 
     void HandleUserEarnedReward(string type, double amount)

@@ -6,11 +6,11 @@ namespace Quorvane3D.Game.Tests;
 public class AdvertTests
 {
     /// <summary>A normal run with the simulated network set to a load time and fill rate, online.</summary>
-    static (LevelRun run, SimulatedAdNetwork net) Session(float loadSeconds = 0.5f, float fill = 1f, int seed = 7)
+    static (LevelRun run, SimulatedAdNetwork net) Session(float loadSeconds = 0.5f, float fill = 1f, int seed = 7, bool online = true)
     {
-        var net = new SimulatedAdNetwork(() => true, fill, loadSeconds);
+        var net = new SimulatedAdNetwork(() => online, fill, loadSeconds);
         var run = new LevelRun(seed: seed, prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
-        run.platform.reachable = true;
+        run.platform.reachable = online;
         return (run, net);
     }
 
@@ -129,6 +129,34 @@ public class AdvertTests
             Assert.Equal(before + (watch ? 250 : 50), run.gm.totalGems);
             Assert.Equal(watch ? "+ 250" : "+ 50", run.gm.LevelCompleteGemText.text);
         }
+    }
+
+    [Theory]
+    // online, fill rate, when "Ad Not Available..." shows (seconds after the press)
+    [InlineData(false, 1f, SimulatedAdNetwork.OfflineTimeoutSeconds)]
+    [InlineData(true, 0f, 13f)]
+    public void With_no_advert_to_come_the_wait_ends_at_the_network_time_out_when_offline_else_at_the_limit(bool online, float fill, float notice)
+    {
+        var (run, _) = Session(loadSeconds: 0.5f, fill: fill, online: online);
+        using var __ = run;
+        run.Seconds(3.5f);
+        CrashIntoWall(run);
+        run.gm.OnRevivePlayerButtonRef();
+        var card = run.Find("LoadingScreenPanel");
+        run.Seconds(notice - 0.1f);
+        Assert.Equal(GameManager.RewardAdLoadingText, run.gm.loadingText.text);
+        Assert.True(card.FindChild("Card").FindChild("Spinner").activeSelf);
+        run.Seconds(0.2f);
+        Assert.Equal(GameManager.AdNotAvailableText, run.gm.loadingText.text);
+        run.Step();
+        Assert.False(card.FindChild("Card").FindChild("Spinner").activeSelf);
+        Assert.True(card.FindChild("Card").FindChild("Unavailable").activeSelf);
+        run.Seconds(1.5f);
+        Assert.False(card.activeSelf);
+        Assert.Equal(GameManager.RewardAdLoadingText, run.gm.loadingText.text);
+        // The offer is still there to decline or to try again.
+        Assert.True(run.Find("CountinuePanel").activeSelf);
+        Assert.True(run.gm.isGamePaused);
     }
 
     [Fact]
