@@ -78,6 +78,9 @@ public static partial class ShopPanelBuilder
         videoImg.texture = Icons.Get(Icons.Video);
         videoImg.raycastTarget = false;
         UiKit.Label(free.sceneObject, "Label", "FREE GEMS", 28f, Color.white).sceneObject.Rect().Stretch(64, 4, 12, 4);
+
+        // Over everything of the shop, the card that shows off a won item.
+        BuildCelebration(panel);
     }
 
     static Button Tab(SceneObject tabs, int t, Action onClick, out AnimationController anim)

@@ -186,12 +186,13 @@ public sealed class RandomUnlockSystem : Component
         Celebrate(current);
     }
 
-    /// <summary>The won item pops and the reward sound plays.</summary>
+    /// <summary>The won item pops, the reward sound plays, and it is put on and shown off.</summary>
     void Celebrate(int item)
     {
         SoundManager.instance?.PlaySpecialRewardSound();
         var cell = Item(DarkLightImage, item)?.parent;
         if (cell != null) StartRoutine(Pop(cell));
+        UnlockCelebration.instance?.Won(index, item);
     }
 
     IEnumerator Pop(SceneObject cell)

@@ -182,3 +182,44 @@ public class RandomUnlockTests
 
     static int CountCovers(RandomUnlockSystem g) => Array.FindAll(g.DarkLightImage, c => c.activeSelf).Length;
 }
+
+public class UnlockCelebrationTests
+{
+    [Theory]
+    // group, its price element, category key, the first item of the group
+    [InlineData(2, 1, "SelectedPlayer", 6)]
+    [InlineData(6, 1, "SelectedRoad", 6)]
+    [InlineData(10, 2, "SelectedTrail", 12)]
+    public void A_won_item_is_put_on_stored_and_shown_off_until_tapped_away(int groupIndex, int priceIndex, string key, int firstId)
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(10_000);
+        shop.run.gm.ToggleShop();
+        shop.run.Seconds(0.3f);
+        var group = shop.Group(groupIndex);
+        shop.Walk(group, 2.0f, priceIndex);
+        int won = Array.IndexOf(group.LockunlockData, 1);
+        Assert.True(won >= 0);
+        int id = firstId + won;
+
+        // Put on and stored: the model is the one showing, and the next level starts with it.
+        Assert.Equal(id, shop.prefs.GetInt(key));
+        var models = key == "SelectedPlayer" ? shop.selection.PlayerList : key == "SelectedRoad" ? shop.selection.RoadList : shop.selection.TrailList;
+        Assert.True(models[id].activeSelf);
+        Assert.Single(models, m => m.activeSelf);
+
+        var card = UnlockCelebration.instance;
+        Assert.True(card.showing);
+        string name = key == "SelectedPlayer" ? Cosmetics.PlayerNames[id] : key == "SelectedRoad" ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name;
+        Assert.Equal(name.ToUpperInvariant(), card.itemName.text);
+        Assert.Equal(Cosmetics.RarityNames[id / 6], card.rarity.text);
+        Assert.NotNull(card.picture.texture);
+
+        // A tap on the card puts it away; the shop is usable again.
+        var rect = card.panel.FindChild("Card").GetComponent<UIRect>().screenRect;
+        shop.run.Tap(rect.center.X, rect.center.Y);
+        shop.run.Seconds(0.1f);
+        Assert.False(card.showing);
+        Assert.True(shop.run.Find(ShopPanelBuilder.PanelName).activeSelf);
+    }
+}
