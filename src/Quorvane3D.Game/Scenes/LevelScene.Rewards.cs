@@ -78,6 +78,10 @@ public static partial class LevelScene
         var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward);
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 300f, 90f, 0.5f, 1f);
 
+        // While a prize shows, a veil puts the calendar back: the prize and its amount stand on their own, never on
+        // another day's tile.
+        var prizeVeil = UiKit.Layer(panel, "PrizeVeil", active: false);
+        UiKit.Veil(prizeVeil).color = new Color(0.05f, 0.06f, 0.12f, 0.94f);
         // The glow of a claim, under what the claim gave.
         var highlight = UiKit.Layer(panel, "DailyRewardHighlightPanel", active: false);
         var rays = UiKit.Box(highlight, "Glow", new Color(1f, 0.9f, 0.4f, 0.35f), -1f, false);
@@ -93,10 +97,18 @@ public static partial class LevelScene
         for (int c = 0; c <= 18; c++)
         {
             var item = RewardPicture(won, "Won" + c, c, 200f, false);
+            if (item.FindChild("Amount")?.GetComponent<UIText>() is { } amount)
+            {
+                amount.color = Color.white;
+                amount.outlineColor = new Color(0f, 0f, 0f, 0.5f);
+            }
             var pop = item.AddComponent<AnimationController>();
             pop.AddState("Pop", UiKit.Pop("Pop", item, 0.4f));
             system.RewardedPanelItem.Add(item);
         }
+        var veilWhile = won.AddComponent<ShownWhileAnyActive>();
+        veilWhile.target = prizeVeil;
+        veilWhile.watched = system.RewardedPanelItem;
         system.dailyRewardPanel = panel;
         // Put away unclaimed, the day's reward stays due for the next start.
         panel.AddComponent<BackKeyPanel>().close = () => panel.SetActive(false);

@@ -35,6 +35,30 @@ public class DailyRewardTests
         Assert.Equal("DAY 9", Calendar(run).DayText[8].text);
     }
 
+    [Fact]
+    public void A_claimed_prize_stands_on_a_veil_over_the_calendar_never_on_another_day()
+    {
+        var now = new DateTime(2026, 12, 22, 10, 0, 0);
+        using var run = StartAt(now, prefs: p => p.SetString("PlayDate", Stored(now.AddDays(-1))));
+        var panel = run.Find("dailyRewardPanel");
+        Assert.True(panel.activeSelf);
+        var veil = panel.FindChild("PrizeVeil");
+        Assert.False(veil.activeSelf);
+        Calendar(run).OnClickClaimreward();
+        run.Step();
+        var prize = Calendar(run).RewardedPanelItem.Single(i => i.activeSelf);
+        Assert.True(veil.activeSelf, "the prize shows over the calendar's days");
+        var shade = veil.FindChild("Veil");
+        var card = panel.FindChild("Card").GetComponent<UIRect>().screenRect;
+        var cover = shade.GetComponent<UIRect>().screenRect;
+        Assert.True(cover.x <= card.x && cover.y <= card.y && cover.xMax >= card.xMax && cover.yMax >= card.yMax);
+        Assert.True(shade.GetComponent<UIImage>().color.a >= 0.9f);
+        // Drawn between the calendar and the prize.
+        Assert.True(veil.siblingIndex > panel.FindChild("Card").siblingIndex && veil.siblingIndex < prize.parent.siblingIndex);
+        run.Seconds(3.2f);
+        Assert.False(panel.activeSelf);
+    }
+
     [Theory]
     [InlineData("2026-05-05", "2026-05-06", true)]
     [InlineData("2026-05-05", "2026-07-06", true)]
