@@ -85,6 +85,8 @@ public static partial class LevelScene
         state.unavailable = none;
         var pop = panel.AddComponent<AnimationController>();
         pop.AddState("Show", UiKit.Pop("Show", card, 0.3f));
+        // The back key waits with the advert: it closes neither this nor what lies under it.
+        panel.AddComponent<BackKeyPanel>();
         gm.LoadingScreenPanel = panel;
         gm.loadingText = text;
     }

@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class UnlockCelebration : Component
 {
-    public static UnlockCelebration instance;
+    public static UnlockCelebration instance => World.Current?.Singleton<UnlockCelebration>();
 
     public SceneObject panel;
     public UIText title;
@@ -25,12 +25,7 @@ public sealed class UnlockCelebration : Component
 
     static readonly string[] Titles = { "NEW PLAYER!", "NEW ROAD!", "NEW TRAIL!" };
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnCreate() => World.Publish(this);
 
     /// <summary>Equips the won item of a random-unlock group (1-10) and shows it.</summary>
     public void Won(int groupIndex, int element)
