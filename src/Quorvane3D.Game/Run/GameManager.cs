@@ -83,6 +83,9 @@ public sealed partial class GameManager : Component
         PauseWhileInBackground();
     }
 
+    /// <summary>The game is closing (window closed, quit, stop signal, last planned frame): counts still running are stored.</summary>
+    protected override void OnApplicationQuit() => BankUnfinishedCounts();
+
     protected override void OnDestroy()
     {
         BankUnfinishedCounts();

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game.Tests;
+
+/// <summary>Closing the game a moment after gems were granted: what was counted is kept for the next launch.</summary>
+public class QuitTests
+{
+    static void Escape(LevelRun run)
+    {
+        run.Key(Key.Escape, true);
+        run.Key(Key.Escape, false);
+    }
+
+    [Theory]
+    // what pays the gems, how the game is closed
+    [InlineData("daily gems", "yes")]
+    [InlineData("daily gems", "window closed")]
+    [InlineData("share", "yes")]
+    [InlineData("share", "window closed")]
+    public void Gems_granted_just_before_the_game_closes_are_there_at_the_next_launch(string reward, string quit)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-quit-" + Guid.NewGuid().ToString("N"));
+        var yesterday = DateTime.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture);
+        int expected;
+        using (var run = new LevelRun(dir, prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", reward == "daily gems" ? yesterday : DateTime.Now.ToString("o", CultureInfo.InvariantCulture)); }))
+        {
+            run.Seconds(1.5f);
+            int before = GameData.instance.gems;
+            if (reward == "daily gems")
+            {
+                run.Press("ClaimButton");
+                expected = before + LevelScene.DailyRewards[0];
+            }
+            else
+            {
+                run.Press("SettingsButton");
+                run.Seconds(0.4f);
+                run.Press("ShareButton");
+                expected = before + GameManager.LinkReward;
+            }
+            Assert.NotEqual(expected, GameData.instance.gems);
+            if (quit == "yes")
+            {
+                // The panel on top goes first, then the question, then YES: a tenth of a second in all.
+                Escape(run);
+                Escape(run);
+                run.Step();
+                run.Press("Yes");
+                Assert.True(run.world.App.quitRequested);
+            }
+            // The host's one way out, for a quit and a closed window alike.
+            run.world.Shutdown();
+        }
+        using (var again = new LevelRun(dir))
+        {
+            Assert.Equal(expected, GameData.instance.gems);
+            Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), again.gm.totalGemsText.text);
+            if (reward == "share") Assert.True(again.world.Prefs.HasKey("HasShared"));
+            else Assert.Equal(1, again.world.Prefs.GetInt("nextReward"));
+        }
+        Directory.Delete(dir, true);
+    }
+}
