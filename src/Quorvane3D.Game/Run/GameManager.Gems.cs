@@ -85,7 +85,7 @@ public sealed partial class GameManager
     /// <summary>One gem from the road, stored at once.</summary>
     public void GainGems()
     {
-        totalGems++;
+        totalGems = Plus(totalGems, 1);
         if (GameData.instance != null)
         {
             GameData.instance.gems = totalGems;
@@ -101,7 +101,7 @@ public sealed partial class GameManager
     {
         var pending = new PendingGems(rewardedGems);
         _pending.Add(pending);
-        int start = totalGems, target = start + rewardedGems;
+        int start = totalGems, target = Plus(start, rewardedGems);
         ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
         ShowTotal(start);
         yield return new WaitGameTime(0.1f);
@@ -124,7 +124,7 @@ public sealed partial class GameManager
     {
         var pending = new PendingGems(rewardedGems);
         _pending.Add(pending);
-        int start = totalGems, target = start + rewardedGems;
+        int start = totalGems, target = Plus(start, rewardedGems);
         ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
         ShowTotal(start);
         CoinAnimationObject?.SetActive(true);
@@ -155,7 +155,8 @@ public sealed partial class GameManager
         float elapsed = 0f;
         while (elapsed <= duration)
         {
-            int shown = (int)MathX.LerpUnclamped(from, to, elapsed / duration) + 1;
+            // In 64 bits: near the largest total the "+ 1" must not wrap round.
+            int shown = (int)Math.Min(int.MaxValue, (long)(from + ((double)to - from) * (elapsed / duration)) + 1);
             if (claimText) { if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(shown); }
             else ShowTotal(shown);
             yield return null;
@@ -185,7 +186,7 @@ public sealed partial class GameManager
         if (p.banked) return;
         p.banked = true;
         _pending.Remove(p);
-        totalGems += p.amount;
+        totalGems = Plus(totalGems, p.amount);
         // When the scene is going away the record may already have let go of its instance; the one this
         // level loaded still holds the player's progress and is saved instead.
         var record = GameData.instance ?? _record;
@@ -194,6 +195,31 @@ public sealed partial class GameManager
             record.gems = totalGems;
             SaveLoadGameData.SaveData(record);
         }
+    }
+
+    /// <summary>Gem totals stop at the largest number they can hold instead of wrapping round to a negative one.</summary>
+    static int Plus(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// A payment stored at once, in the same save as whatever the purchase changed in the record (the item
+    /// and its raised price), so that leaving at any moment keeps both or neither; the counter then shows it
+    /// counting down as any other amount.
+    /// </summary>
+    public void PayGems(int price)
+    {
+        int start = totalGems;
+        Bank(new PendingGems(-price));
+        StartRoutine(ShowPayment(start));
+    }
+
+    IEnumerator ShowPayment(int start)
+    {
+        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
+        ShowTotal(start);
+        yield return new WaitGameTime(0.1f);
+        yield return Count(start, totalGems, 0.2f, false);
+        ShowTotal(totalGems);
+        ShopDataManager.instance?.CheckUnlockAvailable();
     }
 
     /// <summary>A count cut short by a scene change must not lose its amount: it is stored now.</summary>

@@ -94,15 +94,25 @@ public sealed class RandomUnlockSystem : Component
         }
     }
 
-    /// <summary>Takes the group's price through the gem count and raises it; the epic group costs nothing.</summary>
+    /// <summary>
+    /// Takes the group's price and raises it, saving the record once with the payment, the new price and the
+    /// won item (already set in the flags); the epic group costs nothing.
+    /// </summary>
     public void DecreaseGems()
     {
         var d = GameData.instance;
         var prices = GroupPrices(d, index, out var raise);
+        StoreFlags(d);
+        var gm = GameManager.instance;
         if (prices != null && (uint)priceIndex < (uint)prices.Length)
         {
-            GameManager.instance?.AddGems(-prices[priceIndex]);
+            int price = prices[priceIndex];
             prices[priceIndex] += raise[priceIndex];
+            if (gm != null)
+            {
+                gm.PayGems(price);
+                return;
+            }
         }
         d?.SaveGameData();
     }
@@ -111,7 +121,13 @@ public sealed class RandomUnlockSystem : Component
     public void SaveData()
     {
         var d = GameData.instance;
-        if (d == null) return;
+        if (d == null || !StoreFlags(d)) return;
+        d.SaveGameData();
+    }
+
+    bool StoreFlags(GameData d)
+    {
+        if (d == null) return false;
         switch (index)
         {
             case 1: d.commonPlayer = LockunlockData; break;
@@ -124,50 +140,54 @@ public sealed class RandomUnlockSystem : Component
             case 8: d.commonTrail = LockunlockData; break;
             case 9: d.rareTrail = LockunlockData; break;
             case 10: d.legendaryTrail = LockunlockData; break;
-            default: return;
+            default: return false;
         }
-        d.SaveGameData();
+        return true;
     }
 
     /// <summary>The walk with a budget drawn from 1 to 5 seconds.</summary>
     public IEnumerator RandomSelector() => Walk(Rng.Range(1f, 5f));
 
-    /// <summary>The walk with a given budget (seconds): the light steps over the locked items, slowing down.</summary>
+    /// <summary>
+    /// The walk with a given budget (seconds): the light steps over the locked items, slowing down. The item
+    /// it will stop on is decided and saved with the payment before the first step; the walk only shows it.
+    /// </summary>
     public IEnumerator Walk(float budget)
     {
         UnlockingBool = true;
         ShopManager.instance?.ToggleShopUI(false);
         float delay = FirstDelay;
 
-        int unlocked = 0, lastLocked = -1, locked = 0;
+        var locked = new List<int>();
         for (int i = 0; i < DarkLightImage.Length; i++)
-        {
-            if (Flag(i) == 1) unlocked++;
-            else { lastLocked = i; locked++; }
-        }
-        Log.Write(unlocked.ToString());
+            if (Flag(i) != 1) locked.Add(i);
+        Log.Write((DarkLightImage.Length - locked.Count).ToString());
 
-        if (locked == 1)
+        if (locked.Count == 1)
         {
+            int only = locked[0];
+            LockunlockData[only] = 1;
             DecreaseGems();
-            Item(HighLightImages, lastLocked)?.SetActive(false);
-            DarkLightImage[lastLocked]?.SetActive(false);
-            LockunlockData[lastLocked] = 1;
+            Item(HighLightImages, only)?.SetActive(false);
+            DarkLightImage[only]?.SetActive(false);
             Finish();
-            Celebrate(lastLocked);
+            Celebrate(only);
             yield break;
         }
-        if (locked == 0)
+        if (locked.Count == 0)
         {
             Finish();
             yield break;
         }
 
+        int winner = locked[(StepsOf(budget) - 1) % locked.Count];
+        LockunlockData[winner] = 1;
         DecreaseGems();
         int current = -1;
-        while (budget > 0f)
+        for (int step = 0; budget > 0f; step++)
         {
-            current = NextLocked(current);
+            // The light goes round the items that were locked when the walk began, the winner among them.
+            current = locked[step % locked.Count];
             DarkLightImage[current]?.SetActive(false);
             SoundManager.instance?.PlayButtonClickSound();
             yield return new WaitGameTime(delay);
@@ -179,11 +199,25 @@ public sealed class RandomUnlockSystem : Component
 
         ShopManager.instance?.ToggleShopUI(true);
         UnlockingBool = false;
-        LockunlockData[current] = 1;
         SaveData();
         CheckLUL();
         ShopDataManager.instance?.CheckUnlockAvailable();
-        Celebrate(current);
+        Celebrate(winner);
+    }
+
+    /// <summary>How many steps a walk with this budget makes (the delays as the walk takes them).</summary>
+    public static int StepsOf(float budget)
+    {
+        int steps = 0;
+        float delay = FirstDelay;
+        while (budget > 0f)
+        {
+            steps++;
+            if (budget < 2.5f) delay = MiddleDelay;
+            if (budget < 1.0f) delay = LastDelay;
+            budget -= delay;
+        }
+        return steps;
     }
 
     /// <summary>The won item pops, the reward sound plays, and it is put on and shown off.</summary>
@@ -213,18 +247,6 @@ public sealed class RandomUnlockSystem : Component
         ShopManager.instance?.ToggleShopUI(true);
         UnlockingBool = false;
         ShopDataManager.instance?.CheckUnlockAvailable();
-    }
-
-    /// <summary>The next locked item after <paramref name="from"/>, wrapping round.</summary>
-    int NextLocked(int from)
-    {
-        int n = DarkLightImage.Length;
-        for (int k = 1; k <= n; k++)
-        {
-            int i = ((from + k) % n + n) % n;
-            if (Flag(i) != 1) return i;
-        }
-        return Math.Max(from, 0);
     }
 
     int Flag(int i) => (uint)i < (uint)LockunlockData.Length ? LockunlockData[i] : 0;

@@ -206,4 +206,38 @@ public class ComboAndGemTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_gem_total_near_the_largest_number_stops_there_through_a_gem_rush_a_reward_and_the_claim()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-bigvalues-" + Guid.NewGuid().ToString("N"));
+        using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0)))
+        {
+            // A saved balance of all but five gems of the most a total can hold, then a gem rush level.
+            GameData.instance.gems = int.MaxValue - 5;
+            GameData.instance.SaveGameData();
+            run.world.Prefs.SetInt("GemRushLevel", 1);
+            run.gm.Restart();
+            run.Step(2);
+            Assert.True(run.gm.GemGrabBool);
+            Assert.Equal(int.MaxValue - 5, run.gm.totalGems);
+            run.EmptyCourse().GemLine(0f, 20f, 60f, 2.5f);
+            run.StartRun();
+            Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+            Assert.Equal(int.MaxValue, GameData.instance.gems);
+            run.gm.AddGems(1000);
+            run.Seconds(0.5f);
+            Assert.Equal(int.MaxValue, run.gm.totalGems);
+            run.Press("NoThanksOnLevelComplete");
+            for (int i = 0; i < 40; i++)
+            {
+                run.Step();
+                Assert.DoesNotContain("-", run.gm.totalGemsText.text);
+            }
+            Assert.Equal("2147483647", run.gm.totalGemsText.text);
+        }
+        using (var again = new LevelRun(dir))
+            Assert.Equal(int.MaxValue, GameData.instance.gems);
+        Directory.Delete(dir, true);
+    }
 }

@@ -9,13 +9,15 @@ public class RandomUnlockTests
     static List<(int item, float seconds)> WatchWalk(ShopSession shop, RandomUnlockSystem group, float budget)
     {
         var steps = new List<(int item, float seconds)>();
+        // The winner is owned from the start of the walk: what may light up is what was locked before it.
+        var locked = Enumerable.Range(0, 6).Where(i => group.LockunlockData[i] != 1).ToHashSet();
         group.priceIndex = 1;
         group.StartRoutine(group.Walk(budget));
         int previous = -1;
         while (group.UnlockingBool)
         {
             int lit = -1;
-            for (int i = 0; i < 6; i++) if (!group.DarkLightImage[i].activeSelf && group.LockunlockData[i] != 1) lit = i;
+            for (int i = 0; i < 6; i++) if (!group.DarkLightImage[i].activeSelf && locked.Contains(i)) lit = i;
             if (lit >= 0 && lit == previous) steps[^1] = (lit, steps[^1].seconds + LevelRun.Frame);
             else if (lit >= 0) steps.Add((lit, LevelRun.Frame));
             previous = lit;
@@ -178,6 +180,40 @@ public class RandomUnlockTests
         Assert.Equal(2, shop.record.commonPlayer.Sum());
         Assert.Equal(200, shop.record.playerPriceValues[0]);
         Assert.Contains(shop.run.log.lines, l => l.text == "1"); // the count of owned items at the request
+    }
+
+    [Theory]
+    [InlineData("window closed")]
+    [InlineData("level left")]
+    public void Leaving_during_the_walk_keeps_the_payment_and_the_item_together(string leave)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-unlock-" + Guid.NewGuid().ToString("N"));
+        using (var shop = new ShopSession(new LevelRun(dir, prefs: p => p.SetInt("abcd", 0))))
+        {
+            shop.SetGems(500);
+            shop.record.SaveGameData();
+            shop.data.CheckUnlockAvailable();
+            shop.run.Press("ShopButton");
+            shop.run.Seconds(0.6f);
+            // The common players' unlock, 100 gems, pressed where the player sees it.
+            shop.run.Press("RandomUnlockButton");
+            Assert.True(shop.Group(1).UnlockingBool);
+            shop.run.Step(3);
+            if (leave == "window closed") shop.run.world.Shutdown();
+            else
+            {
+                shop.run.gm.Restart();
+                shop.run.Step();
+            }
+        }
+        using (var again = new LevelRun(dir))
+        {
+            var d = GameData.instance;
+            Assert.Equal(400, d.gems);
+            Assert.Equal(200, d.playerPriceValues[0]);
+            Assert.Equal(2, d.commonPlayer.Sum());
+        }
+        Directory.Delete(dir, true);
     }
 
     static int CountCovers(RandomUnlockSystem g) => Array.FindAll(g.DarkLightImage, c => c.activeSelf).Length;
