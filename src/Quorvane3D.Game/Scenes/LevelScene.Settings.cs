@@ -208,12 +208,12 @@ public static partial class LevelScene
             var clip = new AnimationClip("Light", 0.25f);
             clip.Scale(lit).Key(0f, new Vector3(0.6f)).Key(0.25f, Vector3.One, Ease.OutBack);
             pop.AddState("Light", clip);
-            // The panel opens with one star lit, the choice it starts with.
-            lit.SetActive(i == 0);
+            lit.SetActive(false);
             rater.LightStars.Add(lit);
         }
 
         var submit = UiKit.Button(card, "SubmitButton", "SUBMIT", UiKit.Green, UiKit.GreenDark, rater.OnRateUs);
+        rater.SubmitButton = submit;
         submit.sceneObject.Rect().At(0.5f, 0f, 0f, 268f, 320f, 88f, 0.5f, 0f);
         var later = UiKit.Button(card, "LaterButton", "LATER", UiKit.Blue, UiKit.BlueDark, rater.OnRateLater, 30f);
         later.sceneObject.Rect().At(0.5f, 0f, -84f, 386f, 150f, 66f, 0.5f, 0f);

@@ -9,20 +9,35 @@ public sealed class RaterScript : Component
 
     public SceneObject RaterPanel;
     public List<SceneObject> LightStars = new();
+    /// <summary>The panel's submit control: it takes a press only once a star has been chosen.</summary>
+    public Button SubmitButton;
+    /// <summary>The star index picked last; -1 while none has been picked.</summary>
     public int star;
     public int i = 1;
 
     protected override void OnStart()
     {
         World.Publish(this);
-        star = 0;
+        ClearChoice();
+    }
+
+    /// <summary>No star lit and nothing to submit: a rating is only what the player picked.</summary>
+    void ClearChoice()
+    {
+        star = -1;
+        for (int j = 0; j < LightStars.Count; j++) LightStars[j].SetActive(false);
+        if (SubmitButton != null) SubmitButton.interactable = false;
     }
 
     /// <summary>The panel comes after levels 1, 2, 11, 21, 31, ... until the player rates or declines for good.</summary>
     public void CheckRateCount(int i)
     {
         if (!Prefs.HasKey(PreferenceKeys.NeverRate)) Prefs.SetInt(PreferenceKeys.NeverRate, 0);
-        if ((i == 2 || i % 10 == 1) && Prefs.GetInt(PreferenceKeys.NeverRate) == 0) RaterPanel?.SetActive(true);
+        if ((i == 2 || i % 10 == 1) && Prefs.GetInt(PreferenceKeys.NeverRate) == 0)
+        {
+            ClearChoice();
+            RaterPanel?.SetActive(true);
+        }
     }
 
     /// <summary>Lights stars 0 to i (one to five stars for indices 0 to 4).</summary>
@@ -30,6 +45,7 @@ public sealed class RaterScript : Component
     {
         star = i;
         for (int j = 0; j < 5 && j < LightStars.Count; j++) LightStars[j].SetActive(j <= i);
+        if (SubmitButton != null) SubmitButton.interactable = true;
     }
 
     /// <summary>Any submitted choice ends the prompts; four or five stars also open the store.</summary>

@@ -76,12 +76,40 @@ public class RaterTests
     }
 
     [Fact]
+    public void Submit_takes_no_press_until_a_star_is_chosen_and_each_showing_starts_without_one()
+    {
+        using var run = LevelRun.Normal();
+        var rater = RaterScript.instance;
+        rater.CheckRateCount(1);
+        run.Seconds(0.5f);
+        var submit = run.Control("SubmitButton");
+        Assert.False(submit.enabled);
+        run.Tap(submit.rect.center.X, submit.rect.center.Y);
+        Assert.True(run.Find("RaterPanel").activeSelf);
+        Assert.Equal(0, run.world.Prefs.GetInt("NeverRate"));
+        Assert.False(run.log.Contains("Stars..............."));
+
+        run.Press("Star1");
+        Assert.True(run.Control("SubmitButton").enabled);
+        run.Press("LaterButton");
+        // Asked again later, the prompt starts over with no star.
+        rater.CheckRateCount(2);
+        run.Seconds(0.5f);
+        Assert.False(run.Control("SubmitButton").enabled);
+        Assert.All(rater.LightStars, s => Assert.False(s.activeSelf));
+        run.Press("Star4");
+        run.Press("SubmitButton");
+        Assert.True(run.log.Contains("4 Stars...............  "));
+        Assert.Equal(1, run.world.Prefs.GetInt("NeverRate"));
+    }
+
+    [Fact]
     public void Stars_light_up_to_the_one_picked()
     {
         using var run = LevelRun.Normal();
         var rater = RaterScript.instance;
         bool[] Lit() => rater.LightStars.Select(s => s.activeSelf).ToArray();
-        Assert.Equal(new[] { true, false, false, false, false }, Lit());
+        Assert.Equal(new[] { false, false, false, false, false }, Lit());
         rater.ClickOnStar(2);
         Assert.Equal(new[] { true, true, true, false, false }, Lit());
         rater.ClickOnStar(0);
