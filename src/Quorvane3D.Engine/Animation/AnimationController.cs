@@ -63,7 +63,7 @@ public sealed class AnimationState
 /// <summary>
 /// An animation controller: named parameters (bool, trigger, int, float) addressed by name or by a stable
 /// identifier of the name, and a small state machine whose states play clips. Triggers stay set until a
-/// transition uses them. An unknown parameter changes nothing and is reported once.
+/// transition uses them or the controller is switched off. An unknown parameter changes nothing and is reported once.
 /// </summary>
 public sealed class AnimationController : Component
 {
@@ -183,8 +183,18 @@ public sealed class AnimationController : Component
 
     protected internal override void OnEnable()
     {
-        // Shown again: the controller starts over from its default state, as a panel's entrance should.
+        // Shown again: the controller starts over from its default state, as a panel's entrance should, and
+        // nothing asked of it while it was off (a trigger) carries over into its new showing.
+        ForgetTriggers();
         if (defaultState != null) Enter(defaultState);
+    }
+
+    protected internal override void OnDisable() => ForgetTriggers();
+
+    void ForgetTriggers()
+    {
+        foreach (var p in _parameters.Values)
+            if (p.kind == ParameterKind.Trigger) p.value = 0f;
     }
 
     void Enter(AnimationState s)

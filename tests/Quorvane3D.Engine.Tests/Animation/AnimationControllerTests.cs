@@ -202,6 +202,35 @@ public class AnimationControllerTests
         Assert.Equal(0f, anim.stateTime);
     }
 
+    [Theory]
+    // how the controller is switched off, whether its trigger was set before or while it was off
+    [InlineData("object hidden", "before")]
+    [InlineData("object hidden", "while off")]
+    [InlineData("component off", "before")]
+    [InlineData("component off", "while off")]
+    public void A_controller_switched_off_forgets_its_pending_triggers_and_starts_again_from_its_default_state(string off, string when)
+    {
+        var anim = Panel();
+        _w.Frames(2);
+        void Switch(bool on)
+        {
+            if (off == "object hidden") _panel.SetActive(on);
+            else anim.enabled = on;
+        }
+        if (when == "before") anim.SetTrigger("Kill");
+        Switch(false);
+        if (when == "while off") { anim.SetTrigger("Kill"); anim.SetTrigger("Pop"); }
+        _w.Frames(3);
+        Switch(true);
+        _w.Frames(5);
+        Assert.Equal("Hidden", anim.currentStateName);
+        Assert.False(anim.IsTriggerSet("Kill"));
+        // A trigger set once it is on again is heard as usual.
+        anim.SetTrigger("Kill");
+        _w.Frames(2);
+        Assert.Equal("Gone", anim.currentStateName);
+    }
+
     [Fact]
     public void A_failing_event_is_logged_and_the_clip_plays_on()
     {

@@ -102,4 +102,21 @@ public class LevelCompleteTests
         Assert.Equal(210, run.gm.totalGems);
         Assert.Equal(210, GameData.instance.gems);
     }
+
+    [Fact]
+    public void Gems_counted_before_the_level_ends_leave_the_advert_claim_looking_fresh()
+    {
+        var yesterday = DateTime.Now.AddDays(-1).ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        using var run = new LevelRun(prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", yesterday); });
+        run.Seconds(1.5f);
+        // The day's gems are counted up while the level-complete screen is still hidden.
+        run.Press("ClaimButton");
+        run.Seconds(3.5f);
+        Finish(run);
+        run.Seconds(1.5f);
+        var claim = run.Find("LevelCompletePanel").FindChild("ClaimButton");
+        Assert.Equal("Wobble", claim.GetComponent<AnimationController>().currentStateName);
+        Assert.Equal(1f, claim.GetComponent<UIRect>().alpha);
+        Assert.Contains(run.Controls(), c => c.name == "ClaimButton" && c.label == "CLAIM x5" && c.enabled);
+    }
 }
