@@ -16,6 +16,7 @@ public abstract class Component
     internal ComponentHooks hooks;
     /// <summary>The world's singleton slot this component fills, or -1.</summary>
     internal int singletonSlot = -1;
+    internal int hookOrder;
 
     public Transform transform => sceneObject.transform;
     public World World => sceneObject.world;

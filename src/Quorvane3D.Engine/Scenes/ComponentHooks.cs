@@ -28,6 +28,11 @@ internal static class ComponentHookCache
         return h;
     });
 
+    static readonly ConcurrentDictionary<Type, int> Orders = new();
+
+    public static int OrderOf(Type t) => Orders.GetOrAdd(t, static type =>
+        type.GetCustomAttributes(typeof(HookOrderAttribute), false) is [HookOrderAttribute a, ..] ? a.order : 0);
+
     static readonly Type[] TwoFloats = { typeof(float), typeof(float) };
 
     // By exact signature, so a component with a method of the same name and other parameters still works.

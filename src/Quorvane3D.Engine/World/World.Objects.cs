@@ -101,6 +101,7 @@ public sealed partial class World
         if (c.registered) return;
         c.registered = true;
         c.hooks = ComponentHookCache.For(c.GetType());
+        c.hookOrder = ComponentHookCache.OrderOf(c.GetType());
         if (c.sceneObject.activeInHierarchy) CreateAndEnable(c);
     }
 
@@ -110,10 +111,10 @@ public sealed partial class World
         if (!c.created)
         {
             c.created = true;
-            if ((c.hooks & ComponentHooks.Frame) != 0) _frame.Add(c);
-            if ((c.hooks & ComponentHooks.AfterFrame) != 0) _after.Add(c);
-            if ((c.hooks & ComponentHooks.PhysicsStep) != 0) _physics.Add(c);
-            if ((c.hooks & ComponentHooks.Engine) != 0) _engine.Add(c);
+            if ((c.hooks & ComponentHooks.Frame) != 0) InOrder(_frame, c);
+            if ((c.hooks & ComponentHooks.AfterFrame) != 0) InOrder(_after, c);
+            if ((c.hooks & ComponentHooks.PhysicsStep) != 0) InOrder(_physics, c);
+            if ((c.hooks & ComponentHooks.Engine) != 0) InOrder(_engine, c);
             Guard(c, static x => x.OnCreate());
         }
         if (c.enabled && !c.enabledNotified && c.sceneObject.activeInHierarchy)
@@ -122,6 +123,14 @@ public sealed partial class World
             Guard(c, static x => x.OnEnable());
             if (!c.started) _toStart.Enqueue(c);
         }
+    }
+
+    /// <summary>Adds a component after every one of its hook order or lower (only components made once, so the scan is short).</summary>
+    static void InOrder(List<Component> list, Component c)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].hookOrder > c.hookOrder) at--;
+        list.Insert(at, c);
     }
 
     internal void OnActiveChanged(SceneObject obj, bool nowActive)

@@ -4,7 +4,11 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
-/// <summary>Keeps the camera level with the piece along the road; only the forward coordinate follows.</summary>
+/// <summary>
+/// Keeps the camera level with the piece along the road; only the forward coordinate follows. It moves after
+/// the piece has moved in the same frame, so it matches the piece's z exactly, never a frame behind.
+/// </summary>
+[HookOrder(100)]
 public sealed class CameraFollow : Component
 {
     public SceneObject playerObject;
@@ -20,7 +24,7 @@ public sealed class CameraFollow : Component
         MoveCamera = true;
     }
 
-    protected override void OnFrame()
+    protected override void OnAfterFrame()
     {
         var gm = GameManager.instance;
         if ((gm != null && gm.hasGameEnded) || !MoveCamera || playerObject == null) return;

@@ -29,6 +29,47 @@ public class LifecycleTests
         }, j);
     }
 
+    /// <summary>Writes its name into the journal in its hooks.</summary>
+    class Mover : Component
+    {
+        public List<string> journal;
+        protected internal override void OnFrame() => journal.Add(name + ":Frame");
+        protected internal override void OnAfterFrame() => journal.Add(name + ":AfterFrame");
+    }
+
+    [HookOrder(10)]
+    sealed class Follower : Component
+    {
+        public List<string> journal;
+        protected internal override void OnAfterFrame() => journal.Add(name + ":AfterFrame");
+    }
+
+    [HookOrder(-5)]
+    sealed class Early : Component
+    {
+        public List<string> journal;
+        protected internal override void OnFrame() => journal.Add(name + ":Frame");
+    }
+
+    [Fact]
+    public void Hooks_run_by_their_type_order_then_in_the_order_components_were_made()
+    {
+        var j = new List<string>();
+        var w = Worlds.With((_, s) =>
+        {
+            // The follower is made first, as a camera built before what it follows.
+            s.Add("Camera").AddComponent(new Follower { journal = j });
+            s.Add("Piece").AddComponent(new Mover { journal = j });
+            s.Add("Input").AddComponent(new Early { journal = j });
+        });
+        w.Frames(1);
+        // Made at run time, a plain component still runs before the follower.
+        w.AddRoot(new SceneObject("Spawned")).AddComponent(new Mover { journal = j });
+        j.Clear();
+        w.Frames(1);
+        Assert.Equal(new[] { "Input:Frame", "Piece:Frame", "Spawned:Frame", "Piece:AfterFrame", "Spawned:AfterFrame", "Camera:AfterFrame" }, j);
+    }
+
     [Fact]
     public void A_root_that_keeps_itself_across_scenes_while_being_created_does_not_stop_the_next_root_from_being_created()
     {

@@ -42,11 +42,15 @@ public class HapticsAndCameraTests
         run.StartRun();
         run.world.Input.SetKey(Key.Right, true);
         run.Seconds(1f);
-        var piece = run.world.FindWithTag("Player").transform.position;
         Assert.Equal(start.X, cam.position.X);
         Assert.Equal(start.Y, cam.position.Y);
-        // The camera moves in the frame's update, the piece after it: it trails by at most one frame's travel.
-        Assert.InRange(cam.position.Z, piece.Z + LevelScene.CameraPosition.Z - 0.26f, piece.Z + LevelScene.CameraPosition.Z);
+        // Every frame the camera ends level with where the piece is now, not where it was a frame before.
+        for (int f = 0; f < 30; f++)
+        {
+            run.Step();
+            var piece = run.world.FindWithTag("Player").transform.position;
+            Assert.Equal(piece.Z + LevelScene.CameraPosition.Z, cam.position.Z, 3);
+        }
     }
 
     [Fact]
