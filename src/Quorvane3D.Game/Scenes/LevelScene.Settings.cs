@@ -79,7 +79,8 @@ public static partial class LevelScene
         img.texture = Icons.Get(icon);
         img.color = UiKit.Blue;
         img.raycastTarget = false;
-        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 130, 0);
+        // A clear gap before the switch, however large the text.
+        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
         var on = SwitchFace(row, name + "OnButton", true, toggle);
         var off = SwitchFace(row, name + "OffButton", false, toggle);
         off.SetActive(false);
