@@ -91,16 +91,8 @@ public sealed class AnimationController : Component
     AnimationState _idleIn;
     int _idleAtChanges, _idleWays;
 
-    /// <summary>A stable identifier of a parameter name (FNV-1a), the same in every run.</summary>
-    public static int ParameterId(string name)
-    {
-        unchecked
-        {
-            uint h = 2166136261;
-            foreach (char c in name) { h ^= c; h *= 16777619; }
-            return (int)h;
-        }
-    }
+    /// <summary>A stable identifier of a parameter name, the same in every run.</summary>
+    public static int ParameterId(string name) => StableHash.Of(name);
 
     public AnimationController AddParameter(string name, ParameterKind kind, float initial = 0f)
     {

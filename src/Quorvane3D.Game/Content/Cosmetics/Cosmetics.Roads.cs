@@ -130,7 +130,7 @@ public static partial class Cosmetics
     {
         const int n = RoadTexturePixels;
         var tex = new Texture2D(n, n) { name = name, filterMode = FilterMode.Bilinear, wrapMode = WrapMode.Repeat };
-        var rng = new Random(name.GetHashCode() & 0x7fff);
+        var rng = new Random(StableHash.Of(name) & 0x7fff);
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
                 tex.SetPixel(x, y, RoadPixel(look, x, y, n, rng));

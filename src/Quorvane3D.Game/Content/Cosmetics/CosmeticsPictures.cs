@@ -153,7 +153,7 @@ public static class CosmeticsPictures
         }
         if (look.sparks is { } s)
         {
-            var rng = new Random(name.GetHashCode() & 0x7fff);
+            var rng = new Random(StableHash.Of(name) & 0x7fff);
             for (int i = 0; i < 26; i++)
             {
                 float t = (float)rng.NextDouble() * 0.8f;
