@@ -18,7 +18,9 @@ public sealed class LevelRun : IDisposable
     public readonly string dataDir;
     readonly bool _ownsDir;
 
-    public LevelRun(string dataDir = null, int seed = 7, Action<PreferenceStore> prefs = null, int scene = 0, Action<World> configure = null)
+    /// <param name="output">Where the sound goes instead of the recorder (a mixer, to render what a player hears).</param>
+    public LevelRun(string dataDir = null, int seed = 7, Action<PreferenceStore> prefs = null, int scene = 0, Action<World> configure = null,
+        IAudioOutput output = null)
     {
         _ownsDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "q3d-test-" + Guid.NewGuid().ToString("N"));
@@ -26,7 +28,7 @@ public sealed class LevelRun : IDisposable
         {
             dataDirectory = this.dataDir,
             seed = seed,
-            audio = audio,
+            audio = output ?? audio,
             urlOpener = platform, clipboard = platform, vibrator = platform, network = platform, notice = platform, share = platform,
         });
         world.Log.AddSink(log.Sink);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quorvane3D.Engine;
 using Raylib_cs;
@@ -5,41 +6,36 @@ using Raylib_cs;
 namespace Quorvane3D.Desktop;
 
 /// <summary>
-/// Plays the game's clips through raylib. One-shots go through a few aliases of each clip, so the same sound
-/// can overlap itself; voices that loop (the music) are streams, so the loop has no gap. Any failure of the
-/// audio device turns the output silent with one log line: sound never takes the game down.
+/// Plays the game's sound through raylib: the engine's <see cref="Mixer"/> does the mixing (shared voices, a master
+/// bus with headroom and a limiter) and one raylib audio stream pulls its samples from the device's thread. Nothing
+/// is encoded or loaded per clip, so a scene load costs the sound nothing. Any failure of the audio device turns
+/// the output silent with one log line: sound never takes the game down.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    const int AliasesPerClip = 4;
+    /// <summary>Samples the device asks for at a time: about 12 ms, short enough to answer a touch in the same frame.</summary>
+    const int BufferFrames = 512;
 
-    sealed class ClipSounds
-    {
-        public Sound source;
-        public Sound[] aliases;
-        public int next;
-    }
-
-    sealed class Voice
-    {
-        public bool isMusic;
-        public Music music;
-        public Sound sound;
-        public GCHandle pinned;
-        public bool loop;
-    }
+    // The device's thread reaches the mixer through this: one output per process.
+    static Mixer s_mixer;
+    static volatile bool s_muted;
 
     readonly PlatformLog _log;
-    readonly Dictionary<AudioClip, ClipSounds> _clips = new();
-    readonly Dictionary<int, Voice> _voices = new();
-    readonly List<int> _finished = new();
-    int _nextVoice;
-    bool _failed;
+    readonly Mixer _mixer;
+    AudioStream _stream;
+    bool _muted;
 
-    RaylibAudioOutput(PlatformLog log) { _log = log; }
+    RaylibAudioOutput(PlatformLog log, Mixer mixer)
+    {
+        _log = log;
+        _mixer = mixer;
+    }
+
+    /// <summary>The mix the game hears (tests and the host read its counters).</summary>
+    public Mixer mixer => _mixer;
 
     /// <summary>Opens the audio device, or falls back to silence when there is none.</summary>
-    public static IAudioOutput Open(PlatformLog log)
+    public static IAudioOutput Open(PlatformLog log, float masterGain)
     {
         if (!AudioDeviceProbe.MayHaveDevice(System.Environment.GetEnvironmentVariable))
         {
@@ -49,7 +45,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
+            if (Raylib.IsAudioDeviceReady())
+            {
+                var output = new RaylibAudioOutput(log, new Mixer(44100) { masterGain = masterGain });
+                if (output.StartStream()) return output;
+                Raylib.CloseAudioDevice();
+                return new SilentAudioOutput();
+            }
             log.Warn("no audio device: the game runs silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
@@ -59,149 +61,67 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return new SilentAudioOutput();
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    bool StartStream()
     {
-        if (_failed || clip == null || clip.samples == null || clip.samples.Length == 0) return;
         try
         {
-            var set = Sounds(clip);
-            // Prefer an alias that is free, so a new shot does not cut one that is still sounding.
-            int pick = set.next;
-            for (int i = 0; i < set.aliases.Length; i++)
-            {
-                int k = (set.next + i) % set.aliases.Length;
-                if (!Raylib.IsSoundPlaying(set.aliases[k])) { pick = k; break; }
-            }
-            set.next = (pick + 1) % set.aliases.Length;
-            var s = set.aliases[pick];
-            Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-            Raylib.PlaySound(s);
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            // 32-bit float samples, one channel, at the mixer's rate.
+            _stream = Raylib.LoadAudioStream((uint)_mixer.sampleRate, 32, 1);
+            s_mixer = _mixer;
+            Raylib.SetAudioStreamCallback(_stream, &Fill);
+            Raylib.PlayAudioStream(_stream);
+            return true;
         }
-        catch (Exception e) { Fail(e); }
+        catch (Exception e)
+        {
+            s_mixer = null;
+            _log.Error($"audio cannot start ({e.Message}): the game runs silent");
+            return false;
+        }
     }
 
-    public int StartVoice(AudioClip clip, float volume, bool loop)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
     {
-        int id = ++_nextVoice;
-        if (_failed || clip == null || clip.samples == null || clip.samples.Length == 0) return id;
+        var span = new Span<float>(buffer, (int)frames);
         try
         {
-            var v = new Voice { loop = loop };
-            if (loop)
-            {
-                // A stream of an in-memory WAV file: raylib keeps reading it, so it stays pinned until unloaded.
-                byte[] wav = WavFile.Encode(clip);
-                v.pinned = GCHandle.Alloc(wav, GCHandleType.Pinned);
-                fixed (byte* ext = ".wav\0"u8)
-                    v.music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)v.pinned.AddrOfPinnedObject(), wav.Length);
-                v.music.Looping = true;
-                v.isMusic = true;
-                Raylib.SetMusicVolume(v.music, Math.Clamp(volume, 0f, 1f));
-                Raylib.PlayMusicStream(v.music);
-            }
-            else
-            {
-                v.sound = Raylib.LoadSoundAlias(Sounds(clip).source);
-                Raylib.SetSoundVolume(v.sound, Math.Clamp(volume, 0f, 1f));
-                Raylib.PlaySound(v.sound);
-            }
-            _voices[id] = v;
+            var m = s_mixer;
+            if (m == null || s_muted) span.Clear();
+            else m.Render(span);
         }
-        catch (Exception e) { Fail(e); }
-        return id;
+        catch (Exception)
+        {
+            // An exception must not cross back into native code: this buffer is silent.
+            span.Clear();
+        }
     }
 
-    public void SetVoiceVolume(int voice, float volume)
-    {
-        if (_failed || !_voices.TryGetValue(voice, out var v)) return;
-        float vol = Math.Clamp(volume, 0f, 1f);
-        if (v.isMusic) Raylib.SetMusicVolume(v.music, vol);
-        else Raylib.SetSoundVolume(v.sound, vol);
-    }
+    public void PlayOneShot(AudioClip clip, float volume) => _mixer.PlayOneShot(clip, volume);
 
-    public void StopVoice(int voice)
-    {
-        if (!_voices.Remove(voice, out var v)) return;
-        if (!_failed) Release(v);
-    }
+    public int StartVoice(AudioClip clip, float volume, bool loop) => _mixer.StartVoice(clip, volume, loop);
 
-    bool _muted;
+    public void SetVoiceVolume(int voice, float volume) => _mixer.SetVoiceVolume(voice, volume);
 
-    /// <summary>Silences everything (music and sound) while the window is minimised, and brings it back.</summary>
+    public void StopVoice(int voice) => _mixer.StopVoice(voice);
+
+    /// <summary>Silence while the window is minimised; the voices go on where they are.</summary>
     public void SetMuted(bool muted)
     {
-        if (_failed || muted == _muted) return;
+        if (muted == _muted) return;
         _muted = muted;
-        try { Raylib.SetMasterVolume(muted ? 0f : 1f); }
-        catch (Exception e) { Fail(e); }
-    }
-
-    /// <summary>Feeds the streams; called once a frame by the host.</summary>
-    public void Update()
-    {
-        if (_failed) return;
-        try
-        {
-            foreach (var kv in _voices)
-            {
-                var v = kv.Value;
-                if (v.isMusic) Raylib.UpdateMusicStream(v.music);
-            }
-        }
-        catch (Exception e) { Fail(e); }
-    }
-
-    ClipSounds Sounds(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var set)) return set;
-        var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * 32767f);
-        set = new ClipSounds { aliases = new Sound[AliasesPerClip] };
-        fixed (short* data = pcm)
-        {
-            // LoadSoundFromWave copies the samples, so the managed buffer may go right after.
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)Math.Max(1, clip.sampleRate), SampleSize = 16, Channels = 1, Data = data };
-            set.source = Raylib.LoadSoundFromWave(wave);
-        }
-        for (int i = 0; i < AliasesPerClip; i++) set.aliases[i] = Raylib.LoadSoundAlias(set.source);
-        _clips[clip] = set;
-        return set;
-    }
-
-    static void Release(Voice v)
-    {
-        if (v.isMusic)
-        {
-            Raylib.StopMusicStream(v.music);
-            Raylib.UnloadMusicStream(v.music);
-            if (v.pinned.IsAllocated) v.pinned.Free();
-        }
-        else
-        {
-            Raylib.StopSound(v.sound);
-            Raylib.UnloadSoundAlias(v.sound);
-        }
-    }
-
-    void Fail(Exception e)
-    {
-        if (_failed) return;
-        _failed = true;
-        _log.Error($"audio failed ({e.Message}): the game goes on silent");
+        s_muted = muted;
     }
 
     public void Dispose()
     {
         try
         {
-            foreach (var v in _voices.Values) if (!_failed) Release(v);
-            _voices.Clear();
-            foreach (var set in _clips.Values)
-            {
-                foreach (var a in set.aliases) Raylib.UnloadSoundAlias(a);
-                Raylib.UnloadSound(set.source);
-            }
-            _clips.Clear();
+            _mixer.StopAll();
+            s_mixer = null;
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
             Raylib.CloseAudioDevice();
         }
         catch (Exception e) { _log.Error($"audio did not close cleanly: {e.Message}"); }

@@ -75,7 +75,7 @@ internal sealed class GameHost : IDisposable
 
         _window = !_o.headless;
         if (_window && !OpenWindow()) return 1;
-        _audio = _window ? RaylibAudioOutput.Open(_log) : new SilentAudioOutput();
+        _audio = _window ? RaylibAudioOutput.Open(_log, SoundBank.MasterGain) : new SilentAudioOutput();
 
         var clipboard = new DesktopClipboard(_window);
         var notice = new ToastNotice(_log, _overlay);
@@ -223,7 +223,6 @@ internal sealed class GameHost : IDisposable
             _world.Screen = new ScreenInfo(w, h);
             float dt = fixedStep ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f);
             _world.Step(dt);
-            (_audio as RaylibAudioOutput)?.Update();
             _overlay.Update(fixedStep ? FixedFrame : dt);
             if (!_window) continue;
 

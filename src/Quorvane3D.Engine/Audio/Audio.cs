@@ -43,6 +43,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     public readonly List<(string clip, float volume)> oneShots = new();
     public readonly Dictionary<int, (string clip, float volume, bool loop)> voices = new();
+    /// <summary>Every voice ever started, by clip name, in order (a stopped voice stays in this list).</summary>
+    public readonly List<string> voiceStarts = new();
     int _next;
     /// <summary>Keeps only the last entries, so a long headless run does not grow without end.</summary>
     public int capacity = 4096;
@@ -56,6 +58,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public int StartVoice(AudioClip clip, float volume, bool loop)
     {
         voices[++_next] = (clip.name, volume, loop);
+        voiceStarts.Add(clip.name);
         return _next;
     }
 
@@ -111,7 +114,8 @@ public sealed class AudioSource : Component
         _voice = 0;
     }
 
-    protected internal override void OnEnable() { if (playOnAwake) Play(); }
+    // An object already on its way out (a second music object that a scene load brought) never starts to sound.
+    protected internal override void OnEnable() { if (playOnAwake && !sceneObject.destroyQueued) Play(); }
     protected internal override void OnDisable() => Stop();
     protected internal override void OnDestroy() => Stop();
 }

@@ -102,12 +102,13 @@ public static partial class LevelScene
         gm.Sounds = sounds;
 
         var music = scene.Add(Constants.MusicObject);
+        // The keeper comes first: a second music object removes itself before its source could start a copy.
+        music.AddComponent<MusicKeeper>();
         var source = music.AddComponent<AudioSource>();
         source.clip = bank.music;
         source.loop = true;
         source.playOnAwake = true;
         source.volume = 1f;
-        music.AddComponent<MusicKeeper>();
         music.AddComponent<ContinueMusicOnSceneChange>();
     }
 

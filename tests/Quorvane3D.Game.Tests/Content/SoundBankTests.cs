@@ -78,7 +78,8 @@ public class SoundBankTests
         Assert.InRange(clip.length, 30f, 60f);
         float peak = 0f;
         foreach (float x in s) peak = MathF.Max(peak, MathF.Abs(x));
-        Assert.InRange(peak, 0.2f, 1f);
+        // Well under the effects (the mix tests measure by how much), and still plainly there.
+        Assert.InRange(peak, 0.1f, 0.5f);
 
         // The jump from the last sample to the first is no bigger than the signal's usual step.
         double steps = 0;

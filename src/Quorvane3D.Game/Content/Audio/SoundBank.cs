@@ -13,6 +13,14 @@ public sealed class SoundBank
     /// <summary>The bank of this run of the app, generated on first use.</summary>
     public static SoundBank Shared => s_shared.Value;
 
+    /// <summary>
+    /// The master bus's gain. The effects and the music are made at full level and placed by their volume scales and
+    /// by <see cref="MusicLevel"/>; the bus sums them with room to spare and its limiter catches the rare pile-up.
+    /// </summary>
+    public const float MasterGain = 1f;
+    /// <summary>Where the music sits under the effects, so that even the quietest effect is heard over it.</summary>
+    public const float MusicLevel = 0.4f;
+
     public AudioClip gemSound { get; private init; }
     public AudioClip objectPassSound { get; private init; }
     public AudioClip buttonClickSound { get; private init; }
@@ -45,8 +53,14 @@ public sealed class SoundBank
             gameStartSound = Clip("gameStartSound", EffectSounds.GameStart()),
             heartBeatSound = Clip("heartBeatSound", EffectSounds.HeartBeat()),
             gameOverSound = Clip("gameOverSound", EffectSounds.GameOver()),
-            music = Clip("music", music.Result),
+            music = Clip("music", Scaled(music.Result, MusicLevel)),
         };
+    }
+
+    static float[] Scaled(float[] samples, float level)
+    {
+        if (level != 1f) for (int i = 0; i < samples.Length; i++) samples[i] *= level;
+        return samples;
     }
 
     static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
