@@ -35,7 +35,8 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
     public const float RewardedSeconds = 5f;
     public const float InterstitialSeconds = 6f;
     public const float InterstitialClosableAfter = 1.5f;
-    public const float OfflineTimeoutSeconds = 2f;
+    /// <summary>How long a request that fails takes to say so (offline, or no advert to fill it).</summary>
+    public const float NetworkTimeoutSeconds = 2f;
 
     readonly Func<bool> _online;
     readonly Random _random;
@@ -93,11 +94,12 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
     /// <summary>A load: after the load time it fills (by the fill rate) or fails; offline it fails at once.</summary>
     void Fill(Action loaded, Action<string> failed)
     {
-        // Offline, a request fails after a network time-out, like a real one; failing at once would let a
-        // "retry at once" loop run every frame.
-        if (!online) { After(Math.Max(loadSeconds, OfflineTimeoutSeconds), () => failed("Network error: no internet connection")); return; }
+        // A request that fails (offline, or no advert to fill it) fails after a network time-out, like a real
+        // one; failing at once would let a "retry at once" loop run every frame.
+        if (!online) { After(Math.Max(loadSeconds, NetworkTimeoutSeconds), () => failed("Network error: no internet connection")); return; }
         bool fills = _random.NextDouble() < fillRate;
-        After(loadSeconds, () => { if (fills) loaded(); else failed("No fill"); });
+        if (fills) After(loadSeconds, loaded);
+        else After(Math.Max(loadSeconds, NetworkTimeoutSeconds), () => failed("No fill"));
     }
 
     void Show(Kind kind, float duration, float closableAfter, Action finish, Action closeEarly)

@@ -60,12 +60,19 @@ public sealed partial class GameManager
     /// <summary>An attempt: the loading screen, a request, a poll every second, and a 13-second limit.</summary>
     public void LoadAd()
     {
+        // What is left of an earlier attempt (its polling, its limit still running after its advert was shown)
+        // ends here, so it can neither stop this attempt's polling nor take its loading screen away.
+        CancelCalls();
+        if (_attempt != null) StopRoutine(_attempt);
+        adLoadedAfterTen = false;
+        if (loadingText != null) loadingText.text = RewardAdLoadingText;
         LoadingScreenPanel?.SetActive(true);
         Ads?.CheckAndCreateRewardedAd();
         CallRepeating(InvokOnShowAd, 1f, 1f);
         _attempt = StartRoutine(CheckAdLoading());
     }
 
+    /// <summary>The time limit of the attempt under way: an attempt's wait is its own.</summary>
     RoutineHandle _attempt;
 
     /// <summary>

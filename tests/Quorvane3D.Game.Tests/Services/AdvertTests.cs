@@ -23,6 +23,64 @@ public class AdvertTests
         Assert.True(run.Until(() => run.gm.isGamePaused, 5f));
     }
 
+    [Theory]
+    // seconds after the first offer's press that the second one is pressed, and whether its advert can fill
+    [InlineData(12.5f, true)]
+    [InlineData(11f, false)]
+    public void A_second_offer_soon_after_a_shown_advert_waits_for_its_own_advert(float secondAt, bool fills)
+    {
+        var (run, net) = Session(loadSeconds: 0.5f);
+        using var _ = run;
+        run.Seconds(3.5f);
+        run.Press("ShopButton");
+        run.Seconds(0.6f);
+        int gems = run.gm.totalGems;
+        double first = run.world.Clock.timeSinceSceneLoad;
+        run.Press("FreeGemsButton");
+        // The first video is watched to its end: 150 gems.
+        Assert.True(run.Until(() => net.showing != null, 2f));
+        // The next video is asked for as this one closes: it fills or not.
+        if (!fills) net.fillRate = 0f;
+        Assert.True(run.Until(() => net.showing == null, SimulatedAdNetwork.RewardedSeconds + 1f));
+        run.Seconds(0.5f);
+        Assert.Equal(gems + 150, run.gm.totalGems);
+        run.Seconds(secondAt - (float)(run.world.Clock.timeSinceSceneLoad - first));
+        run.Press("FreeGemsButton");
+        if (fills)
+        {
+            // The earlier attempt's time limit passes meanwhile; this attempt's own poll shows the advert.
+            Assert.True(run.Until(() => net.showing != null, 3f), "the loaded advert was never shown");
+            Assert.True(run.Until(() => net.showing == null, SimulatedAdNetwork.RewardedSeconds + 1f));
+            run.Seconds(0.5f);
+            Assert.Equal(gems + 300, run.gm.totalGems);
+        }
+        else
+        {
+            // Thirteen seconds of its own, then the notice, with the loading screen up all along.
+            run.Seconds(12.5f);
+            Assert.True(run.Find("LoadingScreenPanel").activeSelf);
+            run.Seconds(0.7f);
+            Assert.Equal(GameManager.AdNotAvailableText, run.gm.loadingText.text);
+            run.Seconds(1.6f);
+            Assert.False(run.Find("LoadingScreenPanel").activeSelf);
+        }
+    }
+
+    [Theory]
+    // online, fill rate, load seconds
+    [InlineData(true, 0f, 0f)]
+    [InlineData(false, 1f, 0f)]
+    [InlineData(true, 0f, 1f)]
+    public void Adverts_that_cannot_load_are_retried_no_faster_than_the_network_answers(bool online, float fill, float load)
+    {
+        var net = new SimulatedAdNetwork(() => online, fill, load);
+        using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
+        run.Seconds(20f);
+        int failures = run.log.lines.Count(l => l.text.StartsWith("HandleInterstitialFailedToLoad event received"));
+        // The video is asked for again at each failure, one network time-out apart; the static one after 20 s.
+        Assert.InRange(failures, 2, 20f / SimulatedAdNetwork.NetworkTimeoutSeconds + 2);
+    }
+
     [Fact]
     public void Start_up_preloads_both_interstitials_the_rewarded_video_and_the_bottom_banner()
     {
@@ -45,7 +103,7 @@ public class AdvertTests
     {
         var net = new SimulatedAdNetwork(() => false);
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
-        run.Seconds(3f + SimulatedAdNetwork.OfflineTimeoutSeconds + 0.2f);
+        run.Seconds(3f + SimulatedAdNetwork.NetworkTimeoutSeconds + 0.2f);
         Assert.Empty(net.banners);
         Assert.Contains(run.log.lines, l => l.text.StartsWith("HandleRewardedAdFailedToLoad event received with message: "));
         Assert.False(Ads(run).rewardCreated);
@@ -133,7 +191,7 @@ public class AdvertTests
 
     [Theory]
     // online, fill rate, when "Ad Not Available..." shows (seconds after the press)
-    [InlineData(false, 1f, SimulatedAdNetwork.OfflineTimeoutSeconds)]
+    [InlineData(false, 1f, SimulatedAdNetwork.NetworkTimeoutSeconds)]
     [InlineData(true, 0f, 13f)]
     public void With_no_advert_to_come_the_wait_ends_at_the_network_time_out_when_offline_else_at_the_limit(bool online, float fill, float notice)
     {
@@ -212,7 +270,8 @@ public class AdvertTests
     {
         var (run, net) = Session(loadSeconds: 0.2f, fill: 0f);
         using var _ = run;
-        run.Seconds(3.4f);
+        // Asked for 3 s after the start; no fill is known once the network has answered.
+        run.Seconds(3.2f + SimulatedAdNetwork.NetworkTimeoutSeconds);
         Assert.Contains(run.log.lines, l => l.text == "HandleInterstitialFailedToLoad event received with message: No fill");
         var first = Ads(run).interstitial;
         run.Seconds(19f);
