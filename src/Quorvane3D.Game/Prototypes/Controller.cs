@@ -91,7 +91,11 @@ public sealed class Controller : Component
             }
         }
         else if ((t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag) && t != objectsToEnter)
+        {
             GameManager.instance?.GameOver();
+            // The run is over: the piece stays where it hit.
+            enabled = false;
+        }
         // The finish line means nothing to this early controller.
     }
 }

@@ -84,6 +84,9 @@ public sealed class PlayerController : Component
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.tag == "Objects") GameManager.instance?.GameOver();
+        if (other.tag != "Objects") return;
+        GameManager.instance?.GameOver();
+        // The ride is over: the bike stays where it hit.
+        enabled = false;
     }
 }

@@ -40,11 +40,18 @@ public sealed partial class GameManager : Component
     public SceneObject ExitPanel;
     public SceneObject CommingSoonTextObj;
 
+    /// <summary>
+    /// A level's conductor reads and writes the bonus-level and tutorial markers; the conductor of another
+    /// scene (the prototypes) runs its runs without touching them, so visiting it costs no bonus level and no tutorial.
+    /// </summary>
+    public bool levelMarkers = true;
+
     protected override void OnCreate()
     {
         World.Publish(this);
         App.targetFrameRate = 600;
         Music = World.Find(Constants.MusicObject);
+        if (!levelMarkers) return;
 
         // Bonus level: only the one scene load after the flag was set plays as "GEM RUSH".
         if (!Prefs.HasKey(PreferenceKeys.GemRushLevel))

@@ -39,6 +39,10 @@ public static class PrototypeScene
         var pal = new Palette();
         var shot = ShotTemplate(pal);
 
+        // The run's conductor, as in the level: the controllers start and end their runs through it.
+        var conductor = scene.Add("GameManager").AddComponent<GameManager>();
+        conductor.levelMarkers = false;
+
         var stage = scene.Add("PrototypeStage").AddComponent<PrototypeStage>();
         var pieceRig = scene.Add("PieceRig");
         var piece = BuildPieceRig(pieceRig, pal, shot);
@@ -68,7 +72,7 @@ public static class PrototypeScene
         });
 
         scene.Add("QualitySettings").AddComponent<GameQualitySettings>();
-        BuildInterface(world, scene, stage);
+        BuildInterface(world, scene, stage, conductor);
     }
 
     static Template ShotTemplate(Palette pal) => new("Shot", _ =>
@@ -226,11 +230,13 @@ public static class PrototypeScene
         return o;
     }
 
-    static void BuildInterface(World world, Scene scene, PrototypeStage stage)
+    static void BuildInterface(World world, Scene scene, PrototypeStage stage, GameManager conductor)
     {
         var canvas = UiKit.AddCanvas(scene, "Interface", 10);
         var root = canvas.sceneObject;
         LevelLoader loader = null;
+        var screens = root.AddComponent<AnimationController>();
+        conductor.CanvasAnim = screens;
         var back = UiKit.Button(root, "BackButton", "BACK", UiKit.Orange, UiKit.OrangeDark, () => loader.Open(LevelSceneIndex), 30f);
         UiKit.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
         var pieceButton = UiKit.Button(root, "PieceButton", "PIECE", UiKit.Blue, UiKit.BlueDark, () => stage.Show(0), 26f);
@@ -246,8 +252,28 @@ public static class PrototypeScene
         stage.hint = UiKit.Label(root, "Hint", "", 20f, Color.white);
         UiKit.SetRect(stage.hint, 0.5f, 1f, 0f, -110f, 500f, 60f, 0.5f, 1f);
 
+        BuildGameOver(world, root, screens, () => loader.Open(LevelSceneIndex));
+
         DiagnosticsOverlay.Add(world, canvas);
         // Built last, the loading screen covers everything else while it shows.
         loader = LoadingScreenBuilder.Add(root);
+    }
+
+    /// <summary>The end of a run: the conductor's "GameOverBool" brings in a card to try again or go back.</summary>
+    static void BuildGameOver(World world, SceneObject root, AnimationController screens, Action back)
+    {
+        var (panel, card) = UiKit.Dialog(root, "GameOverPanel", 420f, 360f, "GAME OVER", 52f, UiKit.Ink);
+        var again = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, () => world.LoadScene(BuildIndex), 34f);
+        again.sceneObject.Rect().At(0.5f, 1f, 0f, -124f, 300f, 84f, 0.5f, 1f);
+        var leave = UiKit.Button(card, "LevelButton", "BACK", UiKit.Blue, UiKit.BlueDark, back, 28f);
+        leave.sceneObject.Rect().At(0.5f, 1f, 0f, -30f, 200f, 70f, 0.5f, 1f);
+
+        screens.AddParameter("GameStartBool", ParameterKind.Bool).AddParameter("GameOverBool", ParameterKind.Bool);
+        var play = new AnimationClip("Play", 0.1f);
+        play.Active(panel).Key(0f, false);
+        var over = UiKit.Pop("GameOver", card, 0.4f);
+        over.Active(panel).Key(0f, true);
+        screens.AddState("Play", play);
+        screens.FromAnyState(screens.AddState("GameOver", over)).When("GameOverBool");
     }
 }

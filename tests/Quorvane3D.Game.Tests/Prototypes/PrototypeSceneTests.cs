@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane3D.Engine;
+using Quorvane3D.Game.Tests;
 
 namespace Quorvane3D.Game.Tests.Prototypes;
 
@@ -53,5 +54,38 @@ public class PrototypeSceneTests
         world.Find("BackButton").GetComponent<Button>().Click();
         rig.run.Step(8);
         Assert.Equal(0, world.ActiveScene.buildIndex);
+    }
+
+    [Theory]
+    [InlineData("piece")]
+    [InlineData("bike")]
+    public void A_wrong_contact_ends_the_run_in_the_prototype_scene_as_in_the_level_and_leaves_the_level_markers_alone(string rider)
+    {
+        using var run = new LevelRun(prefs: p => p.SetInt("GemRushLevel", 1), scene: PrototypeScene.BuildIndex);
+        run.Step(2);
+        if (rider == "bike")
+        {
+            run.Press("BikeButton");
+            run.world.Input.SetKey(Key.Left, true);
+        }
+        else run.Tap(270, 500);
+        Assert.True(run.Until(() => run.Find("GameOverPanel").activeInHierarchy, 60f), "the run never ended");
+        run.world.Input.SetKey(Key.Left, false);
+        run.Seconds(0.5f);
+        // The rider stays where it hit, under the game-over card.
+        var rig = run.Find(rider == "bike" ? "Bike" : "Piece").transform;
+        var at = rig.position;
+        run.Seconds(1f);
+        Assert.Equal(at, rig.position);
+        Assert.Equal("RestartButton,LevelButton", string.Join(",", run.Controls().Select(c => c.name).Where(n => n is "RestartButton" or "LevelButton")));
+        Assert.DoesNotContain("BikeButton", run.ControlNames());
+
+        run.Press("RestartButton");
+        run.Step(2);
+        Assert.False(run.Find("GameOverPanel").activeInHierarchy);
+        Assert.True(run.Find("TapToStart").activeInHierarchy);
+        // Visiting the prototypes costs no bonus level and no tutorial.
+        Assert.Equal(1, run.world.Prefs.GetInt("GemRushLevel"));
+        Assert.False(run.world.Prefs.HasKey("abcd"));
     }
 }
