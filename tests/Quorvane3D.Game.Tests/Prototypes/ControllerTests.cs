@@ -71,8 +71,10 @@ public class ControllerTests
         var (rig, piece) = Build(course: r => r.Block(tag, new Vector3(0, 0, 3)));
         rig.Tap();
         rig.run.Step(60);
-        Assert.True(piece.transform.position.Z > 4f);
         Assert.Equal(over, rig.GameIsOver);
+        // An ended run leaves the piece where it hit; a block of its own colour it rolls through.
+        Assert.Equal(!over, piece.transform.position.Z > 4f);
+        Assert.True(piece.transform.position.Z > 1.5f);
     }
 
     [Fact]
