@@ -42,7 +42,7 @@ public static partial class LevelScene
         var handAnim = hand.AddComponent<AnimationController>();
         var swipe = new AnimationClip("Swipe", 1.6f, loop: true);
         var handRect = hand.Rect();
-        swipe.Add(new FloatTrack(x => handRect.anchoredPosition = new Vector2(x, 34f)))
+        swipe.Add(new FloatTrack(x => handRect.anchoredPosition = new Vector2(x, lineY + 34f)))
             .Key(0f, -130f).Key(0.8f, 130f, Ease.Smooth).Key(1.6f, -130f, Ease.Smooth);
         handAnim.AddState("Swipe", swipe);
         gm.HandObject = hand;
