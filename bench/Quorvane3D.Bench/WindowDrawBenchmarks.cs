@@ -21,7 +21,7 @@ public unsafe class WindowDrawBenchmarks
     WindowPainter _painter;
     readonly DesktopOverlay _overlay = new();
     readonly DrawLists _lists = new();
-    readonly GpuMeshCache _bareMeshes = new();
+    readonly BareMeshes _bareMeshes = new();
     readonly TextLabels _bareLabels = new();
     readonly List<(UIRect rect, UIGraphic g)> _widgets = new();
     RlMaterial _bareMaterial;
@@ -37,22 +37,35 @@ public unsafe class WindowDrawBenchmarks
         Raylib.InitWindow(540, 960, "Quorvane 3D benchmark");
         Raylib.SetTargetFPS(0);
         _dir = Directory.CreateTempSubdirectory("q3d-bench-").FullName;
-        _world = new World(new WorldOptions { dataDirectory = _dir, seed = 1, screenWidth = 540, screenHeight = 960 });
-        GameBoot.Install(_world);
-        _world.LoadNow(0);
-        // Start the run with a tap on the start control, then let it roll: trail, particles and moving obstacles.
-        for (int i = 0; i < 90; i++) _world.Step(1f / 60f);
-        var start = _world.Find("StartButton").GetComponent<UIRect>().screenRect.center;
-        _world.Input.Pointer(start, true);
-        _world.Step(1f / 60f);
-        _world.Input.Pointer(start, false);
-        for (int i = 0; i < 120; i++) _world.Step(1f / 60f);
+        _world = RunUnderWay(_dir);
 
         _painter = new WindowPainter(_world.Log, new AdvertOverlay());
         _bareMaterial = Raylib.LoadMaterialDefault();
         _lists.Gather(_world);
         foreach (var c in _world.UI.Canvases) Collect(c.sceneObject);
         for (int i = 0; i < 10; i++) { PainterFrame(); BareFrame(); }
+    }
+
+    /// <summary>The level as the drawn frame shows it: the run started with a tap on the start control and rolling (trail, particles, moving obstacles).</summary>
+    public static World RunUnderWay(string dir)
+    {
+        var world = new World(new WorldOptions { dataDirectory = dir, seed = 1, screenWidth = 540, screenHeight = 960 });
+        GameBoot.Install(world);
+        world.LoadNow(0);
+        for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+        Tap(world, "StartButton");
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        return world;
+    }
+
+    /// <summary>A press and release on a control, as a player's tap.</summary>
+    public static void Tap(World world, string control)
+    {
+        var at = world.Find(control).GetComponent<UIRect>().screenRect.center;
+        world.Input.Pointer(at, true);
+        world.Step(1f / 60f);
+        world.Input.Pointer(at, false);
+        world.Step(1f / 60f);
     }
 
     void Collect(SceneObject o)

@@ -75,41 +75,35 @@ internal sealed class AdvertOverlay
     {
         float h = 50f * unit, w = MathF.Min(width, 320f * unit);
         var box = new Rectangle((width - w) * 0.5f, height - h, w, h);
-        Raylib.BeginShaderMode(shapes.shader);
         shapes.Draw(box, 6f * unit, 1f, new Vector4(0.13f, 0.14f, 0.22f, 0.95f), new Vector4(0.08f, 0.09f, 0.15f, 0.95f), new Vector4(1f, 0.78f, 0.2f, 1f), 2f * unit, shapes.white, new Vector4(0, 0, 1, 1));
-        Raylib.EndShaderMode();
-        Text(_banner, "QUORVANE 3D  ·  NEW ROADS IN THE SHOP", box, 16f * unit, fonts, labels, 255);
+        Text(_banner, "QUORVANE 3D  ·  NEW ROADS IN THE SHOP", box, 16f * unit, shapes, fonts, labels, 255);
     }
 
     void DrawCard(SimulatedAdNetwork.Showing s, int width, int height, float unit, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
         var c = Creatives[s.creative % Creatives.Length];
         var screen = new Rectangle(0, 0, width, height);
-        Raylib.BeginShaderMode(shapes.shader);
         shapes.Draw(screen, 0f, 1f, c.top, c.bottom, default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
         // A soft disc behind the title.
         float d = MathF.Min(width, height) * 0.62f;
         var disc = new Rectangle((width - d) * 0.5f, height * 0.36f - d * 0.5f, d, d);
         var glow = new Vector4(1f, 1f, 1f, 0.12f + 0.04f * MathF.Sin(s.elapsed * 3f));
         shapes.Draw(disc, d * 0.5f, d * 0.2f, glow, glow, default, 0f, shapes.white, new Vector4(0, 0, 1, 1), d * 0.2f);
-        Raylib.EndShaderMode();
 
-        Text(_title, c.title, new Rectangle(width * 0.08f, height * 0.28f, width * 0.84f, 90f * unit), 50f * unit, fonts, labels, 255, s.creative);
-        Text(_line, c.line, new Rectangle(width * 0.1f, height * 0.28f + 96f * unit, width * 0.8f, 80f * unit), 26f * unit, fonts, labels, 230, s.creative);
-        Text(_adMark, "AD", new Rectangle(20f * unit, 20f * unit, 60f * unit, 34f * unit), 22f * unit, fonts, labels, 200);
+        Text(_title, c.title, new Rectangle(width * 0.08f, height * 0.28f, width * 0.84f, 90f * unit), 50f * unit, shapes, fonts, labels, 255, s.creative);
+        Text(_line, c.line, new Rectangle(width * 0.1f, height * 0.28f + 96f * unit, width * 0.8f, 80f * unit), 26f * unit, shapes, fonts, labels, 230, s.creative);
+        Text(_adMark, "AD", new Rectangle(20f * unit, 20f * unit, 60f * unit, 34f * unit), 22f * unit, shapes, fonts, labels, 200);
 
         if (s.kind == SimulatedAdNetwork.Kind.RewardedVideo)
         {
             float barW = width * 0.7f, barH = 18f * unit;
             var bar = new Rectangle((width - barW) * 0.5f, height * 0.72f, barW, barH);
-            Raylib.BeginShaderMode(shapes.shader);
-            var track = new Vector4(0f, 0f, 0f, 0.35f);
+                var track = new Vector4(0f, 0f, 0f, 0.35f);
             shapes.Draw(bar, barH * 0.5f, 1f, track, track, default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
             var fill = new Rectangle(bar.X, bar.Y, MathF.Max(barH, barW * s.progress), barH);
             shapes.Draw(fill, barH * 0.5f, 1f, new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.6f, 0.1f, 1f), default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
-            Raylib.EndShaderMode();
-            int left = (int)MathF.Ceiling(MathF.Max(0f, s.duration - s.elapsed));
-            Text(_reward, RewardLine(left), new Rectangle(0, bar.Y + barH + 14f * unit, width, 40f * unit), 26f * unit, fonts, labels, 255, left);
+                int left = (int)MathF.Ceiling(MathF.Max(0f, s.duration - s.elapsed));
+            Text(_reward, RewardLine(left), new Rectangle(0, bar.Y + barH + 14f * unit, width, 40f * unit), 26f * unit, shapes, fonts, labels, 255, left);
         }
         if (s.canClose) DrawClose(width, height, shapes, fonts, labels, unit);
     }
@@ -120,21 +114,19 @@ internal sealed class AdvertOverlay
     void DrawClose(int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels, float unit)
     {
         var r = CloseRect(width, height);
-        Raylib.BeginShaderMode(shapes.shader);
         var bg = new Vector4(0f, 0f, 0f, 0.45f);
         shapes.Draw(r, r.Width * 0.5f, 1f, bg, bg, new Vector4(1f, 1f, 1f, 0.9f), 3f * unit, shapes.white, new Vector4(0, 0, 1, 1));
-        Raylib.EndShaderMode();
         float k = r.Width * 0.22f, t = MathF.Max(2f, 5f * unit);
         var a = new Vector2(r.X + k, r.Y + k);
         var b = new Vector2(r.X + r.Width - k, r.Y + r.Height - k);
-        Raylib.DrawLineEx(a, b, t, Raylib_cs.Color.White);
-        Raylib.DrawLineEx(new Vector2(b.X, a.Y), new Vector2(a.X, b.Y), t, Raylib_cs.Color.White);
+        shapes.Line(a, b, t, Vector4.One);
+        shapes.Line(new Vector2(b.X, a.Y), new Vector2(a.X, b.Y), t, Vector4.One);
     }
 
-    static void Text(object owner, string text, Rectangle box, float size, FontSet fonts, TextLabels labels, byte alpha, int version = 0)
+    static void Text(object owner, string text, Rectangle box, float size, ShapeShader shapes, FontSet fonts, TextLabels labels, byte alpha, int version = 0)
     {
-        var entry = labels.Get(owner, text, version, fonts.font);
+        var entry = labels.Get(owner, text, version, fonts);
         size = TextPainter.FitSize(entry, size, box.Width, box.Height);
-        TextPainter.Draw(fonts.font, entry, box, size, TextAlign.Center, TextVAlign.Middle, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha), true, default);
+        TextPainter.Draw(shapes, fonts, entry, box, size, TextAlign.Center, TextVAlign.Middle, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha), true, default);
     }
 }

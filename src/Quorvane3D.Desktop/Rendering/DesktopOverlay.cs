@@ -45,28 +45,28 @@ internal sealed class DesktopOverlay
     public void Draw(int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
         float unit = MathF.Min(width / 540f, height / 960f);
-        if (_pulseLeft > 0f) DrawPulse(width, height, unit);
+        if (_pulseLeft > 0f) DrawPulse(width, height, unit, shapes);
         if (_toastLeft > 0f && _toast.Length > 0) DrawToast(width, height, unit, shapes, fonts, labels);
     }
 
-    void DrawPulse(int width, int height, float unit)
+    void DrawPulse(int width, int height, float unit, ShapeShader shapes)
     {
         float k = _pulseLeft / _pulseLength;
         byte a = (byte)(150f * MathF.Sin(k * MathF.PI * 0.5f + 0.2f) * k);
         int t = (int)MathF.Max(6f, 16f * unit);
-        var edge = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, a);
-        var clear = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0);
-        Raylib.DrawRectangleGradientV(0, 0, width, t, edge, clear);
-        Raylib.DrawRectangleGradientV(0, height - t, width, t, clear, edge);
-        Raylib.DrawRectangleGradientH(0, 0, t, height, edge, clear);
-        Raylib.DrawRectangleGradientH(width - t, 0, t, height, clear, edge);
+        var edge = new Vector4(1f, 1f, 1f, a / 255f);
+        var clear = new Vector4(1f, 1f, 1f, 0f);
+        shapes.Gradient(new Rectangle(0, 0, width, t), edge, clear);
+        shapes.Gradient(new Rectangle(0, height - t, width, t), clear, edge);
+        shapes.Gradient(new Rectangle(0, 0, t, height), edge, clear, across: true);
+        shapes.Gradient(new Rectangle(width - t, 0, t, height), clear, edge, across: true);
     }
 
     void DrawToast(int width, int height, float unit, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
         float shown = ToastSeconds - _toastLeft;
         float alpha = MathF.Min(1f, MathF.Min(shown / Fade, _toastLeft / Fade));
-        var entry = labels.Get(this, _toast, _toastVersion, fonts.font);
+        var entry = labels.Get(this, _toast, _toastVersion, fonts);
         float size = 30f * unit;
         float widest = 0f;
         for (int l = 0; l < entry.lineCount; l++) widest = MathF.Max(widest, entry.lineWidth[l]);
@@ -77,14 +77,12 @@ internal sealed class DesktopOverlay
         // It rises a little as it appears.
         float rise = (1f - MathF.Min(1f, shown / Fade)) * 12f * unit;
         var box = new Rectangle((width - w) * 0.5f, height - height * 0.14f - h * 0.5f + rise, w, h);
-        Raylib.BeginShaderMode(shapes.shader);
         float soft = 10f * unit;
         var shadow = new Vector4(0f, 0f, 0.05f, 0.25f * alpha);
         shapes.Draw(new Rectangle(box.X, box.Y + 4f * unit, box.Width, box.Height), h * 0.5f, soft, shadow, shadow, default, 0f, shapes.white, new Vector4(0, 0, 1, 1), soft);
         var fill = new Vector4(0.13f, 0.14f, 0.22f, 0.92f * alpha);
         shapes.Draw(box, h * 0.5f, 1f, fill, fill, default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
-        Raylib.EndShaderMode();
-        TextPainter.Draw(fonts.font, entry, box, size, TextAlign.Center, TextVAlign.Middle,
+        TextPainter.Draw(shapes, fonts, entry, box, size, TextAlign.Center, TextVAlign.Middle,
             new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)), false, default);
     }
 }

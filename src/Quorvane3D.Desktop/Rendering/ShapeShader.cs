@@ -1,42 +1,73 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Quorvane3D.Engine;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Quorvane3D.Desktop;
 
 /// <summary>
-/// Draws the interface's shapes as signed-distance rounded boxes: rounded rectangles, pills and circles with
-/// a vertical gradient, an outline, an optional texture and soft edges (which also make the drop shadows).
-/// Each shape is one quad; the uniforms change per shape, so each is flushed on its own.
+/// Draws everything flat in window pixels — the interface's shapes, text, the 2D scenes' sprites and the sky —
+/// into one vertex buffer that goes out in one draw. Shapes are signed-distance rounded boxes: rounded
+/// rectangles, pills and circles with a gradient, an outline, an optional texture and soft edges (which also
+/// make the drop shadows). Each quad carries its own shape, so nothing is flushed between shapes or glyphs
+/// (the font has a texture unit of its own); a draw is needed only when a picture reads another texture than
+/// the picture before it.
+/// Call order in a frame: <see cref="Begin"/>, any number of shapes, <see cref="Flush"/> whenever something
+/// else must be drawn over them (the 3D world over the sky) and at the end.
 /// </summary>
-internal sealed class ShapeShader : IDisposable
+internal sealed unsafe class ShapeShader : IDisposable
 {
+    const int MaxQuads = 16384;
+
     const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
+        layout(location = 0) in vec2 position;
+        layout(location = 1) in vec2 local;
+        layout(location = 2) in vec2 texCoord;
+        layout(location = 3) in vec2 halfSize;
+        layout(location = 4) in vec4 shape;
+        layout(location = 5) in vec4 colorTop;
+        layout(location = 6) in vec4 colorBottom;
+        layout(location = 7) in vec4 outlineColor;
+        layout(location = 8) in vec2 mode;
+        uniform vec2 screen;
+        out vec2 fragLocal;
         out vec2 fragTexCoord;
+        flat out vec2 fragHalf;
+        flat out vec4 fragShape;
+        flat out vec4 fragTop;
+        flat out vec4 fragBottom;
+        flat out vec4 fragOutline;
+        flat out vec2 fragMode;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragLocal = local;
+            fragTexCoord = texCoord;
+            fragHalf = halfSize;
+            fragShape = shape;
+            fragTop = colorTop;
+            fragBottom = colorBottom;
+            fragOutline = outlineColor;
+            fragMode = mode;
+            gl_Position = vec4(position.x * 2.0 / screen.x - 1.0, 1.0 - position.y * 2.0 / screen.y, 0.0, 1.0);
         }
         """;
 
+    // shape: corner radius, edge softness, outline width, gradient axis (0 down, 1 across)
+    // mode: what colours it (0 its colours alone, 1 a picture, 2 a glyph of the font), 1 for a rounded box or 0 for a plain quad
     const string Fragment = """
         #version 330
+        in vec2 fragLocal;
         in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 size;
-        uniform vec4 box;
-        uniform float radius;
-        uniform float softness;
-        uniform vec4 colorTop;
-        uniform vec4 colorBottom;
-        uniform vec4 outlineColor;
-        uniform float outlineWidth;
-        uniform vec4 uvRect;
+        flat in vec2 fragHalf;
+        flat in vec4 fragShape;
+        flat in vec4 fragTop;
+        flat in vec4 fragBottom;
+        flat in vec4 fragOutline;
+        flat in vec2 fragMode;
+        uniform sampler2D picture;
+        uniform sampler2D font;
         out vec4 finalColor;
         float roundBox(vec2 p, vec2 b, float r)
         {
@@ -45,42 +76,142 @@ internal sealed class ShapeShader : IDisposable
         }
         void main()
         {
-            vec2 local = fragTexCoord * size;
-            float d = roundBox(local - box.xy, box.zw, radius);
-            float edge = max(softness, 1.0);
-            float coverage = 1.0 - smoothstep(-edge * 0.5, edge * 0.5, d);
-            float t = clamp((local.y - (box.y - box.w)) / max(2.0 * box.w, 1.0), 0.0, 1.0);
-            vec4 color = mix(colorTop, colorBottom, t);
-            vec2 uv = vec2(uvRect.x + fragTexCoord.x * uvRect.z, uvRect.y + (1.0 - fragTexCoord.y) * uvRect.w);
-            color *= texture(texture0, uv);
-            if (outlineWidth > 0.0) {
-                float inside = 1.0 - smoothstep(-outlineWidth - 0.5, -outlineWidth + 0.5, d);
-                color = mix(outlineColor, color, inside);
+            // PERF: both reads for every pixel, used or not: a software renderer runs both sides of a branch, so
+            // reading only where needed would cost as much, and a glyph between two pictures costs no draw.
+            vec4 texel = fragMode.x > 1.5 ? texture(font, fragTexCoord) : mix(vec4(1.0), texture(picture, fragTexCoord), fragMode.x);
+            bool across = fragShape.w > 0.5;
+            float along = across ? fragLocal.x + fragHalf.x : fragLocal.y + fragHalf.y;
+            float span = across ? fragHalf.x : fragHalf.y;
+            vec4 color = mix(fragTop, fragBottom, clamp(along / max(2.0 * span, 1.0), 0.0, 1.0));
+            color *= texel;
+            float coverage = 1.0;
+            if (fragMode.y > 0.5) {
+                float d = roundBox(fragLocal, fragHalf, fragShape.x);
+                float edge = max(fragShape.y, 1.0);
+                coverage = 1.0 - smoothstep(-edge * 0.5, edge * 0.5, d);
+                if (fragShape.z > 0.0) {
+                    float inside = 1.0 - smoothstep(-fragShape.z - 0.5, -fragShape.z + 0.5, d);
+                    color = mix(fragOutline, color, inside);
+                }
             }
-            finalColor = vec4(color.rgb, color.a * coverage);
+            float alpha = color.a * coverage;
+            finalColor = vec4(color.rgb * alpha, alpha);
         }
         """;
 
-    public readonly Shader shader;
-    readonly int _size, _box, _radius, _soft, _top, _bottom, _outline, _outlineWidth, _uv;
-    readonly Texture2D _white;
-
-    public ShapeShader()
+    [StructLayout(LayoutKind.Sequential)]
+    struct FlatVertex
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _size = Raylib.GetShaderLocation(shader, "size");
-        _box = Raylib.GetShaderLocation(shader, "box");
-        _radius = Raylib.GetShaderLocation(shader, "radius");
-        _soft = Raylib.GetShaderLocation(shader, "softness");
-        _top = Raylib.GetShaderLocation(shader, "colorTop");
-        _bottom = Raylib.GetShaderLocation(shader, "colorBottom");
-        _outline = Raylib.GetShaderLocation(shader, "outlineColor");
-        _outlineWidth = Raylib.GetShaderLocation(shader, "outlineWidth");
-        _uv = Raylib.GetShaderLocation(shader, "uvRect");
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        public Vector2 position, local, uv, half;
+        public Vector4 shape, top, bottom, outline;
+        public Vector2 mode;
     }
 
+    /// <summary>What every corner of one quad shares.</summary>
+    struct QuadLook
+    {
+        public Vector2 half;
+        public Vector4 shape, top, bottom, outline;
+        public Vector2 mode;
+    }
+
+    readonly GpuContext _gpu;
+    readonly GlProgram _program;
+    readonly int _screen;
+    readonly Texture2D _white;
+    FlatVertex[] _vertices = new FlatVertex[1024 * 4];
+    int _quads;
+    uint _texture, _font;
+    uint _vao, _buffer, _indices;
+    int _capacity;
+    Vector2 _size;
+
+    public ShapeShader(GpuContext gpu, PlatformLog log = null)
+    {
+        _gpu = gpu;
+        _program = new GlProgram(gpu, "interface", Vertex, Fragment, log);
+        _screen = _program.Location("screen");
+        _program.SetSampler(_program.Location("picture"), 0);
+        _program.SetSampler(_program.Location("font"), 1);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        BuildIndices();
+    }
+
+    /// <summary>No texture: a shape drawn with this is filled with its colours alone.</summary>
     public Texture2D white => _white;
+
+    /// <summary>Shapes, glyphs and sprites drawn since the start of the frame (the painter's own count).</summary>
+    public int quadsThisFrame { get; private set; }
+
+    void BuildIndices()
+    {
+        var quad = new ushort[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            quad[i] = (ushort)v; quad[i + 1] = (ushort)(v + 1); quad[i + 2] = (ushort)(v + 2);
+            quad[i + 3] = (ushort)v; quad[i + 4] = (ushort)(v + 2); quad[i + 5] = (ushort)(v + 3);
+        }
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* p = quad) _indices = Rlgl.LoadVertexBufferElement(p, quad.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>A vertex buffer for as many quads as the vertices array holds, read by the vertex array.</summary>
+    void BuildVertices()
+    {
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _capacity = _vertices.Length;
+        Rlgl.EnableVertexArray(_vao);
+        int stride = sizeof(FlatVertex);
+        _buffer = Rlgl.LoadVertexBuffer(null, _capacity * stride, true);
+        ReadOnlySpan<int> sizes = [2, 2, 2, 2, 4, 4, 4, 4, 2];
+        int offset = 0;
+        for (int a = 0; a < sizes.Length; a++)
+        {
+            Rlgl.SetVertexAttribute((uint)a, sizes[a], Rlgl.FLOAT, false, stride, offset);
+            Rlgl.EnableVertexAttribute((uint)a);
+            offset += sizes[a] * sizeof(float);
+        }
+    }
+
+    /// <summary>Starts a frame on a window of this size, with glyphs from this font texture.</summary>
+    public void Begin(int width, int height, uint fontTexture)
+    {
+        _size = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        _font = fontTexture;
+        _quads = 0;
+        _texture = _white.Id;
+        quadsThisFrame = 0;
+    }
+
+    /// <summary>Sends the quads gathered so far in one draw.</summary>
+    public void Flush()
+    {
+        if (_quads == 0 || !_program.isValid) { _quads = 0; return; }
+        _program.Set(_screen, _size);
+        _program.Use();
+        _gpu.BindTexture(0, _texture);
+        _gpu.BindTexture(1, _font);
+        if (_capacity < _vertices.Length) BuildVertices();
+        else Rlgl.EnableVertexArray(_vao);
+        fixed (FlatVertex* p = _vertices) _gpu.Upload(_buffer, p, _quads * 4 * sizeof(FlatVertex));
+        _gpu.DrawQuads(_quads);
+        _quads = 0;
+    }
+
+    /// <summary>1 when the quad reads this texture (another texture than the current one sends the draw first), 0 for none.</summary>
+    float Read(Texture2D texture)
+    {
+        if (texture.Id == 0 || texture.Id == _white.Id) return 0f;
+        if (texture.Id != _texture)
+        {
+            Flush();
+            _texture = texture.Id;
+        }
+        return 1f;
+    }
 
     /// <summary>
     /// One shape: the box (x, y, w, h in pixels) with its corner radius, drawn on a quad grown by
@@ -90,22 +221,117 @@ internal sealed class ShapeShader : IDisposable
         Vector4 outline, float outlineWidth, Texture2D texture, Vector4 uvRect, float margin = 1f)
     {
         if (boxRect.Width <= 0f || boxRect.Height <= 0f) return;
-        var quad = new Rectangle(boxRect.X - margin, boxRect.Y - margin, boxRect.Width + margin * 2, boxRect.Height + margin * 2);
-        float half = MathF.Min(boxRect.Width, boxRect.Height) * 0.5f;
-        Raylib.SetShaderValue(shader, _size, new Vector2(quad.Width, quad.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, _box, new Vector4(margin + boxRect.Width * 0.5f, margin + boxRect.Height * 0.5f, boxRect.Width * 0.5f, boxRect.Height * 0.5f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _radius, Math.Clamp(radius, 0f, half), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, _soft, softness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, _top, top, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _bottom, bottom, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _outline, outline, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _outlineWidth, outlineWidth, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, _uv, uvRect, ShaderUniformDataType.Vec4);
-        Raylib.DrawTexturePro(texture.Id == 0 ? _white : texture, new Rectangle(0, 0, texture.Id == 0 ? 1 : texture.Width, texture.Id == 0 ? 1 : texture.Height),
-            quad, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        // The next shape has other uniforms: this one must reach the screen first.
-        Rlgl.DrawRenderBatchActive();
+        var half = new Vector2(boxRect.Width * 0.5f, boxRect.Height * 0.5f);
+        var look = new QuadLook
+        {
+            half = half,
+            shape = new Vector4(Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), softness, outlineWidth, 0f),
+            top = top, bottom = bottom, outline = outline,
+            mode = new Vector2(Read(texture), 1f),
+        };
+        float x0 = boxRect.X - margin, y0 = boxRect.Y - margin, x1 = boxRect.X + boxRect.Width + margin, y1 = boxRect.Y + boxRect.Height + margin;
+        var centre = new Vector2(boxRect.X, boxRect.Y) + half;
+        // Texture v runs up from the quad's bottom edge, as the pictures' rows do.
+        float u0 = uvRect.X, u1 = uvRect.X + uvRect.Z, vTop = uvRect.Y + uvRect.W, vBottom = uvRect.Y;
+        Quad(look,
+            new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            new Vector2(x0, y0) - centre, new Vector2(x0, y1) - centre, new Vector2(x1, y1) - centre, new Vector2(x1, y0) - centre,
+            new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop));
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    /// <summary>A plain rectangle shading from one colour to the other, down it or across it, with hard edges.</summary>
+    public void Gradient(Rectangle r, Vector4 from, Vector4 to, bool across = false) =>
+        Gradient(r, r, from, to, across);
+
+    /// <summary>
+    /// A plain rectangle whose colours change only inside <paramref name="ramp"/>, flat beyond it: the look of a
+    /// small texture stretched with clamped, linear filtering.
+    /// </summary>
+    public void Gradient(Rectangle r, Rectangle ramp, Vector4 from, Vector4 to, bool across = false)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var half = new Vector2(ramp.Width * 0.5f, ramp.Height * 0.5f);
+        var centre = new Vector2(ramp.X, ramp.Y) + half;
+        var look = new QuadLook { half = half, shape = new Vector4(0f, 0f, 0f, across ? 1f : 0f), top = from, bottom = to, mode = new Vector2(0f, 0f) };
+        Vector2 a = new(r.X, r.Y), b = new(r.X, r.Y + r.Height), c = new(r.X + r.Width, r.Y + r.Height), d = new(r.X + r.Width, r.Y);
+        Quad(look, a, b, c, d, a - centre, b - centre, c - centre, d - centre, default, default, default, default);
+    }
+
+    /// <summary>A straight stroke from a to b with smooth edges.</summary>
+    public void Line(Vector2 a, Vector2 b, float thickness, Vector4 color)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0f || thickness <= 0f) return;
+        var along = d / length;
+        var across = new Vector2(-along.Y, along.X);
+        var half = new Vector2(length * 0.5f, thickness * 0.5f);
+        var look = new QuadLook { half = half, shape = new Vector4(0f, 1f, 0f, 0f), top = color, bottom = color, mode = new Vector2(0f, 1f) };
+        var centre = (a + b) * 0.5f;
+        // One pixel of margin all round for the smoothed edge.
+        var gx = along * (half.X + 1f);
+        var gy = across * (half.Y + 1f);
+        var lx = new Vector2(half.X + 1f, 0f);
+        var ly = new Vector2(0f, half.Y + 1f);
+        Quad(look, centre - gx - gy, centre - gx + gy, centre + gx + gy, centre + gx - gy,
+            -lx - ly, -lx + ly, lx + ly, lx - ly, default, default, default, default);
+    }
+
+    /// <summary>A picture on a turned rectangle (a sprite): centre, size, turn in degrees clockwise on screen.</summary>
+    public void Picture(Vector2 centre, Vector2 size, float degrees, Texture2D texture, Vector4 uvRect, Vector4 tint)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var half = size * 0.5f;
+        var look = new QuadLook { half = half, top = tint, bottom = tint, mode = new Vector2(Read(texture), 0f) };
+        float rad = degrees * MathX.Deg2Rad, cs = MathF.Cos(rad), sn = MathF.Sin(rad);
+        Vector2 Turn(Vector2 p) => centre + new Vector2(p.X * cs - p.Y * sn, p.X * sn + p.Y * cs);
+        Vector2 tl = -half, bl = new(-half.X, half.Y), br = half, tr = new(half.X, -half.Y);
+        float u0 = uvRect.X, u1 = uvRect.X + uvRect.Z, vTop = uvRect.Y + uvRect.W, vBottom = uvRect.Y;
+        Quad(look, Turn(tl), Turn(bl), Turn(br), Turn(tr), tl, bl, br, tr,
+            new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop));
+    }
+
+    /// <summary>One glyph: its rectangle on screen and in the font texture (texture coordinates 0-1).</summary>
+    public void Glyph(Rectangle dst, Vector4 uv, Vector4 color)
+    {
+        var look = new QuadLook { half = new Vector2(dst.Width * 0.5f, dst.Height * 0.5f), top = color, bottom = color, mode = new Vector2(2f, 0f) };
+        Vector2 a = new(dst.X, dst.Y), b = new(dst.X, dst.Y + dst.Height), c = new(dst.X + dst.Width, dst.Y + dst.Height), d = new(dst.X + dst.Width, dst.Y);
+        Quad(look, a, b, c, d, default, default, default, default,
+            new Vector2(uv.X, uv.Y), new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y));
+    }
+
+    void Quad(in QuadLook look, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 l0, Vector2 l1, Vector2 l2, Vector2 l3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3)
+    {
+        if (_quads == MaxQuads) Flush();
+        int v = _quads * 4;
+        if (v + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        Corner(ref _vertices[v], look, p0, l0, t0);
+        Corner(ref _vertices[v + 1], look, p1, l1, t1);
+        Corner(ref _vertices[v + 2], look, p2, l2, t2);
+        Corner(ref _vertices[v + 3], look, p3, l3, t3);
+        _quads++;
+        quadsThisFrame++;
+    }
+
+    static void Corner(ref FlatVertex v, in QuadLook look, Vector2 p, Vector2 local, Vector2 uv)
+    {
+        v.position = p;
+        v.local = local;
+        v.uv = uv;
+        v.half = look.half;
+        v.shape = look.shape;
+        v.top = look.top;
+        v.bottom = look.bottom;
+        v.outline = look.outline;
+        v.mode = look.mode;
+    }
+
+    public void Dispose()
+    {
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        if (_indices != 0) Rlgl.UnloadVertexBuffer(_indices);
+        _program.Dispose();
+    }
 }

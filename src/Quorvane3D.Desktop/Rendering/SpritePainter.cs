@@ -6,7 +6,7 @@ namespace Quorvane3D.Desktop;
 
 /// <summary>
 /// The 2D scenes: sprites through an orthographic camera, ordered by sorting layer and then by order in layer
-/// (the engine's Environment names the layers from back to front).
+/// (the engine's Environment names the layers from back to front), drawn into the flat batch.
 /// </summary>
 internal sealed class SpritePainter
 {
@@ -15,7 +15,7 @@ internal sealed class SpritePainter
 
     public SpritePainter(GpuTextureCache textures) { _textures = textures; }
 
-    public void Draw(World world, Quorvane3D.Engine.Camera cam, List<SpriteRenderer> sprites, int width, int height)
+    public void Draw(World world, Quorvane3D.Engine.Camera cam, List<SpriteRenderer> sprites, int width, int height, ShapeShader shapes)
     {
         var env = world.Environment;
         _order.env = env;
@@ -34,11 +34,11 @@ internal sealed class SpritePainter
             float w = sprite.worldWidth * MathF.Abs(s.X) * ppu, h = sprite.worldHeight * MathF.Abs(s.Y) * ppu;
             float sx = width * 0.5f + (p.X - cp.X) * ppu, sy = height * 0.5f - (p.Y - cp.Y) * ppu;
             bool flip = sr.flipX ^ (s.X < 0);
-            var src = new Rectangle(0, 0, flip ? -tex.Width : tex.Width, -tex.Height);
+            var uv = flip ? new Vector4(1f, 0f, -1f, 1f) : new Vector4(0f, 0f, 1f, 1f);
             var q = t.rotation;
             float angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * MathX.Rad2Deg;
             // Screen y runs down, so a turn the game sees as anticlockwise is clockwise here.
-            Raylib.DrawTexturePro(tex, src, new Rectangle(sx, sy, w, h), new Vector2(w * 0.5f, h * 0.5f), -angle, sr.color.ToRl());
+            shapes.Picture(new Vector2(sx, sy), new Vector2(w, h), -angle, tex, uv, sr.color.ToVector4());
         }
     }
 

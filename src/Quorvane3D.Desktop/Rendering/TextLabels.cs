@@ -14,6 +14,7 @@ internal sealed unsafe class TextLabels : IDisposable
     internal sealed class Entry
     {
         public int version = int.MinValue;
+        public int fontGeneration = -1;
         public byte* buffer;
         public int capacity;
         public int lineCount;
@@ -27,15 +28,20 @@ internal sealed unsafe class TextLabels : IDisposable
     readonly List<object> _stale = new();
     int _frame;
 
-    public Entry Get(UIText label, Font font) => Get(label, label.text, label.version, font);
+    public Entry Get(UIText label, FontSet fonts) => Get(label, label.text, label.version, fonts.font, fonts.generation);
+
+    public Entry Get(object owner, string text, int version, FontSet fonts) => Get(owner, text, version, fonts.font, fonts.generation);
+
+    public Entry Get(UIText label, Font font) => Get(label, label.text, label.version, font, 0);
 
     /// <summary>The prepared text of an owner; <paramref name="version"/> says when it changed.</summary>
-    public Entry Get(object owner, string text, int version, Font font)
+    public Entry Get(object owner, string text, int version, Font font, int fontGeneration)
     {
         if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = new Entry();
         e.lastUsed = _frame;
-        if (e.version != version) Encode(e, text ?? "", font);
+        if (e.version != version || e.fontGeneration != fontGeneration) Encode(e, text ?? "", font);
         e.version = version;
+        e.fontGeneration = fontGeneration;
         return e;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Quorvane3D.Engine;
 using Raylib_cs;
 
@@ -22,10 +23,11 @@ internal static unsafe class TextPainter
         return MathF.Max(MathF.Min(size, wanted), Math.Min(MinPixels, wanted));
     }
 
-    public static void Draw(Font font, TextLabels.Entry e, Rectangle box, float size, TextAlign align, TextVAlign valign,
+    public static void Draw(ShapeShader shapes, FontSet fonts, TextLabels.Entry e, Rectangle box, float size, TextAlign align, TextVAlign valign,
         Raylib_cs.Color color, bool shadow, Raylib_cs.Color outline)
     {
         if (e.lineCount == 0 || size <= 0.5f || color.A == 0) return;
+        fonts.Asked(size);
         float lineH = size * LineHeight;
         float total = lineH * e.lineCount;
         float y = valign switch
@@ -45,21 +47,54 @@ internal static unsafe class TextPainter
                 TextAlign.Right => box.X + box.Width - w,
                 _ => box.X + (box.Width - w) * 0.5f,
             };
-            var text = (sbyte*)(e.buffer + e.lineStart[l]);
+            var line = e.buffer + e.lineStart[l];
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + lineH * l + (lineH - size) * 0.5f));
             // PERF: every pass is a full set of glyph quads, so the shadow is one pass and the outline four.
             if (shadow)
             {
                 float o = MathF.Max(1f, size * 0.06f);
-                Raylib.DrawTextEx(font, text, pos + new Vector2(0, o), size, 0f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.26f)));
+                Line(shapes, fonts, line, pos + new Vector2(0, o), size, Rgba(0, 0, 0, (byte)(color.A * 0.26f)));
             }
             if (outline.A > 0)
             {
                 float o = MathF.Max(1f, size * 0.035f);
+                var oc = Rgba(outline.R, outline.G, outline.B, outline.A);
                 for (int k = 0; k < 4; k++)
-                    Raylib.DrawTextEx(font, text, pos + new Vector2((k & 1) == 0 ? -o : o, k < 2 ? -o : o), size, 0f, outline);
+                    Line(shapes, fonts, line, pos + new Vector2((k & 1) == 0 ? -o : o, k < 2 ? -o : o), size, oc);
             }
-            Raylib.DrawTextEx(font, text, pos, size, 0f, color);
+            Line(shapes, fonts, line, pos, size, Rgba(color.R, color.G, color.B, color.A));
+        }
+    }
+
+    static Vector4 Rgba(byte r, byte g, byte b, byte a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>One line of UTF-8 text (ending at a zero byte), laid out glyph by glyph as raylib measures it.</summary>
+    static void Line(ShapeShader shapes, FontSet fonts, byte* text, Vector2 position, float size, Vector4 color)
+    {
+        var font = fonts.font;
+        float scale = size / Math.Max(1, font.BaseSize);
+        float pad = font.GlyphPadding;
+        float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
+        float x = 0f;
+        int length = 0;
+        while (text[length] != 0) length++;
+        var bytes = new ReadOnlySpan<byte>(text, length);
+        while (!bytes.IsEmpty)
+        {
+            var status = Rune.DecodeFromUtf8(bytes, out var rune, out int used);
+            int codepoint = status == System.Buffers.OperationStatus.Done ? rune.Value : '?';
+            bytes = bytes[Math.Max(1, used)..];
+            int index = fonts.GlyphIndex(codepoint);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var dst = new Rectangle(position.X + x + glyph.OffsetX * scale - pad * scale, position.Y + glyph.OffsetY * scale - pad * scale,
+                    (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
+                var uv = new Vector4((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+                shapes.Glyph(dst, uv, color);
+            }
+            x += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
         }
     }
 }

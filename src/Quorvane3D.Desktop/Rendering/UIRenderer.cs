@@ -17,7 +17,6 @@ internal sealed class UIRenderer
     readonly FontSet _fonts;
     readonly TextLabels _labels;
     readonly GpuTextureCache _textures;
-    bool _shaderOn;
 
     public UIRenderer(ShapeShader shapes, FontSet fonts, TextLabels labels, GpuTextureCache textures)
     {
@@ -49,7 +48,6 @@ internal sealed class UIRenderer
             if (!c.isActiveAndEnabled) continue;
             Node(c.sceneObject, press);
         }
-        ShaderOff();
     }
 
     void Node(SceneObject o, Press press)
@@ -114,7 +112,6 @@ internal sealed class UIRenderer
         }
         else radius = img.cornerRadius < 0f ? MathF.Min(r.Width, r.Height) * 0.5f : img.cornerRadius * scale;
 
-        ShaderOn();
         if (img.shadow)
         {
             float soft = MathF.Max(2f, 10f * scale);
@@ -136,7 +133,6 @@ internal sealed class UIRenderer
         var r = press.Apply(rect.screenRect);
         var tex = _textures.Get(raw.texture);
         var tint = Shade(raw.color, press.shade, alpha);
-        ShaderOn();
         _shapes.Draw(r, 0f, 1f, tint, tint, default, 0f, tex, Mirror(raw.uvRect, rect), 0f);
     }
 
@@ -144,9 +140,7 @@ internal sealed class UIRenderer
     {
         float alpha = text.color.a * rect.worldAlpha;
         if (alpha <= 0.002f || string.IsNullOrEmpty(text.text)) return;
-        ShaderOff();
-        var font = _fonts.font;
-        var entry = _labels.Get(text, font);
+        var entry = _labels.Get(text, _fonts);
         var r = press.Apply(rect.screenRect);
         float size = text.fontSize * rect.pixelScale * press.scale * _textScale;
         // Larger text keeps to its box's width but may use the line's room above and below.
@@ -154,7 +148,7 @@ internal sealed class UIRenderer
         text.drawnSize = size / press.scale;
         var color = Shade(text.color, press.shade, alpha);
         var outline = text.outlineColor.a > 0f ? Shade(text.outlineColor, press.shade, text.outlineColor.a * rect.worldAlpha) : default;
-        TextPainter.Draw(font, entry, r, size, text.align, text.valign, ToRl(color), text.shadow, ToRl(outline));
+        TextPainter.Draw(_shapes, _fonts, entry, r, size, text.align, text.valign, ToRl(color), text.shadow, ToRl(outline));
     }
 
     /// <summary>A mirrored widget reads its texture from the other side (the rectangle is origin and extent).</summary>
@@ -179,18 +173,4 @@ internal sealed class UIRenderer
 
     static Raylib_cs.Color ToRl(Vector4 v) =>
         new((byte)(Math.Clamp(v.X, 0f, 1f) * 255f), (byte)(Math.Clamp(v.Y, 0f, 1f) * 255f), (byte)(Math.Clamp(v.Z, 0f, 1f) * 255f), (byte)(Math.Clamp(v.W, 0f, 1f) * 255f));
-
-    void ShaderOn()
-    {
-        if (_shaderOn) return;
-        Raylib.BeginShaderMode(_shapes.shader);
-        _shaderOn = true;
-    }
-
-    void ShaderOff()
-    {
-        if (!_shaderOn) return;
-        Raylib.EndShaderMode();
-        _shaderOn = false;
-    }
 }

@@ -3,25 +3,44 @@ using Raylib_cs;
 
 namespace Quorvane3D.Desktop;
 
-/// <summary>Everything drawn in a window frame: the world, the interface on top, then the desktop's own overlay.</summary>
+/// <summary>
+/// Everything drawn in a window frame: the sky and the world, the interface on top, then the desktop's own
+/// overlay. Between raylib's begin and end of drawing it sends its own GL work and counts it (<see cref="work"/>).
+/// When a scene is replaced, the textures and meshes the new scene does not draw in its first frame are let go.
+/// </summary>
 internal sealed class WindowPainter : IDisposable
 {
-    readonly GpuTextureCache _textures = new();
+    readonly GpuContext _gpu = new();
+    readonly GpuTextureCache _textures;
+    readonly GpuMeshCache _meshes = new();
     readonly WorldRenderer _world;
     readonly ShapeShader _shapes;
     readonly FontSet _fonts;
     readonly TextLabels _labels = new();
     readonly UIRenderer _ui;
     readonly AdvertOverlay _adverts;
+    Scene _scene;
+    int _frame;
 
-    public WindowPainter(PlatformLog log, AdvertOverlay adverts)
+    /// <param name="width">The window's width at the start, which sizes the font's glyphs (and height likewise).</param>
+    public WindowPainter(PlatformLog log, AdvertOverlay adverts, int width = 540, int height = 960)
     {
         _adverts = adverts;
-        _world = new WorldRenderer(_textures);
-        _shapes = new ShapeShader();
-        _fonts = new FontSet(log);
+        _textures = new GpuTextureCache(_gpu);
+        _world = new WorldRenderer(_gpu, _textures, _meshes, log);
+        _shapes = new ShapeShader(_gpu, log);
+        _fonts = new FontSet(log, FontSet.LargestLabel * MathF.Min(width / 540f, height / 960f));
         _ui = new UIRenderer(_shapes, _fonts, _labels, _textures);
     }
+
+    /// <summary>The GL work of the last frame drawn.</summary>
+    public GlWork work => _gpu.lastFrame;
+    public int texturesOnCard => _textures.Count;
+    public long textureBytes => _textures.Bytes;
+    public int meshesOnCard => _meshes.Count;
+    public int meshesDrawn => _world.meshesDrawn;
+    public int meshesCulled => _world.meshesCulled;
+    public int fontSize => _fonts.font.BaseSize;
 
     public void Draw(World world, DesktopOverlay overlay)
     {
@@ -32,13 +51,34 @@ internal sealed class WindowPainter : IDisposable
             world.Screen = new ScreenInfo(w, h);
             world.UI.Layout();
         }
-        _world.Draw(world, w, h);
+        _frame++;
+        _gpu.BeginFrame();
+        _textures.BeginFrame(_frame);
+        _meshes.BeginFrame(_frame);
+        Rlgl.DisableBackfaceCulling();
+        _shapes.Begin(w, h, _fonts.font.Texture.Id);
+        _world.Draw(world, w, h, _shapes, _frame);
         _ui.Draw(world);
         _adverts.Draw(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, w, h, _shapes, _fonts, _labels);
         // The vibration's glow round the window's edge is a window-wide flash: not for a player who asked for less motion.
         if (world.App.reduceMotion) overlay.StopPulse();
         overlay.Draw(w, h, _shapes, _fonts, _labels);
+        _shapes.Flush();
+        Rlgl.EnableBackfaceCulling();
+        _gpu.EndFrame();
         _labels.EndFrame();
+        _fonts.EndFrame();
+
+        // A new scene: what the old one drew and this one does not is released from the card.
+        if (world.ActiveScene != _scene)
+        {
+            if (_scene != null)
+            {
+                _textures.ReleaseUnusedSince(_frame);
+                _meshes.ReleaseUnusedSince(_frame);
+            }
+            _scene = world.ActiveScene;
+        }
     }
 
     public void Dispose()
@@ -47,6 +87,7 @@ internal sealed class WindowPainter : IDisposable
         _fonts.Dispose();
         _shapes.Dispose();
         _world.Dispose();
+        _meshes.Dispose();
         _textures.Dispose();
     }
 }

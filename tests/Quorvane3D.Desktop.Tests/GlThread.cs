@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// One raylib window in the test process, for the tests that draw through the painter here, on a thread of
+/// its own: every GL call must come from the thread that made the context. Opened on first use and kept
+/// until the process ends.
+/// </summary>
+internal static class GlThread
+{
+    public const int Width = 540, Height = 960;
+
+    static readonly BlockingCollection<Action> Work = new();
+    static readonly object Gate = new();
+    static Thread _thread;
+    static string _failure;
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    /// <summary>Runs <paramref name="work"/> on the window's thread and returns what it returns (or rethrows).</summary>
+    public static T Run<T>(Display display, Func<T> work)
+    {
+        Start(display);
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Work.Add(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    static void Start(Display display)
+    {
+        lock (Gate)
+        {
+            if (_thread == null)
+            {
+                var ready = new ManualResetEventSlim();
+                _thread = new Thread(() => Loop(display, ready)) { IsBackground = true, Name = "GL window" };
+                _thread.Start();
+                ready.Wait();
+            }
+            if (_failure != null) throw new InvalidOperationException(_failure);
+        }
+    }
+
+    static void Loop(Display display, ManualResetEventSlim ready)
+    {
+        // The X library reads the process's own environment, which the framework's copy does not reach.
+        if (display.name != null)
+        {
+            SetNativeEnvironment("DISPLAY", display.name, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", display.name);
+        }
+        _failure = DisplayProbe.Problem();
+        if (_failure == null)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Width, Height, "Quorvane 3D tests");
+            Raylib.SetTargetFPS(0);
+            if (!Raylib.IsWindowReady()) _failure = "the test window did not open";
+        }
+        ready.Set();
+        if (_failure != null) return;
+        foreach (var item in Work.GetConsumingEnumerable()) item();
+    }
+}
