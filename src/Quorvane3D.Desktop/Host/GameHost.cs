@@ -74,12 +74,40 @@ internal sealed class GameHost : IDisposable
         if (_o.showFps) settings[ShowFpsSetting] = "true";
 
         _window = !_o.headless;
-        if (_window && !OpenWindow()) return 1;
-        _audio = _window ? RaylibAudioOutput.Open(_log, SoundBank.MasterGain) : new SilentAudioOutput();
+        if (_window)
+        {
+            _probe = DisplayProbe.Open(out string problem);
+            if (_probe == null)
+            {
+                _log.Error($"cannot open a window: {problem}");
+                return 1;
+            }
+            RaylibLog.Route(_log);
+        }
+        // PERF: the world is built on another thread while the window, its GL context and the painter are made,
+        // so the player waits for the longer of the two instead of both in turn.
+        var building = Task.Run(() => BuildWorld(settings, dataDir, seed));
+        bool windowOpen = !_window || OpenWindow();
+        if (_window && windowOpen) _painter = new WindowPainter(_log, _adverts, _o.width, _o.height);
+        _world = building.GetAwaiter().GetResult();
+        if (!windowOpen)
+        {
+            _world.Shutdown();
+            return 1;
+        }
+        ListenForStopSignals();
 
+        Loop();
+        return Finish();
+    }
+
+    /// <summary>The world with the desktop's services, its scenes installed and the first scene loaded.</summary>
+    World BuildWorld(Dictionary<string, string> settings, string dataDir, int seed)
+    {
+        _audio = _window ? RaylibAudioOutput.Open(_log, SoundBank.MasterGain) : new SilentAudioOutput();
         var clipboard = new DesktopClipboard(_window);
         var notice = new ToastNotice(_log, _overlay);
-        _world = new World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             dataDirectory = dataDir,
             seed = seed,
@@ -97,17 +125,12 @@ internal sealed class GameHost : IDisposable
             logSink = _stderr.sink,
             backgroundFileWrites = true,
         });
-        _log.Write($"data directory {dataDir}, seed {seed}");
-
-        GameBoot.Install(_world);
-        if (!_world.Catalogue.Contains(_o.scene))
-            throw new UsageException($"--scene {_o.scene} is not in the build (the game has {_world.Catalogue.Count} scene(s), from 0)");
-        if (_window) _painter = new WindowPainter(_log, _adverts);
-        ListenForStopSignals();
-        _world.LoadNow(_o.scene);
-
-        Loop();
-        return Finish();
+        world.Log.Write($"data directory {dataDir}, seed {seed}");
+        GameBoot.Install(world);
+        if (!world.Catalogue.Contains(_o.scene))
+            throw new UsageException($"--scene {_o.scene} is not in the build (the game has {world.Catalogue.Count} scene(s), from 0)");
+        world.LoadNow(_o.scene);
+        return world;
     }
 
     /// <summary>A --record or --state-out path that can never be written is a bad command line, found before the game starts.</summary>
@@ -166,15 +189,9 @@ internal sealed class GameHost : IDisposable
         _ => "a stop signal",
     };
 
+    /// <summary>Opens the window on the display the probe holds.</summary>
     bool OpenWindow()
     {
-        _probe = DisplayProbe.Open(out string problem);
-        if (_probe == null)
-        {
-            _log.Error($"cannot open a window: {problem}");
-            return false;
-        }
-        RaylibLog.Route(_log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_o.width, _o.height, Title);
         if (!Raylib.IsWindowReady())
