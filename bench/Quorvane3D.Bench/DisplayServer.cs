@@ -42,6 +42,8 @@ internal sealed class DisplayServer : IDisposable
                 // Stopped however the program ends (Ctrl-C and SIGTERM included), not left running.
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
                 Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                // The X library in this process (the GL work report) reads the native environment.
+                SetNativeEnvironment("DISPLAY", $":{n}", 1);
                 Console.WriteLine($"// started Xvfb on :{n} for the window benchmarks");
                 return true;
             }
@@ -53,6 +55,12 @@ internal sealed class DisplayServer : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
     static extern int SendSignal(int pid, int signal);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+    static extern int UnsetNativeEnvironment(string name);
 
     static string FindXvfb()
     {
@@ -78,5 +86,6 @@ internal sealed class DisplayServer : IDisposable
         catch (InvalidOperationException) { }
         xvfb.Dispose();
         Environment.SetEnvironmentVariable("DISPLAY", null);
+        UnsetNativeEnvironment("DISPLAY");
     }
 }

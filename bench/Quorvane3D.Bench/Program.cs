@@ -8,8 +8,8 @@ namespace Quorvane3D.Bench;
 /// Every figure in one command:
 ///   dotnet run -c Release --project bench/Quorvane3D.Bench -- --filter '*'
 /// (add --job short for a quicker, rougher pass). The window benchmarks need a display: Xvfb is started
-/// when DISPLAY is unset, and they are left out with a message when there is none. The peak memory of the
-/// real game follows the tables.
+/// when DISPLAY is unset, and they are left out with a message when there is none. The painter's GL work per
+/// drawn frame (after the drawn-frame benchmark) and the peak memory of the real game follow the tables.
 /// </summary>
 public static class Program
 {
@@ -21,7 +21,7 @@ public static class Program
         foreach (var t in typeof(Program).Assembly.GetTypes())
         {
             if (!t.IsPublic || t.IsAbstract || !t.Name.EndsWith("Benchmarks", StringComparison.Ordinal)) continue;
-            if (t == typeof(WindowDrawBenchmarks) && !window)
+            if (t.Name.StartsWith("Window", StringComparison.Ordinal) && !window)
             {
                 Console.WriteLine("// " + DisplayServer.Problem());
                 continue;
@@ -31,8 +31,13 @@ public static class Program
         // The median is always shown: the figures quoted are medians.
         var config = DefaultConfig.Instance.AddColumn(StatisticColumn.Median);
         var summaries = BenchmarkSwitcher.FromTypes(types.ToArray()).Run(args, config);
-        bool ran = false;
-        foreach (var s in summaries) ran |= s.Reports.Length > 0;
+        bool ran = false, drew = false;
+        foreach (var s in summaries)
+        {
+            ran |= s.Reports.Length > 0;
+            foreach (var r in s.Reports) drew |= r.BenchmarkCase.Descriptor.Type == typeof(WindowDrawBenchmarks);
+        }
+        if (drew) GlWorkReport.Print();
         if (ran) PeakMemoryReport.Print(window);
     }
 }
