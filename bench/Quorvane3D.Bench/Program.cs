@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
+using Quorvane3D.TestSupport;
 
 namespace Quorvane3D.Bench;
 
@@ -15,15 +16,23 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        using var display = new DisplayServer();
-        bool window = display.Ensure();
+        // The measured game processes inherit DISPLAY: the session's own, or an Xvfb server started here.
+        using var display = TestDisplay.SearchingFrom(150);
+        bool window = display.name != null;
+        if (window && display.started)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display.name);
+            // The X library in this process (the GL work report) reads the native environment.
+            SetNativeEnvironment("DISPLAY", display.name, 1);
+        }
+        if (display.started) Console.WriteLine($"// started Xvfb on {display.name} for the window benchmarks");
         var types = new List<Type>();
         foreach (var t in typeof(Program).Assembly.GetTypes())
         {
             if (!t.IsPublic || t.IsAbstract || !t.Name.EndsWith("Benchmarks", StringComparison.Ordinal)) continue;
             if (t.Name.StartsWith("Window", StringComparison.Ordinal) && !window)
             {
-                Console.WriteLine("// " + DisplayServer.Problem());
+                Console.WriteLine("// " + (TestDisplay.Unavailable ?? "no display: Xvfb did not start") + "; the drawn-frame benchmarks are skipped");
                 continue;
             }
             types.Add(t);
@@ -40,4 +49,7 @@ public static class Program
         if (drew) GlWorkReport.Print();
         if (ran) PeakMemoryReport.Print(window);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetNativeEnvironment(string name, string value, int overwrite);
 }

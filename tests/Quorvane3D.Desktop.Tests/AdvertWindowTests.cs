@@ -8,15 +8,15 @@ namespace Quorvane3D.Desktop.Tests;
 public sealed class AdvertWindowTests : IDisposable
 {
     const int Width = 540, Height = 960, Seed = 5;
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-adwin-").FullName;
 
-    public AdvertWindowTests(Display display) { _display = display; }
+    public AdvertWindowTests(TestDisplay display) { _display = display; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     string FilePath(string name) => Path.Combine(_dir, name);
 
-    GameProcess.Result Shoot(string replay, int frames, string shot)
+    DotnetProcess.Result Shoot(string replay, int frames, string shot)
     {
         File.WriteAllText(FilePath("session.txt"), replay);
         var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };

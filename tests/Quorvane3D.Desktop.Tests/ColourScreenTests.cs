@@ -19,11 +19,11 @@ public sealed class ColourScreenTests : IDisposable
     /// <summary>The least CIEDE2000 difference between any two things a player must tell apart.</summary>
     const double LeastDifference = 20.0;
 
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly ITestOutputHelper _out;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-colour-").FullName;
 
-    public ColourScreenTests(Display display, ITestOutputHelper output) { _display = display; _out = output; }
+    public ColourScreenTests(TestDisplay display, ITestOutputHelper output) { _display = display; _out = output; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Theory]
@@ -98,7 +98,7 @@ public sealed class ColourScreenTests : IDisposable
     {
         var failures = new StringBuilder();
         var report = new StringBuilder();
-        var runs = new List<(int scheme, Dictionary<Kind, (int frame, RectF rect)> seen, Kind own, Task<GameProcess.Result> run)>();
+        var runs = new List<(int scheme, Dictionary<Kind, (int frame, RectF rect)> seen, Kind own, Task<DotnetProcess.Result> run)>();
         for (int scheme = 1; scheme <= 7; scheme++)
         {
             int seed = 1;

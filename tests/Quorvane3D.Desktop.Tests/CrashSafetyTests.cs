@@ -169,7 +169,7 @@ public sealed class CrashSafetyTests : IDisposable
         else File.Delete(Save);
     }
 
-    GameProcess.Result Game(params string[] args) => GameProcess.Run(["--headless", "--seed", $"{Seed}", "--data-dir", Data, .. args]);
+    DotnetProcess.Result Game(params string[] args) => GameProcess.Run(["--headless", "--seed", $"{Seed}", "--data-dir", Data, .. args]);
 
     string StartReplay()
     {
@@ -186,10 +186,7 @@ public sealed class CrashSafetyTests : IDisposable
 
     (int exit, TimeSpan elapsed) Strike(Func<bool> when, TimeSpan at, TimeSpan after)
     {
-        var psi = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--frames", "100000", "--seed", $"{Seed}", "--data-dir", Data })
-            psi.ArgumentList.Add(a);
-        psi.Environment.Remove("QUORVANE3D_DATA_DIR");
+        var psi = DotnetProcess.StartInfo(GameProcess.GameDll, ["--headless", "--frames", "100000", "--seed", $"{Seed}", "--data-dir", Data]);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += static (_, _) => { };
@@ -224,10 +221,7 @@ public sealed class CrashSafetyTests : IDisposable
     (TimeSpan first, TimeSpan last, int exit) RunOnce(string replay, Kill plan)
     {
         PrepareGemRush();
-        var psi = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay })
-            psi.ArgumentList.Add(a);
-        psi.Environment.Remove("QUORVANE3D_DATA_DIR");
+        var psi = DotnetProcess.StartInfo(GameProcess.GameDll, ["--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay]);
 
         foreach (var t in Temporaries()) File.Delete(t);
         var stamp = File.Exists(Save) ? File.GetLastWriteTimeUtc(Save) : DateTime.MinValue;
@@ -284,12 +278,4 @@ public sealed class CrashSafetyTests : IDisposable
 
     /// <summary>The save file's temporary files: one shows while a write is on its way.</summary>
     string[] Temporaries() => Directory.Exists(Data) ? Directory.GetFiles(Data, "gameData.sav.*tmp") : [];
-
-    static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
 }

@@ -22,7 +22,7 @@ internal static class GlThread
     static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
     /// <summary>Runs <paramref name="work"/> on the window's thread and returns what it returns (or rethrows).</summary>
-    public static T Run<T>(Display display, Func<T> work)
+    public static T Run<T>(TestDisplay display, Func<T> work)
     {
         Start(display);
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -34,7 +34,7 @@ internal static class GlThread
         return done.Task.GetAwaiter().GetResult();
     }
 
-    static void Start(Display display)
+    static void Start(TestDisplay display)
     {
         lock (Gate)
         {
@@ -49,7 +49,7 @@ internal static class GlThread
         }
     }
 
-    static void Loop(Display display, ManualResetEventSlim ready)
+    static void Loop(TestDisplay display, ManualResetEventSlim ready)
     {
         // The X library reads the process's own environment, which the framework's copy does not reach.
         if (display.name != null)

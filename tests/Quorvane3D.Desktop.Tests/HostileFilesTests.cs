@@ -146,11 +146,7 @@ public sealed class HostileFilesTests : IDisposable
 
     Process Start(string[] args)
     {
-        var psi = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(GameProcess.GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("QUORVANE3D_DATA_DIR");
-        var p = Process.Start(psi)!;
+        var p = Process.Start(DotnetProcess.StartInfo(GameProcess.GameDll, args))!;
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();

@@ -12,10 +12,10 @@ namespace Quorvane3D.Desktop.Tests;
 public sealed class LayerWindowTests : IDisposable
 {
     const int Seed = 9;
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-layers-").FullName;
 
-    public LayerWindowTests(Display display) { _display = display; }
+    public LayerWindowTests(TestDisplay display) { _display = display; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     string FilePath(string name) => Path.Combine(_dir, name);

@@ -19,11 +19,11 @@ public sealed class LegibilityTests : IDisposable
     const float LeastSize = 12f, LargeSize = 24f;
     const double ButtonContrast = 3.0, SmallContrast = 4.5, LargeContrast = 3.0;
 
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly ITestOutputHelper _out;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-legible-").FullName;
 
-    public LegibilityTests(Display display, ITestOutputHelper output) { _display = display; _out = output; }
+    public LegibilityTests(TestDisplay display, ITestOutputHelper output) { _display = display; _out = output; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     /// <summary>A screen to look at: who the player is, what they press (control names at frames) and when to look.</summary>
@@ -87,7 +87,7 @@ public sealed class LegibilityTests : IDisposable
     [WindowFact]
     public void Every_text_is_large_enough_and_stands_out_from_what_is_behind_it()
     {
-        var runs = new List<(Visit visit, InProcessGame twin, Task<GameProcess.Result> run)>();
+        var runs = new List<(Visit visit, InProcessGame twin, Task<DotnetProcess.Result> run)>();
         for (int i = 0; i < Screens.Length; i++)
         {
             var v = Screens[i];

@@ -13,10 +13,10 @@ namespace Quorvane3D.Desktop.Tests;
 public sealed class PainterTests : IDisposable
 {
     const int MaxDrawCalls = 60, MaxProgramBinds = 12;
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-painter-").FullName;
 
-    public PainterTests(Display display) { _display = display; }
+    public PainterTests(TestDisplay display) { _display = display; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     /// <summary>A scene as a player reaches it: the scene of a build index, then taps on named controls at frames.</summary>

@@ -7,10 +7,10 @@ namespace Quorvane3D.Desktop.Tests;
 [Collection(GameCollection.Name)]
 public sealed class PrototypeWindowTests : IDisposable
 {
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-proto-").FullName;
 
-    public PrototypeWindowTests(Display display) { _display = display; }
+    public PrototypeWindowTests(TestDisplay display) { _display = display; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     [WindowTheory]

@@ -125,7 +125,7 @@ public sealed class RunTests : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class GameCollection : ICollectionFixture<Display>
+public sealed class GameCollection : ICollectionFixture<TestDisplay>
 {
     /// <summary>Tests that build the game in this process share its singletons, so they run one at a time.</summary>
     public const string Name = "game";

@@ -16,12 +16,12 @@ public sealed class StartupRobustnessTests : IDisposable
     // Long enough for the first advert load to fail offline and to start the run, too short for the piece to
     // reach the first gem: the record after the run is exactly the one the start-up made of the data directory.
     const int Seed = 17, TapFrame = 200, Frames = 265;
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-startup-").FullName;
     string Data => Path.Combine(_dir, "data");
     string DataFile(string name) => Path.Combine(Data, name);
 
-    public StartupRobustnessTests(Display display) { _display = display; }
+    public StartupRobustnessTests(TestDisplay display) { _display = display; }
 
     public void Dispose()
     {

@@ -5,6 +5,6 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (Display.Unavailable != null) Skip = Display.Unavailable;
+        if (TestDisplay.Unavailable != null) Skip = TestDisplay.Unavailable;
     }
 }

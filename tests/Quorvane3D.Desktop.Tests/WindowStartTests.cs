@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quorvane3D.Desktop.Tests;
 
 /// <summary>
@@ -19,7 +17,7 @@ public sealed class WindowStartTests : IDisposable
         public XvfbTheoryAttribute()
         {
             if (!OperatingSystem.IsLinux()) Skip = "the game checks the X display on Linux only";
-            else if (FindXvfb() == null) Skip = "Xvfb is not installed (apt-get install xvfb)";
+            else if (XvfbServer.Path == null) Skip = "Xvfb is not installed (apt-get install xvfb)";
         }
     }
 
@@ -28,7 +26,9 @@ public sealed class WindowStartTests : IDisposable
     [InlineData("resets when its last client leaves")]
     public void The_window_opens_or_the_game_says_why_in_one_line(string server)
     {
-        using var x = StartServer(FindXvfb(), server == "no GLX" ? ["-extension", "GLX"] : []);
+        // Only the socket is waited for: no client may connect before the game does.
+        using var x = XvfbServer.Start(500, "640x1000x24", server == "no GLX" ? ["-extension", "GLX"] : [], untilItAcceptsClients: false)
+            ?? throw new InvalidOperationException("no X server could be started");
         var env = new Dictionary<string, string> { ["DISPLAY"] = x.name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
         string[] args = ["--frames", "3", "--data-dir", Path.Combine(_dir, "data")];
 
@@ -46,46 +46,5 @@ public sealed class WindowStartTests : IDisposable
             var r = GameProcess.Run(args, env);
             Assert.True(r.exitCode == 0, $"start {start + 1} ended with {r.exitCode}: {r.stderr}");
         }
-    }
-
-    sealed class Server(Process process, string name) : IDisposable
-    {
-        public readonly string name = name;
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(5000);
-            process.Dispose();
-        }
-    }
-
-    static Server StartServer(string xvfb, string[] extra)
-    {
-        for (int n = 500 + Environment.ProcessId % 300; n < 999; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "640x1000x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            // Only the socket is waited for: no client may connect before the game does.
-            var clock = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
-            Thread.Sleep(500);
-            if (!p.HasExited) return new Server(p, $":{n}");
-            p.Dispose();
-        }
-        throw new InvalidOperationException("no free X display number");
-    }
-
-    static string FindXvfb()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))
-            if (File.Exists(Path.Combine(dir, "Xvfb"))) return Path.Combine(dir, "Xvfb");
-        return null;
     }
 }

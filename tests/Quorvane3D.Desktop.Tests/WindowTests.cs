@@ -12,15 +12,15 @@ namespace Quorvane3D.Desktop.Tests;
 public sealed class WindowTests : IDisposable
 {
     const int Width = 540, Height = 960, Seed = 11, Frames = 150;
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-window-").FullName;
 
-    public WindowTests(Display display) { _display = display; }
+    public WindowTests(TestDisplay display) { _display = display; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     string FilePath(string name) => Path.Combine(_dir, name);
 
-    GameProcess.Result RunWindow(params string[] args)
+    DotnetProcess.Result RunWindow(params string[] args)
     {
         var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
         if (_display.name != null) env["DISPLAY"] = _display.name;

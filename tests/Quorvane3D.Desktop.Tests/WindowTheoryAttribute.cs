@@ -5,6 +5,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (Display.Unavailable != null) Skip = Display.Unavailable;
+        if (TestDisplay.Unavailable != null) Skip = TestDisplay.Unavailable;
     }
 }

@@ -1,3 +1,5 @@
+using Quorvane3D.TestSupport;
+
 namespace Quorvane3D.Engine.Tests.Performance;
 
 public class SteadyFrameAllocationTests

@@ -1,30 +1,32 @@
 using System.Collections;
 using System.Numerics;
+using Quorvane3D.Engine;
 
-namespace Quorvane3D.Engine.Tests.Performance;
+namespace Quorvane3D.TestSupport;
 
 /// <summary>
 /// A world that looks like a level in play: a piece on a body rolling through a row of trigger boxes with a
 /// trail, spinning props, a looping animation, a particle system, a shaking camera, a canvas of widgets, a
-/// finger dragging on it, and routines and repeating calls ticking.
+/// finger dragging on it, and routines and repeating calls ticking. The engine's steady-frame test and its
+/// frame benchmark both run it.
 /// </summary>
 public static class BusyWorld
 {
     sealed class Spinner : Component
     {
         public float speed;
-        protected internal override void OnFrame() => transform.Rotate(0f, speed * Time.frameTime, 0f);
+        protected override void OnFrame() => transform.Rotate(0f, speed * Time.frameTime, 0f);
     }
 
-    internal sealed class Roller : Component
+    public sealed class Roller : Component
     {
         public int contacts;
-        protected internal override void OnFrame() => transform.Translate(0f, 0f, 15f * Time.frameTime, inWorldSpace: true);
-        protected internal override void OnAfterFrame() { if (transform.position.Z > 590f) transform.position = Vector3.Zero; }
-        protected internal override void OnTriggerEnter(Collider other) => contacts++;
+        protected override void OnFrame() => transform.Translate(0f, 0f, 15f * Time.frameTime, inWorldSpace: true);
+        protected override void OnAfterFrame() { if (transform.position.Z > 590f) transform.position = Vector3.Zero; }
+        protected override void OnTriggerEnter(Collider other) => contacts++;
     }
 
-    internal sealed class Swiper : Component, IDragReceiver
+    public sealed class Swiper : Component, IDragReceiver
     {
         public float travelled;
         public void OnDrag(PointerData data) => travelled += data.delta.X;
@@ -35,7 +37,7 @@ public static class BusyWorld
     {
         public int ticks;
         static readonly WaitGameTime Half = new(0.5f);
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             StartRoutine(EveryFrame());
             StartRoutine(EveryHalfSecond());
