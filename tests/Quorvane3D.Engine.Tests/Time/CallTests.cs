@@ -60,4 +60,35 @@ public class CallTests
         Assert.Equal(3, n);
         Assert.Equal(3, log.Count(l => l.StartsWith("error: call of Host on Spawned failed: InvalidOperationException: bad (at ", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData("cancelled before it is due")]
+    [InlineData("cancelled by an earlier call of the same frame")]
+    [InlineData("its object destroyed")]
+    public void A_call_stopped_from_outside_never_comes(string how)
+    {
+        var w = Worlds.Empty();
+        var owner = w.Spawn<Host>("Owner");
+        var other = w.Spawn<Host>("Other");
+        int fired = 0, repeated = 0;
+        if (how == "cancelled by an earlier call of the same frame")
+        {
+            // Both are due in the same frame; the other's, made first, stops the owner's.
+            other.CallLater(() => owner.CancelCalls(), 0.5f);
+            owner.CallLater(() => fired++, 0.5f);
+            owner.CallRepeating(() => repeated++, 0.5f, 0.1f);
+        }
+        else
+        {
+            owner.CallLater(() => fired++, 0.5f);
+            owner.CallRepeating(() => repeated++, 0.5f, 0.1f);
+            w.Frames(2, 0.1f);
+            if (how == "cancelled before it is due") owner.CancelCalls();
+            else w.Destroy(owner.sceneObject);
+        }
+        w.Frames(20, 0.1f);
+        Assert.Equal(0, fired);
+        Assert.Equal(0, repeated);
+        Assert.False(owner.IsCalling());
+    }
 }

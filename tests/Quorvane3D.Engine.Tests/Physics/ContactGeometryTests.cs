@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Quorvane3D.Engine.Tests.Physics;
+
+/// <summary>Contacts and bodies away from the easy case: heavy and light bodies, scaled and turned objects, every direction of travel, several contacts at once, colliders that go.</summary>
+public class ContactGeometryTests
+{
+    readonly List<string> _j = new();
+
+    SceneObject Piece(World w, Vector3 at, float scale = 1f)
+    {
+        var o = new SceneObject("Piece");
+        o.transform.position = at;
+        o.transform.localScale = new Vector3(scale);
+        o.AddComponent<Body>();
+        o.AddComponent<SphereCollider>();
+        o.Probe(_j);
+        return w.AddRoot(o);
+    }
+
+    SceneObject Box(World w, string name, Vector3 at, Vector3 size, Vector3 scale = default, float yaw = 0f)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = at;
+        if (scale != default) o.transform.localScale = scale;
+        o.transform.rotation = MathX.Euler(0, yaw, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        o.Probe(_j);
+        return w.AddRoot(o);
+    }
+
+    static void Physics(World w, int steps = 1) => w.Frames(steps, w.Clock.physicsStep);
+
+    IEnumerable<string> Contacts() => _j.Where(e => e.Contains("Trigger"));
+
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(2f, false)]
+    [InlineData(4f, true)]
+    [InlineData(0.25f, true)]
+    public void A_push_moves_a_body_by_the_force_over_its_mass(float mass, bool impulse)
+    {
+        var w = Worlds.Empty();
+        var o = new SceneObject("Crate");
+        var body = o.AddComponent<Body>();
+        body.isKinematic = false;
+        body.mass = mass;
+        w.AddRoot(o);
+        float dt = w.Clock.physicsStep;
+        var push = new Vector3(-3f, 0f, 6f);
+        if (impulse) body.AddForce(push, impulse: true);
+        else
+        {
+            body.AddForce(push);
+            Physics(w);
+        }
+        // The speed the push gave: a force over one step, an impulse at once; it then lasts.
+        var speed = impulse ? push / mass : push / mass * dt;
+        Assert.Equal(speed.X, body.velocity.X, 4);
+        Assert.Equal(speed.Z, body.velocity.Z, 4);
+        var at = o.transform.position;
+        Physics(w, 10);
+        Assert.Equal(at.X + speed.X * dt * 10, o.transform.position.X, 3);
+        Assert.Equal(at.Z + speed.Z * dt * 10, o.transform.position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(-1, 0, 0)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(0, 0, 1)]
+    [InlineData(0, 0, -1)]
+    public void A_piece_crossing_a_thin_gate_in_one_step_touches_it_whichever_way_it_goes(int x, int y, int z)
+    {
+        var w = Worlds.Empty();
+        var way = new Vector3(x, y, z);
+        var piece = Piece(w, -way * 20f);
+        // A plate across the way, thinner than anything a step could land in.
+        var across = new Vector3(x == 0 ? 6f : 0.02f, y == 0 ? 6f : 0.02f, z == 0 ? 6f : 0.02f);
+        Box(w, "Gate", Vector3.Zero, across);
+        Physics(w);
+        Assert.Empty(Contacts());
+        piece.transform.position = way * 20f;
+        Physics(w);
+        Assert.Equal(new[] { "Piece:Trigger Gate", "Gate:Trigger Piece" }, Contacts());
+    }
+
+    [Theory]
+    // A unit box stretched or turned, and a piece of radius 0.5 at x, z: does it touch?
+    [InlineData(3f, 1f, 0f, 1.8f, 0f, true)]
+    [InlineData(1f, 1f, 0f, 1.8f, 0f, false)]
+    [InlineData(1f, 3f, 90f, 1.8f, 0f, true)]
+    [InlineData(1f, 3f, 0f, 1.8f, 0f, false)]
+    [InlineData(2f, 1f, 90f, 1.2f, 0f, false)]
+    [InlineData(3f, 1f, 90f, 1.8f, 0f, false)]
+    public void A_scaled_or_turned_box_is_touched_where_it_reaches(float scaleX, float scaleZ, float yaw, float x, float z, bool touched)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(x, 0f, z - 10f));
+        Box(w, "Block", Vector3.Zero, Vector3.One, new Vector3(scaleX, 1f, scaleZ), yaw);
+        Physics(w);
+        piece.transform.position = new Vector3(x, 0f, z);
+        Physics(w);
+        // Coming in along z the piece sweeps through the box's line, so only a sideways offset can miss it.
+        Assert.Equal(touched, Contacts().Any());
+    }
+
+    [Theory]
+    [InlineData(1f, 1.2f, false)]
+    [InlineData(3f, 1.2f, true)]
+    [InlineData(3f, 1.8f, false)]
+    public void A_scaled_piece_reaches_as_far_as_its_scale(float scale, float offset, bool touched)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(offset, 0f, -10f), scale);
+        Box(w, "Post", Vector3.Zero, new Vector3(0.2f, 4f, 0.2f));
+        Physics(w);
+        piece.transform.position = new Vector3(offset, 0f, 10f);
+        Physics(w);
+        Assert.Equal(touched, Contacts().Any());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Gates_entered_in_the_same_step_are_each_reported_once(int gates)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(0, 0, -5));
+        for (int i = 0; i < gates; i++) Box(w, "Gate" + i, new Vector3(0, 0, i * 0.5f), new Vector3(4, 4, 0.1f));
+        Physics(w);
+        piece.transform.position = new Vector3(0, 0, gates * 0.5f);
+        Physics(w, 4);
+        var expected = Enumerable.Range(0, gates).SelectMany(i => new[] { "Piece:Trigger Gate" + i, $"Gate{i}:Trigger Piece" });
+        Assert.Equal(expected, Contacts());
+    }
+
+    [Fact]
+    public void A_destroyed_collider_is_never_touched_and_one_made_after_it_is_touched_as_new()
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(0, 0, -5));
+        var old = Box(w, "Old", Vector3.Zero, new Vector3(4, 4, 0.1f));
+        Physics(w);
+        w.Destroy(old);
+        Physics(w);
+        Assert.Equal(1, w.Physics.ColliderCount);
+        // The newcomer may take the number the old one had; it starts untouched all the same.
+        var next = Box(w, "Next", Vector3.Zero, new Vector3(4, 4, 0.1f));
+        piece.transform.position = new Vector3(0, 0, 5);
+        Physics(w, 3);
+        Assert.Equal(new[] { "Piece:Trigger Next", "Next:Trigger Piece" }, Contacts());
+
+        // Destroyed while the piece is inside it, the next one there is met again.
+        piece.transform.position = Vector3.Zero;
+        Physics(w);
+        _j.Clear();
+        w.Destroy(next);
+        Physics(w);
+        Box(w, "Third", Vector3.Zero, new Vector3(4, 4, 0.1f));
+        Physics(w, 2);
+        Assert.Equal(new[] { "Piece:Trigger Third", "Third:Trigger Piece" }, Contacts());
+    }
+}
