@@ -37,6 +37,8 @@ public sealed class InputState
     public const float StickDeadZone = 0.2f;
 
     readonly bool[] _held = new bool[KeyCount], _down = new bool[KeyCount], _up = new bool[KeyCount], _heldBefore = new bool[KeyCount];
+    // Keys the interface used (a press on the focused control): the game does not see them until released.
+    readonly bool[] _consumed = new bool[KeyCount];
     readonly bool[] _pad = new bool[PadCount], _padDown = new bool[PadCount], _padUp = new bool[PadCount], _padBefore = new bool[PadCount];
     Touch _touch;
     bool _touchActive, _pressed, _wasPressed;
@@ -52,9 +54,20 @@ public sealed class InputState
     /// <summary>True in a frame where the pointer moved or was pressed or released.</summary>
     public bool pointerActive { get; private set; }
 
-    public bool GetKey(Key k) => _held[(int)k] || (k == Key.Escape && _pad[(int)PadButton.East]);
-    public bool GetKeyDown(Key k) => _down[(int)k];
-    public bool GetKeyUp(Key k) => _up[(int)k];
+    public bool GetKey(Key k) => !_consumed[(int)k] && Held(k);
+    public bool GetKeyDown(Key k) => !_consumed[(int)k] && _down[(int)k];
+    public bool GetKeyUp(Key k) => !_consumed[(int)k] && _up[(int)k];
+
+    bool Held(Key k) => _held[(int)k] || (k == Key.Escape && _pad[(int)PadButton.East]);
+
+    /// <summary>Held as the player holds it, whether or not the interface took it.</summary>
+    internal bool IsHeld(Key k) => Held(k);
+
+    /// <summary>The interface took this key's press: the game sees neither it nor its release.</summary>
+    public void Consume(Key k)
+    {
+        if (Held(k) || _up[(int)k]) _consumed[(int)k] = true;
+    }
 
     public bool GetPadButton(PadButton b) => _pad[(int)b];
     public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
@@ -71,8 +84,8 @@ public sealed class InputState
     {
         if (axis != "Horizontal") return 0f;
         float v = 0f;
-        if (_held[(int)Key.Left] || _held[(int)Key.A]) v -= 1f;
-        if (_held[(int)Key.Right] || _held[(int)Key.D]) v += 1f;
+        if (GetKey(Key.Left) || GetKey(Key.A)) v -= 1f;
+        if (GetKey(Key.Right) || GetKey(Key.D)) v += 1f;
         if (v == 0f) v = _stick.X;
         if (v == 0f) v = (_pad[(int)PadButton.Right] ? 1f : 0f) - (_pad[(int)PadButton.Left] ? 1f : 0f);
         return Math.Clamp(v, -1f, 1f);
@@ -97,10 +110,12 @@ public sealed class InputState
     {
         for (int i = 0; i < _held.Length; i++)
         {
-            bool now = GetKey((Key)i);
+            bool now = Held((Key)i);
             _down[i] = now && !_heldBefore[i];
             _up[i] = !now && _heldBefore[i];
             _heldBefore[i] = now;
+            // A used key is the game's again from its next press.
+            if (_down[i]) _consumed[i] = false;
         }
         for (int i = 0; i < _pad.Length; i++)
         {

@@ -20,7 +20,14 @@ public sealed class UISystem
     bool _dragging;
     Vector2 _pressPosition;
 
-    internal UISystem(World world) { _world = world; }
+    internal UISystem(World world)
+    {
+        _world = world;
+        focus = new FocusNavigator(world, this);
+    }
+
+    /// <summary>Keyboard and gamepad navigation between the controls.</summary>
+    public readonly FocusNavigator focus;
 
     /// <summary>
     /// How much larger than designed the interface's text is drawn (1 as designed); text still keeps to the
@@ -47,6 +54,7 @@ public sealed class UISystem
     {
         _canvases.RemoveAll(c => dies(c));
         _pressed = null; _slider = null; _dragReceiver = null; _dragging = false;
+        focus.Clear();
     }
 
     public void Layout()
@@ -165,6 +173,8 @@ public sealed class UISystem
         float x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
         return new RectF(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
     }
+
+    internal void RouteNavigation() => focus.Route();
 
     internal void RoutePointer()
     {

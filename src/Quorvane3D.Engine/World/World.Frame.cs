@@ -9,7 +9,7 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>, in this order:
-    /// 1. input edges and the pointer routed to the widgets;
+    /// 1. input edges, the pointer routed to the widgets, then keyboard and gamepad navigation between them;
     /// 2. components that became active get their start hook;
     /// 3. the physics steps that are due (fixed step), each with its contacts;
     /// 4. every-frame hooks;
@@ -28,6 +28,7 @@ public sealed partial class World
         Routines.BeginFrame();
         UI.Layout();
         UI.RoutePointer();
+        UI.RouteNavigation();
 
         RunStarts();
 
