@@ -230,14 +230,8 @@ internal sealed class GameHost : IDisposable
             if (_window && _input[Key.F11] && !f11Before) Raylib.ToggleBorderlessWindowed();
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);
-            _input.ApplyTo(_world.Input);
-            _input.ApplyTo(_world.App);
+            FrameFeed.Apply(_input, _world, _adverts, w, h);
             (_audio as RaylibAudioOutput)?.SetMuted(_input.minimized);
-            // A house advert on screen takes the pointer; the game sees it released.
-            if (_adverts.TakePointer(_world.GetService<IAdvertisingService>() as SimulatedAdNetwork, _input, w, h))
-                _world.Input.Pointer(_input.pointer, false);
-
-            _world.Screen = new ScreenInfo(w, h);
             float dt = fixedStep ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f);
             _world.Step(dt);
             _overlay.Update(fixedStep ? FixedFrame : dt);

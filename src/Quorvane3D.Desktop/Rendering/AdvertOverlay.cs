@@ -60,6 +60,22 @@ internal sealed class AdvertOverlay
         return _swallow;
     }
 
+    /// <summary>
+    /// Lets the card take the keys and the gamepad while it is up: the back key, Enter, Space and the south
+    /// button close it once it can be closed. Returns true when the game must not see them.
+    /// </summary>
+    public bool TakeKeys(SimulatedAdNetwork net, InputFrame input)
+    {
+        bool held = input[Key.Escape] || input[Key.Enter] || input[Key.Space] || input[PadButton.South] || input[PadButton.East];
+        bool pressEdge = held && !_closeHeld;
+        _closeHeld = held;
+        if (net?.showing == null) return false;
+        if (pressEdge && net.showing.canClose) net.CloseShowing();
+        return true;
+    }
+
+    bool _closeHeld;
+
     static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
 
     public void Draw(SimulatedAdNetwork net, int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels)

@@ -59,6 +59,7 @@ internal sealed class WindowPainter : IDisposable
         _shapes.Begin(w, h, _fonts.font.Texture.Id);
         _world.Draw(world, w, h, _shapes, _frame);
         _ui.Draw(world);
+        FocusRingPainter.Draw(world.UI.focus, _shapes, w, h);
         _adverts.Draw(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, w, h, _shapes, _fonts, _labels);
         // The vibration's glow round the window's edge is a window-wide flash: not for a player who asked for less motion.
         if (world.App.reduceMotion) overlay.StopPulse();

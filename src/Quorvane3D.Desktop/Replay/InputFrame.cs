@@ -48,9 +48,17 @@ internal sealed class InputFrame
         Array.Copy(pad, other.pad, pad.Length);
     }
 
+    /// <summary>Nothing held: what the game hears while something of the desktop's own takes the keys.</summary>
+    public static readonly InputFrame Released = new();
+
     public void ApplyTo(InputState input)
     {
         input.Pointer(pointer, pressed);
+        ApplyKeysTo(input);
+    }
+
+    public void ApplyKeysTo(InputState input)
+    {
         for (int i = 1; i < Keys.Length; i++) input.SetKey(Keys[i], held[i]);
         for (int i = 1; i < PadButtons.Length; i++) input.SetPadButton(PadButtons[i], pad[i]);
         input.SetLeftStick(stick);

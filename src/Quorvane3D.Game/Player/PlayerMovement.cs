@@ -31,6 +31,8 @@ public sealed class PlayerMovement : Component
     {
         var gm = GameManager.instance;
         if (gm == null || !gm.hasGameStarted || gm.isGamePaused) return;
+        // A moving run steers with the arrows and the stick; the interface's focus leaves them alone.
+        if (!gm.hasGameEnded) World.UI.focus.HoldArrowsForSteering();
         if (TimeBody.instance != null && TimeBody.instance.isRewinding) return;
 
         float dt = Time.frameTime;

@@ -49,6 +49,7 @@ public sealed class Controller : Component
             GameManager.instance?.OnGameStart();
         }
 
+        if (hasGameStarted) World.UI.focus.HoldArrowsForSteering();
         if (hasGameStarted)
             transform.Translate(new Vector3(Input.GetAxis("Horizontal") * dt * moveSpeed, 0f, speed * dt), true);
 

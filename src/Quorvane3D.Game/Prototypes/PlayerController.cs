@@ -33,6 +33,7 @@ public sealed class PlayerController : Component
     protected override void OnFrame()
     {
         float dt = Time.frameTime;
+        World.UI.focus.HoldArrowsForSteering();
         float axis = Input.GetAxis("Horizontal");
         moveDirection = new Vector3(axis, 0f, 0f) * speed;
         float blend = MathX.Clamp01((float)Time.timeSinceStart * speed);

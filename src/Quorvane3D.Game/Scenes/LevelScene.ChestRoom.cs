@@ -74,7 +74,7 @@ public static partial class LevelScene
         var next = UiKit.Node(panel, "NextButtonPanel");
         // Under the key offer: with no key and no advert to be had, both show and the player may leave.
         next.Rect().At(0.5f, 1f, 0f, -66f, 300f, 84f, 0.5f, 1f);
-        var nextButton = UiKit.Button(next, "NextButton", "NEXT", UiKit.Green, UiKit.GreenDark, room.Exit);
+        var nextButton = UiKit.Button(next, "NextButton", "NEXT", UiKit.Green, UiKit.GreenDark, room.Exit).FocusFirst();
         nextButton.sceneObject.Rect().Stretch();
         var nextAnim = next.AddComponent<AnimationController>();
         nextAnim.AddState("Pop", UiKit.Pop("Pop", next, 0.4f));

@@ -23,12 +23,16 @@ public static partial class LevelScene
         startButton.interactable = false;
         startButton.onClick.AddListener(gm.OnGameStart);
         gm.startButton = startButton;
+        // Keys start the run too: the focus ring marks the prompt of the full-screen control.
+        var startHint = start.AddComponent<FocusHint>();
+        startHint.preferred = true;
         // The tutorial's coaching lies under the rest of the interface: praise and buttons are never hidden by it.
         BuildTutorial(canvasObj, gm);
 
         var hud = BuildHud(canvasObj, gm);
         AddLevelProgress(scene, hud);
         var menu = BuildMenu(canvasObj, gm);
+        startHint.ring = gm.TapToStart.Rect();
         var pauseButton = BuildPauseButton(canvasObj, gm);
         var pausePanel = BuildPausePanel(canvasObj, gm);
         BuildContinuePanel(canvasObj, gm);

@@ -75,7 +75,7 @@ public static partial class LevelScene
             // Days still to come are only softened a little: their day and reward stay readable.
             system.UIUpcomingRewards.Add(Overlay(tile.sceneObject, "Upcoming", new Color(1f, 1f, 1f, 0.16f), null));
         }
-        var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward);
+        var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward).FocusFirst();
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 300f, 90f, 0.5f, 1f);
 
         // While a prize shows, a veil puts the calendar back: the prize and its amount stand on their own, never on

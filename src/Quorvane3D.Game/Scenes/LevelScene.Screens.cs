@@ -165,7 +165,7 @@ public static partial class LevelScene
     static SceneObject BuildPausePanel(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = UiKit.Dialog(canvas, "PauseMenu", 420f, 300f, "PAUSED", 56f, UiKit.Ink);
-        var resume = UiKit.Button(card, "ResumeButton", "RESUME", UiKit.Green, UiKit.GreenDark, gm.TogglePauseMenu);
+        var resume = UiKit.Button(card, "ResumeButton", "RESUME", UiKit.Green, UiKit.GreenDark, gm.TogglePauseMenu).FocusFirst();
         resume.sceneObject.Rect().At(0.5f, 1f, 0f, -50f, 300f, 90f, 0.5f, 1f);
         return panel;
     }
@@ -191,7 +191,7 @@ public static partial class LevelScene
         beat.AddState("Beat", beatClip);
 
         // The revive control goes through a rewarded advert; it is shown once the advert network is there.
-        var revive = UiKit.Button(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null);
+        var revive = UiKit.Button(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null).FocusFirst();
         revive.sceneObject.Rect().At(0.5f, 1f, 0f, -128f, 320f, 88f, 0.5f, 1f);
         revive.sceneObject.SetActive(false);
         var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, UiKit.GreyDark, gm.GameOver, 34f);
@@ -212,7 +212,7 @@ public static partial class LevelScene
     {
         var (panel, card) = UiKit.Dialog(canvas, "GameOverPanel", 440f, 340f, "GAME OVER", 60f, UiKit.Red, 44f);
         UiKit.Label(card, "Hint", "Only your colour gets through", 26f, UiKit.Muted).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
-        var restart = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart);
+        var restart = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart).FocusFirst();
         restart.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 320f, 92f, 0.5f, 1f);
         return panel;
     }
@@ -253,7 +253,7 @@ public static partial class LevelScene
         amount.sceneObject.Rect().Stretch(100, 0, 0, 0);
         gm.LevelCompleteGemText = amount;
 
-        var claim = UiKit.Button(card, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, () => gm.CollectGems(50));
+        var claim = UiKit.Button(card, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, () => gm.CollectGems(50)).FocusFirst();
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -110f, 320f, 92f, 0.5f, 1f);
         var claimAnim = claim.sceneObject.AddComponent<AnimationController>();
         claimAnim.AddParameter("Exit", ParameterKind.Trigger);
@@ -301,7 +301,7 @@ public static partial class LevelScene
     static void BuildExitPanel(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = UiKit.Dialog(canvas, "ExitPanel", 440f, 300f, "QUIT THE GAME?", 44f, UiKit.Ink, 50f);
-        var no = UiKit.Button(card, "No", "NO", UiKit.Green, UiKit.GreenDark, gm.CloseExitPanel);
+        var no = UiKit.Button(card, "No", "NO", UiKit.Green, UiKit.GreenDark, gm.CloseExitPanel).FocusFirst();
         no.sceneObject.Rect().At(0.5f, 1f, -95f, -50f, 170f, 84f, 0.5f, 1f);
         var yes = UiKit.Button(card, "Yes", "YES", UiKit.Red, UiKit.RedDark, gm.QuitApplication);
         yes.sceneObject.Rect().At(0.5f, 1f, 95f, -50f, 170f, 84f, 0.5f, 1f);

@@ -38,7 +38,10 @@ public static partial class LevelScene
     {
         var panel = UiKit.Layer(canvas, "SettingsPanel2", active: false);
         // A tap beside the card closes the panel, like its close control.
-        UiKit.Veil(panel).sceneObject.AddComponent<Button>().onClick.AddListener(gm.ToggleSettings);
+        var beside = UiKit.Veil(panel).sceneObject;
+        beside.AddComponent<Button>().onClick.AddListener(gm.ToggleSettings);
+        // Keys reach the close control instead.
+        beside.AddComponent<FocusHint>().skip = true;
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
         card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 840f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
@@ -213,7 +216,7 @@ public static partial class LevelScene
             rater.LightStars.Add(lit);
         }
 
-        var submit = UiKit.Button(card, "SubmitButton", "SUBMIT", UiKit.Green, UiKit.GreenDark, rater.OnRateUs);
+        var submit = UiKit.Button(card, "SubmitButton", "SUBMIT", UiKit.Green, UiKit.GreenDark, rater.OnRateUs).FocusFirst();
         rater.SubmitButton = submit;
         submit.sceneObject.Rect().At(0.5f, 0f, 0f, 268f, 320f, 88f, 0.5f, 0f);
         var later = UiKit.Button(card, "LaterButton", "LATER", UiKit.Blue, UiKit.BlueDark, rater.OnRateLater, 30f);

@@ -146,6 +146,13 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Keyboard and gamepad focus goes to this control first when its screen comes up.</summary>
+    public static T FocusFirst<T>(this T control) where T : Component
+    {
+        (control.GetComponent<FocusHint>() ?? control.sceneObject.AddComponent<FocusHint>()).preferred = true;
+        return control;
+    }
+
     /// <summary>A pop-in clip: the target grows from small to full size with a little overshoot.</summary>
     public static AnimationClip Pop(string name, SceneObject target, float length = 0.35f)
     {

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// past the threshold settles on the next or previous page; a shorter one springs back. Positions are in
 /// window pixels, like the pointer.
 /// </summary>
-public sealed class PageSwiper : Component, IDragReceiver
+public sealed class PageSwiper : Component, IDragReceiver, INavigationReceiver
 {
     public Vector3 panelLocation;
     public float percentThreshold = 0.2f;
@@ -88,6 +88,20 @@ public sealed class PageSwiper : Component, IDragReceiver
         {
             StartRoutine(SmoothMove(position, panelLocation, easing));
         }
+    }
+
+    /// <summary>Keys and the gamepad turn the pages one by one when the focus runs out of controls sideways.</summary>
+    public bool OnNavigate(NavigationDirection direction)
+    {
+        if (direction is not (NavigationDirection.Left or NavigationDirection.Right)) return false;
+        float width = Math.Max(1, World.Screen.width);
+        var target = panelLocation;
+        if (direction == NavigationDirection.Right && currentPage < totalPages) { currentPage++; target.X -= width; }
+        else if (direction == NavigationDirection.Left && currentPage > 1) { currentPage--; target.X += width; }
+        else return false;
+        StartRoutine(SmoothMove(position, target, easing));
+        panelLocation = target;
+        return true;
     }
 
     /// <summary>Keeps the panel at the full height of its parent while it moves sideways.</summary>
