@@ -33,10 +33,11 @@ public sealed class ControlsOnlyTests : IDisposable
         record.gems = 400;
         record.keys = 2;
         record.SaveGameData();
-        w.LoadNow(0);
-        File.Delete(Path.Combine(data, "prefs.json"));
-        string twoDaysAgo = DateTime.Now.AddDays(-2).ToString("o", CultureInfo.InvariantCulture);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PlayDate\":{\"string\":\"" + twoDaysAgo + "\"}}");
+        // Only the date of the last visit is kept of the preferences: the next start is a first run.
+        foreach (var key in w.Prefs.All.Select(kv => kv.Key).ToList()) w.Prefs.DeleteKey(key);
+        w.Prefs.SetString(PreferenceKeys.PlayDate, DateTime.Now.AddDays(-2).ToString("o", CultureInfo.InvariantCulture));
+        w.Prefs.Save();
+        Assert.True(w.Shutdown());
         return data;
     }
 
