@@ -9,6 +9,7 @@ try
         Console.WriteLine(OptionsParser.Usage);
         return 0;
     }
+    if (options.writeIcon != null) return AppIcon.Write(options.writeIcon, Console.Error);
     using var host = new GameHost(options, Console.Error);
     return host.Run();
 }

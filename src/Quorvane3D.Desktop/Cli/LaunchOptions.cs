@@ -16,6 +16,10 @@ internal sealed class LaunchOptions
     public readonly Dictionary<int, string> screenshotsAt = new();
     public string stateOutFile;
     public int width = DefaultWidth, height = DefaultHeight;
+    /// <summary>--size was given: the window opens at that size, not where the player left it.</summary>
+    public bool sizeGiven;
+    /// <summary>--write-icon FILE: write the game's icon as a PNG and stop.</summary>
+    public string writeIcon;
     public int scene;
     public bool showFps;
     public bool help;

@@ -17,11 +17,12 @@ internal static class OptionsParser
         "  --screenshot FILE  save a PNG of the last frame (window mode)\n" +
         "  --screenshot-at N=FILE  save a PNG of frame N, counted from 0 (window mode, repeatable)\n" +
         "  --state-out FILE   on exit, write a JSON snapshot of what the player could see and what is stored\n" +
-        "  --size WxH         window size (default 540x960)\n" +
+        "  --size WxH         window size (default: as the window was left, else 540x960 fitted to the screen)\n" +
         "  --scene N          start in the scene of build index N (default 0, the level)\n" +
         "  --setting K=V      override one build setting for this run (repeatable)\n" +
         "  --fps              show the frame rate\n" +
         "  --log LEVEL        what standard error shows: all, warnings (warnings and errors, the default) or errors\n" +
+        "  --write-icon FILE  write the game's icon as a PNG and stop (the packages use it)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with a message for the player.</summary>
@@ -55,6 +56,7 @@ internal static class OptionsParser
                 case "--scene": o.scene = Int(name, Value(args, ref i, name, inline), 0); break;
                 case "--size": Size(o, Value(args, ref i, name, inline)); break;
                 case "--setting": Setting(o, Value(args, ref i, name, inline)); break;
+                case "--write-icon": o.writeIcon = Path(name, Value(args, ref i, name, inline)); break;
                 case "--log": o.logLevel = Level(Value(args, ref i, name, inline)); break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -108,6 +110,7 @@ internal static class OptionsParser
             throw new UsageException($"--size {value} is out of range (1 to 16384 pixels each way)");
         o.width = w;
         o.height = h;
+        o.sizeGiven = true;
     }
 
     static Quorvane3D.Engine.LogLevel Level(string value) => value switch

@@ -26,6 +26,9 @@ internal sealed class GameHost : IDisposable
     readonly InputFrame _input = new();
     readonly AdvertOverlay _adverts = new();
     readonly WindowInput _devices = new();
+    readonly WindowKeeper _keeper = new();
+    ClickWatch _clicks;
+    string _dataDir;
     ReplayPlayer _replay;
     ReplayRecorder _recorder;
     DataFolderLock _lock;
@@ -73,6 +76,7 @@ internal sealed class GameHost : IDisposable
         var settings = BuildSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, BuildSettingsFile.FileName), _o.settings, _log);
         if (_o.showFps) settings[ShowFpsSetting] = "true";
 
+        _dataDir = dataDir;
         _window = !_o.headless;
         if (_window)
         {
@@ -87,7 +91,7 @@ internal sealed class GameHost : IDisposable
         // PERF: the world is built on another thread while the window, its GL context and the painter are made,
         // so the player waits for the longer of the two instead of both in turn.
         var building = Task.Run(() => BuildWorld(settings, dataDir, seed));
-        bool windowOpen = !_window || OpenWindow();
+        bool windowOpen = !_window || OpenWindow(_o.sizeGiven ? null : WindowPlacement.Load(dataDir, _log));
         if (_window && windowOpen) _painter = new WindowPainter(_log, _adverts, _o.width, _o.height);
         _world = building.GetAwaiter().GetResult();
         if (!windowOpen)
@@ -172,6 +176,8 @@ internal sealed class GameHost : IDisposable
     int Finish()
     {
         if (_stopSignal != 0) _log.Write($"{SignalName(_stopSignal)} received: the game ends its session");
+        // The window as it is left opens the same way next time (unless it was given its size).
+        if (_window) _keeper.Placement.Save(_dataDir, _log);
         bool written = _world.Shutdown();
         if (!written) _log.Error("not every data file could be written before the end");
         int code = 0;
@@ -190,9 +196,10 @@ internal sealed class GameHost : IDisposable
     };
 
     /// <summary>Opens the window on the display the probe holds.</summary>
-    bool OpenWindow()
+    bool OpenWindow(WindowPlacement remembered)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // Hidden until it stands where it goes.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(_o.width, _o.height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -205,6 +212,13 @@ internal sealed class GameHost : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(1, 1);
+        var icon = AppIcon.Load();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        if (!_o.sizeGiven) _keeper.Open(remembered, _o.width, _o.height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _clicks = ClickWatch.Open(_log);
+        _devices.Watch(_clicks);
         return true;
     }
 
@@ -226,7 +240,8 @@ internal sealed class GameHost : IDisposable
                 h = Math.Max(1, Raylib.GetScreenHeight());
             }
             if (_replay != null) _replay.Apply(frame, _input);
-            else if (_window) _devices.Read(_input, w, h, quickClick: false);
+            else if (_window) _devices.Read(_input, w, h);
+            if (_window) _keeper.Frame(_world.UI.focus.steering, Raylib.GetTime());
             if (_window && _input[Key.F11] && !f11Before) Raylib.ToggleBorderlessWindowed();
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);
@@ -300,6 +315,7 @@ internal sealed class GameHost : IDisposable
     {
         if (_signals != null) foreach (var s in _signals) s.Dispose();
         _probe?.Dispose();
+        _clicks?.Dispose();
         _recorder?.Dispose();
         _painter?.Dispose();
         (_audio as IDisposable)?.Dispose();

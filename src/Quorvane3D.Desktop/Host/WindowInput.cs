@@ -50,15 +50,25 @@ internal sealed class WindowInput
     // Keys pressed since the last frame, from raylib's queue of key presses: a key pressed and released
     // between two frames is in the queue though it is no longer down.
     readonly bool[] _tapped = new bool[InputFrame.Keys.Length];
+    ClickWatch _clicks;
+    bool _downBefore;
 
-    public void Read(InputFrame f, int screenWidth, int screenHeight, bool quickClick)
+    /// <summary>Presses the window system reported, for clicks shorter than a frame (none where it cannot say).</summary>
+    public void Watch(ClickWatch clicks) => _clicks = clicks;
+
+    public void Read(InputFrame f, int screenWidth, int screenHeight)
     {
         // A touch screen on a desktop arrives as the mouse (the window library has no touch of its own).
         Vector2 p = Raylib.GetMousePosition();
         // The pointer may leave the window while a drag is held: keep it on the screen's edge.
         f.pointer = new Vector2(Math.Clamp(p.X, 0f, screenWidth), Math.Clamp(p.Y, 0f, screenHeight));
-        // A click that began and ended between two frames is pressed for this frame and released in the next.
-        f.pressed = Raylib.IsMouseButtonDown(MouseButton.Left) || quickClick;
+        // A click that began and ended between two frames is pressed for this frame and released in the next:
+        // the window system counted more presses than the button's state shows.
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int presses = _clicks?.TakePresses() ?? 0;
+        bool quick = !down && !_downBefore && presses > 0 && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
+        _downBefore = down;
+        f.pressed = down || quick;
 
         Array.Clear(_tapped);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())

@@ -46,6 +46,9 @@ public sealed class FocusNavigator
     /// <summary>The rectangle the ring marks, in window pixels.</summary>
     public RectF ringRect { get; private set; }
 
+    /// <summary>Steering held the arrows in the last frame: a run is moving.</summary>
+    public bool steering => _steering;
+
     /// <summary>Steering uses the arrows, the d-pad and the stick in this frame and the next: navigation leaves them alone.</summary>
     public void HoldArrowsForSteering() => _steeringClaim = true;
 
@@ -93,7 +96,8 @@ public sealed class FocusNavigator
         }
         else current = IndexOf(focused);
         bool shown = _ringOn;
-        if (current < 0)
+        // Until the player moves the ring, the focus sits on the screen's preferred control.
+        if (current < 0 || (!shown && !IsPreferred(current)))
         {
             current = Pick();
             focused = current >= 0 ? _controls[current].widget : null;
@@ -155,6 +159,8 @@ public sealed class FocusNavigator
         return hint == null || !hint.skip;
     }
 
+    bool IsPreferred(int i) => _controls[i].widget.GetComponent<FocusHint>() is { preferred: true };
+
     RectF RingOf(int i)
     {
         var c = _controls[i];
@@ -172,7 +178,7 @@ public sealed class FocusNavigator
     {
         int best = -1;
         for (int i = 0; i < _controls.Count; i++)
-            if (Navigable(i) && _controls[i].widget.GetComponent<FocusHint>() is { preferred: true }) return i;
+            if (Navigable(i) && IsPreferred(i)) return i;
         if (!float.IsNaN(_lastCentre.X))
         {
             float bestD = float.MaxValue;

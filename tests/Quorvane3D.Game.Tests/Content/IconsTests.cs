@@ -12,7 +12,7 @@ public class IconsTests
     }
 
     // The pictures that carry their own colours; every other one is pure white, for the widget to tint.
-    static readonly HashSet<string> Coloured = new() { Icons.Gem, Icons.Cloud, Icons.FaceSad, Icons.FaceGlum, Icons.FaceSmile, Icons.FaceHappy };
+    static readonly HashSet<string> Coloured = new() { Icons.Gem, Icons.Cloud, Icons.App, Icons.FaceSad, Icons.FaceGlum, Icons.FaceSmile, Icons.FaceHappy };
 
     [Theory]
     [MemberData(nameof(AllIcons))]
@@ -20,7 +20,7 @@ public class IconsTests
     {
         var icon = Icons.Get(name);
         Assert.Same(icon, Icons.Get(name));
-        (int w, int h) = name switch { Icons.Blob => (64, 64), Icons.Cloud => (256, 128), _ => (128, 128) };
+        (int w, int h) = name switch { Icons.Blob => (64, 64), Icons.Cloud => (256, 128), Icons.App => (256, 256), _ => (128, 128) };
         Assert.Equal((w, h), (icon.width, icon.height));
         Assert.Equal(WrapMode.Clamp, icon.wrapMode);
 

@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 
 /// <summary>
 /// The interface's pictures, drawn in code. All are white on transparent so a widget's colour tints them,
-/// except the gem and the progress faces, which carry their own colours. Each is drawn on first use and
+/// except the gem, the progress faces and the game's own icon, which carry their own colours. Each is drawn on first use and
 /// shared from then on, across scene loads.
 /// </summary>
 public static class Icons
@@ -21,6 +21,8 @@ public static class Icons
     public const string Retry = "retry", Home = "home", Gift = "gift", Motion = "motion", TextSize = "textsize";
     /// <summary>A soft round spot for particles and blob shadows.</summary>
     public const string Blob = "blob";
+    /// <summary>The game's own icon (256×256, in colour): the window's and the packages'.</summary>
+    public const string App = "app";
     /// <summary>A small cloud for the sky (256×128).</summary>
     public const string Cloud = "cloud";
 
@@ -38,7 +40,7 @@ public static class Icons
         [FaceSmile] = () => IconArt.Face(2), [FaceHappy] = () => IconArt.Face(3),
         [Flame] = IconArt.Flame, [Video] = IconArt.Video, [Eye] = IconArt.Eye, [Motion] = IconArt.Motion, [TextSize] = IconArt.TextSize, [Heart] = IconArt.Heart,
         [Road] = IconArt.Road, [Retry] = IconArt.Retry, [Home] = IconArt.Home, [Gift] = IconArt.Gift,
-        [Blob] = IconArt.Blob, [Cloud] = IconArt.Cloud,
+        [Blob] = IconArt.Blob, [Cloud] = IconArt.Cloud, [App] = IconArt.App,
     };
 
     // Scenes of several worlds (the tests run side by side) may ask for the same picture at once.
