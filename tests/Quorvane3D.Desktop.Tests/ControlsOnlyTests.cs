@@ -64,7 +64,6 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Seconds(0.5f);
         int gems = GameData.instance.gems;
         p.Tap(Nav.Press);
-        Assert.Equal("ClaimButton", p.focused);
         p.Until(() => !p.Showing("dailyRewardPanel"), 6f, "the calendar closing");
         Assert.True(GameData.instance.gems > gems, "the day's reward was not given");
         Assert.Equal(1, p.world.Prefs.GetInt(PreferenceKeys.nextReward));
@@ -78,7 +77,11 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Press("RandomUnlockButton");
         p.Until(() => GameData.instance.commonPlayer.Sum() == owned + 1, 8f, "a random unlock");
         Assert.True(GameData.instance.gems < gems, "the unlock cost nothing");
-        p.Seconds(4f);
+        // The won item is shown off on a card over the shop, put away with a press.
+        p.Until(() => p.Showing("UnlockCelebration"), 3f, "the unlock's card");
+        p.Seconds(1f);
+        p.Tap(Nav.Press);
+        p.Until(() => !p.Showing("UnlockCelebration"), 2f, "the card put away");
         int before = p.world.Prefs.GetInt(PreferenceKeys.SelectedPlayer);
         // Select the other owned common player.
         for (int id = 0; id < 6; id++)

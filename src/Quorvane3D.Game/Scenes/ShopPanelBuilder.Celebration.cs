@@ -12,8 +12,11 @@ public static partial class ShopPanelBuilder
         var celebration = panel.AddComponent<UnlockCelebration>();
         celebration.panel = layer;
         celebration.title = card.FindChild("Title").GetComponent<UIText>();
-        // A tap anywhere on the veil or the card puts it away.
-        layer.FindChild("Veil").AddComponent<Button>().onClick.AddListener(celebration.Close);
+        // A tap anywhere on the veil or the card puts it away; keys and the gamepad press the card.
+        var veil = layer.FindChild("Veil");
+        veil.AddComponent<Button>().onClick.AddListener(celebration.Close);
+        veil.AddComponent<FocusHint>().skip = true;
+        card.AddComponent<Button>().FocusFirst().onClick.AddListener(celebration.Close);
 
         var sparks = UiKit.Node(card, "Sparks");
         sparks.Rect().At(0.5f, 0f, 0f, 230f, 10f, 10f);
