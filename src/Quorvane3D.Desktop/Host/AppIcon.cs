@@ -10,8 +10,7 @@ internal static unsafe class AppIcon
     /// <summary>A new image the caller unloads.</summary>
     public static Image Load()
     {
-        // Drawn afresh: the window wants it once, and the world may be drawing its own icons meanwhile.
-        var icon = Icons.Draw(Icons.App);
+        var icon = Icons.Get(Icons.App);
         var image = Raylib.GenImageColor(icon.width, icon.height, Raylib_cs.Color.Blank);
         var rows = (Color32*)image.Data;
         // Engine textures keep their bottom row first; images keep their top row first.

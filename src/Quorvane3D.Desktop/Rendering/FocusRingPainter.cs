@@ -19,10 +19,8 @@ internal static class FocusRingPainter
         float unit = MathF.Min(width / 540f, height / 960f);
         float breathe = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
         float radius = CornerRadius(focus.focused, r, unit);
-        Raylib.BeginShaderMode(shapes.shader);
         Band(shapes, r, (10f + breathe * 2f) * unit, radius, 5f * unit, Dark);
         Band(shapes, r, (7f + breathe * 2f) * unit, radius, 4f * unit, new Vector4(1f, 1f, 1f, 0.8f + 0.2f * breathe));
-        Raylib.EndShaderMode();
     }
 
     static void Band(ShapeShader shapes, RectF r, float grow, float radius, float thickness, Vector4 colour)
