@@ -7,10 +7,10 @@ namespace Quorvane3D.Desktop.Tests;
 [Collection(GameCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
-    readonly Display _display;
+    readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-desktop-").FullName;
 
-    public DesktopWindowTests(Display display) { _display = display; }
+    public DesktopWindowTests(TestDisplay display) { _display = display; }
     public void Dispose() => Directory.Delete(_dir, true);
 
     string FilePath(string name) => Path.Combine(_dir, name);

@@ -9,7 +9,7 @@ namespace Quorvane3D.Desktop.Tests;
 /// </summary>
 internal sealed class LiveGame : IDisposable
 {
-    public static string Unavailable => Display.Unavailable ?? (Xdotool == null ? "xdotool is not installed (apt-get install xdotool)" : null);
+    public static string Unavailable => TestDisplay.Unavailable ?? (Xdotool == null ? "xdotool is not installed (apt-get install xdotool)" : null);
     static readonly string Xdotool = Find("xdotool");
 
     readonly Process _process;
@@ -20,7 +20,7 @@ internal sealed class LiveGame : IDisposable
     public LiveGame(string display, params string[] args)
     {
         _display = display;
-        var psi = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var psi = new ProcessStartInfo(DotnetProcess.Host()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(GameProcess.GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--log");
