@@ -65,10 +65,11 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void A_vibration_is_a_log_line_and_a_pulse_that_a_cancel_ends()
+    public void A_vibration_is_a_log_line_a_pulse_and_a_gamepad_rumble_of_the_same_length_that_a_cancel_ends()
     {
         var overlay = new DesktopOverlay();
-        var v = new DesktopVibrator(_log, overlay);
+        var pad = new RecordingRumble();
+        var v = new DesktopVibrator(_log, overlay, pad);
         v.Vibrate(80);
         Assert.True(overlay.pulsing);
         Assert.Contains("vibrate 80 ms", _lines.lines.Select(l => l.text));
@@ -79,6 +80,15 @@ public class DesktopServicesTests
         Assert.True(overlay.pulsing);
         overlay.Update(0.1f);
         Assert.False(overlay.pulsing);
+        Assert.Equal(new[] { "80", "stop", "20" }, pad.calls);
+    }
+
+    sealed class RecordingRumble : IRumble
+    {
+        public readonly List<string> calls = new();
+        public void Rumble(long milliseconds) => calls.Add(milliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        public void Stop() => calls.Add("stop");
+        public void Update(float seconds) { }
     }
 
     [Theory]

@@ -28,6 +28,7 @@ internal sealed class GameHost : IDisposable
     readonly WindowInput _devices = new();
     readonly WindowKeeper _keeper = new();
     ClickWatch _clicks;
+    IRumble _rumble;
     string _dataDir;
     ReplayPlayer _replay;
     ReplayRecorder _recorder;
@@ -118,7 +119,7 @@ internal sealed class GameHost : IDisposable
             audio = _audio,
             urlOpener = _window ? new DesktopUrlOpener(_log) : new DesktopUrlOpener(_log, static _ => { }),
             clipboard = clipboard,
-            vibrator = new DesktopVibrator(_log, _overlay),
+            vibrator = new DesktopVibrator(_log, _overlay, _rumble = _window ? GamepadRumble.Open() : null),
             network = new DesktopNetworkStatus(DesktopNetworkStatus.ForcedOffline(settings)),
             notice = notice,
             share = new ClipboardShare(clipboard, notice),
@@ -250,6 +251,7 @@ internal sealed class GameHost : IDisposable
             float dt = fixedStep ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f);
             _world.Step(dt);
             _overlay.Update(fixedStep ? FixedFrame : dt);
+            _rumble?.Update(fixedStep ? FixedFrame : dt);
             if (!_window) continue;
 
             // A replay plays at the speed it was recorded; otherwise the game's request is a cap.

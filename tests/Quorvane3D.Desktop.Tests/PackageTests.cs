@@ -1,0 +1,123 @@
+using System.Formats.Tar;
+using System.Globalization;
+using System.IO.Compression;
+using System.Text.Json;
+
+namespace Quorvane3D.Desktop.Tests;
+
+/// <summary>
+/// The packages a player downloads: the Linux one is unpacked and its own executable plays a short replay in
+/// a window, with no .NET on the path; the Windows one starts under Wine, opens its window, writes a
+/// screenshot and saves in the data folder it is given.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class PackageTests : IDisposable
+{
+    readonly TestDisplay _display;
+    readonly string _dir = Directory.CreateTempSubdirectory("q3d-package-").FullName;
+
+    public PackageTests(TestDisplay display) { _display = display; }
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    string FilePath(string name) => Path.Combine(_dir, name);
+
+    [PackageFact]
+    public void The_Linux_package_starts_on_its_own_and_plays_a_replay()
+    {
+        string archive = Packages.Archive("linux-x64");
+        Directory.CreateDirectory(FilePath("unpacked"));
+        using (var packed = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress))
+            TarFile.ExtractToDirectory(packed, FilePath("unpacked"), false);
+        string game = FilePath($"unpacked/Quorvane3D-{Packages.Version}-linux-x64");
+        foreach (var file in new[] { "Quorvane3D", "libraylib.so", "HOW-TO-START.txt", "quorvane3d.desktop", "quorvane3d.png", "install-desktop-entry.sh",
+            "licenses/Quicksand-OFL.txt", "licenses/raylib-and-Raylib-cs-zlib.txt", "licenses/dotnet-LICENSE.txt", "Assets/Fonts/Quicksand-Bold.ttf" })
+            Assert.True(File.Exists(Path.Combine(game, file)), $"the package has no {file}");
+        Assert.True(File.GetUnixFileMode(Path.Combine(game, "Quorvane3D")).HasFlag(UnixFileMode.UserExecute), "the game is not executable");
+        var entry = File.ReadAllLines(Path.Combine(game, "quorvane3d.desktop"));
+        foreach (var line in new[] { "[Desktop Entry]", "Type=Application", "Name=Quorvane 3D", "Exec=Quorvane3D", "Icon=quorvane3d" }) Assert.Contains(line, entry);
+        var icon = PngImage.Load(Path.Combine(game, "quorvane3d.png"));
+        Assert.Equal((256, 256), (icon.width, icon.height));
+
+        // The start control's tap a little after it works, then the run goes on: all from the package's own files.
+        File.WriteAllText(FilePath("start.txt"), "90 tap 270 700\n");
+        var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null };
+        if (_display.name != null) env["DISPLAY"] = _display.name;
+        var (code, output) = Packages.Run(Path.Combine(game, "Quorvane3D"),
+            ["--size", "540x960", "--frames", "180", "--seed", "3", "--data-dir", FilePath("data"), "--replay", FilePath("start.txt"),
+             "--state-out", FilePath("state.json"), "--screenshot", FilePath("shot.png")], env, game, 120);
+        Assert.True(code == 0, output);
+        using var state = JsonDocument.Parse(File.ReadAllText(FilePath("state.json")));
+        Assert.True(state.RootElement.GetProperty("run").GetProperty("hasGameStarted").GetBoolean(), output);
+        Assert.True(state.RootElement.GetProperty("run").GetProperty("playerZ").GetDouble() > 5);
+        Assert.Equal((540, 960), (PngImage.Load(FilePath("shot.png")).width, PngImage.Load(FilePath("shot.png")).height));
+        Assert.True(File.Exists(FilePath("data/gameData.sav")));
+    }
+
+    [WineFact]
+    public void The_Windows_package_starts_under_Wine_draws_and_saves()
+    {
+        string archive = Packages.Archive("win-x64");
+        ZipFile.ExtractToDirectory(archive, FilePath("unpacked"));
+        string game = FilePath($"unpacked/Quorvane3D-{Packages.Version}-win-x64");
+        foreach (var file in new[] { "Quorvane3D.exe", "raylib.dll", "HOW-TO-START.txt", "licenses/raylib-and-Raylib-cs-zlib.txt", "licenses/dotnet-LICENSE.txt" })
+            Assert.True(File.Exists(Path.Combine(game, file)), $"the package has no {file}");
+
+        // A prefix of the test's own, without the browser engine's installer or the crash debugger; the .NET
+        // runtime's write-xor-execute code mappings are off, which Wine does not always carry through.
+        var env = new Dictionary<string, string>
+        {
+            ["WINEPREFIX"] = FilePath("wine"), ["WINEDEBUG"] = "-all", ["WINEDLLOVERRIDES"] = "mshtml=;winedbg.exe=d",
+            ["DOTNET_EnableWriteXorExecute"] = "0", ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+        };
+        if (_display.name != null) env["DISPLAY"] = _display.name;
+        try
+        {
+            // Wine sees this machine's files on drive Z:.
+            string Z(string path) => "Z:" + path.Replace('/', '\\');
+            var (code, output) = Packages.Run(WineFactAttribute.Wine, [Path.Combine(game, "Quorvane3D.exe"), "--frames", "90", "--seed", "3",
+                "--data-dir", Z(FilePath("data")), "--screenshot", Z(FilePath("shot.png"))], env, game, 240);
+            Assert.True(code == 0, output);
+            var shot = PngImage.Load(FilePath("shot.png"));
+            Assert.True(shot.width > 100 && shot.height > 100, $"a screenshot of {shot.width}x{shot.height}");
+            Assert.True(File.Exists(FilePath("data/gameData.sav")), output);
+            Assert.True(File.Exists(FilePath("data/prefs.json")), output);
+        }
+        finally
+        {
+            // The prefix's server lingers a moment after its last program: it goes now, with its files.
+            if (WineFactAttribute.Server != null) Packages.Run(WineFactAttribute.Server, ["-k"], env, _dir, 30);
+        }
+    }
+}
+
+/// <summary>A test of a package: skipped, with the reason, where the packages cannot be had or started.</summary>
+public sealed class PackageFactAttribute : FactAttribute
+{
+    public PackageFactAttribute()
+    {
+        if ((Packages.Unavailable ?? TestDisplay.Unavailable) is { } why) Skip = why;
+    }
+}
+
+/// <summary>A test of the Windows package under Wine: skipped, with the reason, where Wine is not installed.</summary>
+public sealed class WineFactAttribute : FactAttribute
+{
+    /// <summary>Debian's wine64 loader (the package puts it outside PATH), or wine64 / wine on PATH.</summary>
+    public static readonly string Wine = Find("/usr/lib/wine/wine64", "wine64", "wine");
+    public static readonly string Server = Find("/usr/lib/wine/wineserver64", "wineserver64", "wineserver");
+
+    public WineFactAttribute()
+    {
+        if ((Packages.Unavailable ?? TestDisplay.Unavailable) is { } why) Skip = why;
+        else if (Wine == null) Skip = "Wine is not installed (apt-get install wine64)";
+    }
+
+    static string Find(string debianPath, params string[] names)
+    {
+        if (File.Exists(debianPath)) return debianPath;
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))
+            foreach (var name in names)
+                if (File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
+        return null;
+    }
+}
