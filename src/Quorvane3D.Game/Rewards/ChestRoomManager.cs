@@ -78,6 +78,7 @@ public sealed class ChestRoomManager : Component
             Activate(Keys, keyCount - 1);
             keyCount--;
         }
+        ChestsTakePresses(keyCount > 0);
         // The chests still opening count as opened: their keys were spent on the tap.
         if (keyCount <= 0 && chestCount + _opening <= 6)
         {
@@ -127,6 +128,14 @@ public sealed class ChestRoomManager : Component
         }
         KeysPanel?.SetActive(true);
         AddKeysPanel?.SetActive(false);
+        ChestsTakePresses(true);
+    }
+
+    /// <summary>A closed chest takes a press only while a key is left to open it.</summary>
+    void ChestsTakePresses(bool on)
+    {
+        for (int i = 0; i < ChestButtons.Count; i++)
+            if (ChestButtons[i].GetComponent<Button>() is { } b) b.interactable = on;
     }
 
     public void Exit() => GameManager.instance?.Restart();

@@ -141,6 +141,8 @@ public class ChestRoomTests
         ReachTheRoom(run, net);
         for (int i = 0; i < 3; i++) OpenBy(run, i);
         Assert.Contains("AddKeysButton", run.ControlNames());
+        // With no key left the closed chests take no press.
+        Assert.False(run.Control("Chest3").enabled);
 
         if (adverts == "video closed early")
         {
