@@ -1,16 +1,16 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
 namespace Quorvane3D.Bench;
 
 /// <summary>
-/// The whole game's share of a frame in the level scene: the hardest obstacle set switched on (movers,
-/// sliders, turners), the boost running (flame, trails, particles, red sky), blocks ploughed through, the
-/// road scrolling and the progress bar moving. Each iteration starts from a fresh level so the piece never
-/// reaches the finish while it is measured. The level load (build and first frame) is what a restart costs.
+/// The game logic of one frame in the level's other scenes, headless, with the advert network offline (its
+/// loads fail and are retried, as for a player without a connection): the shop open over the menu, a boost
+/// through the hardest set (movers, sliders, turners, flame, trails, particles, red sky), the same with every
+/// obstacle set switched on at once, and a real gem rush played from a returning player's save. Each
+/// iteration starts the scene afresh so the piece never reaches the finish while it is measured; a steady
+/// frame must allocate nothing. The level load (build and first frame) is what a restart costs.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
@@ -24,48 +24,44 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "q3d-bench-" + Guid.NewGuid().ToString("N"));
-        _world = new World(new WorldOptions { dataDirectory = _dir, seed = 5 });
-        _world.Prefs.SetInt(PreferenceKeys.abcd, 0);
-        GameBoot.Install(_world);
+        _dir = Directory.CreateTempSubdirectory("q3d-bench-").FullName;
+        LevelScenarios.WriteMidGameSave(_dir);
+        _world = LevelScenarios.Create(_dir, offline: true);
         _world.LoadNow(LevelScene.BuildIndex);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => LevelScenarios.DeleteQuietly(_dir);
+
+    [IterationSetup(Target = nameof(ShopOpenFrame))]
+    public void OpenShop() => LevelScenarios.Start(_world, "shop");
 
     [IterationSetup(Target = nameof(BoostFrameOnHardestSet))]
-    public void StartBoostRun()
-    {
-        _world.LoadNow(LevelScene.BuildIndex);
-        for (int i = 0; i < 70; i++) _world.Step(1f / 60f);
-        _world.Input.Pointer(new Vector2(270, 600), true);
-        _world.Step(1f / 60f);
-        _world.Input.Pointer(new Vector2(270, 600), false);
-        _world.Step(1f / 60f);
-        var sets = _world.Find("Obstacles").GetComponent<ModuleActivation>().ObstacleSet;
-        for (int i = 0; i < sets.Count; i++) sets[i].SetActive(i == ObstacleSets.GemRush - 1);
-        GameManager.instance.HapticFeedBackBool = false;
-        GameManager.instance.SetBoostUI(12);
-        for (int i = 0; i < 30; i++) _world.Step(1f / 60f);
-    }
+    public void StartBoost() => LevelScenarios.Start(_world, "boost on the hardest set");
 
-    /// <summary>One frame of a boosted run through the hardest set.</summary>
-    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
-    [InvocationCount(1)]
-    public void BoostFrameOnHardestSet()
-    {
-        for (int i = 0; i < FramesPerIteration; i++) _world.Step(1f / 60f);
-    }
+    [IterationSetup(Target = nameof(EveryObstacleSetFrame))]
+    public void StartEverySet() => LevelScenarios.Start(_world, "every obstacle set");
+
+    [IterationSetup(Target = nameof(GemRushFrame))]
+    public void StartGemRush() => LevelScenarios.Start(_world, "gem rush");
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
+    public void ShopOpenFrame() => LevelScenarios.Step(_world, FramesPerIteration);
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
+    public void BoostFrameOnHardestSet() => LevelScenarios.Step(_world, FramesPerIteration);
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
+    public void EveryObstacleSetFrame() => LevelScenarios.Step(_world, FramesPerIteration);
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
+    public void GemRushFrame() => LevelScenarios.Step(_world, FramesPerIteration);
 
     /// <summary>Building the level scene and running its first frame, as a restart or the next level does.</summary>
     [Benchmark]
     public void LevelLoad()
     {
         _world.LoadNow(LevelScene.BuildIndex);
-        _world.Step(1f / 60f);
+        _world.Step(LevelScenarios.Frame);
     }
 }

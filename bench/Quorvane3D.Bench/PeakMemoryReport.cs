@@ -26,7 +26,7 @@ internal static class PeakMemoryReport
         }
         finally
         {
-            RunningLevel.DeleteQuietly(dir);
+            LevelScenarios.DeleteQuietly(dir);
         }
     }
 

@@ -24,7 +24,7 @@ public class StartupBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => RunningLevel.DeleteQuietly(_dir);
+    public void Cleanup() => LevelScenarios.DeleteQuietly(_dir);
 
     [Benchmark(Description = "process start to first frame (headless)")]
     public void ProcessToFirstFrame() => GameExecutable.Run("--headless", "--frames", "1", "--seed", "3", "--data-dir", _dir);
@@ -32,9 +32,9 @@ public class StartupBenchmarks
     [Benchmark(Description = "new world to first frame")]
     public World WorldToFirstFrame()
     {
-        var world = RunningLevel.Create(_dir);
+        var world = LevelScenarios.Create(_dir);
         world.LoadNow(LevelScene.BuildIndex);
-        world.Step(RunningLevel.Frame);
+        world.Step(LevelScenarios.Frame);
         return world;
     }
 }

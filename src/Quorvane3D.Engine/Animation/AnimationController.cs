@@ -86,10 +86,12 @@ public sealed class AnimationController : Component
     public bool unscaledTime;
 
     // PERF: a state with no clip only waits for its ways out, which can open only when a parameter is set or
-    // another state is entered: until then the controller sleeps instead of judging them every frame.
-    int _parameterChanges;
-    AnimationState _idleIn;
-    int _idleAtChanges, _idleWays;
+    // another state is entered: until then the controller leaves the engine's per-frame walk instead of
+    // judging them every frame.
+    void Wake()
+    {
+        if (engineIdle) sceneObject?.world?.SetEngineIdle(this, false);
+    }
 
     /// <summary>A stable identifier of a parameter name, the same in every run.</summary>
     public static int ParameterId(string name) => StableHash.Of(name);
@@ -140,14 +142,14 @@ public sealed class AnimationController : Component
     {
         if (!Known(id, name, out var p)) return;
         p.value = value;
-        _parameterChanges++;
+        Wake();
     }
 
     void SetTrigger(int id, string name)
     {
         if (!Known(id, name, out var p) || p.kind != ParameterKind.Trigger) return;
         p.value = 1f;
-        _parameterChanges++;
+        Wake();
     }
 
     float Value(int id, string name) => Known(id, name, out var p) ? p.value : 0f;
@@ -191,6 +193,7 @@ public sealed class AnimationController : Component
 
     void Enter(AnimationState s)
     {
+        Wake();
         _current = s;
         _time = 0f;
         s.clip?.Sample(0f);
@@ -204,17 +207,14 @@ public sealed class AnimationController : Component
             if (defaultState == null) return;
             Enter(defaultState);
         }
-        var s = _current;
-        if (s.clip == null && _idleIn == s && _idleAtChanges == _parameterChanges && _idleWays == WaysOut(s)) return;
         // One transition a frame: a state entered this frame plays before its own ways out are judged.
-        if (!TryTransition() && s.clip == null)
+        if (!TryTransition() && _current.clip == null)
         {
-            _idleIn = s;
-            _idleAtChanges = _parameterChanges;
-            _idleWays = WaysOut(s);
+            World.SetEngineIdle(this, true);
+            return;
         }
 
-        s = _current;
+        var s = _current;
         float step = (unscaledTime ? realDt : dt) * speed * s.speed;
         if (step <= 0f || s.clip == null) return;
         double before = _time;
@@ -227,8 +227,6 @@ public sealed class AnimationController : Component
         if (len <= 0f) s.clip.Sample((float)_time);
         else s.clip.Sample(s.clip.loop ? (float)(_time % len) : (float)Math.Min(_time, len));
     }
-
-    int WaysOut(AnimationState s) => s.transitions.Count + anyState.Count;
 
     void FireLoopEvents(AnimationState s, double before, double after, float len)
     {

@@ -244,8 +244,9 @@ public sealed class PhysicsWorld
         }
         if (_queue.Count == 0) return;
         if (_sortedDead > 32 && _sortedDead * 2 > _sortedCount) Compact();
-        // PERF: a scene's worth of new colliders is sorted once, not sifted in one by one.
-        bool many = _queue.Count > 32;
+        // PERF: a scene's worth of new colliders is sorted once, not sifted in one by one; the few that move
+        // in a step shift by a place or two each.
+        bool many = _queue.Count > 32 && _queue.Count * 4 > _sortedCount;
         for (int i = 0; i < _queue.Count; i++)
         {
             var c = _queue[i];
@@ -255,12 +256,15 @@ public sealed class PhysicsWorld
         _queue.Clear();
         if (many)
         {
-            Array.Sort(_sorted, 0, _sortedCount, ByNearEnd);
+            // By the keys themselves: a comparer would be wrapped in a new delegate at every sort.
+            if (_keys.Length < _sorted.Length) _keys = new float[_sorted.Length];
+            for (int i = 0; i < _sortedCount; i++) _keys[i] = _sorted[i].zMin;
+            Array.Sort(_keys, _sorted, 0, _sortedCount);
             for (int i = 0; i < _sortedCount; i++) _sorted[i].slot = i;
         }
     }
 
-    static readonly Comparer<Collider> ByNearEnd = Comparer<Collider>.Create(static (x, y) => x.zMin.CompareTo(y.zMin));
+    float[] _keys = new float[64];
 
     void Place(Collider c, bool sift)
     {

@@ -69,6 +69,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts a play: the burst comes at once, then the rate for the duration.</summary>
     public void Play()
     {
+        Wake();
         _playing = true;
         _playTime = 0f;
         _emitDebt = 0f;
@@ -87,6 +88,7 @@ public sealed class ParticleSystem : Component
 
     public void Emit(int n)
     {
+        Wake();
         for (int i = 0; i < n; i++) Emit();
     }
 
@@ -161,6 +163,13 @@ public sealed class ParticleSystem : Component
             _particles[w++] = p;
         }
         _count = w;
+        // PERF: a system that has played out leaves the engine's per-frame walk until it plays again.
+        if (!_playing && _count == 0) World.SetEngineIdle(this, true);
+    }
+
+    void Wake()
+    {
+        if (engineIdle) sceneObject?.world?.SetEngineIdle(this, false);
     }
 
     /// <summary>How far through its life a particle is, 0 to 1.</summary>

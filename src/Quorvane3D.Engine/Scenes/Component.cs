@@ -17,6 +17,10 @@ public abstract class Component
     /// <summary>The world's singleton slot this component fills, or -1.</summary>
     internal int singletonSlot = -1;
     internal int hookOrder;
+    /// <summary>When it was created, which orders the per-frame hooks.</summary>
+    internal long seq;
+    /// <summary>An engine system asleep until something wakes it.</summary>
+    internal bool engineIdle;
 
     public Transform transform => sceneObject.transform;
     public World World => sceneObject.world;

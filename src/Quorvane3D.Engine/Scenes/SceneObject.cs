@@ -17,6 +17,9 @@ public sealed class SceneObject
     internal readonly List<Component> components = new();
     /// <summary>The colliders among the components (null when there are none), told when the object moves.</summary>
     internal List<Collider> colliders;
+    /// <summary>Its widget rectangle, if it has one; and whether a layout has met it (its changes then matter to the layout).</summary>
+    internal UIRect uiRect;
+    internal bool laidOut;
 
     SceneObject _parent;
     bool _activeSelf = true;
@@ -62,6 +65,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        if (laidOut) UISystem.LayoutChanged();
         RefreshActive();
         bool now = activeInHierarchy;
         if (live && was != now) world.OnActiveChanged(this, now);
@@ -77,6 +81,7 @@ public sealed class SceneObject
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
         bool was = activeInHierarchy;
+        if (laidOut || _parent is { laidOut: true } || newParent is { laidOut: true }) UISystem.LayoutChanged();
         if (_parent != null) _parent.children.Remove(this);
         else if (live) world.RemoveRoot(this);
         _parent = newParent;
@@ -136,6 +141,7 @@ public sealed class SceneObject
         c.sceneObject = this;
         components.Add(c);
         if (c is Collider collider) (colliders ??= new List<Collider>(1)).Add(collider);
+        if (c is UIRect rect) { uiRect ??= rect; UISystem.LayoutChanged(); }
         if (live) world.RegisterComponent(c);
     }
 

@@ -35,7 +35,14 @@ public sealed class Transform
     public Vector3 localScale
     {
         get => _localScale;
-        set { if (Same(_localScale, value)) return; _localScale = value; Invalidate(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            // A widget's scale is part of the layout.
+            if (sceneObject.laidOut) UISystem.LayoutChanged();
+            Invalidate();
+        }
     }
 
     public Vector3 localEulerAngles { set => localRotation = MathX.Euler(value); }

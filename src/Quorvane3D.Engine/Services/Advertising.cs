@@ -3,7 +3,9 @@ namespace Quorvane3D.Engine;
 /// <summary>An advert request; the game asks for adverts with nothing set (no keywords, no targeting).</summary>
 public sealed class AdRequest
 {
-    public static AdRequest Build() => new();
+    // A request carries nothing here: one serves every load.
+    static readonly AdRequest Shared = new();
+    public static AdRequest Build() => Shared;
 }
 
 /// <summary>Where a banner sits: a predefined place at the bottom of the screen, or a custom position.</summary>

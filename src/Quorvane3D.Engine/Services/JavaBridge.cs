@@ -11,7 +11,8 @@ public sealed class JavaBridge
     public const string IntentClassName = "android.content.Intent";
 
     readonly World _world;
-    public readonly List<string> calls = new();
+    // Room for every call it keeps, so recording one never grows the list.
+    public readonly List<string> calls = new(2048);
 
     internal JavaBridge(World world) { _world = world; }
 
@@ -96,9 +97,19 @@ public sealed class JavaObject
         return r is T t ? t : default;
     }
 
+    // PERF: the same call made again (the same arguments array, as the vibrator's pulses pass) records the same text.
+    string _lastMethod, _lastRecord;
+    object[] _lastArgs;
+
     object Invoke(string method, object[] args)
     {
-        _bridge.Record($"{className}.{method}({Describe(args)})");
+        if (!ReferenceEquals(method, _lastMethod) || !ReferenceEquals(args, _lastArgs))
+        {
+            _lastRecord = $"{className}.{method}({Describe(args)})";
+            _lastMethod = method;
+            _lastArgs = args;
+        }
+        _bridge.Record(_lastRecord);
         switch (method)
         {
             case "getSystemService" when args.Length == 1 && args[0] as string == "vibrator":

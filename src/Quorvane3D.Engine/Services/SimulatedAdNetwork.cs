@@ -40,8 +40,31 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
 
     readonly Func<bool> _online;
     readonly Random _random;
-    readonly List<(float at, Action action)> _pending = new();
-    readonly List<(float at, Action action)> _due = new();
+    /// <summary>An advert whose load ends later: it hears whether it filled.</summary>
+    interface ILoading
+    {
+        void LoadEnded(bool filled, string failure);
+    }
+
+    // PERF: a load waiting for its end is a plain entry, not a closure, so retries offline allocate nothing.
+    readonly struct Pending
+    {
+        public readonly float at;
+        public readonly ILoading advert;
+        public readonly bool fills;
+        public readonly string failure;
+        public Pending(float at, ILoading advert, bool fills, string failure)
+        {
+            this.at = at; this.advert = advert; this.fills = fills; this.failure = failure;
+        }
+    }
+
+    const string Offline = "Network error: no internet connection", NoFill = "No fill";
+    readonly List<Pending> _pending = new(8);
+    readonly List<Pending> _due = new(8);
+    // Interstitials destroyed with no load under way, oldest first, made again for a later request of the same
+    // unit instead of new ones (the one holder of a unit's interstitial drops the old one as it asks again).
+    readonly List<Interstitial> _spare = new(4);
     float _now;
     public float fillRate;
     public float loadSeconds;
@@ -87,19 +110,33 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         return b;
     }
 
-    public IInterstitialAd CreateInterstitial(string unitId) => new Interstitial(this, unitId);
-
-    void After(float seconds, Action action) => _pending.Add((_now + seconds, action));
+    public IInterstitialAd CreateInterstitial(string unitId)
+    {
+        // The oldest spare of the unit, and only while another is left: a request never gets back the very
+        // interstitial it just gave up.
+        int oldest = -1, spares = 0;
+        for (int k = 0; k < _spare.Count; k++)
+        {
+            if (!string.Equals(_spare[k].unit, unitId, StringComparison.Ordinal)) continue;
+            if (oldest < 0) oldest = k;
+            spares++;
+        }
+        if (spares < 2) return new Interstitial(this, unitId);
+        var i = _spare[oldest];
+        _spare.RemoveAt(oldest);
+        i.Reuse();
+        return i;
+    }
 
     /// <summary>A load: after the load time it fills (by the fill rate) or fails; offline it fails at once.</summary>
-    void Fill(Action loaded, Action<string> failed)
+    void Fill(ILoading advert)
     {
         // A request that fails (offline, or no advert to fill it) fails after a network time-out, like a real
         // one; failing at once would let a "retry at once" loop run every frame.
-        if (!online) { After(Math.Max(loadSeconds, NetworkTimeoutSeconds), () => failed("Network error: no internet connection")); return; }
+        if (!online) { _pending.Add(new Pending(_now + Math.Max(loadSeconds, NetworkTimeoutSeconds), advert, false, Offline)); return; }
         bool fills = _random.NextDouble() < fillRate;
-        if (fills) After(loadSeconds, loaded);
-        else After(Math.Max(loadSeconds, NetworkTimeoutSeconds), () => failed("No fill"));
+        if (fills) _pending.Add(new Pending(_now + loadSeconds, advert, true, NoFill));
+        else _pending.Add(new Pending(_now + Math.Max(loadSeconds, NetworkTimeoutSeconds), advert, false, NoFill));
     }
 
     void Show(Kind kind, float duration, float closableAfter, Action finish, Action closeEarly)
@@ -135,10 +172,14 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         _due.Clear();
         for (int i = _pending.Count - 1; i >= 0; i--)
             if (_pending[i].at <= _now + 1e-6f) { _due.Add(_pending[i]); _pending.RemoveAt(i); }
-        for (int i = _due.Count - 1; i >= 0; i--) _due[i].action();
+        for (int i = _due.Count - 1; i >= 0; i--)
+        {
+            var p = _due[i];
+            p.advert.LoadEnded(p.fills, p.failure);
+        }
     }
 
-    public sealed class Banner : IBannerAd
+    public sealed class Banner : IBannerAd, ILoading
     {
         readonly SimulatedAdNetwork _net;
         public readonly string unitId;
@@ -151,7 +192,12 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
             _net = net; this.unitId = unitId; width = w; height = h; placement = p; this.x = x; this.y = y;
         }
 
-        public void Load(AdRequest request) => _net.Fill(() => { if (!_destroyed) _loaded = true; }, _ => { });
+        public void Load(AdRequest request) => _net.Fill(this);
+
+        void ILoading.LoadEnded(bool filled, string failure)
+        {
+            if (filled && !_destroyed) _loaded = true;
+        }
         public bool IsLoaded() => _loaded && !_destroyed;
         /// <summary>Shown on screen: loaded and not destroyed.</summary>
         public bool visible => IsLoaded();
@@ -162,18 +208,49 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         }
     }
 
-    sealed class Interstitial : IInterstitialAd
+    sealed class Interstitial : IInterstitialAd, ILoading
     {
         readonly SimulatedAdNetwork _net;
-        readonly string _unit;
-        bool _loaded, _destroyed, _shown;
+        internal readonly string unit;
+        bool _loaded, _destroyed, _shown, _loading, _spare;
         public event Action<string> FailedToLoad;
         public event Action Closed;
+        Action _closed;
 
-        public Interstitial(SimulatedAdNetwork net, string unit) { _net = net; _unit = unit; }
+        public Interstitial(SimulatedAdNetwork net, string unit) { _net = net; this.unit = unit; }
 
-        public void Load(AdRequest request) =>
-            _net.Fill(() => { if (!_destroyed) _loaded = true; }, m => { if (!_destroyed) FailedToLoad?.Invoke(m); });
+        /// <summary>Made again for a new request: as new, with no listeners.</summary>
+        internal void Reuse()
+        {
+            _loaded = _destroyed = _shown = _loading = _spare = false;
+            FailedToLoad = null;
+            Closed = null;
+        }
+
+        public void Load(AdRequest request)
+        {
+            _loading = true;
+            _net.Fill(this);
+        }
+
+        void ILoading.LoadEnded(bool filled, string failure)
+        {
+            _loading = false;
+            if (!_destroyed)
+            {
+                if (filled) _loaded = true;
+                else FailedToLoad?.Invoke(failure);
+            }
+            Retire();
+        }
+
+        // A destroyed interstitial with nothing under way and nothing showing may serve the next request.
+        void Retire()
+        {
+            if (!_destroyed || _loading || _spare || (_shown && _net.showing != null)) return;
+            _spare = true;
+            _net._spare.Add(this);
+        }
 
         public bool IsLoaded() => _loaded && !_destroyed && !_shown;
 
@@ -181,13 +258,18 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         {
             if (!IsLoaded() || _net.showing != null) return;
             _shown = true;
-            _net.Show(Kind.Interstitial, InterstitialSeconds, InterstitialClosableAfter, () => Closed?.Invoke(), () => Closed?.Invoke());
+            _closed ??= () => Closed?.Invoke();
+            _net.Show(Kind.Interstitial, InterstitialSeconds, InterstitialClosableAfter, _closed, _closed);
         }
 
-        public void Destroy() => _destroyed = true;
+        public void Destroy()
+        {
+            _destroyed = true;
+            Retire();
+        }
     }
 
-    public sealed class SimulatedRewardedVideo : IRewardedVideo
+    public sealed class SimulatedRewardedVideo : IRewardedVideo, ILoading
     {
         readonly SimulatedAdNetwork _net;
         bool _loaded, _loading;
@@ -209,7 +291,14 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
             loadRequests++;
             if (_loading || _loaded) return;
             _loading = true;
-            _net.Fill(() => { _loading = false; _loaded = true; }, m => { _loading = false; FailedToLoad?.Invoke(m); });
+            _net.Fill(this);
+        }
+
+        void ILoading.LoadEnded(bool filled, string failure)
+        {
+            _loading = false;
+            if (filled) _loaded = true;
+            else FailedToLoad?.Invoke(failure);
         }
 
         public bool IsLoaded() => _loaded;

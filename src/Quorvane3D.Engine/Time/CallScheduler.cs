@@ -14,12 +14,24 @@ public sealed class CallScheduler
 
     readonly World _world;
     readonly List<Entry> _entries = new();
+    // PERF: finished entries are kept for the next calls, so a retry every few seconds allocates nothing.
+    readonly Stack<Entry> _spare = new();
 
-    internal CallScheduler(World world) { _world = world; }
+    internal CallScheduler(World world)
+    {
+        _world = world;
+        for (int i = 0; i < 16; i++) _spare.Push(new Entry());
+    }
 
     internal void Add(Component owner, Action action, float delay, float interval)
     {
-        _entries.Add(new Entry { owner = owner, action = action, dueAt = _world.Clock.timeSinceStart + Math.Max(0f, delay), interval = interval });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.owner = owner;
+        e.action = action;
+        e.dueAt = _world.Clock.timeSinceStart + Math.Max(0f, delay);
+        e.interval = interval;
+        e.cancelled = false;
+        _entries.Add(e);
     }
 
     internal void CancelAll(Component owner)
@@ -58,12 +70,26 @@ public sealed class CallScheduler
             try { e.action(); }
             catch (Exception ex) { _world.Log.Failure($"call of {e.owner.Who}", ex); }
         }
-        _entries.RemoveAll(static e => e.cancelled);
+        Compact();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.cancelled) { _entries[w++] = e; continue; }
+            e.owner = null;
+            e.action = null;
+            _spare.Push(e);
+        }
+        _entries.RemoveRange(w, _entries.Count - w);
     }
 
     internal void Clear(Func<Component, bool> dies)
     {
         foreach (var e in _entries) if (dies(e.owner)) e.cancelled = true;
-        _entries.RemoveAll(static e => e.cancelled);
+        Compact();
     }
 }

@@ -9,7 +9,9 @@ namespace Quorvane3D.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public float referenceWidth = 540f, referenceHeight = 960f;
+    float _referenceWidth = 540f, _referenceHeight = 960f;
+    public float referenceWidth { get => _referenceWidth; set { _referenceWidth = value; UISystem.LayoutChanged(); } }
+    public float referenceHeight { get => _referenceHeight; set { _referenceHeight = value; UISystem.LayoutChanged(); } }
     public int sortOrder;
     /// <summary>Pixels per canvas unit at the last layout.</summary>
     public float scale { get; private set; } = 1f;
@@ -17,6 +19,8 @@ public sealed class Canvas : Component
     public Vector2 size { get; private set; }
 
     protected internal override void OnCreate() => World.UI.Register(this);
+    protected internal override void OnEnable() => UISystem.LayoutChanged();
+    protected internal override void OnDisable() => UISystem.LayoutChanged();
     protected internal override void OnDestroy() => World.UI.Unregister(this);
 
     internal void Layout(float screenWidth, float screenHeight)
@@ -26,7 +30,8 @@ public sealed class Canvas : Component
         size = new Vector2(w / scale, h / scale);
         var root = new RectF(0, 0, size.X, size.Y);
         var children = sceneObject.children;
-        var own = GetComponent<UIRect>();
+        var own = sceneObject.uiRect;
+        sceneObject.laidOut = true;
         if (own != null) { own.rect = root; own.screenRect = new RectF(0, 0, w, h); own.worldAlpha = own.alpha; own.pixelScale = scale; }
         float a = own?.alpha ?? 1f;
         for (int i = 0; i < children.Count; i++) LayoutNode(children[i], root, scale, scale, 0f, 0f, a);
@@ -34,8 +39,10 @@ public sealed class Canvas : Component
 
     static void LayoutNode(SceneObject obj, RectF parent, float sx, float sy, float ox, float oy, float parentAlpha)
     {
+        // Met by a layout, shown or not: showing it, hiding it or moving it now calls for a new layout.
+        obj.laidOut = true;
         if (!obj.activeSelf) return;
-        var r = obj.GetComponent<UIRect>();
+        var r = obj.uiRect;
         RectF own = parent;
         float alpha = parentAlpha;
         if (r != null)

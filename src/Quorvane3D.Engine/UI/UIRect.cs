@@ -21,12 +21,17 @@ public struct RectF
 /// </summary>
 public sealed class UIRect : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100, 100);
+    float _alpha = 1f;
+
+    // Every change asks for a new layout: the layout runs only when something it reads has changed.
+    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; UISystem.LayoutChanged(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; UISystem.LayoutChanged(); } }
+    public Vector2 pivot { get => _pivot; set { _pivot = value; UISystem.LayoutChanged(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; UISystem.LayoutChanged(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; UISystem.LayoutChanged(); } }
     /// <summary>Opacity of this widget and everything under it.</summary>
-    public float alpha = 1f;
+    public float alpha { get => _alpha; set { _alpha = value; UISystem.LayoutChanged(); } }
 
     /// <summary>Where it was laid out, in window pixels.</summary>
     public RectF screenRect { get; internal set; }

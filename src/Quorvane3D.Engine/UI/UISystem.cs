@@ -45,10 +45,15 @@ public sealed class UISystem
     {
         if (_canvases.Contains(c)) return;
         _canvases.Add(c);
+        LayoutChanged();
         KeepSorted();
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        LayoutChanged();
+    }
 
     internal void Clear(Func<Component, bool> dies)
     {
@@ -57,10 +62,22 @@ public sealed class UISystem
         focus.Clear();
     }
 
+    // PERF: the widget tree is laid out again only when something the layout reads has changed since the last
+    // one: a widget's rectangle, opacity or scale, a widget shown, hidden or moved, a canvas, the window size.
+    static int _changes;
+    int _laidOutAt = -1;
+    int _laidOutWidth = -1, _laidOutHeight = -1;
+
+    internal static void LayoutChanged() => _changes++;
+
     public void Layout()
     {
         KeepSorted();
         var screen = _world.Screen;
+        if (_laidOutAt == _changes && _laidOutWidth == screen.width && _laidOutHeight == screen.height) return;
+        _laidOutAt = _changes;
+        _laidOutWidth = screen.width;
+        _laidOutHeight = screen.height;
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].isActiveAndEnabled) _canvases[i].Layout(screen.width, screen.height);
     }

@@ -2,7 +2,9 @@ namespace Quorvane3D.Engine;
 
 public sealed partial class World
 {
-    readonly List<Component> _frame = new(), _after = new(), _physics = new(), _engine = new();
+    readonly HookList _frame = new(), _after = new(), _physics = new(), _engine = new();
+    // Creation order of the components, which is the order their hooks run in.
+    long _nextSeq;
     readonly Queue<Component> _toStart = new();
     /// <summary>Game time not yet covered by fixed physics steps.</summary>
     float _physicsDebt;
@@ -50,11 +52,10 @@ public sealed partial class World
         Calls.RunFrame();
         for (int i = 0; i < _frameServices.Count; i++) _frameServices[i].Tick(Clock.realFrameTime);
         float dt = Clock.frameTime, real = Clock.realFrameTime;
-        for (int i = 0; i < _engine.Count; i++)
-        {
-            var c = _engine[i];
+        // Systems made during this walk (an animation event's copy) run in this frame too.
+        _engine.BeginWalk();
+        for (var c = _engine.Next(long.MaxValue); c != null; c = _engine.Next(long.MaxValue))
             if (c.isActiveAndEnabled) c.EngineUpdate(dt, real);
-        }
         RunHooks(_after, 1);
         Routines.RunEndOfFrame();
 
@@ -76,12 +77,13 @@ public sealed partial class World
         }
     }
 
-    void RunHooks(List<Component> list, int which)
+    void RunHooks(HookList list, int which)
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        // Components made during the walk wait for the next frame.
+        long last = _nextSeq - 1;
+        list.BeginWalk();
+        for (var c = list.Next(last); c != null; c = list.Next(last))
         {
-            var c = list[i];
             if (!c.started || !c.isActiveAndEnabled) continue;
             try
             {
@@ -105,14 +107,6 @@ public sealed partial class World
     void EndOfFrame()
     {
         FlushDestroyQueue();
-        if (_compactHooks)
-        {
-            _frame.RemoveAll(static c => c.isDestroyed);
-            _after.RemoveAll(static c => c.isDestroyed);
-            _physics.RemoveAll(static c => c.isDestroyed);
-            _engine.RemoveAll(static c => c.isDestroyed);
-            _compactHooks = false;
-        }
         Prefs.Save();
         if (_asyncLoad != null)
         {

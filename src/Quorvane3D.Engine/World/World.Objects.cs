@@ -5,7 +5,6 @@ public sealed partial class World
     readonly List<SceneObject> _persistent = new();
     readonly List<SceneObject> _destroyQueue = new();
     /// <summary>Set when a destroyed component may still sit in the hook lists.</summary>
-    bool _compactHooks;
 
     /// <summary>Adds a root object to the active scene at run time; its components are created at once.</summary>
     public SceneObject AddRoot(SceneObject obj)
@@ -65,7 +64,6 @@ public sealed partial class World
         DestroyTree(obj, wasActive);
         if (obj.parent != null) obj.parent.children.Remove(obj);
         else RemoveRoot(obj);
-        _compactHooks = true;
     }
 
     void DestroyTree(SceneObject obj, bool active)
@@ -76,7 +74,7 @@ public sealed partial class World
         {
             var c = obj.components[i];
             if (c.isDestroyed) continue;
-            if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisable()); }
+            if (c.enabledNotified) { Notified(c, false); Guard(c, static x => x.OnDisable()); }
             if (c.created) Guard(c, static x => x.OnDestroy());
             c.isDestroyed = true;
             ReleaseSingleton(c);
@@ -111,27 +109,17 @@ public sealed partial class World
         if (!c.created)
         {
             c.created = true;
-            if ((c.hooks & ComponentHooks.Frame) != 0) InOrder(_frame, c);
-            if ((c.hooks & ComponentHooks.AfterFrame) != 0) InOrder(_after, c);
-            if ((c.hooks & ComponentHooks.PhysicsStep) != 0) InOrder(_physics, c);
-            if ((c.hooks & ComponentHooks.Engine) != 0) InOrder(_engine, c);
+            c.seq = _nextSeq++;
             Guard(c, static x => x.OnCreate());
         }
         if (c.enabled && !c.enabledNotified && c.sceneObject.activeInHierarchy)
         {
-            c.enabledNotified = true;
+            Notified(c, true);
             Guard(c, static x => x.OnEnable());
             if (!c.started) _toStart.Enqueue(c);
         }
     }
 
-    /// <summary>Adds a component after every one of its hook order or lower (only components made once, so the scan is short).</summary>
-    static void InOrder(List<Component> list, Component c)
-    {
-        int at = list.Count;
-        while (at > 0 && list[at - 1].hookOrder > c.hookOrder) at--;
-        list.Insert(at, c);
-    }
 
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
@@ -152,7 +140,7 @@ public sealed partial class World
         for (int i = 0; i < obj.components.Count; i++)
         {
             var c = obj.components[i];
-            if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisable()); }
+            if (c.enabledNotified) { Notified(c, false); Guard(c, static x => x.OnDisable()); }
         }
         for (int i = 0; i < obj.children.Count; i++)
             if (obj.children[i].activeSelf) DeactivateTree(obj.children[i]);
@@ -161,6 +149,31 @@ public sealed partial class World
     internal void OnComponentEnabledChanged(Component c)
     {
         if (c.enabled) CreateAndEnable(c);
-        else if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisable()); }
+        else if (c.enabledNotified) { Notified(c, false); Guard(c, static x => x.OnDisable()); }
+    }
+
+    /// <summary>A component heard that it is switched on (or off): it joins (or leaves) the per-frame lists of its hooks.</summary>
+    void Notified(Component c, bool on)
+    {
+        c.enabledNotified = on;
+        var h = c.hooks;
+        if ((h & ComponentHooks.Frame) != 0) Listed(_frame, c, on);
+        if ((h & ComponentHooks.AfterFrame) != 0) Listed(_after, c, on);
+        if ((h & ComponentHooks.PhysicsStep) != 0) Listed(_physics, c, on);
+        if ((h & ComponentHooks.Engine) != 0) Listed(_engine, c, on && !c.engineIdle);
+    }
+
+    static void Listed(HookList list, Component c, bool on)
+    {
+        if (on) list.Add(c);
+        else list.Remove(c);
+    }
+
+    /// <summary>An engine system with nothing to do until something wakes it leaves the per-frame walk (or comes back).</summary>
+    internal void SetEngineIdle(Component c, bool idle)
+    {
+        if (c.engineIdle == idle) return;
+        c.engineIdle = idle;
+        if (c.enabledNotified && (c.hooks & ComponentHooks.Engine) != 0) Listed(_engine, c, !idle);
     }
 }

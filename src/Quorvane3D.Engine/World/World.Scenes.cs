@@ -44,10 +44,6 @@ public sealed partial class World
         }
         _toStart.Clear();
         _destroyQueue.Clear();
-        _frame.RemoveAll(static c => c.isDestroyed);
-        _after.RemoveAll(static c => c.isDestroyed);
-        _physics.RemoveAll(static c => c.isDestroyed);
-        _engine.RemoveAll(static c => c.isDestroyed);
         // Persistent components that had not started yet keep their place in the start queue.
         foreach (var root in _persistent) RequeueStarts(root);
 

@@ -27,6 +27,8 @@ public sealed partial class GameManager
 
     // PERF: the gem counter shows numbers that change a few times a second at most; cache their texts.
     readonly NumberTexts _numbers = new();
+    /// <summary>More gems than a level (a gem rush with its rewards doubled) can bring.</summary>
+    const int GemTextsAhead = 600;
 
     /// <summary>Level and gem texts once the saved record has loaded.</summary>
     public void SetLevelAndGemOnStart()
@@ -34,6 +36,8 @@ public sealed partial class GameManager
         LockUnlockManager.instance?.CallOnStart();
         _record = GameData.instance;
         totalGems = GameData.instance?.gems ?? 0;
+        // PERF: the totals a level can reach, made at the load rather than on each gem of the run.
+        _numbers.Prepare(totalGems, GemTextsAhead);
         ShowTotal(totalGems);
         int level = GameData.instance?.level ?? 0;
         if (levelText != null)

@@ -5,6 +5,13 @@ public sealed class NumberTexts
 {
     readonly Dictionary<int, string> _cache = new();
 
+    /// <summary>Makes the texts of <paramref name="count"/> numbers from <paramref name="from"/> on ahead of time (at a load, not in a frame).</summary>
+    public void Prepare(int from, int count)
+    {
+        _cache.EnsureCapacity(_cache.Count + count);
+        for (int i = 0; i < count; i++) Get(from + i);
+    }
+
     public string Get(int value)
     {
         if (_cache.TryGetValue(value, out var s)) return s;

@@ -32,6 +32,9 @@ public sealed class AdManager : Component
 
     IAdvertisingService _sdk;
     bool _removed;
+    // PERF: the handlers and retries made once, so the retries of a player offline allocate nothing.
+    Action<string> _onInterstitialFailed, _onInterstitialVideoFailed;
+    Action _onInterstitialClosed, _onInterstitialVideoClosed, _requestInterstitial, _requestInterstitialVideo;
 
     string Unit(string setting, string fallback) => App.Setting(setting, fallback);
 
@@ -57,6 +60,12 @@ public sealed class AdManager : Component
             Log.Error("no advertising service: adverts are off for this run");
             return;
         }
+        _onInterstitialFailed = HandleInterstitialFailedToLoad;
+        _onInterstitialVideoFailed = HandleInterstitialVideoFailedToLoad;
+        _onInterstitialClosed = HandleInterstitialClosed;
+        _onInterstitialVideoClosed = HandleInterstitialVideoClosed;
+        _requestInterstitial = RequestInterstitial;
+        _requestInterstitialVideo = RequestInterstitialVideo;
         _sdk.Initialize(Unit(AppIdSetting, DefaultAppId));
         rewardedAd = _sdk.RewardedVideo;
         StartRoutine(CallOnStart());
@@ -113,8 +122,8 @@ public sealed class AdManager : Component
     {
         interstitial?.Destroy();
         interstitial = _sdk.CreateInterstitial(Unit(InterstitialUnitSetting, DefaultInterstitialUnit));
-        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.Closed += HandleInterstitialClosed;
+        interstitial.FailedToLoad += _onInterstitialFailed;
+        interstitial.Closed += _onInterstitialClosed;
         interstitial.Load(CreateAdRequest());
     }
 
@@ -122,16 +131,16 @@ public sealed class AdManager : Component
     {
         interstitialVideo?.Destroy();
         interstitialVideo = _sdk.CreateInterstitial(Unit(InterstitialVideoUnitSetting, DefaultInterstitialVideoUnit));
-        interstitialVideo.FailedToLoad += HandleInterstitialVideoFailedToLoad;
-        interstitialVideo.Closed += HandleInterstitialVideoClosed;
+        interstitialVideo.FailedToLoad += _onInterstitialVideoFailed;
+        interstitialVideo.Closed += _onInterstitialVideoClosed;
         interstitialVideo.Load(CreateAdRequest());
     }
 
     void HandleInterstitialFailedToLoad(string message)
     {
         interstitial?.Destroy();
-        StartRoutine(InterFailedToLoad());
-        Log.Write("HandleInterstitialFailedToLoad event received with message: " + message);
+        InterFailedToLoad();
+        if (Log.enabled) Log.Write("HandleInterstitialFailedToLoad event received with message: " + message);
     }
 
     void HandleInterstitialClosed()
@@ -145,27 +154,20 @@ public sealed class AdManager : Component
     {
         interstitialVideo?.Destroy();
         RequestInterstitialVideo();
-        Log.Write("HandleInterstitialFailedToLoad event received with message: " + message);
+        if (Log.enabled) Log.Write("HandleInterstitialFailedToLoad event received with message: " + message);
     }
 
     void HandleInterstitialVideoClosed()
     {
         interstitialVideo?.Destroy();
-        StartRoutine(InterVideoAdFailedToLoad());
+        InterVideoAdFailedToLoad();
         Log.Write("HandleInterstitialClosed event received");
     }
 
-    IEnumerator InterFailedToLoad()
-    {
-        yield return new WaitGameTime(20f);
-        RequestInterstitial();
-    }
+    /// <summary>Asks again twenty seconds later.</summary>
+    void InterFailedToLoad() => CallLater(_requestInterstitial, 20f);
 
-    IEnumerator InterVideoAdFailedToLoad()
-    {
-        yield return new WaitGameTime(20f);
-        RequestInterstitialVideo();
-    }
+    void InterVideoAdFailedToLoad() => CallLater(_requestInterstitialVideo, 20f);
 
     /// <summary>Shows the interstitial video if it is loaded, else the static one if it is loaded, else nothing.</summary>
     public void ShowInterstitial()
@@ -206,7 +208,7 @@ public sealed class AdManager : Component
     void HandleRewardedAdFailedToLoad(string message)
     {
         rewardCreated = false;
-        Log.Write("HandleRewardedAdFailedToLoad event received with message: " + message);
+        if (Log.enabled) Log.Write("HandleRewardedAdFailedToLoad event received with message: " + message);
         // Offline, no advert can come: an offer waiting for one says so now instead of at its time limit.
         if (!App.internetReachable) GameManager.instance?.RewardedAdUnavailable();
     }

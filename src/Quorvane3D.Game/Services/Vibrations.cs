@@ -29,7 +29,21 @@ public static class Vibrations
     public static void Vibrate(long milliseconds)
     {
         var vibrator = Vibrator();
-        if (isAndroid()) vibrator?.Call("vibrate", milliseconds);
+        if (isAndroid()) vibrator?.Call("vibrate", Pulse(milliseconds));
+    }
+
+    // PERF: the few pulse lengths the game uses, each passed as one arguments array made once, so a gem's
+    // buzz allocates nothing (the bridge never keeps or changes the array).
+    static readonly Dictionary<long, object[]> Pulses = new();
+
+    static object[] Pulse(long milliseconds)
+    {
+        if (!Pulses.TryGetValue(milliseconds, out var args))
+        {
+            args = new object[] { milliseconds };
+            if (Pulses.Count < 64) Pulses[milliseconds] = args;
+        }
+        return args;
     }
 
     /// <summary>A very short pattern pulse (the single entry [1], repeat index 1 is refused by the service, so it plays once).</summary>

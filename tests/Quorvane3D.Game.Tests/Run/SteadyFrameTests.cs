@@ -1,3 +1,4 @@
+using Quorvane3D.Bench;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -20,5 +21,46 @@ public class SteadyFrameTests
         run.Step(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 running frames");
+    }
+
+    public static TheoryData<string, bool> BenchmarkedScenes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in LevelScenarios.Names)
+            foreach (bool offline in new[] { false, true })
+                data.Add(name, offline);
+        return data;
+    }
+
+    /// <summary>
+    /// Every scene the benchmarks measure, with the advert network online and offline (its loads then fail and
+    /// are retried every few seconds): a steady frame allocates nothing, across a retry too.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BenchmarkedScenes))]
+    public void A_steady_frame_of_every_benchmarked_scene_allocates_nothing(string scene, bool offline)
+    {
+        string dir = Directory.CreateTempSubdirectory("q3d-steady-").FullName;
+        try
+        {
+            LevelScenarios.WriteMidGameSave(dir);
+            var world = LevelScenarios.Create(dir, offline);
+            LevelScenarios.Start(world, scene);
+            var piece = World.Current.FindWithTag(Constants.PlayerParent).transform;
+            float z = piece.position.Z;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            LevelScenarios.Step(world, 300);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(allocated == 0, $"{allocated} bytes allocated in 300 frames of {scene}");
+            // The frames were the scene's own: the run goes on (or the shop stays open) and the piece rolled.
+            Assert.True(LevelScenarios.StillPlaying(scene), scene + " ended while it was measured");
+            if (scene != "shop") Assert.True(piece.position.Z > z + 20f, $"the piece stayed at {z} in {scene}");
+        }
+        finally
+        {
+            LevelScenarios.DeleteQuietly(dir);
+        }
     }
 }
