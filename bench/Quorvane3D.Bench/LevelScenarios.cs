@@ -25,6 +25,8 @@ public static class LevelScenarios
         var world = new World(new WorldOptions
         {
             dataDirectory = dataDir, seed = 5, screenWidth = width, screenHeight = height,
+            // As the game's host runs it: the durable writes of the saves on the background writer.
+            backgroundFileWrites = true,
             buildSettings = new Dictionary<string, string> { [SimulatedAdNetwork.OfflineSetting] = offline ? "true" : "false" },
         });
         // The tutorial has been seen.

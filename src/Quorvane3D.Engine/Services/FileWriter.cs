@@ -36,6 +36,9 @@ public sealed class FileWriter : IThreadPoolWorkItem, IFrameService
     {
         _log = log;
         this.background = background;
+        // PERF: jobs for the save and the preferences ready from the start, so even the first save of a run
+        // costs the frame thread no allocation.
+        for (int i = 0; i < 2; i++) _free.Push(new Job { data = new byte[4096] });
     }
 
     /// <summary>

@@ -121,7 +121,12 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
             if (oldest < 0) oldest = k;
             spares++;
         }
-        if (spares < 2) return new Interstitial(this, unitId);
+        if (spares < 2)
+        {
+            // The unit's first request also makes the spare its first retry will take.
+            if (spares == 0) _spare.Add(new Interstitial(this, unitId) { retired = true });
+            return new Interstitial(this, unitId);
+        }
         var i = _spare[oldest];
         _spare.RemoveAt(oldest);
         i.Reuse();
@@ -212,7 +217,8 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
     {
         readonly SimulatedAdNetwork _net;
         internal readonly string unit;
-        bool _loaded, _destroyed, _shown, _loading, _spare;
+        bool _loaded, _destroyed, _shown, _loading;
+        internal bool retired;
         public event Action<string> FailedToLoad;
         public event Action Closed;
         Action _closed;
@@ -222,7 +228,7 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         /// <summary>Made again for a new request: as new, with no listeners.</summary>
         internal void Reuse()
         {
-            _loaded = _destroyed = _shown = _loading = _spare = false;
+            _loaded = _destroyed = _shown = _loading = retired = false;
             FailedToLoad = null;
             Closed = null;
         }
@@ -247,8 +253,8 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         // A destroyed interstitial with nothing under way and nothing showing may serve the next request.
         void Retire()
         {
-            if (!_destroyed || _loading || _spare || (_shown && _net.showing != null)) return;
-            _spare = true;
+            if (!_destroyed || _loading || retired || (_shown && _net.showing != null)) return;
+            retired = true;
             _net._spare.Add(this);
         }
 

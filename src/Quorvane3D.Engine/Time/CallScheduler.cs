@@ -13,7 +13,7 @@ public sealed class CallScheduler
     }
 
     readonly World _world;
-    readonly List<Entry> _entries = new();
+    readonly List<Entry> _entries = new(16);
     // PERF: finished entries are kept for the next calls, so a retry every few seconds allocates nothing.
     readonly Stack<Entry> _spare = new();
 

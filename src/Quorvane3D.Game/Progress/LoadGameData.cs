@@ -30,7 +30,12 @@ public sealed class LoadGameData
     /// <summary>Takes the record's values and shares its arrays. A null record gives an empty snapshot for the reader to fill.</summary>
     public LoadGameData(GameData GD)
     {
-        if (GD == null) return;
+        if (GD != null) Take(GD);
+    }
+
+    /// <summary>Takes the record's values and shares its arrays again (the snapshot of every save is the same object).</summary>
+    internal void Take(GameData GD)
+    {
         gemsData = GD.gems;
         levelData = GD.level;
         highScore = GD.highScore;

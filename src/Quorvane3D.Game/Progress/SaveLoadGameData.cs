@@ -12,7 +12,11 @@ public static class SaveLoadGameData
     static SaveSlot Slot => SaveSlot.For(World.Current);
 
     /// <summary>Writes the whole record; its arrays go out as they are at this moment.</summary>
-    public static void SaveData(GameData GD) => Slot.Save(new LoadGameData(GD));
+    public static void SaveData(GameData GD)
+    {
+        if (GD == null) Slot.Save(new LoadGameData(null));
+        else Slot.Save(GD);
+    }
 
     /// <summary>True when a save file is present (readable or not).</summary>
     public static bool HasSaveFile() => Slot.Exists;

@@ -88,6 +88,16 @@ internal sealed class SaveSlot
     // ------------------------------------------------------------------ writing
 
     // PERF: the frame pays for the encoding and a copy; the durable write runs on the world's file writer.
+    // PERF: a save on every gem takes the record into this one snapshot instead of a new one.
+    readonly LoadGameData _snapshot = new(null);
+
+    /// <summary>Saves the record as it is at this moment.</summary>
+    public void Save(GameData record)
+    {
+        _snapshot.Take(record);
+        Save(_snapshot);
+    }
+
     public void Save(LoadGameData snapshot)
     {
         Open();
