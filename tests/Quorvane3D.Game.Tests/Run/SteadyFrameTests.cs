@@ -44,7 +44,11 @@ public class SteadyFrameTests
         try
         {
             LevelScenarios.WriteMidGameSave(dir);
+            // A first pass runs every path of the scene once (the process's first use of a path fills its caches).
             var world = LevelScenarios.Create(dir, offline);
+            LevelScenarios.Start(world, scene);
+            LevelScenarios.Step(world, 300);
+            world = LevelScenarios.Create(dir, offline);
             LevelScenarios.Start(world, scene);
             var piece = World.Current.FindWithTag(Constants.PlayerParent).transform;
             float z = piece.position.Z;
