@@ -5,14 +5,16 @@ using Quorvane3D.Game;
 namespace Quorvane3D.Bench;
 
 /// <summary>
-/// The generated sounds and pictures: made once at start-up (sounds) or on the first use of each icon,
-/// so they add straight to the time before the first frame. The music dominates the sound bank.
+/// The generated sounds and pictures: the effects at the first level load, the icons on the first use of
+/// each, so they add straight to the time before the first frame; the music only where it is heard, on the
+/// thread pool (it is the largest and longest to make).
 /// </summary>
 [MemoryDiagnoser]
 public class AssetBenchmarks
 {
+    /// <summary>The sound bank as a level load makes it: every effect, the music left for later.</summary>
     [Benchmark]
-    public SoundBank WholeSoundBank() => SoundBank.Create();
+    public SoundBank SoundBankEffects() => SoundBank.Create();
 
     [Benchmark]
     public float[] MusicOnly() => MusicTrack.Build();

@@ -135,6 +135,8 @@ internal sealed class GameHost : IDisposable
         if (!world.Catalogue.Contains(_o.scene))
             throw new UsageException($"--scene {_o.scene} is not in the build (the game has {world.Catalogue.Count} scene(s), from 0)");
         world.LoadNow(_o.scene);
+        // PERF: what only a window shows is made on the thread pool, not before the first frame.
+        if (_window) GameBoot.PrepareLooksInBackground();
         return world;
     }
 

@@ -4,17 +4,43 @@ namespace Quorvane3D.Engine;
 public sealed class AudioClip
 {
     public readonly string name;
-    public readonly float[] samples;
     public readonly int sampleRate;
+    /// <summary>How many samples it holds, known before they are made.</summary>
+    public readonly int sampleCount;
+    readonly Lazy<float[]> _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         this.name = name;
-        this.samples = samples;
         this.sampleRate = sampleRate;
+        sampleCount = samples?.Length ?? 0;
+        _samples = new Lazy<float[]>(samples);
     }
 
-    public float length => samples.Length / (float)sampleRate;
+    /// <summary>
+    /// A clip whose samples are made on first use (on any thread, once): a long piece is only made where it is
+    /// heard, never in a run without sound.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate = 44100)
+    {
+        this.name = name;
+        this.sampleRate = sampleRate;
+        this.sampleCount = sampleCount;
+        _samples = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public float[] samples => _samples.Value;
+
+    /// <summary>True once the samples exist (reading <see cref="samples"/> then costs nothing).</summary>
+    public bool isReady => _samples.IsValueCreated;
+
+    /// <summary>Makes the samples on the thread pool, if they are not made yet.</summary>
+    public void PrepareInBackground()
+    {
+        if (!isReady) Task.Run(() => _samples.Value);
+    }
+
+    public float length => sampleCount / (float)sampleRate;
 }
 
 /// <summary>Where sound goes: the desktop plays it, tests record it, a machine without a device drops it.</summary>

@@ -103,7 +103,9 @@ public sealed class Mixer : IAudioOutput
         lock (_lock)
         {
             int id = ++_nextId;
-            if (clip?.samples == null || clip.samples.Length == 0 || clip.sampleRate <= 0) return id;
+            if (clip == null || clip.sampleCount == 0 || clip.sampleRate <= 0) return id;
+            // PERF: a clip still to be made (the music) is made on the thread pool; its voice is silent until then.
+            if (!clip.isReady) clip.PrepareInBackground();
             int slot = -1;
             for (int i = 0; i < _voices.Length && slot < 0; i++) if (!_voices[i].active) slot = i;
             if (slot < 0)
@@ -136,7 +138,7 @@ public sealed class Mixer : IAudioOutput
             for (int v = 0; v < _voices.Length; v++)
             {
                 ref var voice = ref _voices[v];
-                if (voice.active) Mix(ref voice, output);
+                if (voice.active && voice.clip.isReady) Mix(ref voice, output);
             }
             Limit(output);
         }

@@ -14,6 +14,13 @@ public static partial class GameBoot
         AddExtraScenes(world.Catalogue);
     }
 
+    /// <summary>
+    /// For a host that shows the game: draws the shop pictures on the thread pool while the player looks at the
+    /// menu, so the shop opens at once. Without it each picture is drawn when first shown (a run without a
+    /// window never pays for them).
+    /// </summary>
+    public static void PrepareLooksInBackground() => CosmeticsPictures.PrepareInBackground();
+
     /// <summary>Scenes beyond the level (the day-night demo, the prototypes) register here.</summary>
     static partial void AddExtraScenes(SceneCatalogue catalogue);
 

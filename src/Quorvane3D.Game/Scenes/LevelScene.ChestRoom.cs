@@ -148,7 +148,7 @@ public static partial class LevelScene
         if (index < 6)
         {
             // The epic player's own shop picture.
-            img.texture = CosmeticsPlayerPicture.Get(18 + index);
+            o.AddComponent(new PictureOnShow { category = 0, id = 18 + index, image = img });
             UiKit.Label(o, "Name", Cosmetics.PlayerNames[18 + index], size * 0.26f, EpicLight).sceneObject.Rect().At(0.5f, 1f, 0f, 0f, size * 1.8f, size * 0.34f, 0.5f, 0f);
         }
         else

@@ -132,7 +132,7 @@ public static partial class LevelScene
         {
             // The item's own shop picture: legendary players 12-17, roads 12-17, trails 12-17.
             int element = code % 6;
-            img.texture = code < 6 ? CosmeticsPlayerPicture.Get(12 + element) : code < 12 ? CosmeticsPictures.Road(12 + element) : CosmeticsPictures.Trail(12 + element);
+            o.AddComponent(new PictureOnShow { category = code < 6 ? 0 : code < 12 ? 1 : 2, id = 12 + element, image = img });
             string caption = code < 6 ? Cosmetics.PlayerNames[12 + element] : code < 12 ? Cosmetics.Roads[12 + element].name : Cosmetics.Trails[12 + element].name;
             // Dark amber: the legendary colour itself is too pale to read on the cream tile.
             var t = UiKit.Label(o, "Kind", caption, size * 0.25f, LegendaryInk);

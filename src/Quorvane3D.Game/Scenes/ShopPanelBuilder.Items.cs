@@ -75,7 +75,7 @@ public static partial class ShopPanelBuilder
         var picture = UiKit.Node(cell, "Picture");
         picture.Rect().At(0.5f, 0f, 0f, 2f, 98f, 98f, 0.5f, 0f);
         var raw = picture.AddComponent<UIRawImage>();
-        raw.texture = category == 0 ? CosmeticsPlayerPicture.Get(id) : category == 1 ? CosmeticsPictures.Road(id) : CosmeticsPictures.Trail(id);
+        picture.AddComponent(new PictureOnShow { category = category, id = id, raw = raw });
         string name = category == 0 ? Cosmetics.PlayerNames[id] : category == 1 ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name;
 
         cover = UiKit.Node(cell, "Cover");

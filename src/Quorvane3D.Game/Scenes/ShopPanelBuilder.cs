@@ -26,7 +26,6 @@ public static partial class ShopPanelBuilder
         // The groups' unlock objects stay active while the panel is closed, so they bind to the record and draw
         // the covers when the level starts, not when the shop first opens.
         var groupHolder = data.sceneObject;
-        CosmeticsPictures.PrepareAll();
         var panel = UiKit.Layer(canvas, PanelName, active: false);
         // A veil over the whole window keeps the tabs and cards readable over any sky, with no edge cutting through
         // the world; it lies under the caption and gem counter, which stay bright while gems are spent.

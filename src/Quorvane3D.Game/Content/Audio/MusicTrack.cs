@@ -49,21 +49,23 @@ internal static class MusicTrack
 
     static int At(int bar, float beat) => Synth.Samples((bar * BeatsPerBar + beat) * BeatSeconds);
 
+    public static int SampleCount => Synth.Samples(Bars * BeatsPerBar * BeatSeconds);
+
     public static float[] Build()
     {
-        int length = Synth.Samples(Bars * BeatsPerBar * BeatSeconds);
-        // The parts are rendered side by side on the thread pool and summed in a fixed order, so the
-        // result is the same sample for sample however the threads run.
+        int length = SampleCount;
+        // The parts are rendered one after another, each into a layer of its own, and summed in a fixed order, so the
+        // result is the same sample for sample every time. PERF: one layer at a time keeps two track-long
+        // buffers alive instead of five (the music is the largest thing the game makes).
         Action<LoopMix, int, int>[] parts = { Bass, Chords, Lead, Drums };
-        var layers = new LoopMix[parts.Length];
-        Parallel.For(0, parts.Length, p =>
+        float[] mix = null;
+        for (int p = 0; p < parts.Length; p++)
         {
             var layer = new LoopMix(length);
             for (int bar = 0; bar < Bars; bar++) parts[p](layer, bar, Progression[bar]);
-            layers[p] = layer;
-        });
-        float[] mix = layers[0].samples;
-        for (int p = 1; p < layers.Length; p++) Synth.MixInto(mix, layers[p].samples, 1f);
+            if (mix == null) mix = layer.samples;
+            else Synth.MixInto(mix, layer.samples, 1f);
+        }
         // No fades here: the loop must join itself, so only the offset and the level are touched.
         Synth.RemoveDc(mix);
         Synth.Normalise(mix, Peak);

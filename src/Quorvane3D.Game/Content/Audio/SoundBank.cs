@@ -38,8 +38,6 @@ public sealed class SoundBank
     /// <summary>Generates a fresh bank. Same clips, sample for sample, every time.</summary>
     public static SoundBank Create()
     {
-        // The music is by far the longest to make: it renders on the thread pool meanwhile.
-        var music = Task.Run(MusicTrack.Build);
         return new SoundBank
         {
             gemSound = Clip("gemSound", EffectSounds.Gem()),
@@ -53,7 +51,9 @@ public sealed class SoundBank
             gameStartSound = Clip("gameStartSound", EffectSounds.GameStart()),
             heartBeatSound = Clip("heartBeatSound", EffectSounds.HeartBeat()),
             gameOverSound = Clip("gameOverSound", EffectSounds.GameOver()),
-            music = Clip("music", Scaled(music.Result, MusicLevel)),
+            // PERF: the music is by far the longest to make and the largest: it is made where it is first
+            // heard (the sound output makes it on the thread pool), never in a run without sound.
+            music = new AudioClip("music", MusicTrack.SampleCount, () => Scaled(MusicTrack.Build(), MusicLevel), Synth.SampleRate),
         };
     }
 

@@ -14,9 +14,22 @@ public static class CosmeticsPictures
     static readonly Texture2D[] TrailCache = new Texture2D[Cosmetics.TrailCount];
 
     /// <summary>
-    /// Draws every shop picture not drawn yet, spread over the processor's cores: the pictures are pure
-    /// functions of the catalogue, and the first level load waits for them.
+    /// Draws every shop picture not drawn yet on the thread pool, spread over the processor's cores, once per
+    /// run of the app: the pictures are pure functions of the catalogue, so it makes no difference which
+    /// thread draws one, and one asked for sooner is drawn where it is asked for.
     /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.CompareExchange(ref _preparing, 1, 0) == 0) Task.Run(PrepareAll);
+    }
+
+    static int _preparing;
+
+    /// <summary>An item's picture: 0 players, 1 roads, 2 trails.</summary>
+    public static Texture2D For(int category, int id) =>
+        category == 0 ? CosmeticsPlayerPicture.Get(id) : category == 1 ? Road(id) : Trail(id);
+
+    /// <summary>Draws every shop picture not drawn yet, spread over the processor's cores.</summary>
     public static void PrepareAll()
     {
         const int total = Cosmetics.PlayerCount + Cosmetics.RoadCount + Cosmetics.TrailCount;
