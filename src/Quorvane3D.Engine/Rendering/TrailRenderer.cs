@@ -5,7 +5,8 @@ namespace Quorvane3D.Engine;
 /// <summary>
 /// A ribbon left behind a moving object: points are recorded as the object moves and fade out after
 /// <see cref="time"/> seconds. The renderer draws it as a strip facing up, from wide and opaque at the head
-/// to narrow and clear at the tail. Storage is sized once.
+/// to narrow and clear at the tail. Storage is sized once, when the trail is first shown (the trails of the
+/// cosmetics not chosen never are).
 /// </summary>
 public sealed class TrailRenderer : Component
 {
@@ -25,11 +26,14 @@ public sealed class TrailRenderer : Component
     /// <summary>Height above the object's origin at which the ribbon lies.</summary>
     public float heightOffset = -0.45f;
 
-    readonly Point[] _points;
+    readonly int _capacity;
+    Point[] _points;
     int _head, _count;
 
     public TrailRenderer() : this(256) { }
-    public TrailRenderer(int capacity) { _points = new Point[Math.Max(4, capacity)]; }
+    public TrailRenderer(int capacity) { _capacity = Math.Max(4, capacity); }
+
+    protected internal override void OnCreate() => _points = new Point[_capacity];
 
     public int pointCount => _count;
 

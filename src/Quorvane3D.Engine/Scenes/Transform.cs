@@ -58,9 +58,15 @@ public sealed class Transform
     // instead of multiplying the whole parent chain's matrices at every read (colliders read them many times a
     // step). A changed transform marks its whole subtree stale; a stale object's descendants are always stale,
     // so marking stops at the first one that already is.
-    Matrix4x4 _world;
-    Vector3 _worldPosition, _worldScale;
-    Quaternion _worldRotation;
+    // Made on the first read: most objects (the widgets) never ask where they are in the world.
+    sealed class WorldValues
+    {
+        public Matrix4x4 matrix;
+        public Vector3 position, scale;
+        public Quaternion rotation;
+    }
+
+    WorldValues _world;
     bool _stale = true;
 
     /// <summary>Marks the world values of this object and everything under it to be worked out again.</summary>
@@ -79,22 +85,24 @@ public sealed class Transform
     {
         // The same products, in the same order, as reading the chain afresh: cached values are bit for bit those.
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var w = _world ??= new WorldValues();
         var p = sceneObject.parent;
         if (p == null)
         {
-            _world = local;
-            _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
+            w.matrix = local;
+            w.position = _localPosition;
+            w.rotation = _localRotation;
+            w.scale = _localScale;
         }
         else
         {
             var pt = p.transform;
             if (pt._stale) pt.Refresh();
-            _world = local * pt._world;
-            _worldPosition = Vector3.Transform(_localPosition, pt._world);
-            _worldRotation = Quaternion.Normalize(pt._worldRotation * _localRotation);
-            _worldScale = _localScale * pt._worldScale;
+            var pw = pt._world;
+            w.matrix = local * pw.matrix;
+            w.position = Vector3.Transform(_localPosition, pw.matrix);
+            w.rotation = Quaternion.Normalize(pw.rotation * _localRotation);
+            w.scale = _localScale * pw.scale;
         }
         _stale = false;
     }
@@ -105,7 +113,7 @@ public sealed class Transform
         get
         {
             if (_stale) Refresh();
-            return _world;
+            return _world.matrix;
         }
     }
 
@@ -114,7 +122,7 @@ public sealed class Transform
         get
         {
             if (_stale) Refresh();
-            return _worldPosition;
+            return _world.position;
         }
         set
         {
@@ -131,7 +139,7 @@ public sealed class Transform
         get
         {
             if (_stale) Refresh();
-            return _worldRotation;
+            return _world.rotation;
         }
         set
         {
@@ -146,7 +154,7 @@ public sealed class Transform
         get
         {
             if (_stale) Refresh();
-            return _worldScale;
+            return _world.scale;
         }
     }
 

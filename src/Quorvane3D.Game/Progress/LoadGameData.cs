@@ -57,6 +57,15 @@ public sealed class LoadGameData
         trailPriceValues = GD.trailPriceValues;
     }
 
+    /// <summary>A copy with arrays of its own.</summary>
+    internal LoadGameData Copy()
+    {
+        var c = (LoadGameData)MemberwiseClone();
+        for (int i = 0; i < ArrayMemberCount; i++)
+            if (GetArray(i) is { } a) c.SetArray(i, (int[])a.Clone());
+        return c;
+    }
+
     // The members as the file lists them; the codec walks these instead of naming each field twice.
     internal const int IntMemberCount = 5;
     internal const int ArrayMemberCount = 14;

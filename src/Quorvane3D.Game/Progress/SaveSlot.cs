@@ -126,6 +126,9 @@ internal sealed class SaveSlot
     {
         Open();
         if (_imageLength < 0) Save(new LoadGameData(new GameData()));
+        // PERF: the nineteen reads of a record load decode the same bytes once; each gets arrays of its own.
+        if (_decoded != null && _decodedLength == _imageLength && _decodedBytes.AsSpan(0, _decodedLength).SequenceEqual(_image.AsSpan(0, _imageLength)))
+            return _decoded.Copy();
         if (!SaveFileReader.TryDecode(_image, _imageLength, out var snapshot, out string problem))
             throw new InvalidOperationException("the kept save cannot be decoded: " + problem);
         string changed = SaveRecordRepair.Normalise(snapshot);
@@ -134,8 +137,17 @@ internal sealed class SaveSlot
             _log.Warn($"the save file was repaired ({changed}) and saved again");
             Save(snapshot);
         }
+        _decoded = snapshot.Copy();
+        if (_decodedBytes.Length < _imageLength) _decodedBytes = new byte[_imageLength];
+        Buffer.BlockCopy(_image, 0, _decodedBytes, 0, _imageLength);
+        _decodedLength = _imageLength;
         return snapshot;
     }
+
+    // The last decoded record and the bytes it came from.
+    LoadGameData _decoded;
+    byte[] _decodedBytes = Array.Empty<byte>();
+    int _decodedLength = -1;
 
     /// <summary>The launch's one look at the files on the disk.</summary>
     void Open()

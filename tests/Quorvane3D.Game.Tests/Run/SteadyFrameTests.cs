@@ -48,6 +48,8 @@ public class SteadyFrameTests
             var world = LevelScenarios.Create(dir, offline);
             LevelScenarios.Start(world, scene);
             LevelScenarios.Step(world, 300);
+            // Its saves are on the disk, so the measured world's first save finds the writer's thread idle.
+            Assert.True(world.Files.Flush(TimeSpan.FromSeconds(10)));
             world = LevelScenarios.Create(dir, offline);
             LevelScenarios.Start(world, scene);
             var piece = World.Current.FindWithTag(Constants.PlayerParent).transform;
