@@ -44,13 +44,13 @@ public class SteadyFrameTests
         try
         {
             LevelScenarios.WriteMidGameSave(dir);
-            // A first pass runs every path of the scene once (the process's first use of a path fills its caches).
+            // As the benchmark runs it: a first pass runs every path of the scene once (the first use of a path
+            // fills its caches), then the scene starts again in the same app run and that pass is measured.
             var world = LevelScenarios.Create(dir, offline);
             LevelScenarios.Start(world, scene);
             LevelScenarios.Step(world, 300);
-            // Its saves are on the disk, so the measured world's first save finds the writer's thread idle.
+            // Its saves are on the disk, so the measured pass's first save finds the writer's thread idle.
             Assert.True(world.Files.Flush(TimeSpan.FromSeconds(10)));
-            world = LevelScenarios.Create(dir, offline);
             LevelScenarios.Start(world, scene);
             var piece = World.Current.FindWithTag(Constants.PlayerParent).transform;
             float z = piece.position.Z;

@@ -5,7 +5,9 @@ namespace Quorvane3D.Game;
 
 /// <summary>
 /// Turns its object steadily about its up axis and bobs it gently (gems, decorations), while the camera can see
-/// it: out of its view (behind it or past its far plane) it holds still, which nobody can tell.
+/// it. PERF: a course holds hundreds of spinners and only the few ahead are drawn: one out of the camera's reach
+/// along the road (behind it or past its far plane) switches itself off, and <see cref="SpinWaker"/> switches
+/// it on again when the camera comes near, so a sleeping spinner costs nothing.
 /// </summary>
 public sealed class Spin : Component
 {
@@ -13,48 +15,28 @@ public sealed class Spin : Component
     public float bobHeight = 0.15f;
     public float bobSpeed = 3f;
     Vector3 _base;
-    float _t;
+    float _t, _z;
+    SpinWaker _waker;
 
-    /// <summary>How far out of the view a spinner may reach into it (the largest decoration is a few units across).</summary>
-    const float Reach = 12f;
-
-    protected override void OnStart() => _base = transform.localPosition;
+    protected override void OnStart()
+    {
+        _base = transform.localPosition;
+        // Its place along the road, taken once: spinners sit still on the course while they turn.
+        _z = transform.position.Z;
+        _waker = SpinWaker.Of(World);
+    }
 
     protected override void OnFrame()
     {
-        // PERF: a course holds hundreds of gems and only the few ahead are drawn; the rest cost a distance test.
-        if (!InView(World, transform.position)) return;
+        if (_waker.OutOfReach(_z))
+        {
+            _waker.Sleep(this, _z);
+            return;
+        }
         float dt = Time.frameTime;
         _t += dt;
         transform.localRotation = transform.localRotation * Turn(degreesPerSecond * dt);
         transform.localPosition = _base + new Vector3(0, MathF.Sin(_t * bobSpeed) * bobHeight, 0);
-    }
-
-    // The main camera's place this frame, worked out once for every spinner.
-    static World _viewWorld;
-    static long _viewFrame = -1;
-    static bool _viewKnown;
-    static Vector3 _eye, _ahead;
-    static float _far;
-
-    static bool InView(World world, Vector3 at)
-    {
-        if (_viewWorld != world || _viewFrame != world.Clock.frameCount)
-        {
-            _viewWorld = world;
-            _viewFrame = world.Clock.frameCount;
-            var cam = world.MainCamera;
-            _viewKnown = cam != null && cam.isActiveAndEnabled && !cam.orthographic;
-            if (_viewKnown)
-            {
-                _eye = cam.transform.position;
-                _ahead = cam.transform.forward;
-                _far = cam.farClip + Reach;
-            }
-        }
-        if (!_viewKnown) return true;
-        var d = at - _eye;
-        return Vector3.Dot(d, _ahead) > -Reach && d.LengthSquared() < _far * _far;
     }
 
     // The turn of one frame is the same for every spinner of a speed: made once per frame and speed.
