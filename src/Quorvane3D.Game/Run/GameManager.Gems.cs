@@ -25,9 +25,8 @@ public sealed partial class GameManager
 
     static readonly string[] Praise = { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXCELLENT !!", "FANTASTIC !!", "GO FOR IT !", "GREAT !!", "SUPERB !" };
 
-    // PERF: the gem counter shows numbers that change a few times a second at most; their texts are made once
-    // per run of the app (texts never change, so every level shares them).
-    static readonly NumberTexts _numbers = new();
+    // PERF: the gem counter shows numbers that change a few times a second at most; cache their texts.
+    readonly NumberTexts _numbers = new();
     /// <summary>More gems than a level (a gem rush with its rewards doubled) can bring.</summary>
     const int GemTextsAhead = 600;
 

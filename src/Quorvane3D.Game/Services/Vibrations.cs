@@ -34,17 +34,9 @@ public static class Vibrations
 
     // PERF: the few pulse lengths the game uses, each passed as one arguments array made once, so a gem's
     // buzz allocates nothing (the bridge never keeps or changes the array).
-    static readonly Dictionary<long, object[]> Pulses = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<long, object[]> Pulses = new();
 
-    static object[] Pulse(long milliseconds)
-    {
-        if (!Pulses.TryGetValue(milliseconds, out var args))
-        {
-            args = new object[] { milliseconds };
-            if (Pulses.Count < 64) Pulses[milliseconds] = args;
-        }
-        return args;
-    }
+    static object[] Pulse(long milliseconds) => Pulses.GetOrAdd(milliseconds, static ms => new object[] { ms });
 
     /// <summary>A very short pattern pulse (the single entry [1], repeat index 1 is refused by the service, so it plays once).</summary>
     public static void LowVibrate()

@@ -39,11 +39,11 @@ public sealed class Spin : Component
         transform.localPosition = _base + new Vector3(0, MathF.Sin(_t * bobSpeed) * bobHeight, 0);
     }
 
-    // The turn of one frame is the same for every spinner of a speed: made once per frame and speed.
-    static float _turnDegrees = float.NaN;
-    static Quaternion _turn;
+    // The turn of a frame changes only with the frame's length.
+    float _turnDegrees = float.NaN;
+    Quaternion _turn;
 
-    static Quaternion Turn(float degrees)
+    Quaternion Turn(float degrees)
     {
         if (degrees != _turnDegrees)
         {
