@@ -68,14 +68,16 @@ public sealed class UISystem
     int _laidOutAt = -1;
     int _laidOutWidth = -1, _laidOutHeight = -1;
 
-    internal static void LayoutChanged() => _changes++;
+    // Worlds may run on several threads (the tests do): the count is shared, so it rises atomically.
+    internal static void LayoutChanged() => Interlocked.Increment(ref _changes);
 
     public void Layout()
     {
         KeepSorted();
         var screen = _world.Screen;
-        if (_laidOutAt == _changes && _laidOutWidth == screen.width && _laidOutHeight == screen.height) return;
-        _laidOutAt = _changes;
+        int changes = Volatile.Read(ref _changes);
+        if (_laidOutAt == changes && _laidOutWidth == screen.width && _laidOutHeight == screen.height) return;
+        _laidOutAt = changes;
         _laidOutWidth = screen.width;
         _laidOutHeight = screen.height;
         for (int i = 0; i < _canvases.Count; i++)
