@@ -36,7 +36,7 @@ internal static class GlWorkReport
         }
         finally
         {
-            RunningLevel.DeleteQuietly(dir);
+            LevelScenarios.DeleteQuietly(dir);
         }
     }
 

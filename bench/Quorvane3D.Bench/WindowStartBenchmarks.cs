@@ -20,7 +20,7 @@ public class WindowStartBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => RunningLevel.DeleteQuietly(_dir);
+    public void Cleanup() => LevelScenarios.DeleteQuietly(_dir);
 
     [Benchmark(Description = "process start to first drawn frame (window)")]
     public void ProcessToFirstDrawnFrame() => GameExecutable.Run("--frames", "1", "--seed", "3", "--size", "540x960", "--data-dir", _dir);
