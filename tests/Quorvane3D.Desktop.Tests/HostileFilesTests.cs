@@ -105,7 +105,7 @@ public sealed class HostileFilesTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_folder_says_so_in_one_line_and_touches_nothing()
     {
-        using var first = Start(["--headless", "--frames", "100000", "--data-dir", Data]);
+        using var first = Start(["--headless", "--frames", "100000000", "--data-dir", Data]);
         WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), first);
         var before = Directory.GetFiles(Data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName).ToList();
 
@@ -127,7 +127,7 @@ public sealed class HostileFilesTests : IDisposable
     [InlineData(Signal.Hup)]
     public void A_stop_signal_ends_the_session_as_a_quit_does(Signal signal)
     {
-        using var game = Start(["--headless", "--frames", "1000000", "--data-dir", Data, "--state-out", At("state.json"), "--record", At("run.replay")]);
+        using var game = Start(["--headless", "--frames", "100000000", "--data-dir", Data, "--state-out", At("state.json"), "--record", At("run.replay")]);
         WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), game);
 
         int code = Stop(game, signal);
@@ -144,9 +144,18 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "2", "--data-dir", Data]).exitCode);
     }
 
-    Process Start(string[] args)
+    /// <summary>
+    /// Starts the game as a terminal starts it, with the stop signals at their default disposition. A job
+    /// put in the background by a shell without job control inherits SIGINT ignored, and the game rightly
+    /// keeps an ignored signal ignored, so the test must not hand that on when it runs that way itself.
+    /// </summary>
+    static Process Start(string[] args)
     {
-        var p = Process.Start(DotnetProcess.StartInfo(GameProcess.GameDll, args))!;
+        var psi = DotnetProcess.StartInfo(GameProcess.GameDll, args);
+        psi.ArgumentList.Insert(0, psi.FileName);
+        psi.ArgumentList.Insert(0, "--default-signal=HUP,INT,TERM");
+        psi.FileName = "env";
+        var p = Process.Start(psi)!;
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();
