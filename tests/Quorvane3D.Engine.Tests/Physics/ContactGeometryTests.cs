@@ -7,11 +7,10 @@ public class ContactGeometryTests
 {
     readonly List<string> _j = new();
 
-    SceneObject Piece(World w, Vector3 at, float scale = 1f)
+    SceneObject Piece(World w, Vector3 at)
     {
         var o = new SceneObject("Piece");
         o.transform.position = at;
-        o.transform.localScale = new Vector3(scale);
         o.AddComponent<Body>();
         o.AddComponent<SphereCollider>();
         o.Probe(_j);
@@ -67,6 +66,35 @@ public class ContactGeometryTests
     }
 
     [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 3f)]
+    [InlineData(true, 0f)]
+    public void A_moving_body_keeps_its_speed_loses_it_to_drag_or_stays_put_when_kinematic(bool kinematic, float drag)
+    {
+        var w = Worlds.Empty();
+        var o = new SceneObject("Crate");
+        var body = o.AddComponent<Body>();
+        body.isKinematic = kinematic;
+        body.drag = drag;
+        w.AddRoot(o);
+        float dt = w.Clock.physicsStep;
+        body.velocity = new Vector3(0f, 0f, 10f);
+        body.AddForce(new Vector3(50f, 0f, 0f));
+        Physics(w, 5);
+        if (kinematic)
+        {
+            // Code moves a kinematic body: neither its speed nor a force carries it.
+            Assert.Equal(Vector3.Zero, o.transform.position);
+            return;
+        }
+        float z = 0f, v = 10f;
+        for (int i = 0; i < 5; i++) { v *= 1f - drag * dt; z += v * dt; }
+        Assert.Equal(v, body.velocity.Z, 3);
+        Assert.Equal(z, o.transform.position.Z, 3);
+        Assert.True(o.transform.position.X > 0f);
+    }
+
+    [Theory]
     [InlineData(1, 0, 0)]
     [InlineData(-1, 0, 0)]
     [InlineData(0, 1, 0)]
@@ -109,13 +137,16 @@ public class ContactGeometryTests
     }
 
     [Theory]
-    [InlineData(1f, 1.2f, false)]
-    [InlineData(3f, 1.2f, true)]
-    [InlineData(3f, 1.8f, false)]
-    public void A_scaled_piece_reaches_as_far_as_its_scale(float scale, float offset, bool touched)
+    [InlineData(1f, 1f, 1.2f, false)]
+    [InlineData(3f, 3f, 1.2f, true)]
+    [InlineData(3f, 3f, 1.8f, false)]
+    // A sphere stays round: stretched along one axis, it grows to that axis's length every way.
+    [InlineData(1f, 3f, 1.2f, true)]
+    public void A_scaled_piece_reaches_as_far_as_its_scale(float scaleX, float scaleZ, float offset, bool touched)
     {
         var w = Worlds.Empty();
-        var piece = Piece(w, new Vector3(offset, 0f, -10f), scale);
+        var piece = Piece(w, new Vector3(offset, 0f, -10f));
+        piece.transform.localScale = new Vector3(scaleX, 1f, scaleZ);
         Box(w, "Post", Vector3.Zero, new Vector3(0.2f, 4f, 0.2f));
         Physics(w);
         piece.transform.position = new Vector3(offset, 0f, 10f);
