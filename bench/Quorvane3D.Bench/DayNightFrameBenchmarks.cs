@@ -24,5 +24,10 @@ public class DayNightFrameBenchmarks
     }
 
     [Benchmark]
-    public void Frame() => _world.Step(1f / 60f);
+    public void Frame()
+    {
+        long begun = FrameThreadAllocation.Begin();
+        _world.Step(1f / 60f);
+        FrameThreadAllocation.End(begun, 1, typeof(DayNightFrameBenchmarks), nameof(Frame));
+    }
 }

@@ -26,9 +26,21 @@ public class EngineFrameBenchmarks
 
     /// <summary>One steady frame of the busy scene.</summary>
     [Benchmark]
-    public void SteadyFrame() => BusyWorld.Frame(_world, _frame++);
+    public void SteadyFrame()
+    {
+        long begun = FrameThreadAllocation.Begin();
+        BusyWorld.Frame(_world, _frame++);
+        FrameThreadAllocation.End(begun, 1, typeof(EngineFrameBenchmarks), nameof(SteadyFrame));
+    }
 
-    /// <summary>Replacing the busy scene by a fresh copy of it, as a restart does.</summary>
+    /// <summary>
+    /// Replacing the busy scene by a fresh copy of it and running its first frame, as a restart does (the
+    /// first frame starts the new components and sorts the new colliders; loads alone would pile them up).
+    /// </summary>
     [Benchmark]
-    public void SceneLoad() => _world.LoadNow(0);
+    public void SceneLoad()
+    {
+        _world.LoadNow(0);
+        BusyWorld.Frame(_world, _frame++);
+    }
 }

@@ -9,7 +9,8 @@ namespace Quorvane3D.Bench;
 /// loads fail and are retried, as for a player without a connection): the shop open over the menu, a boost
 /// through the hardest set (movers, sliders, turners, flame, trails, particles, red sky), the same with every
 /// obstacle set switched on at once, and a real gem rush played from a returning player's save. Each
-/// iteration starts the scene afresh so the piece never reaches the finish while it is measured; a steady
+/// iteration starts the scene afresh so the piece never reaches the finish while it is measured, after the scene
+/// was played until the runtime had optimised its code; a steady
 /// frame must allocate nothing. The level load (build and first frame) is what a restart costs.
 /// </summary>
 [MemoryDiagnoser]
@@ -21,13 +22,36 @@ public class LevelFrameBenchmarks
     World _world;
     string _dir;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(LevelLoad))]
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("q3d-bench-").FullName;
         LevelScenarios.WriteMidGameSave(_dir);
         _world = LevelScenarios.Create(_dir, offline: true);
         _world.LoadNow(LevelScene.BuildIndex);
+    }
+
+    // Each scene is played until the runtime has optimised its code, as it has a few seconds into a level.
+    [GlobalSetup(Target = nameof(ShopOpenFrame))]
+    public void SetupShop() => SetupScene("shop");
+
+    [GlobalSetup(Target = nameof(BoostFrameOnHardestSet))]
+    public void SetupBoost() => SetupScene("boost on the hardest set");
+
+    [GlobalSetup(Target = nameof(EveryObstacleSetFrame))]
+    public void SetupEverySet() => SetupScene("every obstacle set");
+
+    [GlobalSetup(Target = nameof(GemRushFrame))]
+    public void SetupGemRush() => SetupScene("gem rush");
+
+    void SetupScene(string scene)
+    {
+        Setup();
+        Warmup.UntilCompiled(() =>
+        {
+            LevelScenarios.Start(_world, scene);
+            LevelScenarios.Step(_world, FramesPerIteration);
+        });
     }
 
     [GlobalCleanup]
@@ -46,16 +70,23 @@ public class LevelFrameBenchmarks
     public void StartGemRush() => LevelScenarios.Start(_world, "gem rush");
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void ShopOpenFrame() => LevelScenarios.Step(_world, FramesPerIteration);
+    public void ShopOpenFrame() => Frames(nameof(ShopOpenFrame));
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void BoostFrameOnHardestSet() => LevelScenarios.Step(_world, FramesPerIteration);
+    public void BoostFrameOnHardestSet() => Frames(nameof(BoostFrameOnHardestSet));
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void EveryObstacleSetFrame() => LevelScenarios.Step(_world, FramesPerIteration);
+    public void EveryObstacleSetFrame() => Frames(nameof(EveryObstacleSetFrame));
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void GemRushFrame() => LevelScenarios.Step(_world, FramesPerIteration);
+    public void GemRushFrame() => Frames(nameof(GemRushFrame));
+
+    void Frames(string benchmark)
+    {
+        long begun = FrameThreadAllocation.Begin();
+        LevelScenarios.Step(_world, FramesPerIteration);
+        FrameThreadAllocation.End(begun, FramesPerIteration, typeof(LevelFrameBenchmarks), benchmark);
+    }
 
     /// <summary>Building the level scene and running its first frame, as a restart or the next level does.</summary>
     [Benchmark]

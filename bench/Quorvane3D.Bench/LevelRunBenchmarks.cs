@@ -7,7 +7,7 @@ namespace Quorvane3D.Bench;
 /// The game logic of one running frame, headless: the conductor, steering, contacts, the camera, trail,
 /// progress bar and interface, on an open lane of 10, 40 or 160 rows of blocks, rings and gems. A frame must
 /// cost the same however long the course is, and allocate nothing. Each iteration starts afresh so the piece
-/// never reaches the finish while it is measured; the adverts are online, as for a connected player.
+/// never reaches the finish while it is measured, after the scene was played until the runtime had optimised its code; the adverts are online, as for a connected player.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelRunBenchmarks
@@ -19,13 +19,16 @@ public class LevelRunBenchmarks
     public int Rows;
 
     World _world;
-    string _dir;
+    string _dir, _parameters;
 
     [GlobalSetup]
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("q3d-bench-").FullName;
         _world = LevelScenarios.Create(_dir);
+        // Made here: a string made in the measured method would count as the frame's allocation.
+        _parameters = $"Rows={Rows}";
+        Warmup.UntilCompiled(() => { StartRun(); RunningFrame(); });
     }
 
     [GlobalCleanup]
@@ -35,5 +38,10 @@ public class LevelRunBenchmarks
     public void StartRun() => LevelScenarios.Running(_world, Rows);
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration), InvocationCount(1)]
-    public void RunningFrame() => LevelScenarios.Step(_world, FramesPerIteration);
+    public void RunningFrame()
+    {
+        long begun = FrameThreadAllocation.Begin();
+        LevelScenarios.Step(_world, FramesPerIteration);
+        FrameThreadAllocation.End(begun, FramesPerIteration, typeof(LevelRunBenchmarks), nameof(RunningFrame), _parameters);
+    }
 }

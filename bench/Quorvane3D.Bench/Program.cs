@@ -37,8 +37,11 @@ public static class Program
             }
             types.Add(t);
         }
+        // The frame thread's own allocation comes back from each benchmark's process through this folder.
+        var allocations = Directory.CreateTempSubdirectory("q3d-bench-alloc-").FullName;
+        Environment.SetEnvironmentVariable(FrameThreadAllocation.FolderVariable, allocations);
         // The median is always shown: the figures quoted are medians.
-        var config = DefaultConfig.Instance.AddColumn(StatisticColumn.Median);
+        var config = DefaultConfig.Instance.AddColumn(StatisticColumn.Median, new FrameThreadAllocation.Column(allocations));
         var summaries = BenchmarkSwitcher.FromTypes(types.ToArray()).Run(args, config);
         bool ran = false, drew = false;
         foreach (var s in summaries)
@@ -48,6 +51,7 @@ public static class Program
         }
         if (drew) GlWorkReport.Print();
         if (ran) PeakMemoryReport.Print(window);
+        try { Directory.Delete(allocations, true); } catch (IOException) { }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]

@@ -22,7 +22,7 @@ public class SaveBenchmarks
     [Params("disk", "ram")]
     public string Folder;
 
-    string _dir;
+    string _dir, _parameters;
     World _world;
     GameData _record;
     LoadGameData _snapshot;
@@ -37,6 +37,7 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        _parameters = $"Folder={Folder}";
         AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         _dir = Folder == "ram" && Directory.Exists("/dev/shm")
             ? Directory.CreateDirectory(Path.Combine("/dev/shm", "quorvane-bench-" + Guid.NewGuid().ToString("N"))).FullName
@@ -91,8 +92,10 @@ public class SaveBenchmarks
     [Benchmark(Description = "SaveData (gem picked up), frame thread")]
     public void SaveData()
     {
+        long begun = FrameThreadAllocation.Begin();
         _record.gems++;
         SaveLoadGameData.SaveData(_record);
+        FrameThreadAllocation.End(begun, 1, typeof(SaveBenchmarks), nameof(SaveData), _parameters);
     }
 
     /// <summary>The same save, waited for until it is on the disk with its digest.</summary>

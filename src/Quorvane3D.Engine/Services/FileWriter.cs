@@ -4,13 +4,13 @@ namespace Quorvane3D.Engine;
 
 /// <summary>
 /// The one writer of a world's data files. Each write replaces a whole file atomically (with its digest
-/// beside it when asked). In the background, the writes run one at a time on a pool thread in the order they
-/// were asked for, and a write still waiting is replaced by a newer one of the same file, so the frame only
+/// beside it when asked). In the background, the writes run one at a time on the process's file thread in the
+/// order they were asked for, and a write still waiting is replaced by a newer one of the same file, so the frame only
 /// pays for a copy of the bytes. A write that fails is reported once, kept, and tried again at the next write
 /// of any file (the next save point) and at <see cref="Flush"/>; the first one that works again says so.
 /// Reports reach the platform log on the main thread.
 /// </summary>
-public sealed class FileWriter : IThreadPoolWorkItem, IFrameService
+public sealed class FileWriter : IFrameService
 {
     sealed class Job
     {
@@ -21,7 +21,8 @@ public sealed class FileWriter : IThreadPoolWorkItem, IFrameService
     }
 
     readonly object _gate = new();
-    readonly List<Job> _queue = new(), _failed = new();
+    // PERF: room from the start: a list that grows allocates on the frame thread.
+    readonly List<Job> _queue = new(8), _failed = new(8);
     readonly Stack<Job> _free = new();
     readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<(LogLevel level, string text)> _reports = new();
@@ -37,8 +38,9 @@ public sealed class FileWriter : IThreadPoolWorkItem, IFrameService
         _log = log;
         this.background = background;
         // PERF: jobs for the save and the preferences ready from the start, so even the first save of a run
-        // costs the frame thread no allocation.
-        for (int i = 0; i < 2; i++) _free.Push(new Job { data = new byte[4096] });
+        // costs the frame thread no allocation: each file may have one write under way and one waiting.
+        for (int i = 0; i < 4; i++) _free.Push(new Job { data = new byte[4096] });
+        if (background) FileThread.Start();
     }
 
     /// <summary>
@@ -105,13 +107,56 @@ public sealed class FileWriter : IThreadPoolWorkItem, IFrameService
         if (!_reports.IsEmpty) Report();
     }
 
-    void IThreadPoolWorkItem.Execute() => Drain();
-
     void StartWorker()
     {
         if (_running) return;
         _running = true;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        FileThread.Enqueue(this);
+    }
+
+    /// <summary>
+    /// The one thread that writes every background writer's files, made when the first one is (at a world's
+    /// creation, not in a frame). PERF: a pool thread would do, but asking the pool for work can make it
+    /// add a thread, which allocates on the asking thread, the frame's: here a save only wakes a waiting thread.
+    /// </summary>
+    static class FileThread
+    {
+        static readonly object Gate = new();
+        static readonly Queue<FileWriter> Waiting = new(16);
+        static Thread _thread;
+
+        public static void Start()
+        {
+            lock (Gate)
+            {
+                if (_thread != null) return;
+                _thread = new Thread(Run) { IsBackground = true, Name = "Quorvane3D files" };
+                _thread.Start();
+            }
+        }
+
+        public static void Enqueue(FileWriter writer)
+        {
+            lock (Gate)
+            {
+                Waiting.Enqueue(writer);
+                Monitor.Pulse(Gate);
+            }
+        }
+
+        static void Run()
+        {
+            while (true)
+            {
+                FileWriter next;
+                lock (Gate)
+                {
+                    while (Waiting.Count == 0) Monitor.Wait(Gate);
+                    next = Waiting.Dequeue();
+                }
+                next.Drain();
+            }
+        }
     }
 
     /// <summary>A waiting write of the same file gives way to the new one (its buffer is reused).</summary>

@@ -164,13 +164,20 @@ public sealed class AtomicFileTests : IDisposable
         var log = new PlatformLog();
         var lines = new List<string>();
         log.AddSink((_, t) => lines.Add(t));
+        string a = In("a"), b = In("b");
+        var bytes = new byte[600][];
+        for (int i = 0; i < 300; i++) { bytes[2 * i] = BitConverter.GetBytes(i); bytes[2 * i + 1] = BitConverter.GetBytes(-i); }
         var writer = new FileWriter(log, background: true);
+        // The caller (the frame) only hands the bytes over: from the very first write, it allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
-            writer.Write(In("a"), BitConverter.GetBytes(i), "a");
-            writer.Write(In("b"), BitConverter.GetBytes(-i), "b");
+            writer.Write(a, bytes[2 * i], "a");
+            writer.Write(b, bytes[2 * i + 1], "b");
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(writer.Flush());
+        Assert.Equal(0, allocated);
         Assert.Equal(299, BitConverter.ToInt32(File.ReadAllBytes(In("a"))));
         Assert.Equal(-299, BitConverter.ToInt32(File.ReadAllBytes(In("b"))));
         Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(In("a"), 100, out _, out _));
