@@ -24,14 +24,19 @@ public sealed class UIRect : Component
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100, 100);
     float _alpha = 1f;
 
-    // Every change asks for a new layout: the layout runs only when something it reads has changed.
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; UISystem.LayoutChanged(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; UISystem.LayoutChanged(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; UISystem.LayoutChanged(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; UISystem.LayoutChanged(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; UISystem.LayoutChanged(); } }
+    // Every change asks for a new layout: the layout runs only when something it reads has changed. PERF: a
+    // value set again (a tween at rest, a swiper holding its page) is no change.
+    public Vector2 anchorMin { get => _anchorMin; set { if (Same(_anchorMin, value)) return; _anchorMin = value; UISystem.LayoutChanged(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; UISystem.LayoutChanged(); } }
+    public Vector2 pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; UISystem.LayoutChanged(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; UISystem.LayoutChanged(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; UISystem.LayoutChanged(); } }
     /// <summary>Opacity of this widget and everything under it.</summary>
-    public float alpha { get => _alpha; set { _alpha = value; UISystem.LayoutChanged(); } }
+    public float alpha { get => _alpha; set { if (Bits(_alpha) == Bits(value)) return; _alpha = value; UISystem.LayoutChanged(); } }
+
+    // Bit for bit, as the transform compares (-0 where 0 was is a change).
+    static bool Same(Vector2 a, Vector2 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y);
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     /// <summary>Where it was laid out, in window pixels.</summary>
     public RectF screenRect { get; internal set; }
