@@ -44,6 +44,9 @@ public sealed partial class GameManager
         return top;
     }
 
+    /// <summary>The shop or the settings are open or opening, or another panel the back key answers to is showing.</summary>
+    bool MenuPanelUp => ShopBool || SettingsPanelBool || TopmostBackPanel() != null;
+
     /// <summary>Nothing covers the menu: a press in the middle of the screen would reach the start control.</summary>
     bool MenuIsBare()
     {

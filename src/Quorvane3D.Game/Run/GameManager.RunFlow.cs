@@ -27,6 +27,8 @@ public sealed partial class GameManager
     /// <summary>The tap on the start control.</summary>
     public void OnGameStart()
     {
+        // A panel over the menu, even one still coming in, takes the press: the run does not start under it.
+        if (MenuPanelUp) return;
         hasGameStarted = true;
         TapToStartAnim?.SetTrigger("Exit");
         TapToStart?.SetActive(false);

@@ -21,6 +21,7 @@ public static partial class LevelScene
         ExtraScenesRow.Add(row, loader);
         var close = UiKit.Button(card, "CloseExtras", "CLOSE", UiKit.Grey, UiKit.GreyDark, () => panel.SetActive(false), 28f);
         close.sceneObject.Rect().At(0.5f, 1f, 0f, -34f, 200f, 64f, 0.5f, 1f);
+        panel.AddComponent<BackKeyPanel>().close = () => panel.SetActive(false);
         var anim = panel.AddComponent<AnimationController>();
         anim.AddState("Show", UiKit.Pop("Show", card));
         // The loading screen that these lead to covers the card as well.

@@ -19,6 +19,7 @@ public class BackKeyTests
     [InlineData("settings", "SettingsPanel2")]
     [InlineData("shop", "ShopPanel")]
     [InlineData("calendar", "dailyRewardPanel")]
+    [InlineData("extras", "ExtrasPanel")]
     public void On_the_menu_the_key_closes_the_open_panel_first_then_asks_to_quit_then_takes_the_question_back(string open, string panel)
     {
         var yesterday = DateTime.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture);
@@ -30,6 +31,7 @@ public class BackKeyTests
         run.Seconds(1.3f);
         if (open == "settings") run.Press("SettingsButton");
         if (open == "shop") run.Press("ShopButton");
+        if (open == "extras") run.Press("ExtrasButton");
         run.Seconds(0.5f);
         Assert.True(Showing(run, panel));
 

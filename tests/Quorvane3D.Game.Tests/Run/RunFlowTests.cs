@@ -24,6 +24,49 @@ public class RunFlowTests
         Assert.InRange(run.movement.transform.position.Z - z0, 14.5f, 15.5f);
     }
 
+    public enum Follow { SecondClick, TapOnTheRoad, Enter, PadSouth }
+
+    [Theory]
+    // the menu control, the press that follows its click, frames between the two (0: in the frame the click lets go)
+    [InlineData("ShopButton", Follow.SecondClick, 2)]
+    [InlineData("ShopButton", Follow.SecondClick, 8)]
+    [InlineData("ShopButton", Follow.TapOnTheRoad, 4)]
+    [InlineData("ShopButton", Follow.Enter, 1)]
+    [InlineData("ShopButton", Follow.PadSouth, 6)]
+    [InlineData("SettingsButton", Follow.Enter, 0)]
+    [InlineData("ExtrasButton", Follow.Enter, 0)]
+    [InlineData("ExtrasButton", Follow.PadSouth, 0)]
+    public void A_press_just_after_a_menu_panel_opens_never_starts_the_run_under_it(string open, Follow then, int frames)
+    {
+        using var run = LevelRun.Normal();
+        run.Seconds(1.2f);
+        var at = run.Control(open).rect.center;
+        void Hold(bool down)
+        {
+            if (then == Follow.Enter) run.world.Input.SetKey(Key.Enter, down);
+            if (then == Follow.PadSouth) run.world.Input.SetPadButton(PadButton.South, down);
+        }
+        run.world.Input.Pointer(at, true);
+        run.Step();
+        run.world.Input.Pointer(at, false);
+        if (frames == 0) Hold(true);
+        run.Step();
+        run.Step(Math.Max(0, frames - 1));
+        if (then == Follow.SecondClick) run.Tap(at.X, at.Y);
+        else if (then == Follow.TapOnTheRoad) run.Tap(270, 600);
+        else
+        {
+            Hold(true);
+            run.Step();
+            Hold(false);
+            run.Step();
+        }
+        run.Seconds(1f);
+
+        Assert.False(run.gm.hasGameStarted, $"the run started under the panel {open} opened");
+        Assert.Equal(0f, run.movement.transform.position.Z);
+    }
+
     [Fact]
     public void Back_key_opens_the_exit_panel_only_before_the_run_starts()
     {
