@@ -58,15 +58,15 @@ public sealed class BuildSettingsFileTests : IDisposable
     [InlineData("fifo")]
     [InlineData("/dev/zero")]
     [InlineData("too large")]
-    public void What_is_not_a_settings_file_is_refused_at_once_and_the_defaults_apply(string what)
+    public async Task What_is_not_a_settings_file_is_refused_at_once_and_the_defaults_apply(string what)
     {
         var path = Path.Combine(_dir, "settings.json");
         if (what == "fifo") System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
         else if (what == "too large") File.WriteAllText(path, "{\"A\":\"" + new string('x', 2 << 20) + "\"}");
         else File.CreateSymbolicLink(path, what);
         var load = Task.Run(() => BuildSettingsFile.Load(path, null, _log));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the settings did not return");
-        Assert.Empty(load.Result);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "reading the settings did not return");
+        Assert.Empty(await load);
         var (level, line) = Assert.Single(_lines.lines);
         Assert.Equal(LogLevel.Error, level);
         Assert.Contains("using the default settings", line);

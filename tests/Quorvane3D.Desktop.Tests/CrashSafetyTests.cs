@@ -139,7 +139,7 @@ public sealed class CrashSafetyTests : IDisposable
 
     /// <summary>Two copies started at the same moment on one folder: one plays and saves, the other writes nothing and says why.</summary>
     [Fact]
-    public void Two_copies_started_together_never_both_write()
+    public async Task Two_copies_started_together_never_both_write()
     {
         string replay = StartReplay();
         Assert.Equal(0, RunOnce(replay, null).exit);
@@ -150,8 +150,7 @@ public sealed class CrashSafetyTests : IDisposable
             PrepareGemRush();
             string[] args = ["--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay];
             var both = new[] { Task.Run(() => GameProcess.Run(args)), Task.Run(() => GameProcess.Run(args)) };
-            Task.WaitAll(both);
-            var results = both.Select(t => t.Result).OrderBy(r => r.exitCode).ToArray();
+            var results = (await Task.WhenAll(both)).OrderBy(r => r.exitCode).ToArray();
 
             Assert.True(results[0].exitCode == 0, results[0].stderr);
             Assert.Equal(1, results[1].exitCode);

@@ -164,11 +164,12 @@ public sealed class LegibilityTests : IDisposable
             if (drawn[i].g is not UIImage img) continue;
             bool veil = drawn[i].rect.width >= Width - 1 && drawn[i].rect.height >= Height - 1;
             if (!veil && img.color.a * img.rectTransform.worldAlpha < 0.99f) continue;
-            list.Add((drawn[i].rect, l =>
+            Func<Label, bool> covers = l =>
             {
                 int index = drawn.FindIndex(d => d.g is UIText t && t.text == l.text && Near(d.rect, l.rect));
                 return index >= 0 && at > index;
-            }));
+            };
+            list.Add((drawn[i].rect, covers));
         }
         return list;
     }

@@ -1,6 +1,7 @@
 using System.Formats.Tar;
 using System.Globalization;
 using System.IO.Compression;
+using System.Runtime.Versioning;
 using System.Text.Json;
 
 namespace Quorvane3D.Desktop.Tests;
@@ -11,6 +12,7 @@ namespace Quorvane3D.Desktop.Tests;
 /// screenshot and saves in the data folder it is given.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SupportedOSPlatform("linux")] // the package is checked for its Unix permission bits
 public sealed class PackageTests : IDisposable
 {
     readonly TestDisplay _display;

@@ -66,10 +66,12 @@ public sealed class RunTests : IDisposable
     }
 
     [Theory]
+#pragma warning disable IDE0055 // a table of cases, aligned by column
     // --log     the game's own lines   warnings   errors
     [InlineData(null,       false, true,  true)]
     [InlineData("all",      true,  true,  true)]
     [InlineData("errors",   false, false, true)]
+#pragma warning restore IDE0055
     public void Standard_error_shows_the_chosen_levels_of_the_log(string level, bool chatter, bool warnings, bool errors)
     {
         // A damaged preference file is an error, a damaged save restored from its backup a warning, and the start

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.Versioning;
 using System.Text.Json;
 using Quorvane3D.Desktop;
 
@@ -11,6 +12,7 @@ namespace Quorvane3D.Desktop.Tests;
 /// the player's progress (or, when only a damaged file holds it, keeps that file aside).
 /// </summary>
 [Collection(GameCollection.Name)]
+[SupportedOSPlatform("linux")] // the permission bits and chattr are Linux's
 public sealed class StartupRobustnessTests : IDisposable
 {
     // Long enough for the first advert load to fail offline and to start the run, too short for the piece to
@@ -30,6 +32,7 @@ public sealed class StartupRobustnessTests : IDisposable
     }
 
     [Theory]
+#pragma warning disable IDE0055 // a table of cases, aligned by column
     // headless; case        expected on standard error                                 progress afterwards
     [InlineData("no audio",  null,                                                      "kept")]
     [InlineData("offline",   "Network error: no internet connection",                   "kept")]
@@ -37,6 +40,7 @@ public sealed class StartupRobustnessTests : IDisposable
     [InlineData("prefs",     "is unreadable",                                           "kept")]
     [InlineData("save",      "restored the progress from gameData.sav.bak",             "backup")]
     [InlineData("save only", "started again from the first-run values",                 "defaults")]
+#pragma warning restore IDE0055
     public void The_game_starts_plays_and_exits_cleanly(string trouble, string message, string progress) =>
         StartWith(trouble, window: false, message, progress);
 

@@ -114,11 +114,11 @@ internal sealed class AdvertOverlay
         {
             float barW = width * 0.7f, barH = 18f * unit;
             var bar = new Rectangle((width - barW) * 0.5f, height * 0.72f, barW, barH);
-                var track = new Vector4(0f, 0f, 0f, 0.35f);
+            var track = new Vector4(0f, 0f, 0f, 0.35f);
             shapes.Draw(bar, barH * 0.5f, 1f, track, track, default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
             var fill = new Rectangle(bar.X, bar.Y, MathF.Max(barH, barW * s.progress), barH);
             shapes.Draw(fill, barH * 0.5f, 1f, new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.6f, 0.1f, 1f), default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
-                int left = (int)MathF.Ceiling(MathF.Max(0f, s.duration - s.elapsed));
+            int left = (int)MathF.Ceiling(MathF.Max(0f, s.duration - s.elapsed));
             Text(_reward, RewardLine(left), new Rectangle(0, bar.Y + barH + 14f * unit, width, 40f * unit), 26f * unit, shapes, fonts, labels, 255, left);
         }
         if (s.canClose) DrawClose(width, height, shapes, fonts, labels, unit);

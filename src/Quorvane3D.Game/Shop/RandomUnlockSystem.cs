@@ -42,9 +42,16 @@ public sealed class RandomUnlockSystem : Component
         if (d == null) return null;
         return groupIndex switch
         {
-            1 => d.commonPlayer, 2 => d.rarePlayer, 3 => d.legendaryPlayer, 4 => d.epicPlayer,
-            5 => d.commonRoad, 6 => d.rareRoad, 7 => d.legendaryRoad,
-            8 => d.commonTrail, 9 => d.rareTrail, 10 => d.legendaryTrail,
+            1 => d.commonPlayer,
+            2 => d.rarePlayer,
+            3 => d.legendaryPlayer,
+            4 => d.epicPlayer,
+            5 => d.commonRoad,
+            6 => d.rareRoad,
+            7 => d.legendaryRoad,
+            8 => d.commonTrail,
+            9 => d.rareTrail,
+            10 => d.legendaryTrail,
             _ => null,
         };
     }

@@ -41,7 +41,7 @@ public class ContactTests
         var piece = Piece(w, Vector3.Zero);
         Box(w, "Gate", new Vector3(0, 0, distance * 0.5f), new Vector3(4, 4, 0.02f));
         Physics(w);
-        Assert.Empty(_j.Where(e => e.Contains("Trigger")));
+        Assert.DoesNotContain(_j, e => e.Contains("Trigger"));
         piece.transform.position = new Vector3(0, 0, distance);
         Physics(w, 3);
         Assert.Equal(new[] { "Piece:Trigger Gate", "Gate:Trigger Piece" }, _j.Where(e => e.Contains("Trigger")));

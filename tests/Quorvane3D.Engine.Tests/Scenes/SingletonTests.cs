@@ -96,11 +96,11 @@ public class SingletonTests
     }
 
     [Fact]
-    public void The_current_world_follows_the_work_it_starts()
+    public async Task The_current_world_follows_the_work_it_starts()
     {
         var w = new World();
         World inTask = null;
-        Task.Run(() => inTask = World.Current).Wait();
+        await Task.Run(() => inTask = World.Current);
         Assert.Same(w, inTask);
     }
 }

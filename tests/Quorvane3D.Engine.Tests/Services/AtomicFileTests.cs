@@ -96,7 +96,7 @@ public sealed class AtomicFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void OnlyRegularFilesOfASensibleSizeAreRead(string what, SafeFile.Status expected)
+    public async Task OnlyRegularFilesOfASensibleSizeAreRead(string what, SafeFile.Status expected)
     {
         string path = what.StartsWith('/') ? what : In("file");
         switch (what)
@@ -111,8 +111,8 @@ public sealed class AtomicFileTests : IDisposable
         byte[] bytes = null;
         string problem = null;
         var read = Task.Run(() => SafeFile.TryRead(path, 1000, out bytes, out problem));
-        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), $"reading {what} did not return");
-        Assert.Equal(expected, read.Result);
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, $"reading {what} did not return");
+        Assert.Equal(expected, await read);
         if (expected == SafeFile.Status.Read) Assert.Equal(1000, bytes.Length);
         else Assert.False(string.IsNullOrEmpty(problem));
     }

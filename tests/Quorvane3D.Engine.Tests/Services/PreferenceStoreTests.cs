@@ -1,7 +1,9 @@
+using System.Runtime.Versioning;
 using System.Text;
 
 namespace Quorvane3D.Engine.Tests.Services;
 
+[SupportedOSPlatform("linux")] // the permission bits and chattr are Linux's
 public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "q3d-prefs-" + Guid.NewGuid().ToString("N"));

@@ -22,8 +22,12 @@ public static partial class Cosmetics
 
         public Material this[Finish f] => f switch
         {
-            Finish.Primary => primary, Finish.Second => second, Finish.White => white,
-            Finish.Gold => gold, Finish.Dark => dark, _ => glow,
+            Finish.Primary => primary,
+            Finish.Second => second,
+            Finish.White => white,
+            Finish.Gold => gold,
+            Finish.Dark => dark,
+            _ => glow,
         };
 
         public static FinishSet For(Materials m) => new()

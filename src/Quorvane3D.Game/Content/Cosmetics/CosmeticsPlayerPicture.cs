@@ -93,7 +93,10 @@ public static class CosmeticsPlayerPicture
         float s = MathF.Max(p.scale.X, MathF.Max(p.scale.Y, p.scale.Z));
         float local = p.shape switch
         {
-            PartShape.Capsule => 1f, PartShape.Torus => 0.5f + p.tube, PartShape.Solid => 0.65f, _ => 0.87f,
+            PartShape.Capsule => 1f,
+            PartShape.Torus => 0.5f + p.tube,
+            PartShape.Solid => 0.65f,
+            _ => 0.87f,
         };
         return s * local;
     }
