@@ -25,7 +25,7 @@ public sealed class Chest : Component
         chestAnimator?.SetTrigger("Open");
     }
 
-    /// <summary>The shake event of the "Open" animation (its key was spent on the tap).</summary>
+    /// <summary>The shake event of the "Open" animation (its key was taken on the tap).</summary>
     public void ShakeSound()
     {
         SoundManager.instance?.PlayChestBoxShakeSound();
@@ -36,6 +36,7 @@ public sealed class Chest : Component
     {
         var room = ChestRoomManager.instance;
         var gm = GameManager.instance;
+        room?.SpendRecordKey();
         int count = room?.chestCount ?? 0;
         if (count < 7)
         {

@@ -22,7 +22,7 @@ public sealed class ChestRoomManager : Component
 
     protected override void OnCreate() => World.Publish(this);
 
-    /// <summary>Entering the room: three keys to spend, the best chest chosen, its reward previewed, the held keys spent.</summary>
+    /// <summary>Entering the room: three keys to spend, the best chest chosen, its reward previewed.</summary>
     protected override void OnStart()
     {
         keyCount = 3;
@@ -48,11 +48,16 @@ public sealed class ChestRoomManager : Component
                 if (t != null) t.text = bestRewardGems.ToString(CultureInfo.InvariantCulture);
             }
         }
-        if (data != null)
-        {
-            data.keys = 0;
-            data.SaveGameData();
-        }
+        // The record keeps its keys until chests pay for them (SpendRecordKey): a game closed in the room loses none.
+    }
+
+    /// <summary>A chest's reward has come: one of the record's keys goes with it (the advert's extra keys are the room's own).</summary>
+    public void SpendRecordKey()
+    {
+        var data = GameData.instance;
+        if (data == null || data.keys <= 0) return;
+        data.keys--;
+        data.SaveGameData();
     }
 
     /// <summary>Chests tapped open whose reward has not come yet: they hold a key already.</summary>

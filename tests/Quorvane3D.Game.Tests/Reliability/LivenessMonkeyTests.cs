@@ -144,7 +144,7 @@ public class LivenessMonkeyTests
             bool inRoom = run.Find("ChestRoomPanel")?.activeInHierarchy == true;
             if (inRoom && !wasInRoom) chestRooms++;
 
-            // Never robbed: gems go down only by a price that rose in the same moment, keys only on entering the room.
+            // Never robbed: gems go down only by a price that rose in the same moment, keys one at a time as chests open.
             var data = GameData.instance;
             if (data != null)
             {
@@ -153,7 +153,7 @@ public class LivenessMonkeyTests
                 for (int i = 0; i < prices.Length; i++) if (prices[i] > lastPrices[i]) paid += lastPrices[i];
                 sincePayment = paid > 0 ? 0f : sincePayment + LevelRun.Frame;
                 Assert.True(data.gems >= lastGems - paid, $"frame {f}: gems went from {lastGems} to {data.gems} (payments {paid})");
-                Assert.True(data.keys >= lastKeys || (inRoom && data.keys == 0), $"frame {f}: keys went from {lastKeys} to {data.keys}");
+                Assert.True(data.keys >= lastKeys || (inRoom && data.keys == lastKeys - 1), $"frame {f}: keys went from {lastKeys} to {data.keys}");
                 lastGems = data.gems;
                 lastKeys = data.keys;
                 lastPrices = prices;

@@ -6,7 +6,7 @@ namespace Quorvane3D.Game.Tests;
 public class ChestRoomTests
 {
     [Fact]
-    public void Keys_are_capped_at_three_and_the_room_check_keeps_them_until_the_room_starts()
+    public void Keys_are_capped_at_three_and_the_room_keeps_them_until_its_chests_pay_for_them()
     {
         using var run = LevelRun.Normal();
         for (int i = 0; i < 4; i++) run.gm.AddKey();
@@ -15,8 +15,15 @@ public class ChestRoomTests
         Assert.Equal(3, GameData.instance.keys);
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        Assert.Equal(0, GameData.instance.keys);
+        Assert.Equal(3, GameData.instance.keys);
         Assert.Equal(3, ChestRoomManager.instance.keyCount);
+        // One of the record's keys goes with each chest's reward; the advert's three more are the room's own.
+        for (int i = 0; i < 3; i++) Open(run, i);
+        Assert.Equal(0, GameData.instance.keys);
+        ChestRoomManager.instance.AddKeys();
+        Open(run, 3);
+        Assert.Equal(0, GameData.instance.keys);
+        Assert.Equal(2, ChestRoomManager.instance.keyCount);
     }
 
     /// <summary>Opens chest <paramref name="index"/> as a player would and waits for its animation to end.</summary>
@@ -161,6 +168,38 @@ public class ChestRoomTests
         Assert.False(run.Find("ChestRoomPanel").activeInHierarchy);
         Assert.False(run.gm.hasGameStarted);
         Assert.Contains("StartButton", run.ControlNames());
+    }
+
+    [Theory]
+    // chests opened to the end, then a chest tapped and the game closed while it shakes (or not); keys and gems after
+    [InlineData(0, false, 3)]
+    [InlineData(0, true, 3)]
+    [InlineData(1, false, 2)]
+    [InlineData(2, true, 1)]
+    public void Closing_the_game_in_the_chest_room_keeps_the_keys_no_chest_has_paid_for(int opened, bool tapMore, int keysAfter)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-room-quit-" + Guid.NewGuid().ToString("N"));
+        var net = Network("online");
+        int gemsAfter;
+        using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net)))
+        {
+            ReachTheRoom(run, net);
+            int gems = GameData.instance.gems;
+            for (int i = 0; i < opened; i++) OpenBy(run, i);
+            gemsAfter = gems + Enumerable.Range(0, opened).Sum(i => run.Find("Chest" + i).GetComponent<Chest>().rewardGems);
+            if (tapMore)
+            {
+                run.Press("Chest" + opened);
+                run.Seconds(0.3f);
+            }
+            run.world.Shutdown();
+        }
+        using (var again = new LevelRun(dir))
+        {
+            Assert.Equal(keysAfter, GameData.instance.keys);
+            Assert.Equal(gemsAfter, GameData.instance.gems);
+        }
+        Directory.Delete(dir, true);
     }
 
     [Fact]
