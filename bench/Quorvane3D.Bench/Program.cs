@@ -23,7 +23,7 @@ public static class Program
         {
             Environment.SetEnvironmentVariable("DISPLAY", display.name);
             // The X library in this process (the GL work report) reads the native environment.
-            SetNativeEnvironment("DISPLAY", display.name, 1);
+            _ = SetNativeEnvironment("DISPLAY", display.name, 1);
         }
         if (display.started) Console.WriteLine($"// started Xvfb on {display.name} for the window benchmarks");
         var types = new List<Type>();
@@ -55,5 +55,5 @@ public static class Program
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-    static extern int SetNativeEnvironment(string name, string value, int overwrite);
+    static extern int SetNativeEnvironment([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string name, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string value, int overwrite);
 }

@@ -19,7 +19,7 @@ internal static class GlThread
     static string _failure;
 
     [DllImport("libc", EntryPoint = "setenv")]
-    static extern int SetNativeEnvironment(string name, string value, int overwrite);
+    static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     /// <summary>Runs <paramref name="work"/> on the window's thread and returns what it returns (or rethrows).</summary>
     public static T Run<T>(TestDisplay display, Func<T> work)
@@ -54,7 +54,7 @@ internal static class GlThread
         // The X library reads the process's own environment, which the framework's copy does not reach.
         if (display.name != null)
         {
-            SetNativeEnvironment("DISPLAY", display.name, 1);
+            _ = SetNativeEnvironment("DISPLAY", display.name, 1);
             Environment.SetEnvironmentVariable("DISPLAY", display.name);
         }
         _failure = DisplayProbe.Problem();

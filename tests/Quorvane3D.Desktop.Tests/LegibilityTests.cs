@@ -82,7 +82,7 @@ public sealed class LegibilityTests : IDisposable
         l.GetProperty("size").GetSingle(), Hex(l.GetProperty("color").GetString()), l.GetProperty("alpha").GetDouble())).ToList();
 
     static (int r, int g, int b) Hex(string s) =>
-        (int.Parse(s.AsSpan(1, 2), NumberStyles.HexNumber), int.Parse(s.AsSpan(3, 2), NumberStyles.HexNumber), int.Parse(s.AsSpan(5, 2), NumberStyles.HexNumber));
+        (int.Parse(s.AsSpan(1, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture), int.Parse(s.AsSpan(3, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture), int.Parse(s.AsSpan(5, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
 
     [WindowFact]
     public void Every_text_is_large_enough_and_stands_out_from_what_is_behind_it()

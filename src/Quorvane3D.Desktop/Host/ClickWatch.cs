@@ -28,5 +28,5 @@ internal abstract class ClickWatch : IDisposable
     /// <summary>Presses of the primary button since the last call.</summary>
     public abstract int TakePresses();
 
-    public virtual void Dispose() { }
+    public abstract void Dispose();
 }

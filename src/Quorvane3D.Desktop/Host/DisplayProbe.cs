@@ -46,7 +46,7 @@ internal sealed partial class DisplayProbe : IDisposable
             }
             if (XQueryExtension(d, "GLX", out _, out _, out _) == 0)
             {
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 problem = $"the display '{name}' offers no OpenGL (its X server has no GLX extension); use a display with OpenGL, or --headless";
                 return null;
             }
@@ -70,7 +70,7 @@ internal sealed partial class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 }

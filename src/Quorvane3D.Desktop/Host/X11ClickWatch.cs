@@ -32,15 +32,15 @@ internal sealed unsafe partial class X11ClickWatch : ClickWatch
         if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
         {
             log.Write("quick clicks are not watched: the X server has no input extension 2");
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return null;
         }
         byte* bits = stackalloc byte[4];
         bits[0] = bits[1] = bits[2] = bits[3] = 0;
         bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
         var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
-        XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-        XFlush(display);
+        _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+        _ = XFlush(display);
         return new X11ClickWatch(display, opcode);
     }
 
@@ -50,7 +50,7 @@ internal sealed unsafe partial class X11ClickWatch : ClickWatch
         byte* ev = stackalloc byte[192];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode) continue;
             if (XGetEventData(_display, ev) == 0) continue;
             if (*(int*)(ev + CookieEvtype) == XI_RawButtonPress)
@@ -68,7 +68,7 @@ internal sealed unsafe partial class X11ClickWatch : ClickWatch
     public override void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

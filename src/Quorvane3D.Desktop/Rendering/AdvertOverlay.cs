@@ -127,7 +127,7 @@ internal sealed class AdvertOverlay
     static readonly string[] RewardLines = { "REWARD EARNED!", "REWARD IN 1 S", "REWARD IN 2 S", "REWARD IN 3 S", "REWARD IN 4 S", "REWARD IN 5 S", "REWARD IN 6 S" };
     static string RewardLine(int secondsLeft) => RewardLines[Math.Clamp(secondsLeft, 0, RewardLines.Length - 1)];
 
-    void DrawClose(int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels, float unit)
+    static void DrawClose(int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels, float unit)
     {
         var r = CloseRect(width, height);
         var bg = new Vector4(0f, 0f, 0f, 0.45f);

@@ -10,7 +10,7 @@ namespace Quorvane3D.Desktop;
 /// </summary>
 internal static class FocusRingPainter
 {
-    static readonly Vector4 Dark = new(0.04f, 0.05f, 0.12f, 0.9f), Clear = default;
+    static readonly Vector4 Dark = new(0.04f, 0.05f, 0.12f, 0.9f), Clear = Vector4.Zero;
 
     public static void Draw(FocusNavigator focus, ShapeShader shapes, int width, int height)
     {

@@ -90,14 +90,14 @@ internal sealed unsafe partial class EvdevRumble : IRumble
             new Span<byte>(bits, 96).Clear();
             bool pad = ioctl(fd, EVIOCGBIT(1, 96), bits) >= 0 && (bits[BTN_GAMEPAD / 8] & (1 << (BTN_GAMEPAD % 8))) != 0;
             if (rumble && pad) return fd;
-            close(fd);
+            _ = close(fd);
         }
         return -1;
     }
 
     void Close()
     {
-        if (_fd >= 0) close(_fd);
+        if (_fd >= 0) _ = close(_fd);
         _fd = -1;
         _effect = -1;
     }

@@ -95,10 +95,10 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    protected override void ComputeBounds(Vector3 c, out Vector3 min, out Vector3 max)
+    protected override void ComputeBounds(Vector3 worldCenter, out Vector3 min, out Vector3 max)
     {
         var r = new Vector3(worldRadius);
-        min = c - r; max = c + r;
+        min = worldCenter - r; max = worldCenter + r;
     }
 }
 
@@ -117,7 +117,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    protected override void ComputeBounds(Vector3 c, out Vector3 min, out Vector3 max)
+    protected override void ComputeBounds(Vector3 worldCenter, out Vector3 min, out Vector3 max)
     {
         var h = worldHalfExtents;
         var m = Matrix4x4.CreateFromQuaternion(transform.rotation);
@@ -125,7 +125,7 @@ public sealed class BoxCollider : Collider
             MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
             MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
             MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
-        min = c - e; max = c + e;
+        min = worldCenter - e; max = worldCenter + e;
     }
 
     /// <summary>True when this box, moved to have its centre at <paramref name="myCenter"/>, overlaps another (both oriented).</summary>

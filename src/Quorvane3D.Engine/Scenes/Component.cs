@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Quorvane3D.Engine;
@@ -84,7 +85,8 @@ public abstract class Component
     // ---- timed routines and calls ----
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
-    public void StopRoutine(RoutineHandle handle) => World.Routines.Stop(handle);
+    [SuppressMessage("Performance", "CA1822", Justification = "called on the component, beside StartRoutine")]
+    public void StopRoutine(RoutineHandle handle) => RoutineScheduler.Stop(handle);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>

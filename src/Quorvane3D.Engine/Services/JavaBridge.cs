@@ -101,7 +101,7 @@ public sealed class JavaObject
     string _lastMethod, _lastRecord;
     object[] _lastArgs;
 
-    object Invoke(string method, object[] args)
+    JavaObject Invoke(string method, object[] args)
     {
         if (!ReferenceEquals(method, _lastMethod) || !ReferenceEquals(args, _lastArgs))
         {

@@ -97,9 +97,9 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
     public bool online => _online();
     public IRewardedVideo RewardedVideo => rewardedVideo;
 
-    public void Initialize(string id)
+    public void Initialize(string appId)
     {
-        appId = id;
+        this.appId = appId;
         initialized = true;
     }
 

@@ -17,10 +17,10 @@ internal static class UnixFiles
     const int OpenReadOnly = 0, OpenCloseOnExec = 0x80000;
 
     [DllImport("libc", SetLastError = true, EntryPoint = "statx")]
-    static extern int Statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
+    static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
     [DllImport("libc", SetLastError = true, EntryPoint = "open")]
-    static extern int Open(string path, int flags);
+    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", SetLastError = true, EntryPoint = "fsync")]
     static extern int Fsync(int fd);
@@ -83,8 +83,8 @@ internal static class UnixFiles
         {
             int fd = Open(folder, OpenReadOnly | OpenCloseOnExec);
             if (fd < 0) return;
-            Fsync(fd);
-            Close(fd);
+            _ = Fsync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noFsync = true; }
     }

@@ -35,7 +35,7 @@ public sealed class RoutineScheduler
         return h;
     }
 
-    internal void Stop(RoutineHandle h)
+    internal static void Stop(RoutineHandle h)
     {
         if (h != null) h.done = true;
     }

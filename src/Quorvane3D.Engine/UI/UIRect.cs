@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Quorvane3D.Engine;
@@ -11,7 +12,7 @@ public struct RectF
     public float yMax => y + height;
     public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
     public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
-    public override string ToString() => $"({x:0.#}, {y:0.#}, {width:0.#}×{height:0.#})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({x:0.#}, {y:0.#}, {width:0.#}×{height:0.#})");
 }
 
 /// <summary>

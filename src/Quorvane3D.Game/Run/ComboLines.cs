@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quorvane3D.Game;
 
 /// <summary>
@@ -16,10 +18,10 @@ internal static class ComboLines
         return CountLines[i] ??= i + " ----------------- combocount";
     }
 
-    /// <summary>The fill and the remaining fraction, in the platform's default decimal form.</summary>
+    /// <summary>The fill and the remaining fraction, with a point for the decimals whatever the machine's language.</summary>
     public static string Fill(int i, float fill, float remaining)
     {
-        if (i < 0 || i > 12) return fill.ToString() + " div  " + remaining.ToString();
-        return FillLines[i] ??= fill.ToString() + " div  " + remaining.ToString();
+        if (i < 0 || i > 12) return fill.ToString(CultureInfo.InvariantCulture) + " div  " + remaining.ToString(CultureInfo.InvariantCulture);
+        return FillLines[i] ??= fill.ToString(CultureInfo.InvariantCulture) + " div  " + remaining.ToString(CultureInfo.InvariantCulture);
     }
 }

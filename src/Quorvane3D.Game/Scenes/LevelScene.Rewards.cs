@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -67,7 +68,7 @@ public static partial class LevelScene
             else
             {
                 var gem = RewardPicture(tile.sceneObject, "Gems", 18, 64f, true);
-                SetText(gem, DailyRewards[i].ToString());
+                SetText(gem, DailyRewards[i].ToString(CultureInfo.InvariantCulture));
             }
             system.UIRewardedDay.Add(Overlay(tile.sceneObject, "Claimed", new Color(0.2f, 0.75f, 0.35f, 0.55f), Icons.Check));
             system.UIAvailableReward.Add(Glow(tile.sceneObject, "Available"));

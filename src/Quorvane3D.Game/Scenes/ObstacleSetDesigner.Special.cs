@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -35,7 +36,7 @@ internal sealed partial class ObstacleSetDesigner
         int part = 0;
         for (float z = 34f; z < ObstacleSets.EndZ; z += 9f)
         {
-            if (part % 5 == 0) c.Group("Rush" + (part / 5).ToString("00"));
+            if (part % 5 == 0) c.Group("Rush" + (part / 5).ToString("00", CultureInfo.InvariantCulture));
             for (int i = 0; i < 5; i++) row[i] = kinds[rng.Next(kinds.Length)];
             c.Wall(z, new string(row));
             c.GemLine(CourseBuilder.Lanes[rng.Next(5)], z + 2.5f, z + 7f, 2.2f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -47,7 +48,7 @@ internal sealed partial class ObstacleSetDesigner
     {
         while (_z < ObstacleSets.EndZ - 10f)
         {
-            _c.Group("Part" + _segment.ToString("00"));
+            _c.Group("Part" + _segment.ToString("00", CultureInfo.InvariantCulture));
             // Rows of the piece's own colour come often enough to fill the meter on a clean run.
             if (_segment % 3 == 1) RingSwitch();
             else Pick();

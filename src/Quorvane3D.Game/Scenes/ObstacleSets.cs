@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -22,7 +23,7 @@ public static class ObstacleSets
         var sets = new List<SceneObject>(Count);
         for (int i = 0; i < Count; i++)
         {
-            var set = obstacles.AddChild("ObstacleSet" + i.ToString("00"));
+            var set = obstacles.AddChild("ObstacleSet" + i.ToString("00", CultureInfo.InvariantCulture));
             var layout = set.AddComponent<ObstacleSetLayout>();
             layout.materials = m;
             layout.lay = Designer(i);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -168,7 +169,7 @@ public sealed class RandomUnlockSystem : Component
         var locked = new List<int>();
         for (int i = 0; i < DarkLightImage.Length; i++)
             if (Flag(i) != 1) locked.Add(i);
-        Log.Write((DarkLightImage.Length - locked.Count).ToString());
+        Log.Write((DarkLightImage.Length - locked.Count).ToString(CultureInfo.InvariantCulture));
 
         if (locked.Count == 1)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -81,7 +82,7 @@ public sealed partial class ShopDataManager
     static void SetPrice(SceneObject button, int price)
     {
         var text = button?.GetComponentInChildren<UIText>(true);
-        if (text != null) text.text = price.ToString();
+        if (text != null) text.text = price.ToString(CultureInfo.InvariantCulture);
     }
 
     SceneObject Dot(int i) => At(RedAvailableDot, i);

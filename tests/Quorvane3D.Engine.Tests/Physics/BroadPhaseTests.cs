@@ -84,7 +84,7 @@ public class BroadPhaseTests
         piece.transform.position = new Vector3(0, 0, 6);
         Physics(w);
         Assert.Equal(new[] { "Gate3", "Gate1", "Gate4", "Gate2" },
-            _j.Where(e => e.StartsWith("Piece:Trigger")).Select(e => e["Piece:Trigger ".Length..]));
+            _j.Where(e => e.StartsWith("Piece:Trigger", StringComparison.Ordinal)).Select(e => e["Piece:Trigger ".Length..]));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class BroadPhaseTests
         piece.transform.position = new Vector3(0, 0, 158);
         Physics(w);
         // The sweep from 0 to 158 passes the gates at 2, 6, ... 158.
-        Assert.Equal(40, _j.Count(e => e.StartsWith("Piece:Trigger New")));
+        Assert.Equal(40, _j.Count(e => e.StartsWith("Piece:Trigger New", StringComparison.Ordinal)));
         Assert.Equal(1 + 60, w.Physics.ColliderCount);
     }
 }

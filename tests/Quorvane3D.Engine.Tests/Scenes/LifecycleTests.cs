@@ -30,7 +30,7 @@ public class LifecycleTests
     }
 
     /// <summary>Writes its name into the journal in its hooks.</summary>
-    class Mover : Component
+    sealed class Mover : Component
     {
         public List<string> journal;
         protected internal override void OnFrame() => journal.Add(name + ":Frame");
@@ -111,7 +111,7 @@ public class LifecycleTests
         panel.SetActive(true);
         w.Step(Worlds.Frame);
         // Shown again: enabled again, but never created or started a second time.
-        Assert.Equal(new[] { "Panel:Disable", "Child:Disable", "Panel:Enable", "Child:Enable" }, j.Where(e => !e.EndsWith("Frame") && !e.EndsWith("Physics")));
+        Assert.Equal(new[] { "Panel:Disable", "Child:Disable", "Panel:Enable", "Child:Enable" }, j.Where(e => !e.EndsWith("Frame", StringComparison.Ordinal) && !e.EndsWith("Physics", StringComparison.Ordinal)));
 
         j.Clear();
         child.SetActive(false);
@@ -178,7 +178,7 @@ public class LifecycleTests
         foreach (var who in new[] { "Root", "Kid" })
             Assert.True(tail.IndexOf(who + ":Disable") < tail.IndexOf(who + ":Destroy") && tail.IndexOf(who + ":Disable") >= 0, who);
         // Never created, so never destroyed either.
-        Assert.DoesNotContain(j, e => e.StartsWith("Hidden:"));
+        Assert.DoesNotContain(j, e => e.StartsWith("Hidden:", StringComparison.Ordinal));
         Assert.True(root.isDestroyed);
         Assert.Null(w.Find("Root"));
         Assert.Null(w.Find("Kid"));

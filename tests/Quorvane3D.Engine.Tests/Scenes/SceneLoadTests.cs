@@ -56,7 +56,7 @@ public class SceneLoadTests
         j.Clear();
         w.Frames(3);
         Assert.Equal(before, ticks);
-        Assert.DoesNotContain(j, e => e.StartsWith("Scenery"));
+        Assert.DoesNotContain(j, e => e.StartsWith("Scenery", StringComparison.Ordinal));
         Assert.Contains("Keeper:Frame", j);
         Assert.Contains("OtherThing:Start", j);
     }

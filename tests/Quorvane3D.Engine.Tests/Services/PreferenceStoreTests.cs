@@ -204,8 +204,8 @@ public sealed class PreferenceStoreTests : IDisposable
             data = Path.Combine(_dir, "blocked", "data");
         }
         var heard = new List<string>();
-        new World(new WorldOptions { dataDirectory = data, logSink = (l, t) => heard.Add((l == LogLevel.Error ? "error: " : "") + t) });
-        Assert.Contains(heard, line => line.StartsWith("error: ") && line.Contains(expected));
+        _ = new World(new WorldOptions { dataDirectory = data, logSink = (l, t) => heard.Add((l == LogLevel.Error ? "error: " : "") + t) });
+        Assert.Contains(heard, line => line.StartsWith("error: ", StringComparison.Ordinal) && line.Contains(expected));
     }
 
     // Root ignores the permission bits, so as root the folder is also made immutable.
@@ -262,7 +262,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
         Assert.Equal(2, Open().GetInt("Level"));
         Assert.Equal(3, Open().GetInt("Other"));
-        Assert.Contains(_lines, l => l.StartsWith("preferences is written again"));
+        Assert.Contains(_lines, l => l.StartsWith("preferences is written again", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
     }
 

@@ -124,11 +124,11 @@ public class FrameOrderTests
         c.GetComponent<Probe>().onFrame = _ => { b.SetActive(true); d.SetActive(false); };
         j.Clear();
         w.Step(Worlds.Frame);
-        Assert.Equal(new[] { "A:Frame", "C:Frame" }, j.Where(e => e.EndsWith(":Frame")));
+        Assert.Equal(new[] { "A:Frame", "C:Frame" }, j.Where(e => e.EndsWith(":Frame", StringComparison.Ordinal)));
         a.GetComponent<Probe>().onFrame = null;
         c.GetComponent<Probe>().onFrame = null;
         j.Clear();
         w.Step(Worlds.Frame);
-        Assert.Equal(new[] { "A:Frame", "B:Frame", "C:Frame" }, j.Where(e => e.EndsWith(":Frame")));
+        Assert.Equal(new[] { "A:Frame", "B:Frame", "C:Frame" }, j.Where(e => e.EndsWith(":Frame", StringComparison.Ordinal)));
     }
 }

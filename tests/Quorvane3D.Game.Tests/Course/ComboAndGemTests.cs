@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -17,7 +18,7 @@ public class ComboAndGemTests
         Assert.Equal(fill, run.gm.boostSlider.value, 5);
         Assert.Equal(boost, run.piece.boostBool);
         Assert.True(run.log.Contains(count + " ----------------- combocount"));
-        Assert.True(run.log.Contains(fill.ToString() + " div  " + ((12 - count) / 12f).ToString()));
+        Assert.True(run.log.Contains(fill.ToString(CultureInfo.InvariantCulture) + " div  " + ((12 - count) / 12f).ToString(CultureInfo.InvariantCulture)));
     }
 
     [Fact]
@@ -115,7 +116,7 @@ public class ComboAndGemTests
         run.gm.totalGems = GameData.instance.gems = start;
         run.gm.AddGems(amount);
         var shown = Watch(run, 1f);
-        Assert.Equal(start.ToString(), shown[0]);
+        Assert.Equal(start.ToString(CultureInfo.InvariantCulture), shown[0]);
         Assert.Equal(first, shown[1]);
         Assert.Equal(last, shown[^1]);
         // The counting values run one way; the final total replaces the last of them.

@@ -77,7 +77,7 @@ public class CourseObjectTests
             if (!a.ObstacleSet.Any(s => s.activeSelf)) empty++;
         }
         Assert.InRange(empty, 1, 29);
-        Assert.Contains(run.log.lines, l => l.text.StartsWith("Obstacle set ") && l.text.EndsWith("the road stays empty."));
+        Assert.Contains(run.log.lines, l => l.text.StartsWith("Obstacle set ", StringComparison.Ordinal) && l.text.EndsWith("the road stays empty.", StringComparison.Ordinal));
     }
 
     [Fact]

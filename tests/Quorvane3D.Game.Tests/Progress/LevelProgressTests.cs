@@ -1,10 +1,11 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
 namespace Quorvane3D.Game.Tests.Progress;
 
 /// <summary>The saved progress through the real level scene: what a launch shows, and what a finish stores.</summary>
-public class LevelProgressTests : IDisposable
+public sealed class LevelProgressTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("quorvane-level-progress-").FullName;
 
@@ -53,7 +54,7 @@ public class LevelProgressTests : IDisposable
         using (var run = new LevelRun(_dir, prefs: level < 0 ? null : p => Played(p, gemRush)))
         {
             Assert.Equal(caption, run.gm.levelText.text);
-            Assert.Equal(gems.ToString(), run.gm.totalGemsText.text);
+            Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), run.gm.totalGemsText.text);
             Assert.Equal(gems, run.gm.totalGems);
 
             run.gm.GainGems();
@@ -67,7 +68,7 @@ public class LevelProgressTests : IDisposable
 
         using var next = new LevelRun(_dir);
         Assert.Equal(nextCaption, next.gm.levelText.text);
-        Assert.Equal((gems + 1).ToString(), next.gm.totalGemsText.text);
+        Assert.Equal((gems + 1).ToString(CultureInfo.InvariantCulture), next.gm.totalGemsText.text);
         Assert.Equal(stored, GameData.instance.level);
     }
 

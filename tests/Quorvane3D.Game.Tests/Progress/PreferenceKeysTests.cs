@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -46,7 +47,7 @@ public class PreferenceKeysTests
         Assert.True(prefs.HasKey(name));
         string written = kind switch
         {
-            PreferenceStore.Kind.Int => prefs.GetInt(name, -1).ToString(),
+            PreferenceStore.Kind.Int => prefs.GetInt(name, -1).ToString(CultureInfo.InvariantCulture),
             PreferenceStore.Kind.Float => prefs.GetFloat(name, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture),
             _ => prefs.GetString(name, null),
         };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -29,7 +30,7 @@ public class LevelCompleteTests
             run.gm.CollectGems(50);
             Assert.False(run.gm.claimGemsButton.interactable);
             run.Seconds(1.6f);
-            Assert.Equal((before + 50).ToString(), run.gm.totalGemsText.text);
+            Assert.Equal((before + 50).ToString(CultureInfo.InvariantCulture), run.gm.totalGemsText.text);
             Assert.Equal(before + 50, SaveLoadGameData.LoadGemData());
             run.Seconds(1.2f);
             // The scene was loaded again: the next level.
@@ -79,7 +80,7 @@ public class LevelCompleteTests
         run.gm.Restart();
         run.Step(2);
         Assert.Equal(before + 35, GameData.instance.gems);
-        Assert.Equal((before + 35).ToString(), run.gm.totalGemsText.text);
+        Assert.Equal((before + 35).ToString(CultureInfo.InvariantCulture), run.gm.totalGemsText.text);
     }
 
     [Fact]

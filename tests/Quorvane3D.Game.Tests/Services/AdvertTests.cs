@@ -76,7 +76,7 @@ public class AdvertTests
         var net = new SimulatedAdNetwork(() => online, fill, load);
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
         run.Seconds(20f);
-        int failures = run.log.lines.Count(l => l.text.StartsWith("HandleInterstitialFailedToLoad event received"));
+        int failures = run.log.lines.Count(l => l.text.StartsWith("HandleInterstitialFailedToLoad event received", StringComparison.Ordinal));
         // The video is asked for again at each failure, one network time-out apart; the static one after 20 s.
         Assert.InRange(failures, 2, 20f / SimulatedAdNetwork.NetworkTimeoutSeconds + 2);
     }
@@ -105,7 +105,7 @@ public class AdvertTests
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
         run.Seconds(3f + SimulatedAdNetwork.NetworkTimeoutSeconds + 0.2f);
         Assert.Empty(net.banners);
-        Assert.Contains(run.log.lines, l => l.text.StartsWith("HandleRewardedAdFailedToLoad event received with message: "));
+        Assert.Contains(run.log.lines, l => l.text.StartsWith("HandleRewardedAdFailedToLoad event received with message: ", StringComparison.Ordinal));
         Assert.False(Ads(run).rewardCreated);
     }
 
@@ -128,7 +128,7 @@ public class AdvertTests
         Assert.False(run.Find("LoadingScreenPanel").activeSelf);
         Assert.False(run.Find("CountinuePanel").activeSelf);
         Assert.Equal(1, run.log.Count("HandleRewardedAdClosed event received"));
-        Assert.Equal(1, run.log.lines.Count(l => l.text.StartsWith("HandleRewardedAdRewarded event received for 1 Reward")));
+        Assert.Equal(1, run.log.lines.Count(l => l.text.StartsWith("HandleRewardedAdRewarded event received for 1 Reward", StringComparison.Ordinal)));
         run.Seconds(3.1f);
         Assert.False(run.gm.isGamePaused);
         Assert.True(run.Find("PlayerParent").activeSelf);

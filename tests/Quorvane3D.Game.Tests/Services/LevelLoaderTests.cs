@@ -81,6 +81,6 @@ public class LevelLoaderTests
         Assert.Equal(0, run.world.ActiveScene.buildIndex);
         Assert.True(loader.LoadingScreen.activeSelf);
         Assert.Equal(0f, loader.loadingSlider.value);
-        Assert.Contains(run.Errors(), e => e.Contains("9"));
+        Assert.Contains(run.Errors(), e => e.Contains('9'));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -29,7 +30,7 @@ public class AvailabilityTests
             for (int g = 0; g < 3; g++)
             {
                 bool affordable = g == 0 ? common : g == 1 ? rare : false;
-                Assert.Equal((affordable, !affordable, FirstRunPrices[g].ToString()), Row(shop.data, category, g));
+                Assert.Equal((affordable, !affordable, FirstRunPrices[g].ToString(CultureInfo.InvariantCulture)), Row(shop.data, category, g));
             }
         bool any = common || rare;
         Assert.Equal(new[] { any, any, any, any }, shop.data.RedAvailableDot.ConvertAll(d => d.activeSelf).ToArray());

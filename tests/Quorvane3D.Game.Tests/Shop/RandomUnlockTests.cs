@@ -154,7 +154,7 @@ public class RandomUnlockTests
         Assert.True(players.UnlockingBool);
         Assert.False(roads.UnlockingBool);
         Assert.False(trails.UnlockingBool);
-        Assert.Contains(shop.run.log.lines, l => l.text.StartsWith("random unlock refused"));
+        Assert.Contains(shop.run.log.lines, l => l.text.StartsWith("random unlock refused", StringComparison.Ordinal));
 
         Assert.True(shop.run.Until(() => !players.UnlockingBool, 8f));
         shop.run.Seconds(0.4f);
