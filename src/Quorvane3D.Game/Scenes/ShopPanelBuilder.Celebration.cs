@@ -17,6 +17,7 @@ public static partial class ShopPanelBuilder
         veil.AddComponent<Button>().onClick.AddListener(celebration.Close);
         veil.AddComponent<FocusHint>().skip = true;
         card.AddComponent<Button>().FocusFirst().onClick.AddListener(celebration.Close);
+        layer.AddComponent<BackKeyPanel>().close = celebration.Close;
 
         var sparks = UiKit.Node(card, "Sparks");
         sparks.Rect().At(0.5f, 0f, 0f, 230f, 10f, 10f);

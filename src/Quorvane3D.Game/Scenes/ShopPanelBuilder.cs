@@ -61,8 +61,9 @@ public static partial class ShopPanelBuilder
         }
 
         var back = UiKit.Button(panel, "BackButton", "BACK", UiKit.Blue, UiKit.BlueDark, gm.ToggleShop, 38f);
-        // The panel still shows for a moment while it closes: the key closes an open shop only.
-        panel.AddComponent<BackKeyPanel>().close = () => { if (gm.ShopBool) gm.ToggleShop(); };
+        // The panel still shows for a moment while it closes: the key closes an open shop only, and not while a
+        // random unlock walks (the back control is locked then too).
+        panel.AddComponent<BackKeyPanel>().close = () => { if (gm.ShopBool && back.interactable) gm.ToggleShop(); };
         back.sceneObject.Rect().At(1f, 1f, -24f, -BottomMargin, 210f, 76f, 1f, 1f);
         shop.ShopButtons.Add(back);
 

@@ -216,6 +216,46 @@ public class RandomUnlockTests
         Directory.Delete(dir, true);
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad East")]
+    public void The_back_key_waits_for_the_walk_then_puts_the_won_card_away_then_closes_the_shop(string back)
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(500);
+        shop.record.SaveGameData();
+        shop.data.CheckUnlockAvailable();
+        var run = shop.run;
+        void Back()
+        {
+            if (back == "Escape") { run.Key(Key.Escape, true); run.Key(Key.Escape, false); }
+            else { run.world.Input.SetPadButton(PadButton.East, true); run.Step(); run.world.Input.SetPadButton(PadButton.East, false); run.Step(); }
+        }
+        bool ShopShowing() => run.Find(ShopPanelBuilder.PanelName).activeInHierarchy;
+        run.Press("ShopButton");
+        run.Seconds(0.6f);
+        run.Press("RandomUnlockButton");
+        var group = shop.Group(1);
+        run.Step(3);
+
+        // The back control is locked while the walk runs, and so is the key: the player sees where it stops.
+        Back();
+        Assert.True(ShopShowing(), "the back key closed the shop during the walk");
+        Assert.True(run.Until(() => !group.UnlockingBool, 10f));
+        run.Seconds(0.4f);
+        Assert.True(UnlockCelebration.instance.showing);
+
+        Back();
+        run.Seconds(0.3f);
+        Assert.False(UnlockCelebration.instance.showing);
+        Assert.True(ShopShowing(), "the back key closed the shop with the won card still on it");
+
+        Back();
+        run.Seconds(0.5f);
+        Assert.False(ShopShowing());
+        Assert.Contains("ShopButton", run.ControlNames());
+    }
+
     static int CountCovers(RandomUnlockSystem g) => Array.FindAll(g.DarkLightImage, c => c.activeSelf).Length;
 }
 
