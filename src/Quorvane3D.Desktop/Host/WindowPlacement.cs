@@ -6,7 +6,7 @@ namespace Quorvane3D.Desktop;
 /// <summary>
 /// The window as the player left it: its size and position in windowed mode and whether it was full screen,
 /// kept in the data folder between launches ("window.json"). A remembered size that no longer fits any
-/// monitor, or a position off every monitor, gives way to the default: centred, at the default size scaled
+/// monitor or is too small to play in, or a position off every monitor, gives way to the default: centred, at the default size scaled
 /// down to fit.
 /// </summary>
 internal sealed class WindowPlacement
@@ -68,12 +68,12 @@ internal sealed class WindowPlacement
     }
 
     /// <summary>
-    /// Where the window goes on these monitors: the remembered placement when its size fits a monitor and its
-    /// top edge lies on one, else the default size (scaled down to fit the first monitor) centred on it.
+    /// Where the window goes on these monitors: the remembered placement when its size is big enough to play in,
+    /// fits a monitor and its top edge lies on one, else the default size (scaled down to fit the first monitor) centred on it.
     /// </summary>
     public static WindowPlacement Fit(WindowPlacement remembered, IReadOnlyList<Monitor> monitors, int defaultWidth, int defaultHeight)
     {
-        if (remembered != null && monitors.Count > 0 && FitsSomeMonitor(remembered, monitors) && TopOnSomeMonitor(remembered, monitors))
+        if (remembered != null && monitors.Count > 0 && BigEnoughToPlay(remembered) && FitsSomeMonitor(remembered, monitors) && TopOnSomeMonitor(remembered, monitors))
             return remembered;
         var m = monitors.Count > 0 ? monitors[0] : new Monitor(0, 0, defaultWidth, defaultHeight);
         // Leave room for the desktop's panels and the title bar.
@@ -88,6 +88,11 @@ internal sealed class WindowPlacement
             fullScreen = remembered?.fullScreen == true,
         };
     }
+
+    /// <summary>The smallest remembered side kept: a window dragged down to a sliver must not come back as one.</summary>
+    const int MinRememberedSide = 160;
+
+    static bool BigEnoughToPlay(WindowPlacement p) => p.width >= MinRememberedSide && p.height >= MinRememberedSide;
 
     static bool FitsSomeMonitor(WindowPlacement p, IReadOnlyList<Monitor> monitors)
     {
