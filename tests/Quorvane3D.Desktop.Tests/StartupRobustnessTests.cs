@@ -7,9 +7,10 @@ namespace Quorvane3D.Desktop.Tests;
 
 /// <summary>
 /// The real game started on a machine or a data directory that is not as it should be: no sound device, no
-/// network, a data directory it cannot write, a damaged preference file or save file. Each time it says what
-/// is wrong on standard error, plays its frames from the tap on the start control, exits with 0, and keeps
-/// the player's progress (or, when only a damaged file holds it, keeps that file aside).
+/// network, a data directory it cannot write, a damaged preference file or save file, a cache of generated
+/// assets that is empty, damaged or cannot be written. Each time it says what is wrong on standard error,
+/// plays its frames from the tap on the start control, exits with 0, and keeps the player's progress (or,
+/// when only a damaged file holds it, keeps that file aside).
 /// </summary>
 [Collection(GameCollection.Name)]
 [SupportedOSPlatform("linux")] // the permission bits and chattr are Linux's
@@ -22,12 +23,14 @@ public sealed class StartupRobustnessTests : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-startup-").FullName;
     string Data => Path.Combine(_dir, "data");
     string DataFile(string name) => Path.Combine(Data, name);
+    string CacheRoot => Path.Combine(_dir, "cache");
 
     public StartupRobustnessTests(TestDisplay display) { _display = display; }
 
     public void Dispose()
     {
         Unlock(Data);
+        Unlock(CacheRoot);
         Directory.Delete(_dir, true);
     }
 
@@ -40,6 +43,9 @@ public sealed class StartupRobustnessTests : IDisposable
     [InlineData("prefs",     "is unreadable",                                           "kept")]
     [InlineData("save",      "restored the progress from gameData.sav.bak",             "backup")]
     [InlineData("save only", "started again from the first-run values",                 "defaults")]
+    [InlineData("no cache",  null,                                                      "kept")]
+    [InlineData("damaged cache", null,                                                  "kept")]
+    [InlineData("read-only cache", "generated assets are not cached",                   "kept")]
 #pragma warning restore IDE0055
     public void The_game_starts_plays_and_exits_cleanly(string trouble, string message, string progress) =>
         StartWith(trouble, window: false, message, progress);
@@ -56,7 +62,7 @@ public sealed class StartupRobustnessTests : IDisposable
         byte[] junk = "\0\u0001garbage that is not a save\u00ff"u8.ToArray();
 
         var args = new List<string> { "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay, "--state-out", Path.Combine(_dir, "state.json") };
-        var env = new Dictionary<string, string>();
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = CacheRoot };
         if (window)
         {
             env["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -87,6 +93,22 @@ public sealed class StartupRobustnessTests : IDisposable
                 File.WriteAllBytes(DataFile("gameData.sav"), junk);
                 File.Delete(DataFile("gameData.sav.bak"));
                 break;
+            case "damaged cache":
+                // A start fills the cache; then every entry is cut short or has a byte changed.
+                Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "2", "--seed", $"{Seed}", "--data-dir", Path.Combine(_dir, "filler")], env).exitCode);
+                var entries = Directory.GetFiles(CacheRoot, "*.bin", SearchOption.AllDirectories);
+                Assert.NotEmpty(entries);
+                for (int i = 0; i < entries.Length; i++)
+                {
+                    var bytes = File.ReadAllBytes(entries[i]);
+                    if (i % 2 == 0) bytes = bytes[..(bytes.Length / 2)]; else bytes[^1] ^= 0x5a;
+                    File.WriteAllBytes(entries[i], bytes);
+                }
+                break;
+            case "read-only cache":
+                Directory.CreateDirectory(CacheRoot);
+                Lock(CacheRoot);
+                break;
         }
         var before = Snapshot();
 
@@ -112,6 +134,14 @@ public sealed class StartupRobustnessTests : IDisposable
             if (trouble != "prefs") Assert.Equal(junk, File.ReadAllBytes(kept));
             if (trouble == "prefs") using (JsonDocument.Parse(File.ReadAllText(DataFile("prefs.json")))) { }
             else Assert.Equal(now, SaveRecord.Read(DataFile("gameData.sav")).gems);
+        }
+        if (trouble is "no cache" or "damaged cache")
+        {
+            // What the run left in the cache is what the game makes afresh.
+            var cache = CacheDirectory.Open(name => name == "XDG_CACHE_HOME" ? CacheRoot : null);
+            var fresh = Quorvane3D.Game.SoundBank.Create();
+            Assert.Equal(fresh.gemSound.samples, cache.TryRead<float>("gemSound"));
+            Assert.Equal(fresh.gameOverSound.samples, cache.TryRead<float>("gameOverSound"));
         }
     }
 

@@ -17,9 +17,14 @@ public static class DotnetProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // A run must not see the developer's own data or settings.
         psi.Environment.Remove("QUORVANE3D_DATA_DIR");
+        // Nor the developer's cache of generated assets: the runs share one of their own.
+        psi.Environment["XDG_CACHE_HOME"] = TestCache;
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
         return psi;
     }
+
+    /// <summary>The cache folder of the game's runs under test (a run may name another in its environment).</summary>
+    public static readonly string TestCache = Path.Combine(Path.GetTempPath(), "quorvane3d-test-cache");
 
     public static Result Run(string dll, IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 60)
     {

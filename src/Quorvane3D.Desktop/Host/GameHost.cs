@@ -79,6 +79,8 @@ internal sealed class GameHost : IDisposable
 
         _dataDir = dataDir;
         _window = !_o.headless;
+        // PERF: generated sounds and pictures are read back from the user's cache instead of made again.
+        AssetCache.Shared ??= CacheDirectory.Open(System.Environment.GetEnvironmentVariable);
         if (_window)
         {
             _probe = DisplayProbe.Open(out string problem);
@@ -182,6 +184,8 @@ internal sealed class GameHost : IDisposable
         // The window as it is left opens the same way next time (unless it was given its size).
         if (_window) _keeper.Placement.Save(_dataDir, _log);
         bool written = _world.Shutdown();
+        // Said once, at the end: the cache is written from several threads, and a run without it plays the same.
+        if (AssetCache.Shared?.Problem is { } cacheProblem) _log.Write(cacheProblem);
         if (!written) _log.Error("not every data file could be written before the end");
         int code = 0;
         if (_o.stateOutFile != null && !WriteState(_o.stateOutFile)) code = 1;

@@ -58,7 +58,8 @@ public static class Icons
         if (s_drawn.TryGetValue(name, out var texture)) return texture;
         if (!s_drawings.TryGetValue(name, out var draw))
             throw new ArgumentException($"There is no icon named \"{name}\".", nameof(name));
-        return s_drawn.GetOrAdd(name, _ => draw());
+        // PERF: through the asset cache, so a later start reads the picture instead of drawing it again.
+        return s_drawn.GetOrAdd(name, static (n, d) => AssetCache.GetTexture("icon-" + n, d), draw);
     }
 
     /// <summary>Draws the picture again from scratch, bypassing the shared copy.</summary>

@@ -40,20 +40,20 @@ public sealed class SoundBank
     {
         return new SoundBank
         {
-            gemSound = Clip("gemSound", EffectSounds.Gem()),
-            objectPassSound = Clip("objectPassSound", EffectSounds.ObjectPass()),
-            buttonClickSound = Clip("buttonClickSound", EffectSounds.ButtonClick()),
-            boostSound = Clip("boostSound", EffectSounds.Boost()),
-            chestRewardSound = Clip("chestRewardSound", EffectSounds.ChestReward()),
-            specialRewardSound = Clip("specialRewardSound", EffectSounds.SpecialReward()),
-            chestBoxShake = Clip("chestBoxShake", EffectSounds.ChestBoxShake()),
-            ringPassSound = Clip("ringPassSound", EffectSounds.RingPass()),
-            gameStartSound = Clip("gameStartSound", EffectSounds.GameStart()),
-            heartBeatSound = Clip("heartBeatSound", EffectSounds.HeartBeat()),
-            gameOverSound = Clip("gameOverSound", EffectSounds.GameOver()),
+            gemSound = Clip("gemSound", EffectSounds.Gem),
+            objectPassSound = Clip("objectPassSound", EffectSounds.ObjectPass),
+            buttonClickSound = Clip("buttonClickSound", EffectSounds.ButtonClick),
+            boostSound = Clip("boostSound", EffectSounds.Boost),
+            chestRewardSound = Clip("chestRewardSound", EffectSounds.ChestReward),
+            specialRewardSound = Clip("specialRewardSound", EffectSounds.SpecialReward),
+            chestBoxShake = Clip("chestBoxShake", EffectSounds.ChestBoxShake),
+            ringPassSound = Clip("ringPassSound", EffectSounds.RingPass),
+            gameStartSound = Clip("gameStartSound", EffectSounds.GameStart),
+            heartBeatSound = Clip("heartBeatSound", EffectSounds.HeartBeat),
+            gameOverSound = Clip("gameOverSound", EffectSounds.GameOver),
             // PERF: the music is by far the longest to make and the largest: it is made where it is first
             // heard (the sound output makes it on the thread pool), never in a run without sound.
-            music = new AudioClip("music", MusicTrack.SampleCount, () => Scaled(MusicTrack.Build(), MusicLevel), Synth.SampleRate),
+            music = new AudioClip("music", MusicTrack.SampleCount, static () => AssetCache.Get("music", static () => Scaled(MusicTrack.Build(), MusicLevel)), Synth.SampleRate),
         };
     }
 
@@ -63,5 +63,6 @@ public sealed class SoundBank
         return samples;
     }
 
-    static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
+    // PERF: through the asset cache, so a later start reads the samples instead of making them again.
+    static AudioClip Clip(string name, Func<float[]> make) => new(name, AssetCache.Get(name, make), Synth.SampleRate);
 }

@@ -41,16 +41,17 @@ public static class CosmeticsPictures
         });
     }
 
+    // PERF: through the asset cache, so a later start reads the pictures instead of drawing them again.
     public static Texture2D Road(int id)
     {
         var done = Volatile.Read(ref RoadCache[id]);
-        return done ?? Interlocked.CompareExchange(ref RoadCache[id], DrawRoad(id), null) ?? RoadCache[id];
+        return done ?? Interlocked.CompareExchange(ref RoadCache[id], AssetCache.GetTexture("road-" + id, () => DrawRoad(id)), null) ?? RoadCache[id];
     }
 
     public static Texture2D Trail(int id)
     {
         var done = Volatile.Read(ref TrailCache[id]);
-        return done ?? Interlocked.CompareExchange(ref TrailCache[id], DrawTrail(Cosmetics.Trails[id], "TrailPicture" + id), null) ?? TrailCache[id];
+        return done ?? Interlocked.CompareExchange(ref TrailCache[id], AssetCache.GetTexture("trail-" + id, () => DrawTrail(Cosmetics.Trails[id], "TrailPicture" + id)), null) ?? TrailCache[id];
     }
 
     /// <summary>A simple canvas that blends colours over what is already drawn.</summary>

@@ -22,7 +22,8 @@ public static class CosmeticsPlayerPicture
     {
         var done = Volatile.Read(ref Cache[id]);
         if (done != null) return done;
-        var drawn = Draw(Cosmetics.PlayerModel(id), "Player" + id);
+        // PERF: through the asset cache, so a later start reads the picture instead of drawing it again.
+        var drawn = AssetCache.GetTexture("player-" + id, () => Draw(Cosmetics.PlayerModel(id), "Player" + id));
         return Interlocked.CompareExchange(ref Cache[id], drawn, null) ?? drawn;
     }
 
