@@ -32,6 +32,20 @@ public sealed class Transform
             Invalidate();
         }
     }
+    /// <summary>
+    /// Sets the local position and rotation together. PERF: one check and one mark of the subtree for
+    /// both, for objects that move and turn every frame.
+    /// </summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        float len = rotation.LengthSquared();
+        var q = len > 1e-12f && float.IsFinite(len) ? Quaternion.Normalize(rotation) : Quaternion.Identity;
+        if (Same(_localPosition, position) && Same(_localRotation, q)) return;
+        _localPosition = position;
+        _localRotation = q;
+        Invalidate();
+    }
+
     public Vector3 localScale
     {
         get => _localScale;

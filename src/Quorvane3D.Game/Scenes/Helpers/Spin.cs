@@ -5,51 +5,41 @@ namespace Quorvane3D.Game;
 
 /// <summary>
 /// Turns its object steadily about its up axis and bobs it gently (gems, decorations), while the camera can see
-/// it. PERF: a course holds hundreds of spinners and only the few ahead are drawn: one out of the camera's reach
-/// along the road (behind it or past its far plane) switches itself off, and <see cref="SpinWaker"/> switches
-/// it on again when the camera comes near, so a sleeping spinner costs nothing.
+/// it. The turning is done by the world's <see cref="Spinners"/>, all spinners in one pass.
 /// </summary>
 public sealed class Spin : Component
 {
     public float degreesPerSecond = 120f;
     public float bobHeight = 0.15f;
     public float bobSpeed = 3f;
-    Vector3 _base;
-    float _t, _z;
-    SpinWaker _waker;
+
+    // The spinners' book-keeping: where it rests, its place along the road (spinners sit still on the course
+    // while they turn), where it is in its bob (the sine and cosine of its own time by the bob's speed), and
+    // where it is listed.
+    internal Vector3 basePosition;
+    internal float z, bobSin, bobCos = 1f;
+    // Time not turned yet (a spinner far down the road turns every other frame), and which frames it turns on.
+    internal float pending;
+    internal bool oddFrames;
+    internal int awakeAt = -1, sleepTicket;
+    internal bool asleep;
+    bool _started;
 
     protected override void OnStart()
     {
-        _base = transform.localPosition;
-        // Its place along the road, taken once: spinners sit still on the course while they turn.
-        _z = transform.position.Z;
-        _waker = SpinWaker.Of(World);
+        basePosition = transform.localPosition;
+        z = transform.position.Z;
+        _started = true;
+        Spinners.Of(World).Add(this);
     }
 
-    protected override void OnFrame()
+    protected override void OnEnable()
     {
-        if (_waker.OutOfReach(_z))
-        {
-            _waker.Sleep(this, _z);
-            return;
-        }
-        float dt = Time.frameTime;
-        _t += dt;
-        transform.localRotation = transform.localRotation * Turn(degreesPerSecond * dt);
-        transform.localPosition = _base + new Vector3(0, MathF.Sin(_t * bobSpeed) * bobHeight, 0);
+        if (_started) Spinners.Of(World).Add(this);
     }
 
-    // The turn of a frame changes only with the frame's length.
-    float _turnDegrees = float.NaN;
-    Quaternion _turn;
-
-    Quaternion Turn(float degrees)
+    protected override void OnDisable()
     {
-        if (degrees != _turnDegrees)
-        {
-            _turnDegrees = degrees;
-            _turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad);
-        }
-        return _turn;
+        if (_started) Spinners.Of(World).Remove(this);
     }
 }
