@@ -30,6 +30,7 @@ public sealed partial class GameManager
         // A panel over the menu, even one still coming in, takes the press: the run does not start under it.
         if (MenuPanelUp) return;
         hasGameStarted = true;
+        SpendGemRush();
         TapToStartAnim?.SetTrigger("Exit");
         TapToStart?.SetActive(false);
         HandObject?.SetActive(false);
@@ -169,7 +170,14 @@ public sealed partial class GameManager
         }
         if (!GemGrabBool && data != null && data.level % 6 == 0)
             Prefs.SetInt(PreferenceKeys.GemRushLevel, 1);
+        SpendGemRush();
         Obstacles?.SetActive(false);
+    }
+
+    /// <summary>A bonus level is used up by its run (its start, or its finish), not by showing it.</summary>
+    void SpendGemRush()
+    {
+        if (GemGrabBool && levelMarkers) Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
     }
 
     public void Restart() => World.LoadScene(World.ActiveScene.buildIndex);

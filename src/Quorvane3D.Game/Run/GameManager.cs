@@ -53,7 +53,8 @@ public sealed partial class GameManager : Component
         Music = World.Find(Constants.MusicObject);
         if (!levelMarkers) return;
 
-        // Bonus level: only the one scene load after the flag was set plays as "GEM RUSH".
+        // Bonus level: the level plays as "GEM RUSH" while the flag is set; its run spends it (OnGameStart), so
+        // a game closed or a level left before the tap still has its bonus to come.
         if (!Prefs.HasKey(PreferenceKeys.GemRushLevel))
         {
             Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
@@ -61,7 +62,6 @@ public sealed partial class GameManager : Component
         else if (Prefs.GetInt(PreferenceKeys.GemRushLevel) == 1)
         {
             GemGrabBool = true;
-            Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
         }
 
         // Tutorial: only the first level scene ever started on this install.

@@ -54,9 +54,10 @@ public class LevelCompleteTests
             run.Step(2);
             Assert.True(run.gm.GemGrabBool);
             Assert.Equal("GEM RUSH", run.gm.levelText.text);
-            Assert.Equal(0, run.world.Prefs.GetInt("GemRushLevel"));
+            Assert.Equal(1, run.world.Prefs.GetInt("GemRushLevel"));
             run.EmptyCourse();
             run.StartRun();
+            Assert.Equal(0, run.world.Prefs.GetInt("GemRushLevel"));
             Assert.True(run.piece.boostBool);
             Assert.Equal(30, run.movement.speed);
             Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
@@ -68,6 +69,51 @@ public class LevelCompleteTests
             Assert.Equal("LEVEL 6", run.gm.levelText.text);
         }
         Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("window closed")]
+    [InlineData("extras and back")]
+    public void A_gem_rush_left_before_its_tap_is_still_there_and_its_run_spends_it(string leave)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-rush-left-" + Guid.NewGuid().ToString("N"));
+        var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0));
+        try
+        {
+            GameData.instance.level = 5;
+            Finish(run);
+            run.Seconds(2f);
+            run.Press("NoThanksOnLevelComplete");
+            Assert.True(run.Until(() => run.gm?.GemGrabBool == true && run.world.Clock.timeSinceSceneLoad > 1.2, 10f));
+            if (leave == "window closed")
+            {
+                run.world.Shutdown();
+                run.Dispose();
+                run = new LevelRun(dir);
+            }
+            else
+            {
+                // Through the extras card to the day-night scene and back by its own control.
+                run.Press("ExtrasButton");
+                run.Seconds(0.5f);
+                run.Press("DayNightButton");
+                Assert.True(run.Until(() => run.world.ActiveScene.buildIndex == DayNightScene.BuildIndex && run.world.Clock.timeSinceSceneLoad > 0.5, 10f));
+                run.Press("BackButton");
+                Assert.True(run.Until(() => run.world.ActiveScene.buildIndex == LevelScene.BuildIndex && run.gm != null && run.world.Clock.timeSinceSceneLoad > 0.2, 10f));
+            }
+            Assert.Equal("GEM RUSH", run.gm.levelText.text);
+
+            run.StartRun();
+            Assert.True(run.piece.boostBool);
+            run.gm.Restart();
+            run.Step(2);
+            Assert.Equal("LEVEL 6", run.gm.levelText.text);
+        }
+        finally
+        {
+            run.Dispose();
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
