@@ -45,10 +45,15 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_not_thrown()
+    public void A_missing_opener_is_logged_not_thrown_and_the_player_gets_the_address_on_the_clipboard()
     {
-        new DesktopUrlOpener(_log, _ => throw new System.ComponentModel.Win32Exception(2, "No such file")).Open("https://a.example/");
+        var clipboard = new DesktopClipboard(window: false);
+        var overlay = new DesktopOverlay();
+        new DesktopUrlOpener(_log, _ => throw new System.ComponentModel.Win32Exception(2, "No such file"), clipboard, new ToastNotice(_log, overlay))
+            .Open("https://a.example/");
         Assert.Contains(_lines.lines, l => l.level == LogLevel.Error && l.text.Contains("cannot open https://a.example/"));
+        Assert.Equal("https://a.example/", clipboard.text);
+        Assert.Equal(DesktopUrlOpener.CopiedNotice, overlay.toastText);
     }
 
     [Fact]

@@ -119,7 +119,7 @@ internal sealed class GameHost : IDisposable
             dataDirectory = dataDir,
             seed = seed,
             audio = _audio,
-            urlOpener = _window ? new DesktopUrlOpener(_log) : new DesktopUrlOpener(_log, static _ => { }),
+            urlOpener = _window ? new DesktopUrlOpener(_log, clipboard: clipboard, notice: notice) : new DesktopUrlOpener(_log, static _ => { }),
             clipboard = clipboard,
             vibrator = new DesktopVibrator(_log, _overlay, _rumble = _window ? GamepadRumble.Open() : null),
             network = new DesktopNetworkStatus(DesktopNetworkStatus.ForcedOffline(settings)),
