@@ -30,6 +30,11 @@ public sealed class FileWriter : IFrameService
     bool _running;
     int _writing;
 
+    /// <summary>What the player is told when the data files stop being written.</summary>
+    public const string CannotSaveNotice = "Progress cannot be saved: the data folder cannot be written";
+    /// <summary>Where the player hears of it, once for each file that starts failing (the log says which and why).</summary>
+    public INotice notice;
+
     /// <summary>When false every write happens at once on the caller's thread (tests, tools); the order and the reports are the same.</summary>
     public readonly bool background;
 
@@ -230,10 +235,12 @@ public sealed class FileWriter : IFrameService
 
     void Report()
     {
+        bool failed = false;
         while (_reports.TryDequeue(out var r))
         {
-            if (r.level == LogLevel.Error) _log?.Error(r.text);
+            if (r.level == LogLevel.Error) { _log?.Error(r.text); failed = true; }
             else _log?.Warn(r.text);
         }
+        if (failed) notice?.Show(CannotSaveNotice);
     }
 }

@@ -77,7 +77,7 @@ public sealed partial class World
                 Log.Error($"data directory {options.dataDirectory} cannot be created: {e.Message}");
             }
         }
-        Files = new FileWriter(Log, options.backgroundFileWrites);
+        Files = new FileWriter(Log, options.backgroundFileWrites) { notice = Notice };
         SetService(Files);
         Prefs = new PreferenceStore(options.dataDirectory, Log, Files);
         Current = this;

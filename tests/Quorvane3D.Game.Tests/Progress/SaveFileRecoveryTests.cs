@@ -125,7 +125,7 @@ public class SaveFileRecoveryTests
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenIsReportedOnceAndTheNextGoodWriteSaysSo()
+    public void AFolderThatCannotBeWrittenIsReportedOnceInTheLogAndOnScreenAndTheNextGoodWriteSaysSo()
     {
         using var pw = new ProgressWorld();
         var record = pw.StartRecordOnly();
@@ -140,6 +140,8 @@ public class SaveFileRecoveryTests
         var failed = Assert.Single(pw.log.lines, l => l.text.Contains("could not be written"));
         Assert.Equal(Quorvane3D.Engine.LogLevel.Error, failed.level);
         Assert.Contains("kept for this session only", failed.text);
+        // The player hears of it too, once: without it a session's progress would vanish in silence.
+        Assert.Equal(new[] { Quorvane3D.Engine.FileWriter.CannotSaveNotice }, pw.notices);
         Assert.Equal(104, SaveLoadGameData.LoadGemData());
 
         // The folder is back: the next save point writes the latest record, and says so once.
