@@ -99,6 +99,7 @@ public class TransformTests
     [InlineData("grandparent scaled")]
     [InlineData("parent moved to another grandparent")]
     [InlineData("child's own rotation")]
+    [InlineData("grandparent moved and turned at once")]
     public void World_values_read_before_an_ancestor_changes_follow_the_change(string change)
     {
         var grand = new SceneObject("Grand");
@@ -121,9 +122,12 @@ public class TransformTests
             case "grandparent turned": grand.transform.localRotation = MathX.Euler(20, 90, 0); break;
             case "grandparent scaled": grand.transform.localScale = new Vector3(3, 3, 3); break;
             case "parent moved to another grandparent": parent.SetParent(other); break;
+            // Given a rotation of twice the unit length: it is kept normalised.
+            case "grandparent moved and turned at once": grand.transform.SetLocalPositionAndRotation(new Vector3(4, 0, 9), MathX.Euler(20, 90, 0) * 2f); break;
             default: child.transform.localRotation = MathX.Euler(0, 0, 45); break;
         }
 
+        Assert.Equal(1f, grand.transform.localRotation.Length(), 1e-5f);
         // The chain worked out by hand from the local values.
         var m = Matrix4x4.Identity;
         var q = Quaternion.Identity;
