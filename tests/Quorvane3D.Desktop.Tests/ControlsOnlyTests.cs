@@ -35,7 +35,7 @@ public sealed class ControlsOnlyTests : IDisposable
         record.SaveGameData();
         // Only the date of the last visit is kept of the preferences: the next start is a first run.
         foreach (var key in w.Prefs.All.Select(kv => kv.Key).ToList()) w.Prefs.DeleteKey(key);
-        w.Prefs.SetString(PreferenceKeys.PlayDate, DateTime.Now.AddDays(-2).ToString("o", CultureInfo.InvariantCulture));
+        w.Prefs.SetString(PreferenceKeys.PlayDate, WallClock.Now.AddDays(-2).ToString("o", CultureInfo.InvariantCulture));
         w.Prefs.Save();
         Assert.True(w.Shutdown());
         return data;

@@ -258,7 +258,7 @@ public sealed class CrashSafetyTests : IDisposable
                 stamp = changed;
             }
             if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the game ran past 60 s");
-            if (plan?.at != null) Thread.Sleep(1);
+            if (plan?.at != null) RealTime.Pass(1);
         }
         p.WaitForExit();
         return (first, last, p.ExitCode);

@@ -25,11 +25,11 @@ public sealed class DesktopWindowTests : IDisposable
         using var game = new LiveGame(_display.name, "--size", "540x960", "--data-dir", FilePath("data"), "--state-out", FilePath("state.json"),
             "--setting", "AdOffline=true");
         ClickTheStartControl(game, quick: false);
-        Thread.Sleep(1500);
+        RealTime.Pass(1500);
         game.TakeFocusAway();
-        Thread.Sleep(1500);
+        RealTime.Pass(1500);
         game.Xdo("windowfocus", game.window);
-        Thread.Sleep(2500);
+        RealTime.Pass(2500);
         var (code, log) = game.Stop();
         Assert.True(code == 0, log);
         using var state = State("state.json");
@@ -47,12 +47,12 @@ public sealed class DesktopWindowTests : IDisposable
         {
             first.Xdo("windowsize", first.window, "620", "700");
             first.Xdo("windowmove", first.window, "110", "70");
-            Thread.Sleep(1500);
+            RealTime.Pass(1500);
             Assert.True(first.Stop().exitCode == 0);
         }
         using (var second = new LiveGame(_display.name, "--data-dir", data))
         {
-            Thread.Sleep(1000);
+            RealTime.Pass(1000);
             string geometry = second.Xdo("getwindowgeometry", second.window);
             Assert.True(second.Stop().exitCode == 0);
             Assert.Contains("Position: 110,70", geometry);
@@ -78,7 +78,7 @@ public sealed class DesktopWindowTests : IDisposable
         // xdotool's click presses and releases at once: both reach the window between two frames.
         ClickTheStartControl(game, quick: true);
         game.Xdo("key", "--window", game.window, "F11");
-        Thread.Sleep(1500);
+        RealTime.Pass(1500);
         var (code, log) = game.Stop();
         Assert.True(code == 0, log);
         using var state = State("state.json");
@@ -98,7 +98,7 @@ public sealed class DesktopWindowTests : IDisposable
         {
             if (quick) game.Xdo("click", "1");
             else game.Xdo("mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            Thread.Sleep(400);
+            RealTime.Pass(400);
         }
     }
 

@@ -19,7 +19,7 @@ internal static class GameProcess
         // for a moment. That says nothing about the game, so such a run is tried again (twice at most).
         for (int retry = 0; retry < 2 && r.exitCode != 0 && r.stderr.Contains("Failed to open display"); retry++)
         {
-            Thread.Sleep(1000);
+            RealTime.Pass(1000);
             r = RunOnce(list, env, timeoutSeconds);
         }
         return r;

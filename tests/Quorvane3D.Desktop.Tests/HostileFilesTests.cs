@@ -165,14 +165,10 @@ public sealed class HostileFilesTests : IDisposable
 
     static void WaitFor(Func<bool> condition, Process game)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.False(game.HasExited, "the game ended before it was stopped");
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game did not start");
-            Thread.Sleep(20);
-        }
-        Thread.Sleep(200);
+        bool met = RealTime.Until(() => condition() || game.HasExited, TimeSpan.FromSeconds(30), TimeSpan.FromMilliseconds(20));
+        Assert.False(game.HasExited && !condition(), "the game ended before it was stopped");
+        Assert.True(met, "the game did not start");
+        RealTime.Pass(200);
     }
 
     static int Stop(Process game, Signal signal)

@@ -32,13 +32,13 @@ internal sealed class LiveGame : IDisposable
         _process.StandardOutput.ReadToEndAsync();
         _stderr = _process.StandardError.ReadToEndAsync();
         // The window is there once it is mapped with the game's process id on it.
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < 60 && !_process.HasExited)
+        string found = null;
+        RealTime.Until(() =>
         {
-            window = Xdo("search", "--onlyvisible", "--pid", $"{_process.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (window != null) break;
-            Thread.Sleep(200);
-        }
+            found = Xdo("search", "--onlyvisible", "--pid", $"{_process.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            return found != null || _process.HasExited;
+        }, TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(200));
+        window = found;
         if (window == null) throw new InvalidOperationException($"the game's window did not appear: {(_process.HasExited ? _stderr.Result : "still starting")}");
     }
 

@@ -79,10 +79,10 @@ public sealed class XvfbServer : IDisposable
             p.OutputDataReceived += static (_, _) => { };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
             bool Ready() => untilItAcceptsClients ? Accepts(socket) : File.Exists(socket);
-            while (clock.Elapsed.TotalSeconds < 20 && !p.HasExited && !Ready()) Thread.Sleep(50);
-            Thread.Sleep(untilItAcceptsClients ? 100 : 500);
+            RealTime.Until(() => p.HasExited || Ready(), TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(50));
+            // A moment more: a server that lost the socket to another one exits in it.
+            RealTime.Pass(untilItAcceptsClients ? 100 : 500);
             // Another server may own the socket: ours must still be running.
             if (!p.HasExited && Ready()) return new XvfbServer(p, $":{n}");
             if (!p.HasExited) p.Kill();

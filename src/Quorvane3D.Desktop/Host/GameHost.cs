@@ -71,7 +71,7 @@ internal sealed class GameHost : IDisposable
             if (inUse) return 1;
         }
         else AtomicFile.RemoveStaleTemporaries(dataDir);
-        int seed = _o.seed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF);
+        int seed = _o.seed ?? Random.Shared.Next();
         if (_o.recordFile != null) _recorder = ReplayRecorder.Open(_o.recordFile, _o.width, _o.height, seed);
 
         var settings = BuildSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, BuildSettingsFile.FileName), _o.settings, _log);

@@ -87,11 +87,11 @@ public sealed class FileWriter : IFrameService
         if (!background) Drain();
         lock (_gate)
         {
-            var until = DateTime.UtcNow + timeout;
+            long until = System.Environment.TickCount64 + (long)timeout.TotalMilliseconds;
             while (_running || _writing > 0)
             {
-                var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) break;
+                long left = until - System.Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left))) break;
             }
             done = !_running && _writing == 0 && _queue.Count == 0 && _failed.Count == 0;
         }

@@ -31,4 +31,7 @@ public sealed class RandomSource
 
     /// <summary>A real number from 0 to 1, both included.</summary>
     public float value => Range(0f, 1f);
+
+    /// <summary>A real number from 0 up to but not including 1, at double precision: the generated scenery's draw.</summary>
+    public double Fraction() => _random.NextDouble();
 }

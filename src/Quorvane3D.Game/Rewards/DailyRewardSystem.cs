@@ -33,7 +33,7 @@ public sealed class DailyRewardSystem : Component
     int DayTextValue => Math.Clamp(Prefs.GetInt(PreferenceKeys.DayText), 9, MaxDayText);
 
     /// <summary>The clock the calendar reads.</summary>
-    public Func<DateTime> now = () => DateTime.Now;
+    public Func<DateTime> now = () => WallClock.Now;
 
     protected override void OnStart()
     {

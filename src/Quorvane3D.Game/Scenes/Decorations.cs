@@ -24,7 +24,7 @@ public static class Decorations
         for (int i = 0; i < Count; i++)
         {
             var root = scene.Add("Background" + i + "_" + Names[i]);
-            var rng = new System.Random(1000 + i);
+            var rng = new RandomSource(1000 + i);
             switch (i)
             {
                 case 0: FloatingCubes(root, rng, light, shade); break;
@@ -54,33 +54,33 @@ public static class Decorations
         return o;
     }
 
-    static float Side(System.Random rng, float near, float far) => (rng.Next(2) == 0 ? -1f : 1f) * (near + (float)rng.NextDouble() * (far - near));
-    static float Between(System.Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
+    static float Side(RandomSource rng, float near, float far) => (rng.Range(0, 2) == 0 ? -1f : 1f) * (near + (float)rng.Fraction() * (far - near));
+    static float Between(RandomSource rng, float a, float b) => a + (float)rng.Fraction() * (b - a);
 
-    static void FloatingCubes(SceneObject root, System.Random rng, Material a, Material b)
+    static void FloatingCubes(SceneObject root, RandomSource rng, Material a, Material b)
     {
         var cube = Mesh.Primitive(PrimitiveShape.Cube);
         for (float z = From; z < To; z += 22f)
         {
             float s = Between(rng, 1.5f, 3.5f);
-            var o = Shape(root, cube, rng.Next(2) == 0 ? a : b, new Vector3(Side(rng, 10f, 22f), Between(rng, 4f, 12f), z + Between(rng, 0, 10f)),
+            var o = Shape(root, cube, rng.Range(0, 2) == 0 ? a : b, new Vector3(Side(rng, 10f, 22f), Between(rng, 4f, 12f), z + Between(rng, 0, 10f)),
                 new Vector3(s), MathX.Euler(Between(rng, 0, 45f), Between(rng, 0, 90f), Between(rng, 0, 45f)));
             o.AddComponent<Spin>().Also(sp => { sp.degreesPerSecond = Between(rng, 10f, 30f); sp.bobHeight = 0.6f; sp.bobSpeed = Between(rng, 0.6f, 1.2f); });
         }
     }
 
-    static void Hills(SceneObject root, System.Random rng, Material a, Material b)
+    static void Hills(SceneObject root, RandomSource rng, Material a, Material b)
     {
         var sphere = Mesh.Variant(PrimitiveShape.Sphere, "Hill", 16);
         for (float z = From; z < To; z += 36f)
             foreach (float side in new[] { -1f, 1f })
             {
                 float w = Between(rng, 18f, 30f);
-                Shape(root, sphere, rng.Next(2) == 0 ? a : b, new Vector3(side * Between(rng, 22f, 30f), -2f, z + Between(rng, 0, 16f)), new Vector3(w, Between(rng, 6f, 12f), w));
+                Shape(root, sphere, rng.Range(0, 2) == 0 ? a : b, new Vector3(side * Between(rng, 22f, 30f), -2f, z + Between(rng, 0, 16f)), new Vector3(w, Between(rng, 6f, 12f), w));
             }
     }
 
-    static void Pillars(SceneObject root, System.Random rng, Material a, Material b)
+    static void Pillars(SceneObject root, RandomSource rng, Material a, Material b)
     {
         var cylinder = Mesh.Variant(PrimitiveShape.Cylinder, "Pillar", 12);
         var cap = Mesh.Primitive(PrimitiveShape.Cube);
@@ -94,7 +94,7 @@ public static class Decorations
             }
     }
 
-    static void Clouds(SceneObject root, System.Random rng, Material a)
+    static void Clouds(SceneObject root, RandomSource rng, Material a)
     {
         var sphere = Mesh.Variant(PrimitiveShape.Sphere, "Cloud", 12);
         for (float z = From; z < To; z += 40f)
@@ -108,7 +108,7 @@ public static class Decorations
         }
     }
 
-    static void ConeTrees(SceneObject root, System.Random rng, Material a, Material b)
+    static void ConeTrees(SceneObject root, RandomSource rng, Material a, Material b)
     {
         var cone = Mesh.Variant(PrimitiveShape.Cone, "Tree", 10);
         var trunk = Mesh.Primitive(PrimitiveShape.Cylinder);
@@ -120,34 +120,34 @@ public static class Decorations
         }
     }
 
-    static void Orbs(SceneObject root, System.Random rng, Material a, Material b)
+    static void Orbs(SceneObject root, RandomSource rng, Material a, Material b)
     {
         var sphere = Mesh.Variant(PrimitiveShape.Sphere, "Orb", 20);
         for (float z = From; z < To; z += 24f)
         {
             float s = Between(rng, 1.6f, 3.2f);
-            var o = Shape(root, sphere, rng.Next(3) == 0 ? b : a, new Vector3(Side(rng, 9f, 18f), Between(rng, 3f, 9f), z + Between(rng, 0, 12f)), new Vector3(s));
+            var o = Shape(root, sphere, rng.Range(0, 3) == 0 ? b : a, new Vector3(Side(rng, 9f, 18f), Between(rng, 3f, 9f), z + Between(rng, 0, 12f)), new Vector3(s));
             o.AddComponent<Spin>().Also(sp => { sp.degreesPerSecond = 0f; sp.bobHeight = 0.8f; sp.bobSpeed = Between(rng, 0.5f, 1.1f); });
         }
     }
 
-    static void Crystals(SceneObject root, System.Random rng, Material a, Material b)
+    static void Crystals(SceneObject root, RandomSource rng, Material a, Material b)
     {
         for (float z = From; z < To; z += 26f)
         {
             float s = Between(rng, 2.5f, 5f);
-            var o = Shape(root, GemMesh.Shared, rng.Next(3) == 0 ? b : a, new Vector3(Side(rng, 10f, 20f), s * 0.7f, z + Between(rng, 0, 10f)), new Vector3(s, s * 1.6f, s));
+            var o = Shape(root, GemMesh.Shared, rng.Range(0, 3) == 0 ? b : a, new Vector3(Side(rng, 10f, 20f), s * 0.7f, z + Between(rng, 0, 10f)), new Vector3(s, s * 1.6f, s));
             o.AddComponent<Spin>().Also(sp => { sp.degreesPerSecond = 15f; sp.bobHeight = 0.3f; sp.bobSpeed = 0.8f; });
         }
     }
 
-    static void Skyline(SceneObject root, System.Random rng, Material a, Material b)
+    static void Skyline(SceneObject root, RandomSource rng, Material a, Material b)
     {
         var cube = Mesh.Primitive(PrimitiveShape.Cube);
         for (float z = From; z < To; z += 16f)
         {
             float w = Between(rng, 4f, 8f), h = Between(rng, 6f, 26f);
-            Shape(root, cube, rng.Next(2) == 0 ? a : b, new Vector3(Side(rng, 26f, 40f), h * 0.5f - 2f, z), new Vector3(w, h, w));
+            Shape(root, cube, rng.Range(0, 2) == 0 ? a : b, new Vector3(Side(rng, 26f, 40f), h * 0.5f - 2f, z), new Vector3(w, h, w));
         }
     }
 }

@@ -41,7 +41,7 @@ public static partial class LevelScene
         var system = canvas.AddChild("DailyRewardSystem").AddComponent<DailyRewardSystem>();
         system.Reward.AddRange(DailyRewards);
         int offsetDays = int.TryParse(World.Current?.App.Setting(DailyRewardSystem.ClockOffsetSetting, "0"), out var d) ? d : 0;
-        if (offsetDays != 0) system.now = () => DateTime.Now.AddDays(offsetDays);
+        if (offsetDays != 0) system.now = () => WallClock.Now.AddDays(offsetDays);
 
         var panel = UiKit.Layer(canvas, "dailyRewardPanel", active: false);
         UiKit.Veil(panel);

@@ -15,7 +15,7 @@ internal sealed partial class ObstacleSetDesigner
         _c.Wall(_z, "BB.RR");
         _c.GemLine(0f, _z - 9f, _z - 4f, 2.5f);
         _z += 14f;
-        _two = _rng.Next(2) == 1;
+        _two = _rng.Range(0, 2) == 1;
         _c.Ring(_z, _two, 0f, 9.6f);
         _anywhere = true;
     }
@@ -25,14 +25,14 @@ internal sealed partial class ObstacleSetDesigner
     {
         _z += Spacing + 4f;
         float speed = _tier == 1 ? 3f : 4.5f;
-        bool leftFirst = _rng.Next(2) == 0;
+        bool leftFirst = _rng.Range(0, 2) == 0;
         _c.Mover(_z, TagOf(Other), leftFirst ? -4f : 4f, leftFirst ? 4f : -4f, speed);
         if (_tier == 2)
         {
             _z += 7f;
             _c.Mover(_z, Constants.ObjectTag, leftFirst ? 4f : -4f, leftFirst ? -4f : 4f, speed);
         }
-        _c.GemLine(X(_rng.Next(0, 5)), _z + 3f, _z + 8f, 2.5f);
+        _c.GemLine(X(_rng.Range(0, 5)), _z + 3f, _z + 8f, 2.5f);
         _z += 4f;
         _anywhere = true;
     }
@@ -41,7 +41,7 @@ internal sealed partial class ObstacleSetDesigner
     void Sliders()
     {
         _z += Spacing + 4f;
-        bool fromLeft = _rng.Next(2) == 0;
+        bool fromLeft = _rng.Range(0, 2) == 0;
         _c.Slider(_z, TagOf(Other), fromLeft);
         // Gems on the side the block comes from, for those who dare to follow it.
         _c.GemLine(fromLeft ? -4f : 4f, _z + 4f, _z + 9f, 2.5f);
@@ -59,7 +59,7 @@ internal sealed partial class ObstacleSetDesigner
     {
         _z += Spacing + 2f;
         string own = TagOf(Own);
-        string left = _tier == 0 ? own : _tier == 2 ? Constants.ObjectTag : _rng.Next(2) == 0 ? own : Constants.ObjectTag;
+        string left = _tier == 0 ? own : _tier == 2 ? Constants.ObjectTag : _rng.Range(0, 2) == 0 ? own : Constants.ObjectTag;
         string right = _tier == 0 ? own : Constants.ObjectTag;
         _c.Turner(-2.2f, _z, left);
         _c.Turner(2.2f, _z, right);
@@ -75,7 +75,7 @@ internal sealed partial class ObstacleSetDesigner
         int first = LaneNear(dz);
         _z += dz;
         _c.Barrier(_z, first);
-        int second = first <= 1 ? first + 2 : first >= 3 ? first - 2 : (_rng.Next(2) == 0 ? 0 : 4);
+        int second = first <= 1 ? first + 2 : first >= 3 ? first - 2 : (_rng.Range(0, 2) == 0 ? 0 : 4);
         if (System.Math.Abs(second - first) > 2) second = first + (second > first ? 2 : -2);
         _z += 11f;
         _c.Barrier(_z, second);

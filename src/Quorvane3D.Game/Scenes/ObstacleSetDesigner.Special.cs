@@ -30,16 +30,16 @@ internal sealed partial class ObstacleSetDesigner
     /// <summary>The bonus level, played in boost: dense rows of every kind to plough through, and lines of gems.</summary>
     public static void GemRush(CourseBuilder c)
     {
-        var rng = new System.Random(424242);
+        var rng = new RandomSource(424242);
         const string kinds = "BRNBR";
         var row = new char[5];
         int part = 0;
         for (float z = 34f; z < ObstacleSets.EndZ; z += 9f)
         {
             if (part % 5 == 0) c.Group("Rush" + (part / 5).ToString("00", CultureInfo.InvariantCulture));
-            for (int i = 0; i < 5; i++) row[i] = kinds[rng.Next(kinds.Length)];
+            for (int i = 0; i < 5; i++) row[i] = kinds[rng.Range(0, kinds.Length)];
             c.Wall(z, new string(row));
-            c.GemLine(CourseBuilder.Lanes[rng.Next(5)], z + 2.5f, z + 7f, 2.2f);
+            c.GemLine(CourseBuilder.Lanes[rng.Range(0, 5)], z + 2.5f, z + 7f, 2.2f);
             part++;
         }
     }

@@ -11,7 +11,7 @@ namespace Quorvane3D.Game;
 internal sealed partial class ObstacleSetDesigner
 {
     readonly CourseBuilder _c;
-    readonly System.Random _rng;
+    readonly RandomSource _rng;
     readonly int _tier;
     float _z = ObstacleSets.StartZ;
     bool _two;          // the piece's colour is slot two
@@ -23,7 +23,7 @@ internal sealed partial class ObstacleSetDesigner
     {
         _c = c;
         _tier = tier;
-        _rng = new System.Random(7919 * (index + 1));
+        _rng = new RandomSource(7919 * (index + 1));
     }
 
     char Own => _two ? 'R' : 'B';
@@ -39,7 +39,7 @@ internal sealed partial class ObstacleSetDesigner
     {
         int r = Reach(dz);
         int lo = System.Math.Max(0, _lane - r), hi = System.Math.Min(4, _lane + r);
-        return _rng.Next(lo, hi + 1);
+        return _rng.Range(lo, hi + 1);
     }
 
     static float X(int lane) => CourseBuilder.Lanes[lane];
@@ -58,7 +58,7 @@ internal sealed partial class ObstacleSetDesigner
 
     void Pick()
     {
-        int roll = _rng.Next(100);
+        int roll = _rng.Range(0, 100);
         switch (_tier)
         {
             case 0:
@@ -95,8 +95,8 @@ internal sealed partial class ObstacleSetDesigner
     {
         float dz = Spacing;
         int lane = LaneNear(dz);
-        int width = _tier == 0 ? _rng.Next(2, 4) : _tier == 1 ? _rng.Next(1, 3) : 1;
-        int first = System.Math.Clamp(lane - _rng.Next(0, width), 0, 5 - width);
+        int width = _tier == 0 ? _rng.Range(2, 4) : _tier == 1 ? _rng.Range(1, 3) : 1;
+        int first = System.Math.Clamp(lane - _rng.Range(0, width), 0, 5 - width);
         var row = new char[5];
         for (int i = 0; i < 5; i++) row[i] = i >= first && i < first + width ? Own : Other;
         // Gentle rows leave a plain gap at one end as well.
@@ -131,7 +131,7 @@ internal sealed partial class ObstacleSetDesigner
         _two = !_two;
         _c.RingSwitch(_z, _two, 12f);
         _z += 12f;
-        _c.GemArc(X(_rng.Next(0, 2)), X(_rng.Next(3, 5)), _z + 3f, _z + 9f, 4);
+        _c.GemArc(X(_rng.Range(0, 2)), X(_rng.Range(3, 5)), _z + 3f, _z + 9f, 4);
         _anywhere = true;
     }
 

@@ -118,7 +118,7 @@ public static class PrototypeScene
         controller.bulletSpawnPoint = muzzle;
 
         // Rows of blocks with gaps, a ring every few rows that swaps the colour the piece may pass.
-        var rng = new Random(12);
+        var rng = new RandomSource(12);
         bool blueAhead = true;
         for (int row = 0; row < 70; row++)
         {
@@ -126,7 +126,7 @@ public static class PrototypeScene
             if (row % 6 == 5)
             {
                 blueAhead = !blueAhead;
-                var ring = Child(rig, "Ring", PrimitiveShape.Torus, blueAhead ? pal.blue : pal.red, new Vector3(3f, 3f, 3f), new Vector3(rng.Next(-3, 4), 1f, z));
+                var ring = Child(rig, "Ring", PrimitiveShape.Torus, blueAhead ? pal.blue : pal.red, new Vector3(3f, 3f, 3f), new Vector3(rng.Range(-3, 4), 1f, z));
                 ring.transform.localRotation = MathX.Euler(90f, 0f, 0f);
                 ring.tag = blueAhead ? Constants.ringOneBlueTag : Constants.ringTwoRedTag;
                 var trigger = ring.AddComponent<BoxCollider>();
@@ -136,8 +136,8 @@ public static class PrototypeScene
             }
             for (int lane = -2; lane <= 2; lane++)
             {
-                if (rng.Next(3) == 0) continue;
-                bool blue = rng.Next(2) == 0;
+                if (rng.Range(0, 3) == 0) continue;
+                bool blue = rng.Range(0, 2) == 0;
                 var block = Child(rig, "Block", PrimitiveShape.Cube, blue ? pal.blue : pal.red, new Vector3(1.6f, 1.2f, 1.2f), new Vector3(lane * 2f, 0f, z));
                 block.tag = blue ? Constants.objectOneBlueTag : Constants.objectTwoRedTag;
                 block.AddComponent<BoxCollider>().isTrigger = true;

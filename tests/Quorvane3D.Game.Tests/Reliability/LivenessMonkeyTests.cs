@@ -58,7 +58,7 @@ public class LivenessMonkeyTests
         GameData.instance.gems = 4000;
         GameData.instance.keys = 2;
         GameData.instance.SaveGameData();
-        s.run.world.Prefs.SetString("PlayDate", DateTime.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture));
+        s.run.world.Prefs.SetString("PlayDate", WallClock.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture));
         s.run.gm.Restart();
         s.run.Step(2);
 

@@ -22,7 +22,7 @@ public class BackKeyTests
     [InlineData("extras", "ExtrasPanel")]
     public void On_the_menu_the_key_closes_the_open_panel_first_then_asks_to_quit_then_takes_the_question_back(string open, string panel)
     {
-        var yesterday = DateTime.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture);
+        var yesterday = WallClock.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture);
         using var run = new LevelRun(prefs: p =>
         {
             p.SetInt("abcd", 0);

@@ -153,7 +153,7 @@ public class LevelCompleteTests
     [Fact]
     public void Gems_counted_before_the_level_ends_leave_the_advert_claim_looking_fresh()
     {
-        var yesterday = DateTime.Now.AddDays(-1).ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        var yesterday = WallClock.Now.AddDays(-1).ToString("o", System.Globalization.CultureInfo.InvariantCulture);
         using var run = new LevelRun(prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", yesterday); });
         run.Seconds(1.5f);
         // The day's gems are counted up while the level-complete screen is still hidden.

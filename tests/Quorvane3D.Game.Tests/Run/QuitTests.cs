@@ -21,9 +21,9 @@ public class QuitTests
     public void Gems_granted_just_before_the_game_closes_are_there_at_the_next_launch(string reward, string quit)
     {
         var dir = Path.Combine(Path.GetTempPath(), "q3d-quit-" + Guid.NewGuid().ToString("N"));
-        var yesterday = DateTime.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture);
+        var yesterday = WallClock.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture);
         int expected;
-        using (var run = new LevelRun(dir, prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", reward == "daily gems" ? yesterday : DateTime.Now.ToString("o", CultureInfo.InvariantCulture)); }))
+        using (var run = new LevelRun(dir, prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", reward == "daily gems" ? yesterday : WallClock.Now.ToString("o", CultureInfo.InvariantCulture)); }))
         {
             run.Seconds(1.5f);
             int before = GameData.instance.gems;

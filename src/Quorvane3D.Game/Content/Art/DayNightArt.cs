@@ -64,8 +64,8 @@ internal sealed class DayNightArt
         var tex = Canvas(64, 96, "Ground");
         Rect(tex, 0, 0, 64, 96, Rgb(140, 98, 64));
         // Stones scattered by a fixed shuffle, so every ground tile looks the same and the tiles join up.
-        var scatter = new Random(5);
-        for (int i = 0; i < 16; i++) Disc(tex, scatter.Next(3, 61), scatter.Next(4, 78), 1.4f + scatter.Next(3) * 0.5f, Rgb(118, 82, 54));
+        var scatter = new RandomSource(5);
+        for (int i = 0; i < 16; i++) Disc(tex, scatter.Range(3, 61), scatter.Range(4, 78), 1.4f + scatter.Range(0, 3) * 0.5f, Rgb(118, 82, 54));
         // The grass on top, with a ragged edge.
         Rect(tex, 0, 84, 64, 12, Rgb(96, 172, 78));
         Rect(tex, 0, 92, 64, 4, Rgb(124, 196, 92));

@@ -130,7 +130,7 @@ public static partial class Cosmetics
     {
         const int n = RoadTexturePixels;
         var tex = new Texture2D(n, n) { name = name, filterMode = FilterMode.Bilinear, wrapMode = WrapMode.Repeat };
-        var rng = new Random(StableHash.Of(name) & 0x7fff);
+        var rng = new RandomSource(StableHash.Of(name) & 0x7fff);
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
                 tex.SetPixel(x, y, RoadPixel(look, x, y, n, rng));
@@ -138,10 +138,10 @@ public static partial class Cosmetics
         return tex;
     }
 
-    static Color RoadPixel(RoadLook l, int x, int y, int n, Random rng)
+    static Color RoadPixel(RoadLook l, int x, int y, int n, RandomSource rng)
     {
         float u = (x + 0.5f) / n, v = (y + 0.5f) / n;
-        float noise = (float)rng.NextDouble();
+        float noise = (float)rng.Fraction();
         switch (l.pattern)
         {
             case RoadPattern.Bands: return v < 0.06f ? l.b : l.a;

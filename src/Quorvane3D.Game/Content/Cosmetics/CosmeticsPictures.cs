@@ -167,13 +167,13 @@ public static class CosmeticsPictures
         }
         if (look.sparks is { } s)
         {
-            var rng = new Random(StableHash.Of(name) & 0x7fff);
+            var rng = new RandomSource(StableHash.Of(name) & 0x7fff);
             for (int i = 0; i < 26; i++)
             {
-                float t = (float)rng.NextDouble() * 0.8f;
-                Curve(t, ((float)rng.NextDouble() - 0.5f) * 1.6f, out var p);
-                var c = Color.Lerp(s.colorA, s.colorB, (float)rng.NextDouble());
-                float r = MathX.LerpUnclamped(s.sizeMin, s.sizeMax, (float)rng.NextDouble()) * 12f;
+                float t = (float)rng.Fraction() * 0.8f;
+                Curve(t, ((float)rng.Fraction() - 0.5f) * 1.6f, out var p);
+                var c = Color.Lerp(s.colorA, s.colorB, (float)rng.Fraction());
+                float r = MathX.LerpUnclamped(s.sizeMin, s.sizeMax, (float)rng.Fraction()) * 12f;
                 paint.Disc(p.X, p.Y, r, c, (1f - t) * 0.95f);
                 if (s.look == ParticleSystem.Look.Spark) paint.Disc(p.X, p.Y, r * 0.45f, Color.white, 1f - t);
             }
