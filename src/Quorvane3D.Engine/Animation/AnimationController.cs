@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvane3D.Engine;
 
 public enum ParameterKind { Bool, Trigger, Int, Float }
@@ -42,11 +44,11 @@ public sealed class Transition
 public sealed class AnimationState
 {
     public readonly string name;
-    public AnimationClip clip;
+    public AnimationClip? clip;
     public float speed = 1f;
     public readonly List<Transition> transitions = new();
 
-    public AnimationState(string name, AnimationClip clip)
+    public AnimationState(string name, AnimationClip? clip)
     {
         this.name = name;
         this.clip = clip;
@@ -69,7 +71,7 @@ public sealed class AnimationController : Component
 {
     sealed class Parameter
     {
-        public string name;
+        public string name = "";
         public ParameterKind kind;
         public float value;
     }
@@ -77,8 +79,8 @@ public sealed class AnimationController : Component
     readonly Dictionary<int, Parameter> _parameters = new();
     readonly List<AnimationState> _states = new();
     public readonly List<Transition> anyState = new();
-    public AnimationState defaultState;
-    AnimationState _current;
+    public AnimationState? defaultState;
+    AnimationState? _current;
     double _time;
     /// <summary>Playback speed of the whole controller; 0 freezes it.</summary>
     public float speed = 1f;
@@ -102,7 +104,7 @@ public sealed class AnimationController : Component
         return this;
     }
 
-    public AnimationState AddState(string name, AnimationClip clip = null)
+    public AnimationState AddState(string name, AnimationClip? clip = null)
     {
         var s = new AnimationState(name, clip);
         _states.Add(s);
@@ -117,8 +119,8 @@ public sealed class AnimationController : Component
         return t;
     }
 
-    public AnimationState currentState => _current;
-    public string currentStateName => _current?.name;
+    public AnimationState? currentState => _current;
+    public string? currentStateName => _current?.name;
     /// <summary>Seconds played in the current state; runs on past the clip's end.</summary>
     public float stateTime => (float)_time;
     public bool HasParameter(string name) => _parameters.ContainsKey(ParameterId(name));
@@ -138,24 +140,24 @@ public sealed class AnimationController : Component
     public void SetFloat(int id, float v) => SetValue(id, v, null);
     public float GetFloat(string name) => Value(ParameterId(name), name);
 
-    void SetValue(int id, float value, string name)
+    void SetValue(int id, float value, string? name)
     {
         if (!Known(id, name, out var p)) return;
         p.value = value;
         Wake();
     }
 
-    void SetTrigger(int id, string name)
+    void SetTrigger(int id, string? name)
     {
         if (!Known(id, name, out var p) || p.kind != ParameterKind.Trigger) return;
         p.value = 1f;
         Wake();
     }
 
-    float Value(int id, string name) => Known(id, name, out var p) ? p.value : 0f;
+    float Value(int id, string? name) => Known(id, name, out var p) ? p.value : 0f;
 
     /// <summary>An unknown parameter is a wiring mistake: it changes nothing and is reported once per controller and name.</summary>
-    bool Known(int id, string name, out Parameter p)
+    bool Known(int id, string? name, [NotNullWhen(true)] out Parameter? p)
     {
         if (_parameters.TryGetValue(id, out p)) return true;
         _reportedUnknown ??= new HashSet<int>();
@@ -166,7 +168,7 @@ public sealed class AnimationController : Component
         return false;
     }
 
-    HashSet<int> _reportedUnknown;
+    HashSet<int>? _reportedUnknown;
 
     /// <summary>Jumps to a state by name and plays it from the start.</summary>
     public void Play(string stateName)
@@ -191,6 +193,7 @@ public sealed class AnimationController : Component
             if (p.kind == ParameterKind.Trigger) p.value = 0f;
     }
 
+    [MemberNotNull(nameof(_current))]
     void Enter(AnimationState s)
     {
         Wake();
@@ -261,6 +264,7 @@ public sealed class AnimationController : Component
     {
         for (int i = 0; i < anyState.Count; i++)
             if (anyState[i].to != _current && Fire(anyState[i])) return true;
+        if (_current == null) return false;
         var list = _current.transitions;
         for (int i = 0; i < list.Count; i++)
             if (Fire(list[i])) return true;
@@ -271,7 +275,7 @@ public sealed class AnimationController : Component
     {
         if (t.exitTime >= 0f)
         {
-            float len = _current.clip?.length ?? 0f;
+            float len = _current?.clip?.length ?? 0f;
             double norm = len > 0f ? _time / len : 1.0;
             if (norm < t.exitTime) return false;
         }

@@ -9,12 +9,12 @@ public sealed class AudioClip
     public readonly int sampleCount;
     readonly Lazy<float[]> _samples;
 
-    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    public AudioClip(string name, float[]? samples, int sampleRate = 44100)
     {
         this.name = name;
         this.sampleRate = sampleRate;
         sampleCount = samples?.Length ?? 0;
-        _samples = new Lazy<float[]>(samples);
+        _samples = new Lazy<float[]>(samples ?? []);
     }
 
     /// <summary>
@@ -102,7 +102,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip clip;
+    public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
     float _volume = 1f;

@@ -12,7 +12,7 @@ public abstract class Collider : Component
     Vector3 _center;
     public Vector3 center { get => _center; set { _center = value; PlaceChanged(); } }
 
-    internal Body cachedBody;
+    internal Body? cachedBody;
     internal int bodyEpochSeen = -1;
     internal Vector3 lastCenter;
     internal bool hasLast;
@@ -32,7 +32,7 @@ public abstract class Collider : Component
     Vector3 _min, _max, _worldCenter;
 
     /// <summary>The body this collider moves with: its own object's or the nearest ancestor's.</summary>
-    public Body attachedBody
+    public Body? attachedBody
     {
         get
         {

@@ -309,7 +309,7 @@ public sealed class PhysicsWorld
         int s = c.slot;
         Array.Copy(_sorted, s + 1, _sorted, s, _sortedCount - s - 1);
         _sortedCount--;
-        _sorted[_sortedCount] = null;
+        Array.Clear(_sorted, _sortedCount, 1);
         for (int i = s; i < _sortedCount; i++) _sorted[i].slot = i;
         c.slot = -1;
     }

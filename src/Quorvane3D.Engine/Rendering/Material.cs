@@ -14,7 +14,7 @@ public sealed class Material
 
     public string name;
     readonly Dictionary<int, Color> _colors = new();
-    public Texture2D mainTexture;
+    public Texture2D? mainTexture;
     public Vector2 mainTextureOffset;
     public Vector2 mainTextureScale = Vector2.One;
     /// <summary>0 matte to 1 glossy: how much specular light the surface shows.</summary>
@@ -44,7 +44,7 @@ public sealed class Material
     public bool HasColor(string property) => _colors.ContainsKey(PropertyId(property));
 
     // Offsets of textures other than the main one, by property name (a material may carry a detail map).
-    Dictionary<string, Vector2> _offsets;
+    Dictionary<string, Vector2>? _offsets;
 
     public void SetTextureOffset(string property, Vector2 offset)
     {

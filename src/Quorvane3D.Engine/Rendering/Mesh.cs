@@ -12,9 +12,9 @@ public sealed class Mesh
 {
     public readonly PrimitiveShape shape;
     public readonly string name;
-    public Vector3[] vertices;
-    public Vector3[] normals;
-    public int[] triangles;
+    public Vector3[]? vertices;
+    public Vector3[]? normals;
+    public int[]? triangles;
     /// <summary>For a torus: the tube radius relative to the ring radius of 0.5.</summary>
     public float torusTube = 0.12f;
     /// <summary>For spheres and cylinders: how many segments round (fewer gives a faceted look).</summary>
@@ -39,7 +39,7 @@ public sealed class Mesh
         new(shape, name) { segments = segments, torusTube = torusTube };
 
     /// <summary>A generated mesh; normals are computed flat per triangle when not given.</summary>
-    public static Mesh Custom(string name, Vector3[] vertices, int[] triangles, Vector3[] normals = null)
+    public static Mesh Custom(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null)
     {
         var m = new Mesh(PrimitiveShape.Custom, name) { vertices = vertices, triangles = triangles };
         m.normals = normals ?? FlatNormals(vertices, triangles);

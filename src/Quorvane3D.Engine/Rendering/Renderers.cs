@@ -5,13 +5,13 @@ namespace Quorvane3D.Engine;
 /// <summary>Draws a mesh with a shared material at its object's place.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh mesh;
-    public Material sharedMaterial;
+    public Mesh? mesh;
+    public Material? sharedMaterial;
     /// <summary>A soft round shadow under the object on the road.</summary>
     public bool blobShadow;
     public bool isVisible => isActiveAndEnabled && sceneObject.activeInHierarchy;
 
-    public Material material { get => sharedMaterial; set => sharedMaterial = value; }
+    public Material? material { get => sharedMaterial; set => sharedMaterial = value; }
 }
 
 /// <summary>
@@ -20,7 +20,7 @@ public sealed class MeshRenderer : Component
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public Color color = Color.white;
     public string sortingLayerName = "Default";
     public int sortingOrder;
@@ -70,7 +70,7 @@ public sealed class CameraNoise
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    public Camera target;
+    public Camera? target;
     public readonly CameraNoise noise = new();
     /// <summary>How far the shake moves the view at amplitude 1, in world units.</summary>
     public float positionScale = 0.35f;
@@ -106,7 +106,7 @@ public sealed class Environment
     public float fogStart = 40f;
     public float fogEnd = 140f;
     /// <summary>Stretched over the whole background (a 1×2 gradient, bilinear and clamped).</summary>
-    public Texture2D skyTexture;
+    public Texture2D? skyTexture;
     /// <summary>Used when there is no sky texture.</summary>
     public Color skyColor = new(0.55f, 0.75f, 0.95f);
     /// <summary>Names of the sprite sorting layers, back to front.</summary>

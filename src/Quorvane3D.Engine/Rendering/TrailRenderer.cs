@@ -16,7 +16,7 @@ public sealed class TrailRenderer : Component
         public float age;
     }
 
-    public Material material;
+    public Material? material;
     public float time = 0.5f;
     public float startWidth = 0.8f, endWidth = 0.05f;
     public float minVertexDistance = 0.15f;
@@ -27,7 +27,7 @@ public sealed class TrailRenderer : Component
     public float heightOffset = -0.45f;
 
     readonly int _capacity;
-    Point[] _points;
+    Point[] _points = [];
     int _head, _count;
 
     public TrailRenderer() : this(256) { }

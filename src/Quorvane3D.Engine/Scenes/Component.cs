@@ -11,7 +11,8 @@ namespace Quorvane3D.Engine;
 /// </summary>
 public abstract class Component
 {
-    public SceneObject sceneObject { get; internal set; }
+    /// <summary>The object it is on: set by <see cref="SceneObject.AddComponent{T}()"/>, before any of its hooks runs.</summary>
+    public SceneObject sceneObject { get; internal set; } = null!;
     bool _enabled = true;
     internal bool created, started, isDestroyed, enabledNotified, registered;
     internal ComponentHooks hooks;
@@ -24,19 +25,20 @@ public abstract class Component
     internal bool engineIdle;
 
     public Transform transform => sceneObject.transform;
-    public World World => sceneObject.world;
+    /// <summary>The world its object is in; asking before the object is in one is a wiring fault.</summary>
+    public World World => sceneObject.world ?? throw new InvalidOperationException($"{Who} is not in a world yet");
     public string name => sceneObject.name;
     public string tag => sceneObject.tag;
     /// <summary>"Type on object", how the log names a component.</summary>
     public string Who => $"{GetType().Name} on {sceneObject?.name}";
 
     // Services, reached through the world this component lives in.
-    protected FrameClock Time => sceneObject.world.Clock;
-    protected InputState Input => sceneObject.world.Input;
-    protected PreferenceStore Prefs => sceneObject.world.Prefs;
-    protected PlatformLog Log => sceneObject.world.Log;
-    protected RandomSource Rng => sceneObject.world.Random;
-    protected Application App => sceneObject.world.App;
+    protected FrameClock Time => World.Clock;
+    protected InputState Input => World.Input;
+    protected PreferenceStore Prefs => World.Prefs;
+    protected PlatformLog Log => World.Log;
+    protected RandomSource Rng => World.Random;
+    protected Application App => World.App;
 
     /// <summary>Switches the component's per-frame hooks on or off; the object itself stays as it is.</summary>
     public bool enabled
@@ -78,9 +80,9 @@ public abstract class Component
     internal virtual void EngineUpdate(float dt, float realDt) { }
 
     // ---- look-ups ----
-    public T GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
-    public T GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
 
     // ---- timed routines and calls ----
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>

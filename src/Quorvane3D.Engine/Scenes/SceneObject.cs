@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvane3D.Engine;
 
 /// <summary>
@@ -16,14 +18,15 @@ public sealed class SceneObject
     internal readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
     /// <summary>The colliders among the components (null when there are none), told when the object moves.</summary>
-    internal List<Collider> colliders;
+    internal List<Collider>? colliders;
     /// <summary>Its widget rectangle, if it has one; and whether a layout has met it (its changes then matter to the layout).</summary>
-    internal UIRect uiRect;
+    internal UIRect? uiRect;
     internal bool laidOut;
 
-    SceneObject _parent;
+    SceneObject? _parent;
     bool _activeSelf = true;
-    internal World world;
+    /// <summary>Never null while the object is live.</summary>
+    internal World? world;
     internal bool live;
     internal bool destroyQueued;
     internal bool persistent;
@@ -34,10 +37,10 @@ public sealed class SceneObject
         transform = new Transform(this);
     }
 
-    public SceneObject parent => _parent;
+    public SceneObject? parent => _parent;
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
-    public World World => world;
+    public World? World => world;
     public bool activeSelf => _activeSelf;
     public bool isDestroyed { get; internal set; }
 
@@ -68,7 +71,7 @@ public sealed class SceneObject
         if (laidOut) UISystem.LayoutChanged();
         RefreshActive();
         bool now = activeInHierarchy;
-        if (live && was != now) world.OnActiveChanged(this, now);
+        if (live && was != now) world!.OnActiveChanged(this, now);
     }
 
     /// <summary>Puts this object under a new parent (or at the root), keeping its local values.</summary>
@@ -83,7 +86,7 @@ public sealed class SceneObject
         bool was = activeInHierarchy;
         if (laidOut || _parent is { laidOut: true } || newParent is { laidOut: true }) UISystem.LayoutChanged();
         if (_parent != null) _parent.children.Remove(this);
-        else if (live) world.RemoveRoot(this);
+        else if (live) world!.RemoveRoot(this);
         _parent = newParent;
         RefreshActive();
         transform.Invalidate();
@@ -91,12 +94,12 @@ public sealed class SceneObject
         {
             newParent.children.Add(this);
             // The new object is not in a world yet: it joins its parent's.
-            if (newParent.live && !live && goLive) newParent.world.MakeLive(this);
+            if (newParent.live && !live && goLive) newParent.world!.MakeLive(this);
         }
-        else if (live) world.AddRootListOnly(this);
+        else if (live) world!.AddRootListOnly(this);
         bool now = activeInHierarchy;
-        if (live) world.Physics.HierarchyChanged();
-        if (live && was != now) world.OnActiveChanged(this, now);
+        if (live) world!.Physics.HierarchyChanged();
+        if (live && was != now) world!.OnActiveChanged(this, now);
     }
 
     /// <summary>Moves this object after its siblings: a widget drawn last lies above the others.</summary>
@@ -142,20 +145,20 @@ public sealed class SceneObject
         components.Add(c);
         if (c is Collider collider) (colliders ??= new List<Collider>(1)).Add(collider);
         if (c is UIRect rect) { uiRect ??= rect; UISystem.LayoutChanged(); }
-        if (live) world.RegisterComponent(c);
+        if (live) world!.RegisterComponent(c);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].isDestroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T result) where T : class => (result = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? result) where T : class => (result = GetComponent<T>()) != null;
 
     /// <summary>The first component of the kind on this object or its nearest ancestor that has one.</summary>
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o != null; o = o._parent)
         {
@@ -166,7 +169,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the kind on this object or below it, depth first.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var c = GetComponent<T>();
@@ -179,7 +182,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T> into = null) where T : class
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? into = null) where T : class
     {
         into ??= new List<T>();
         if (!includeInactive && !activeInHierarchy) return into;
@@ -191,7 +194,7 @@ public sealed class SceneObject
     }
 
     /// <summary>A direct or deeper child by name, or null.</summary>
-    public SceneObject FindChild(string childName)
+    public SceneObject? FindChild(string childName)
     {
         for (int i = 0; i < children.Count; i++)
         {

@@ -18,7 +18,7 @@ public sealed class Template
     }
 
     /// <summary>Builds a copy in the active scene at the given place; its components are created at once.</summary>
-    public SceneObject Instantiate(World world, Vector3 position, Quaternion rotation, SceneObject parent = null)
+    public SceneObject Instantiate(World world, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var obj = _build(world);
         // Placed first, created after: its components see where they were put.

@@ -12,7 +12,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) { sceneObject = owner; }
 
-    public Transform parent => sceneObject.parent?.transform;
+    public Transform? parent => sceneObject.parent?.transform;
 
     public Vector3 localPosition
     {
@@ -80,7 +80,7 @@ public sealed class Transform
         public Quaternion rotation;
     }
 
-    WorldValues _world;
+    WorldValues? _world;
     bool _stale = true;
 
     /// <summary>Marks the world values of this object and everything under it to be worked out again.</summary>
@@ -95,7 +95,10 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].transform.Invalidate();
     }
 
-    void Refresh()
+    /// <summary>The cached world values, worked out again first when a change made them stale.</summary>
+    WorldValues Fresh => !_stale && _world != null ? _world : Refresh();
+
+    WorldValues Refresh()
     {
         // The same products, in the same order, as reading the chain afresh: cached values are bit for bit those.
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -110,15 +113,14 @@ public sealed class Transform
         }
         else
         {
-            var pt = p.transform;
-            if (pt._stale) pt.Refresh();
-            var pw = pt._world;
+            var pw = p.transform.Fresh;
             w.matrix = local * pw.matrix;
             w.position = Vector3.Transform(_localPosition, pw.matrix);
             w.rotation = Quaternion.Normalize(pw.rotation * _localRotation);
             w.scale = _localScale * pw.scale;
         }
         _stale = false;
+        return w;
     }
 
     /// <summary>The matrix from this object's space to world space.</summary>
@@ -126,8 +128,7 @@ public sealed class Transform
     {
         get
         {
-            if (_stale) Refresh();
-            return _world.matrix;
+            return Fresh.matrix;
         }
     }
 
@@ -135,8 +136,7 @@ public sealed class Transform
     {
         get
         {
-            if (_stale) Refresh();
-            return _world.position;
+            return Fresh.position;
         }
         set
         {
@@ -152,8 +152,7 @@ public sealed class Transform
     {
         get
         {
-            if (_stale) Refresh();
-            return _world.rotation;
+            return Fresh.rotation;
         }
         set
         {
@@ -167,8 +166,7 @@ public sealed class Transform
     {
         get
         {
-            if (_stale) Refresh();
-            return _world.scale;
+            return Fresh.scale;
         }
     }
 

@@ -7,7 +7,7 @@ public sealed class Application
     internal Application(World world) { _world = world; }
 
     /// <summary>Where the preference file and the save file live.</summary>
-    public string persistentDataPath { get; internal set; }
+    public string? persistentDataPath { get; internal set; }
     /// <summary>Frames per second the game asks for; the host treats it as a cap.</summary>
     public int targetFrameRate { get; set; } = -1;
     public bool quitRequested { get; private set; }

@@ -28,13 +28,13 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
         string full = Path.GetFullPath(path);
-        string dir = Path.GetDirectoryName(full);
+        string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var kind = SafeFile.KindOf(full);
         if (kind is FileKind.Directory or FileKind.Special)
             throw new IOException($"{full} is not a regular file; it is left as it is");
 
-        string temp = null;
+        string? temp = null;
         try
         {
             using (var fs = CreateFresh(full, out temp))
@@ -102,7 +102,7 @@ public static class AtomicFile
     /// a regular file (a pipe, a device, a folder, a link) or is very large is moved aside instead. Returns the
     /// path that holds the kept content, or null when nothing is at the path.
     /// </summary>
-    public static string KeepAside(string path, out bool alreadyKept)
+    public static string? KeepAside(string path, out bool alreadyKept)
     {
         alreadyKept = false;
         var kind = UnixFiles.KindOf(path, followLinks: false, out long size);
@@ -134,7 +134,7 @@ public static class AtomicFile
     }
 
     /// <summary>The same, for callers that only need the kept path.</summary>
-    public static string KeepAside(string path) => KeepAside(path, out _);
+    public static string? KeepAside(string path) => KeepAside(path, out _);
 
     static IEnumerable<string> KeptCopies(string path)
     {

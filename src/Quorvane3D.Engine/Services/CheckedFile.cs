@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -34,7 +35,7 @@ public static class CheckedFile
     public static string DigestPath(string path) => path + DigestSuffix;
 
     /// <summary>Reads a file and checks it against its digest.</summary>
-    public static Trust Read(string path, long maxBytes, out byte[] bytes, out string problem)
+    public static Trust Read(string path, long maxBytes, out byte[] bytes, out string? problem)
     {
         var status = SafeFile.TryRead(path, maxBytes, out bytes, out problem);
         if (status == SafeFile.Status.Missing) return Trust.Missing;
@@ -58,14 +59,14 @@ public static class CheckedFile
         string next = Digest(bytes);
         var text = new StringBuilder(2 * (DigestHexLength + name.Length + 3));
         text.Append(next).Append("  ").Append(name).Append('\n');
-        string now = GoodDigestOnDisk(path);
+        string? now = GoodDigestOnDisk(path);
         if (now != null && now != next) text.Append(now).Append("  ").Append(name).Append('\n');
         AtomicFile.WriteAllBytes(DigestPath(path), Encoding.ASCII.GetBytes(text.ToString()), flushToDisk);
         AtomicFile.WriteAllBytes(path, bytes, flushToDisk);
     }
 
     /// <summary>The digest of the file on the disk when its digest file vouches for it (so it must stay valid until replaced).</summary>
-    static string GoodDigestOnDisk(string path)
+    static string? GoodDigestOnDisk(string path)
     {
         if (!TryReadDigests(path, out var listed)) return null;
         if (SafeFile.TryRead(path, MaxVouchedFileLength, out var bytes, out _) != SafeFile.Status.Read) return null;
@@ -89,7 +90,7 @@ public static class CheckedFile
     }
 
     /// <summary>The digests the digest file names, newest first; false when there is no usable digest file.</summary>
-    static bool TryReadDigests(string path, out List<string> digests)
+    static bool TryReadDigests(string path, [NotNullWhen(true)] out List<string>? digests)
     {
         digests = null;
         if (SafeFile.TryRead(DigestPath(path), MaxDigestFileLength, out var bytes, out _) != SafeFile.Status.Read) return false;

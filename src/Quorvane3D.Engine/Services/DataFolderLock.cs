@@ -23,7 +23,7 @@ public sealed class DataFolderLock : IDisposable
     /// cannot be taken at all, with the reason in <paramref name="problem"/> and <paramref name="inUse"/>
     /// telling the two apart.
     /// </summary>
-    public static DataFolderLock TryAcquire(string folder, out bool inUse, out string problem)
+    public static DataFolderLock? TryAcquire(string folder, out bool inUse, out string? problem)
     {
         inUse = false;
         string path = Path.Combine(folder, FileName);

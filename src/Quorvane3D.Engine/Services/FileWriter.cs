@@ -14,7 +14,7 @@ public sealed class FileWriter : IFrameService
 {
     sealed class Job
     {
-        public string path, label;
+        public string path = "", label = "";
         public byte[] data = Array.Empty<byte>();
         public int length;
         public bool digest;
@@ -128,7 +128,7 @@ public sealed class FileWriter : IFrameService
     {
         static readonly object Gate = new();
         static readonly Queue<FileWriter> Waiting = new(16);
-        static Thread _thread;
+        static Thread? _thread;
 
         public static void Start()
         {
@@ -165,7 +165,7 @@ public sealed class FileWriter : IFrameService
     }
 
     /// <summary>A waiting write of the same file gives way to the new one (its buffer is reused).</summary>
-    Job TakeWaiting(string path)
+    Job? TakeWaiting(string path)
     {
         for (int i = 0; i < _queue.Count; i++)
             if (string.Equals(_queue[i].path, path, StringComparison.Ordinal)) { var j = _queue[i]; _queue.RemoveAt(i); return j; }
@@ -199,7 +199,7 @@ public sealed class FileWriter : IFrameService
                 _queue.RemoveAt(0);
                 _writing++;
             }
-            Exception error = null;
+            Exception? error = null;
             try
             {
                 var bytes = new ReadOnlySpan<byte>(job.data, 0, job.length);

@@ -40,10 +40,10 @@ public sealed class JavaClass
     }
 
     /// <summary>A static field: the running activity of the player class, or the intent's constants.</summary>
-    public T GetStatic<T>(string field)
+    public T? GetStatic<T>(string field)
     {
         _bridge.Record($"{className}.{field}");
-        object v = (className, field) switch
+        object? v = (className, field) switch
         {
             (JavaBridge.PlayerClassName, "currentActivity") => new JavaObject(_bridge, "android.app.Activity"),
             (JavaBridge.IntentClassName, "ACTION_SEND") => "android.intent.action.SEND",
@@ -55,7 +55,7 @@ public sealed class JavaClass
     }
 
     /// <summary>A static method; "createChooser" wraps an intent with a title.</summary>
-    public T CallStatic<T>(string method, params object[] args)
+    public T? CallStatic<T>(string method, params object?[] args)
     {
         _bridge.Record($"{className}.{method}({JavaObject.Describe(args)})");
         if (className == JavaBridge.IntentClassName && method == "createChooser" && args.Length == 2 && args[0] is JavaObject intent)
@@ -74,7 +74,7 @@ public sealed class JavaObject
 {
     readonly JavaBridge _bridge;
     public readonly string className;
-    public readonly Dictionary<string, object> fields = new();
+    public readonly Dictionary<string, object?> fields = new();
 
     public JavaObject(World world, string className, params object[] constructorArgs) : this(world.Java, className)
     {
@@ -91,17 +91,18 @@ public sealed class JavaObject
     public void Call(string method, params object[] args) => Invoke(method, args);
 
     /// <summary>Calls a method that returns an object.</summary>
-    public T Call<T>(string method, params object[] args)
+    public T? Call<T>(string method, params object?[] args)
     {
         var r = Invoke(method, args);
         return r is T t ? t : default;
     }
 
     // PERF: the same call made again (the same arguments array, as the vibrator's pulses pass) records the same text.
-    string _lastMethod, _lastRecord;
-    object[] _lastArgs;
+    string? _lastMethod;
+    string _lastRecord = "";
+    object?[]? _lastArgs;
 
-    JavaObject Invoke(string method, object[] args)
+    JavaObject? Invoke(string method, object?[] args)
     {
         if (!ReferenceEquals(method, _lastMethod) || !ReferenceEquals(args, _lastArgs))
         {
@@ -135,12 +136,12 @@ public sealed class JavaObject
         return null;
     }
 
-    internal static string Describe(object[] args)
+    internal static string Describe(object?[] args)
     {
         if (args == null || args.Length == 0) return "";
         var parts = new string[args.Length];
         for (int i = 0; i < args.Length; i++)
-            parts[i] = args[i] switch { null => "null", string s => "\"" + s + "\"", JavaObject o => o.className, var o => o.ToString() };
+            parts[i] = args[i] switch { null => "null", string s => "\"" + s + "\"", JavaObject o => o.className, var o => o.ToString() ?? "" };
         return string.Join(", ", parts);
     }
 }

@@ -41,7 +41,7 @@ public sealed class RecordingPlatform : IUrlOpener, IClipboard, IVibrator, INetw
     public readonly List<long> vibrations = new();
     public readonly List<string> notices = new();
     public readonly List<(string title, string subject, string body)> shares = new();
-    public string clipboard;
+    public string? clipboard;
     public int cancels;
     public bool reachable;
 

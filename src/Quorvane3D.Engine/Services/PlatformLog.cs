@@ -58,7 +58,7 @@ public sealed class PlatformLog
         // One message, one line: a stray newline must not split it.
         if (message != null && (message.Contains('\n') || message.Contains('\r')))
             message = message.Replace("\r", " ").Replace("\n", " ");
-        for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
+        for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message ?? "");
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -25,7 +26,7 @@ public sealed class PreferenceStore
         public readonly Kind kind;
         public readonly int i;
         public readonly float f;
-        public readonly string s;
+        public readonly string? s;
         public Value(int v) { kind = Kind.Int; i = v; f = 0; s = null; }
         public Value(float v) { kind = Kind.Float; i = 0; f = v; s = null; }
         public Value(string v) { kind = Kind.String; i = 0; f = 0; s = WellFormed(v ?? ""); }
@@ -41,7 +42,7 @@ public sealed class PreferenceStore
 
     readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     readonly PlatformLog _log;
-    readonly string _path;
+    readonly string? _path;
     readonly FileWriter _writer;
     bool _dirty;
 
@@ -49,7 +50,7 @@ public sealed class PreferenceStore
     /// A store kept in memory only (path null) or backed by the file in a data directory, written through
     /// <paramref name="writer"/> (by default one of its own that writes at once).
     /// </summary>
-    public PreferenceStore(string dataDirectory, PlatformLog log, FileWriter writer = null)
+    public PreferenceStore(string? dataDirectory, PlatformLog log, FileWriter? writer = null)
     {
         _log = log;
         _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
@@ -57,7 +58,7 @@ public sealed class PreferenceStore
         Load();
     }
 
-    public string path => _path;
+    public string? path => _path;
     public IEnumerable<KeyValuePair<string, Value>> All => _values;
 
     public bool HasKey(string key) => key != null && _values.ContainsKey(key);
@@ -69,7 +70,7 @@ public sealed class PreferenceStore
         key != null && _values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        key != null && _values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s : fallback;
+        key != null && _values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s ?? fallback : fallback;
 
     public void SetInt(string key, int value) => Set(key, new Value(value));
     public void SetFloat(string key, float value) => Set(key, new Value(value));
@@ -122,11 +123,11 @@ public sealed class PreferenceStore
     void Load()
     {
         if (_path == null) return;
-        var trust = CheckedFile.Read(_path, MaxFileLength, out byte[] bytes, out string problem);
+        var trust = CheckedFile.Read(_path, MaxFileLength, out byte[] bytes, out string? problem);
         if (trust == CheckedFile.Trust.Missing) return;
         if (trust is CheckedFile.Trust.Verified or CheckedFile.Trust.Unverified && TryParse(bytes, _values, out problem)) return;
         _values.Clear();
-        string kept = null;
+        string? kept = null;
         bool already = false;
         try { kept = AtomicFile.KeepAside(_path, out already); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -137,14 +138,14 @@ public sealed class PreferenceStore
     }
 
     // One text that cannot be decoded (a broken escape) loses that entry, not the whole file.
-    static bool TryText(JsonElement e, out string text)
+    static bool TryText(JsonElement e, [NotNullWhen(true)] out string? text)
     {
-        try { text = e.GetString(); return true; }
+        try { text = e.GetString() ?? ""; return true; }
         catch (InvalidOperationException) { text = null; return false; }
     }
 
     /// <summary>Reads the file format; entries of an unknown shape are skipped, a broken file is refused.</summary>
-    public static bool TryParse(byte[] bytes, Dictionary<string, Value> into, out string problem)
+    public static bool TryParse(byte[] bytes, Dictionary<string, Value> into, [NotNullWhen(false)] out string? problem)
     {
         problem = null;
         try
@@ -163,7 +164,7 @@ public sealed class PreferenceStore
                             into[member.Name] = new Value(i); break;
                         case "float" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetSingle(out float f) && float.IsFinite(f):
                             into[member.Name] = new Value(f); break;
-                        case "string" when typed.Value.ValueKind == JsonValueKind.String && TryText(typed.Value, out string text):
+                        case "string" when typed.Value.ValueKind == JsonValueKind.String && TryText(typed.Value, out string? text):
                             into[member.Name] = new Value(text); break;
                     }
                     break;

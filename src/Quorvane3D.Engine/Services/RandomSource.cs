@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvane3D.Engine;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class RandomSource
 
     public RandomSource(int seed) { Reseed(seed); }
 
+    [MemberNotNull(nameof(_random))]
     public void Reseed(int newSeed)
     {
         seed = newSeed;

@@ -12,9 +12,9 @@ public static class SafeFile
     /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes (a link
     /// to one is followed). Otherwise returns why not, with a short reason for the log in <paramref name="problem"/>.
     /// </summary>
-    public static Status TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
+    public static Status TryRead(string path, long maxBytes, out byte[] bytes, out string? problem)
     {
-        bytes = null;
+        bytes = [];
         problem = null;
         var kind = UnixFiles.KindOf(path, followLinks: true, out long size);
         switch (kind)

@@ -25,8 +25,8 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         public float closableAfter;
         /// <summary>Which house advert is shown (0..HouseAdverts-1).</summary>
         public int creative;
-        internal Action finish;
-        internal Action closeEarly;
+        internal Action finish = static () => { };
+        internal Action closeEarly = static () => { };
         public bool canClose => elapsed >= closableAfter;
         public float progress => duration > 0 ? Math.Min(1f, elapsed / duration) : 1f;
     }
@@ -68,9 +68,9 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
     float _now;
     public float fillRate;
     public float loadSeconds;
-    public string appId { get; private set; }
+    public string? appId { get; private set; }
     public bool initialized { get; private set; }
-    public Showing showing { get; private set; }
+    public Showing? showing { get; private set; }
     public readonly List<Banner> banners = new();
     public readonly SimulatedRewardedVideo rewardedVideo;
     int _creative;
@@ -219,9 +219,9 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
         internal readonly string unit;
         bool _loaded, _destroyed, _shown, _loading;
         internal bool retired;
-        public event Action<string> FailedToLoad;
-        public event Action Closed;
-        Action _closed;
+        public event Action<string>? FailedToLoad;
+        public event Action? Closed;
+        Action? _closed;
 
         public Interstitial(SimulatedAdNetwork net, string unit) { _net = net; this.unit = unit; }
 
@@ -279,9 +279,9 @@ public sealed class SimulatedAdNetwork : IAdvertisingService, IFrameService
     {
         readonly SimulatedAdNetwork _net;
         bool _loaded, _loading;
-        public event Action<string> FailedToLoad;
-        public event Action<string, double> Rewarded;
-        public event Action Closed;
+        public event Action<string>? FailedToLoad;
+        public event Action<string, double>? Rewarded;
+        public event Action? Closed;
 
         internal SimulatedRewardedVideo(SimulatedAdNetwork net) { _net = net; }
 

@@ -29,7 +29,7 @@ internal static class UnixFiles
     static extern int Close(int fd);
 
     static bool _noStatx, _noFsync;
-    [ThreadStatic] static byte[] _statBuffer;
+    [ThreadStatic] static byte[]? _statBuffer;
 
     /// <summary>What is at <paramref name="path"/> (the link itself when <paramref name="followLinks"/> is false), and its size.</summary>
     public static FileKind KindOf(string path, bool followLinks, out long size)

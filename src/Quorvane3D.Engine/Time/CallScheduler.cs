@@ -5,8 +5,9 @@ public sealed class CallScheduler
 {
     sealed class Entry
     {
-        public Component owner;
-        public Action action;
+        // Both are set while the entry is in the list and let go when it returns to the spares.
+        public Component? owner;
+        public Action? action;
         public double dueAt;
         public float interval;
         public bool cancelled;
@@ -41,7 +42,7 @@ public sealed class CallScheduler
 
     internal void CancelAllOf(SceneObject obj)
     {
-        for (int i = 0; i < _entries.Count; i++) if (_entries[i].owner.sceneObject == obj) _entries[i].cancelled = true;
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].owner!.sceneObject == obj) _entries[i].cancelled = true;
     }
 
     internal bool Any(Component owner)
@@ -57,7 +58,7 @@ public sealed class CallScheduler
         for (int i = 0; i < n; i++)
         {
             var e = _entries[i];
-            if (e.cancelled || e.owner.isDestroyed) { e.cancelled = true; continue; }
+            if (e.cancelled || e.owner!.isDestroyed) { e.cancelled = true; continue; }
             if (now < e.dueAt - 1e-6) continue;
             if (e.interval > 0f)
             {
@@ -67,7 +68,7 @@ public sealed class CallScheduler
                 if (e.dueAt <= now) e.dueAt = now + e.interval;
             }
             else e.cancelled = true;
-            try { e.action(); }
+            try { e.action!(); }
             catch (Exception ex) { _world.Log.Failure($"call of {e.owner.Who}", ex); }
         }
         Compact();
@@ -89,7 +90,7 @@ public sealed class CallScheduler
 
     internal void Clear(Func<Component, bool> dies)
     {
-        foreach (var e in _entries) if (dies(e.owner)) e.cancelled = true;
+        foreach (var e in _entries) if (dies(e.owner!)) e.cancelled = true;
         Compact();
     }
 }

@@ -5,12 +5,12 @@ namespace Quorvane3D.Engine;
 /// <summary>A started timed routine; pass it to <see cref="Component.StopRoutine"/> to stop it.</summary>
 public sealed class RoutineHandle
 {
-    internal Component owner;
+    internal Component owner = null!; // set by the scheduler that makes it
     internal readonly Stack<IEnumerator> stack = new();
     internal int waitKind; // 0 next frame, 1 game time, 2 real time, 3 end of frame, 4 condition, 5 another routine
     internal double wakeAt;
-    internal Func<bool> condition;
-    internal RoutineHandle waitingFor;
+    internal Func<bool>? condition;
+    internal RoutineHandle? waitingFor;
     internal bool done;
     public bool isDone => done;
 }
@@ -64,8 +64,8 @@ public sealed class RoutineScheduler
                 0 => true,
                 1 => clock.timeSinceStart >= h.wakeAt - 1e-6,
                 2 => clock.realTimeSinceStart >= h.wakeAt - 1e-6,
-                4 => h.condition(),
-                5 => h.waitingFor.done,
+                4 => h.condition!(),
+                5 => h.waitingFor!.done,
                 _ => false,
             };
             if (ready) Advance(h);

@@ -22,7 +22,7 @@ public sealed class Slider : Component
     public float minValue, maxValue = 1f;
     float _value;
     public bool interactable = true;
-    public UIRect fillRect, handleRect;
+    public UIRect? fillRect, handleRect;
     public readonly UIEvent<float> onValueChanged = new();
 
     /// <summary>The value, kept within minValue..maxValue.</summary>

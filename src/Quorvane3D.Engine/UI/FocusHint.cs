@@ -8,7 +8,7 @@ namespace Quorvane3D.Engine;
 /// </summary>
 public sealed class FocusHint : Component
 {
-    public UIRect ring;
+    public UIRect? ring;
     public bool preferred;
     public bool skip;
 }

@@ -29,7 +29,7 @@ public sealed class FocusNavigator
     bool _reacquiring;
     Vector2 _reacquireAt;
     RectF _settleRect;
-    Button _flashed;
+    Button? _flashed;
     double _flashUntil;
 
     internal FocusNavigator(World world, UISystem ui)
@@ -39,7 +39,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>The control with the focus (a button or a slider), or null.</summary>
-    public Component focused { get; private set; }
+    public Component? focused { get; private set; }
     /// <summary>The ring is shown: the player is using the keyboard or a gamepad on the interface.</summary>
     public bool ringVisible => _ringOn && focused != null && !_reacquiring;
     bool _ringOn;
@@ -143,7 +143,7 @@ public sealed class FocusNavigator
     // Held as the player holds it, even where the interface took the key.
     static bool Held(InputState input, Key key, PadButton button) => input.IsHeld(key) || input.GetPadButton(button);
 
-    int IndexOf(Component c)
+    int IndexOf(Component? c)
     {
         if (c == null) return -1;
         for (int i = 0; i < _controls.Count; i++)
@@ -155,16 +155,16 @@ public sealed class FocusNavigator
     {
         var c = _controls[i];
         if (!c.enabled || c.widget == null) return false;
-        var hint = c.widget.GetComponent<FocusHint>();
+        var hint = c.widget?.GetComponent<FocusHint>();
         return hint == null || !hint.skip;
     }
 
-    bool IsPreferred(int i) => _controls[i].widget.GetComponent<FocusHint>() is { preferred: true };
+    bool IsPreferred(int i) => _controls[i].widget?.GetComponent<FocusHint>() is { preferred: true };
 
     RectF RingOf(int i)
     {
         var c = _controls[i];
-        var hint = c.widget.GetComponent<FocusHint>();
+        var hint = c.widget?.GetComponent<FocusHint>();
         if (hint?.ring != null && hint.ring.isActiveAndEnabled)
         {
             var r = hint.ring.screenRect;
@@ -300,10 +300,10 @@ public sealed class FocusNavigator
         return a.center.X < b.center.X;
     }
 
-    bool TurnPage(Component widget, Intent intent)
+    bool TurnPage(Component? widget, Intent intent)
     {
         var dir = intent switch { Intent.Up => NavigationDirection.Up, Intent.Down => NavigationDirection.Down, Intent.Left => NavigationDirection.Left, _ => NavigationDirection.Right };
-        for (var o = widget.sceneObject.parent; o != null; o = o.parent)
+        for (var o = widget?.sceneObject.parent; o != null; o = o.parent)
         {
             var receiver = o.GetComponent<INavigationReceiver>();
             if (receiver is Component c && c.isActiveAndEnabled)

@@ -8,8 +8,8 @@ public abstract class UIGraphic : Component
     public Color color = Color.white;
     /// <summary>Takes pointer presses (and so blocks what lies under it).</summary>
     public bool raycastTarget = true;
-    UIRect _rect;
-    public UIRect rectTransform => _rect ??= GetComponent<UIRect>();
+    UIRect? _rect;
+    public UIRect? rectTransform => _rect ??= GetComponent<UIRect>();
 }
 
 public enum ImageShape { Rectangle, Circle }
@@ -17,7 +17,7 @@ public enum ImageShape { Rectangle, Circle }
 /// <summary>An image: a colour with rounded corners and an optional texture, shadow and outline, and a fill for meters.</summary>
 public sealed class UIImage : UIGraphic
 {
-    public Texture2D texture;
+    public Texture2D? texture;
     public ImageShape shape = ImageShape.Rectangle;
     /// <summary>Corner radius in canvas units; a negative value rounds the short side completely (a pill).</summary>
     public float cornerRadius;
@@ -69,7 +69,7 @@ public sealed class UIText : UIGraphic
 /// <summary>A texture stretched over the widget (the sky gradient, a shop picture).</summary>
 public sealed class UIRawImage : UIGraphic
 {
-    public Texture2D texture;
+    public Texture2D? texture;
     /// <summary>The part of the texture shown, in 0..1 texture space.</summary>
     public Vector4 uvRect = new(0, 0, 1, 1);
     public UIRawImage() { raycastTarget = false; }

@@ -12,9 +12,9 @@ public readonly struct UIControl
     public readonly RectF rect;
     public readonly bool enabled;
     /// <summary>The button or slider, or null for a control the host draws.</summary>
-    public readonly Component widget;
+    public readonly Component? widget;
 
-    public UIControl(string name, string label, RectF rect, bool enabled, Component widget = null)
+    public UIControl(string name, string label, RectF rect, bool enabled, Component? widget = null)
     {
         this.name = name;
         this.label = label ?? "";

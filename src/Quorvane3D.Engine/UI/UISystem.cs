@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Quorvane3D.Engine;
@@ -14,9 +15,9 @@ public sealed class UISystem
 
     readonly World _world;
     readonly List<Canvas> _canvases = new();
-    Button _pressed;
-    Slider _slider;
-    IDragReceiver _dragReceiver;
+    Button? _pressed;
+    Slider? _slider;
+    IDragReceiver? _dragReceiver;
     bool _dragging;
     Vector2 _pressPosition;
 
@@ -98,7 +99,7 @@ public sealed class UISystem
     }
 
     /// <summary>The topmost widget graphic under a window point that takes presses, or null.</summary>
-    public UIGraphic HitTest(Vector2 point)
+    public UIGraphic? HitTest(Vector2 point)
     {
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
@@ -110,7 +111,7 @@ public sealed class UISystem
         return null;
     }
 
-    static UIGraphic HitNode(SceneObject obj, Vector2 point)
+    static UIGraphic? HitNode(SceneObject obj, Vector2 point)
     {
         if (!obj.activeSelf) return null;
         var children = obj.children;
@@ -155,10 +156,10 @@ public sealed class UISystem
         for (int i = 0; i < children.Count; i++) CollectControls(children[i], screen, into);
     }
 
-    static Component ControlOn(SceneObject o) => (Component)o.GetComponent<Button>() ?? o.GetComponent<Slider>();
+    static Component? ControlOn(SceneObject o) => (Component?)o.GetComponent<Button>() ?? o.GetComponent<Slider>();
 
     /// <summary>The control a press on this object goes to: the object's own, or its nearest ancestor's.</summary>
-    static Component NearestControl(SceneObject o)
+    static Component? NearestControl(SceneObject? o)
     {
         for (; o != null; o = o.parent)
         {
@@ -171,7 +172,7 @@ public sealed class UISystem
     /// <summary>The first text shown on the control (a control inside it keeps its own), or "".</summary>
     static string VisibleLabel(SceneObject control) => FirstText(control, control) ?? "";
 
-    static string FirstText(SceneObject o, SceneObject control)
+    static string? FirstText(SceneObject o, SceneObject control)
     {
         if (!o.activeSelf || (o != control && ControlOn(o) != null)) return null;
         var t = o.GetComponent<UIText>();
@@ -249,7 +250,7 @@ public sealed class UISystem
         }
     }
 
-    static bool IsAlive(IDragReceiver r) => r is Component c && c.isActiveAndEnabled;
+    static bool IsAlive([NotNullWhen(true)] IDragReceiver? r) => r is Component c && c.isActiveAndEnabled;
 
     /// <summary>Runs what a widget's listeners do; a failing listener is logged and the frame goes on.</summary>
     void Guarded<TTarget, TArg>(TTarget target, TArg arg, Action<TTarget, TArg> action, string what)
@@ -257,7 +258,7 @@ public sealed class UISystem
         try { action(target, arg); }
         catch (Exception e)
         {
-            string who = target is Component c ? c.Who : target?.GetType().Name;
+            string? who = target is Component c ? c.Who : target?.GetType().Name;
             _world.Log.Failure($"{what} of {who}", e);
         }
     }

@@ -33,7 +33,7 @@ internal sealed class HookList
         int at = Find(c);
         if (at >= _count || _items[at] != c) return;
         Array.Copy(_items, at + 1, _items, at, _count - at - 1);
-        _items[--_count] = null;
+        Array.Clear(_items, --_count, 1);
         if (_cursor >= 0 && at <= _cursor) _cursor--;
     }
 
@@ -46,7 +46,7 @@ internal sealed class HookList
     /// <summary>Starts a walk; <see cref="Next"/> then gives each component in turn, leaving out those created after <paramref name="lastSeq"/>.</summary>
     public void BeginWalk() => _cursor = -1;
 
-    public Component Next(long lastSeq)
+    public Component? Next(long lastSeq)
     {
         while (++_cursor < _count)
             if (_items[_cursor].seq <= lastSeq) return _items[_cursor];

@@ -6,7 +6,7 @@ public sealed partial class World
     /// The first active object with the tag. Objects that survive scene loads are searched first, so a
     /// scene's second copy of a kept object (removed at the end of its first frame) is never the one found.
     /// </summary>
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         for (int i = 0; i < _persistent.Count; i++)
         {
@@ -22,7 +22,7 @@ public sealed partial class World
         return null;
     }
 
-    static SceneObject FindTag(SceneObject o, string tag)
+    static SceneObject? FindTag(SceneObject o, string tag)
     {
         if (!o.activeSelf || o.isDestroyed || o.destroyQueued) return null;
         if (o.CompareTag(tag)) return o;
@@ -50,9 +50,9 @@ public sealed partial class World
     }
 
     /// <summary>The first object with the name, active or not; objects kept across scene loads come first.</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
-        SceneObject Visit(SceneObject o)
+        SceneObject? Visit(SceneObject o)
         {
             if (o.isDestroyed || o.destroyQueued) return null;
             if (o.name == name) return o;
@@ -65,7 +65,7 @@ public sealed partial class World
     }
 
     /// <summary>The first live component of a kind anywhere in the world.</summary>
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         if (ActiveScene != null) foreach (var r in ActiveScene.roots) { var f = r.GetComponentInChildren<T>(true); if (f != null) return f; }
         foreach (var r in _persistent) { var f = r.GetComponentInChildren<T>(true); if (f != null) return f; }

@@ -3,7 +3,7 @@ namespace Quorvane3D.Engine;
 public sealed partial class World
 {
     int _pendingScene = -1;
-    SceneLoadOperation _asyncLoad;
+    SceneLoadOperation? _asyncLoad;
 
     /// <summary>Loads a scene by build index at the end of this frame, replacing the current one entirely.</summary>
     public void LoadScene(int buildIndex)
@@ -17,7 +17,7 @@ public sealed partial class World
     }
 
     /// <summary>Starts loading a scene over a few frames; the switch happens when progress reaches 0.9.</summary>
-    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
     {
         if (!Catalogue.Contains(buildIndex))
         {

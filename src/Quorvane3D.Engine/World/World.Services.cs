@@ -13,5 +13,5 @@ public sealed partial class World
         if (service is IFrameService ticked && !_frameServices.Contains(ticked)) _frameServices.Add(ticked);
     }
 
-    public T GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 }

@@ -7,13 +7,13 @@ namespace Quorvane3D.Engine;
 /// </summary>
 public sealed partial class World
 {
-    Component[] _singletons = new Component[32];
+    Component?[] _singletons = new Component?[32];
 
     /// <summary>The published component of type <typeparamref name="T"/>, or null when none is alive.</summary>
-    public T Singleton<T>() where T : Component
+    public T? Singleton<T>() where T : Component
     {
         int slot = SingletonSlot<T>.Index;
-        return slot < _singletons.Length ? (T)_singletons[slot] : null;
+        return slot < _singletons.Length ? (T?)_singletons[slot] : null;
     }
 
     /// <summary>Makes <paramref name="component"/> this world's <typeparamref name="T"/> until it is destroyed or another publishes.</summary>

@@ -13,13 +13,13 @@ public sealed partial class World
     /// The world whose frame is running (the last one created, when none is), as seen from this thread of
     /// work: worlds run side by side (tests in parallel) each see their own, and it follows awaits and tasks.
     /// </summary>
-    public static World Current
+    public static World? Current
     {
         get => s_current.Value;
         private set => s_current.Value = value;
     }
 
-    static readonly AsyncLocal<World> s_current = new();
+    static readonly AsyncLocal<World?> s_current = new();
 
     public readonly FrameClock Clock = new();
     public readonly InputState Input = new();
@@ -43,11 +43,11 @@ public sealed partial class World
     public INotice Notice;
     public IShareService Share;
     public ScreenInfo Screen;
-    public Camera MainCamera { get; internal set; }
+    public Camera? MainCamera { get; internal set; }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene? ActiveScene { get; private set; }
 
-    public World(WorldOptions options = null)
+    public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
         if (options.logSink != null) Log.AddSink(options.logSink);
@@ -83,7 +83,7 @@ public sealed partial class World
         Current = this;
     }
 
-    public Environment Environment => ActiveScene?.environment;
+    public Environment? Environment => ActiveScene?.environment;
 
     public Vector2 ScreenSize => new(Screen.width, Screen.height);
 }

@@ -3,19 +3,19 @@ namespace Quorvane3D.Engine;
 /// <summary>What a world is given from the outside; anything left null gets a quiet stand-in.</summary>
 public sealed class WorldOptions
 {
-    public string dataDirectory;
+    public string? dataDirectory;
     public int seed = 1;
-    public IAudioOutput audio;
-    public IUrlOpener urlOpener;
-    public IClipboard clipboard;
-    public IVibrator vibrator;
-    public INetworkStatus network;
-    public INotice notice;
-    public IShareService share;
+    public IAudioOutput? audio;
+    public IUrlOpener? urlOpener;
+    public IClipboard? clipboard;
+    public IVibrator? vibrator;
+    public INetworkStatus? network;
+    public INotice? notice;
+    public IShareService? share;
     public int screenWidth = 540, screenHeight = 960;
-    public IDictionary<string, string> buildSettings;
+    public IDictionary<string, string>? buildSettings;
     /// <summary>Hears the platform log from the very start, so what the world reports while it is built (an unreadable preference file) is not lost.</summary>
-    public Action<LogLevel, string> logSink;
+    public Action<LogLevel, string>? logSink;
     /// <summary>Data files are written on a background writer (the game's own host); off, each write happens at once.</summary>
     public bool backgroundFileWrites;
 }
