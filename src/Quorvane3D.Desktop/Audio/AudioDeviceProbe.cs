@@ -6,11 +6,11 @@ namespace Quorvane3D.Desktop;
 /// </summary>
 internal static class AudioDeviceProbe
 {
-    public static bool MayHaveDevice(Func<string, string> env)
+    public static bool MayHaveDevice(Func<string, string?> env)
     {
         if (!OperatingSystem.IsLinux()) return true;
         if (!string.IsNullOrEmpty(env("PULSE_SERVER"))) return true;
-        string runtime = env("XDG_RUNTIME_DIR");
+        string? runtime = env("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime) &&
             (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
             return true;

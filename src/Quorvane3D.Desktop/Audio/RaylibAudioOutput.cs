@@ -17,7 +17,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     const int BufferFrames = 512;
 
     // The device's thread reaches the mixer through this: one output per process.
-    static Mixer s_mixer;
+    static Mixer? s_mixer;
     static volatile bool s_muted;
 
     readonly PlatformLog _log;

@@ -25,7 +25,7 @@ internal static class BuildSettingsFile
     static void ReadFile(string path, Dictionary<string, string> into, PlatformLog log)
     {
         // Only a regular file of a sensible size: a pipe would hang the start, a device fill the memory.
-        if (SafeFile.TryRead(path, MaxBytes, out byte[] bytes, out string problem) != SafeFile.Status.Read)
+        if (SafeFile.TryRead(path, MaxBytes, out byte[] bytes, out string? problem) != SafeFile.Status.Read)
         {
             log.Error($"{path} cannot be read ({problem}); using the default settings");
             return;
@@ -44,7 +44,7 @@ internal static class BuildSettingsFile
             {
                 switch (member.Value.ValueKind)
                 {
-                    case JsonValueKind.String: read[member.Name] = member.Value.GetString(); break;
+                    case JsonValueKind.String: read[member.Name] = member.Value.GetString() ?? ""; break;
                     // A number or a flag written without quotes still means what it says.
                     case JsonValueKind.Number: read[member.Name] = member.Value.GetRawText(); break;
                     case JsonValueKind.True: read[member.Name] = "true"; break;

@@ -5,21 +5,21 @@ internal sealed class LaunchOptions
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
-    public string dataDir;
+    public string? dataDir;
     public int? seed;
     public bool headless;
     public int? frames;
-    public string replayFile;
-    public string recordFile;
-    public string screenshotFile;
+    public string? replayFile;
+    public string? recordFile;
+    public string? screenshotFile;
     /// <summary>--screenshot-at N=FILE: PNGs of chosen frames (0 is the first), beside the last one.</summary>
     public readonly Dictionary<int, string> screenshotsAt = new();
-    public string stateOutFile;
+    public string? stateOutFile;
     public int width = DefaultWidth, height = DefaultHeight;
     /// <summary>--size was given: the window opens at that size, not where the player left it.</summary>
     public bool sizeGiven;
     /// <summary>--write-icon FILE: write the game's icon as a PNG and stop.</summary>
-    public string writeIcon;
+    public string? writeIcon;
     public int scene;
     public bool showFps;
     public bool help;

@@ -32,7 +32,8 @@ internal static class OptionsParser
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i] ?? "";
-            string name = arg, inline = null;
+            string name = arg;
+            string? inline = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
@@ -72,12 +73,12 @@ internal static class OptionsParser
         return o;
     }
 
-    static void NoValue(string name, string inline)
+    static void NoValue(string name, string? inline)
     {
         if (inline != null) throw new UsageException($"{name} takes no value");
     }
 
-    static string Value(IReadOnlyList<string> args, ref int i, string name, string inline)
+    static string Value(IReadOnlyList<string> args, ref int i, string name, string? inline)
     {
         if (inline != null) return inline;
         if (i + 1 >= args.Count || args[i + 1] == null || args[i + 1].StartsWith("--", StringComparison.Ordinal))

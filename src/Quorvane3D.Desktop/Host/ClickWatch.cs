@@ -11,7 +11,7 @@ namespace Quorvane3D.Desktop;
 /// </summary>
 internal abstract class ClickWatch : IDisposable
 {
-    public static ClickWatch Open(PlatformLog log)
+    public static ClickWatch? Open(PlatformLog log)
     {
         try
         {

@@ -26,11 +26,11 @@ internal sealed partial class DisplayProbe : IDisposable
     /// Opens the probe, or returns null with why no window can open here in <paramref name="problem"/>. Where
     /// nothing is checked (not Linux) it returns a probe that holds nothing and no problem.
     /// </summary>
-    public static DisplayProbe Open(out string problem)
+    public static DisplayProbe? Open(out string? problem)
     {
         problem = null;
         if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero);
-        string name = System.Environment.GetEnvironmentVariable("DISPLAY");
+        string? name = System.Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
             problem = "no display: DISPLAY is not set (run in a desktop session or under Xvfb, or use --headless)";
@@ -60,9 +60,9 @@ internal sealed partial class DisplayProbe : IDisposable
     }
 
     /// <summary>Why no window can open here, or null when one can (a probe opened and closed at once).</summary>
-    public static string Problem()
+    public static string? Problem()
     {
-        using var probe = Open(out string problem);
+        using var probe = Open(out string? problem);
         return problem;
     }
 

@@ -27,19 +27,19 @@ internal sealed class GameHost : IDisposable
     readonly AdvertOverlay _adverts = new();
     readonly WindowInput _devices = new();
     readonly WindowKeeper _keeper = new();
-    ClickWatch _clicks;
-    IRumble _rumble;
-    string _dataDir;
-    ReplayPlayer _replay;
-    ReplayRecorder _recorder;
-    DataFolderLock _lock;
-    DisplayProbe _probe;
-    PosixSignalRegistration[] _signals;
+    ClickWatch? _clicks;
+    IRumble? _rumble;
+    string? _dataDir;
+    ReplayPlayer? _replay;
+    ReplayRecorder? _recorder;
+    DataFolderLock? _lock;
+    DisplayProbe? _probe;
+    PosixSignalRegistration[]? _signals;
     // The stop signal that arrived (0: none); set on the signal's thread, read by the loop.
     volatile int _stopSignal;
-    IAudioOutput _audio;
-    WindowPainter _painter;
-    World _world;
+    IAudioOutput? _audio;
+    WindowPainter? _painter;
+    World? _world;
     bool _window;
 
     public GameHost(LaunchOptions options, TextWriter stderr)
@@ -55,7 +55,7 @@ internal sealed class GameHost : IDisposable
         });
     }
 
-    public World world => _world;
+    public World? world => _world;
 
     /// <summary>Runs until the frame count, a quit, a closed window or a stop signal; returns the process exit code.</summary>
     public int Run()
@@ -64,10 +64,10 @@ internal sealed class GameHost : IDisposable
         CheckOutputPaths();
         string dataDir = DataDirectory.Resolve(_o.dataDir, System.Environment.GetEnvironmentVariable);
         // One running copy per data folder, taken before any of its files is touched.
-        _lock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string lockProblem);
+        _lock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string? lockProblem);
         if (_lock == null)
         {
-            _log.Error(lockProblem);
+            _log.Error(lockProblem ?? "the data folder cannot be locked");
             if (inUse) return 1;
         }
         else AtomicFile.RemoveStaleTemporaries(dataDir);
@@ -83,7 +83,7 @@ internal sealed class GameHost : IDisposable
         AssetCache.Shared ??= CacheDirectory.Open(System.Environment.GetEnvironmentVariable);
         if (_window)
         {
-            _probe = DisplayProbe.Open(out string problem);
+            _probe = DisplayProbe.Open(out string? problem);
             if (_probe == null)
             {
                 _log.Error($"cannot open a window: {problem}");
@@ -96,16 +96,16 @@ internal sealed class GameHost : IDisposable
         var building = Task.Run(() => BuildWorld(settings, dataDir, seed));
         bool windowOpen = !_window || OpenWindow(_o.sizeGiven ? null : WindowPlacement.Load(dataDir, _log));
         if (_window && windowOpen) _painter = new WindowPainter(_log, _adverts, _o.width, _o.height);
-        _world = building.GetAwaiter().GetResult();
+        var world = _world = building.GetAwaiter().GetResult();
         if (!windowOpen)
         {
-            _world.Shutdown();
+            world.Shutdown();
             return 1;
         }
         ListenForStopSignals();
 
-        Loop();
-        return Finish();
+        Loop(world);
+        return Finish(world);
     }
 
     /// <summary>The world with the desktop's services, its scenes installed and the first scene loaded.</summary>
@@ -178,17 +178,17 @@ internal sealed class GameHost : IDisposable
     /// The one way a session ends: the world's quit (the game banks what it counts, preferences and queued
     /// saves reach the disk), then the snapshot and the recording. Returns the exit code.
     /// </summary>
-    int Finish()
+    int Finish(World world)
     {
         if (_stopSignal != 0) _log.Write($"{SignalName(_stopSignal)} received: the game ends its session");
         // The window as it is left opens the same way next time (unless it was given its size).
-        if (_window) _keeper.Placement.Save(_dataDir, _log);
-        bool written = _world.Shutdown();
+        if (_window && _dataDir != null) _keeper.Placement.Save(_dataDir, _log);
+        bool written = world.Shutdown();
         // Said once, at the end: the cache is written from several threads, and a run without it plays the same.
         if (AssetCache.Shared?.Problem is { } cacheProblem) _log.Write(cacheProblem);
         if (!written) _log.Error("not every data file could be written before the end");
         int code = 0;
-        if (_o.stateOutFile != null && !WriteState(_o.stateOutFile)) code = 1;
+        if (_o.stateOutFile != null && !WriteState(world, _o.stateOutFile)) code = 1;
         _recorder?.Dispose();
         _recorder = null;
         return code;
@@ -203,7 +203,7 @@ internal sealed class GameHost : IDisposable
     };
 
     /// <summary>Opens the window on the display the probe holds.</summary>
-    bool OpenWindow(WindowPlacement remembered)
+    bool OpenWindow(WindowPlacement? remembered)
     {
         // Hidden until it stands where it goes.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
@@ -214,7 +214,7 @@ internal sealed class GameHost : IDisposable
             return false;
         }
         // The window holds its own connection now: the probe's may go.
-        _probe.Dispose();
+        _probe?.Dispose();
         _probe = null;
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -229,7 +229,7 @@ internal sealed class GameHost : IDisposable
         return true;
     }
 
-    void Loop()
+    void Loop(World world)
     {
         bool fixedStep = !_window || _replay != null;
         int targetFps = int.MinValue;
@@ -237,7 +237,7 @@ internal sealed class GameHost : IDisposable
         for (int frame = 0; ; frame++)
         {
             if (_o.frames.HasValue && frame >= _o.frames.Value) break;
-            if (_world.App.quitRequested || _stopSignal != 0) break;
+            if (world.App.quitRequested || _stopSignal != 0) break;
             if (_window && Raylib.WindowShouldClose()) break;
 
             int w = _o.width, h = _o.height;
@@ -248,25 +248,25 @@ internal sealed class GameHost : IDisposable
             }
             if (_replay != null) _replay.Apply(frame, _input);
             else if (_window) _devices.Read(_input, w, h);
-            if (_window) _keeper.Frame(_world.UI.focus.steering, Raylib.GetTime());
+            if (_window) _keeper.Frame(world.UI.focus.steering, Raylib.GetTime());
             if (_window && _input[Key.F11] && !f11Before) Raylib.ToggleBorderlessWindowed();
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);
-            FrameFeed.Apply(_input, _world, _adverts, w, h);
+            FrameFeed.Apply(_input, world, _adverts, w, h);
             (_audio as RaylibAudioOutput)?.SetMuted(_input.minimized);
             float dt = fixedStep ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f);
-            _world.Step(dt);
+            world.Step(dt);
             _overlay.Update(fixedStep ? FixedFrame : dt);
             _rumble?.Update(fixedStep ? FixedFrame : dt);
             if (!_window) continue;
 
             // A replay plays at the speed it was recorded; otherwise the game's request is a cap.
-            int want = _replay != null ? 60 : Math.Max(0, _world.App.targetFrameRate);
+            int want = _replay != null ? 60 : Math.Max(0, world.App.targetFrameRate);
             if (want != targetFps) { Raylib.SetTargetFPS(want); targetFps = want; }
 
-            bool last = (_o.frames.HasValue && frame == _o.frames.Value - 1) || _world.App.quitRequested;
+            bool last = (_o.frames.HasValue && frame == _o.frames.Value - 1) || world.App.quitRequested;
             Raylib.BeginDrawing();
-            _painter.Draw(_world, _overlay);
+            _painter?.Draw(world, _overlay);
             if (_o.screenshotsAt.TryGetValue(frame, out var shot)) Screenshot(shot);
             if (last && _o.screenshotFile != null) screenshotTaken = Screenshot(_o.screenshotFile);
             Raylib.EndDrawing();
@@ -274,7 +274,7 @@ internal sealed class GameHost : IDisposable
         if (_window && _o.screenshotFile != null && !screenshotTaken)
         {
             Raylib.BeginDrawing();
-            _painter.Draw(_world, _overlay);
+            _painter?.Draw(world, _overlay);
             Screenshot(_o.screenshotFile);
             Raylib.EndDrawing();
         }
@@ -302,14 +302,14 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    bool WriteState(string path)
+    bool WriteState(World world, string path)
     {
         string full = Path.GetFullPath(path);
         try
         {
             // Atomic: a fresh temporary file renamed over a regular file (never a device or a folder), none left on failure.
-            var overlay = AdvertOverlay.Controls(_world.GetService<IAdvertisingService>() as SimulatedAdNetwork, _world.Screen.width, _world.Screen.height);
-            AtomicFile.WriteAllBytes(full, System.Text.Encoding.UTF8.GetBytes(GameBoot.Snapshot(_world, overlay)), flushToDisk: false);
+            var overlay = AdvertOverlay.Controls(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, world.Screen.width, world.Screen.height);
+            AtomicFile.WriteAllBytes(full, System.Text.Encoding.UTF8.GetBytes(GameBoot.Snapshot(world, overlay)), flushToDisk: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,7 +13,7 @@ namespace Quorvane3D.Desktop;
 internal static unsafe class RaylibLog
 {
     const int BufferSize = 1024;
-    static PlatformLog _log;
+    static PlatformLog? _log;
 
     [DllImport("libc", EntryPoint = "vsnprintf")]
     static extern int FormatC(byte* buffer, nuint size, sbyte* format, sbyte* args);

@@ -15,7 +15,7 @@ internal sealed unsafe partial class Win32ClickWatch : ClickWatch
     static int s_presses;
     IntPtr _window;
 
-    public static ClickWatch Open()
+    public static ClickWatch? Open()
     {
         var hwnd = (IntPtr)Raylib.GetWindowHandle();
         if (hwnd == IntPtr.Zero || s_previous != IntPtr.Zero) return null;

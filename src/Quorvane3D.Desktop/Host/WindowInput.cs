@@ -50,11 +50,11 @@ internal sealed class WindowInput
     // Keys pressed since the last frame, from raylib's queue of key presses: a key pressed and released
     // between two frames is in the queue though it is no longer down.
     readonly bool[] _tapped = new bool[InputFrame.Keys.Length];
-    ClickWatch _clicks;
+    ClickWatch? _clicks;
     bool _downBefore;
 
     /// <summary>Presses the window system reported, for clicks shorter than a frame (none where it cannot say).</summary>
-    public void Watch(ClickWatch clicks) => _clicks = clicks;
+    public void Watch(ClickWatch? clicks) => _clicks = clicks;
 
     public void Read(InputFrame f, int screenWidth, int screenHeight)
     {

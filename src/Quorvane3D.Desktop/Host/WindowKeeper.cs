@@ -20,7 +20,7 @@ internal sealed class WindowKeeper
     double _mouseMovedAt;
 
     /// <summary>Puts the new window where it goes: the remembered placement, fitted to today's monitors.</summary>
-    public void Open(WindowPlacement remembered, int defaultWidth, int defaultHeight)
+    public void Open(WindowPlacement? remembered, int defaultWidth, int defaultHeight)
     {
         var place = WindowPlacement.Fit(remembered, Monitors(), defaultWidth, defaultHeight);
         Raylib.SetWindowSize(place.width, place.height);

@@ -23,10 +23,10 @@ internal sealed class WindowPlacement
     public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
 
     /// <summary>The remembered placement, or null when there is none or it cannot be read (said in the log).</summary>
-    public static WindowPlacement Load(string dataDir, PlatformLog log)
+    public static WindowPlacement? Load(string dataDir, PlatformLog log)
     {
         string path = PathIn(dataDir);
-        var status = SafeFile.TryRead(path, MaxFileLength, out var bytes, out string problem);
+        var status = SafeFile.TryRead(path, MaxFileLength, out var bytes, out string? problem);
         if (status == SafeFile.Status.Missing) return null;
         if (status != SafeFile.Status.Read)
         {
@@ -71,7 +71,7 @@ internal sealed class WindowPlacement
     /// Where the window goes on these monitors: the remembered placement when its size is big enough to play in,
     /// fits a monitor and its top edge lies on one, else the default size (scaled down to fit the first monitor) centred on it.
     /// </summary>
-    public static WindowPlacement Fit(WindowPlacement remembered, IReadOnlyList<Monitor> monitors, int defaultWidth, int defaultHeight)
+    public static WindowPlacement Fit(WindowPlacement? remembered, IReadOnlyList<Monitor> monitors, int defaultWidth, int defaultHeight)
     {
         if (remembered != null && monitors.Count > 0 && BigEnoughToPlay(remembered) && FitsSomeMonitor(remembered, monitors) && TopOnSomeMonitor(remembered, monitors))
             return remembered;

@@ -24,7 +24,7 @@ internal sealed unsafe partial class X11ClickWatch : ClickWatch
         _opcode = opcode;
     }
 
-    public static new ClickWatch Open(PlatformLog log)
+    public static new ClickWatch? Open(PlatformLog log)
     {
         var display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return null;

@@ -35,7 +35,7 @@ internal sealed class AdvertOverlay
     /// What a player can press while a card is up (its close control, once it is there), or null when no card
     /// is up and the game's own controls are the ones on screen.
     /// </summary>
-    public static IReadOnlyList<UIControl> Controls(SimulatedAdNetwork net, int width, int height)
+    public static IReadOnlyList<UIControl>? Controls(SimulatedAdNetwork? net, int width, int height)
     {
         if (net?.showing == null) return null;
         if (!net.showing.canClose) return Array.Empty<UIControl>();
@@ -46,7 +46,7 @@ internal sealed class AdvertOverlay
     public const string CloseControlName = "AdvertClose";
 
     /// <summary>Lets the card take the pointer while it is up; returns true when the game must not see the pointer.</summary>
-    public bool TakePointer(SimulatedAdNetwork net, InputFrame input, int width, int height)
+    public bool TakePointer(SimulatedAdNetwork? net, InputFrame input, int width, int height)
     {
         bool pressEdge = input.pressed && !_wasPressed;
         _wasPressed = input.pressed;
@@ -64,7 +64,7 @@ internal sealed class AdvertOverlay
     /// Lets the card take the keys and the gamepad while it is up: the back key, Enter, Space and the south
     /// button close it once it can be closed. Returns true when the game must not see them.
     /// </summary>
-    public bool TakeKeys(SimulatedAdNetwork net, InputFrame input)
+    public bool TakeKeys(SimulatedAdNetwork? net, InputFrame input)
     {
         bool held = input[Key.Escape] || input[Key.Enter] || input[Key.Space] || input[PadButton.South] || input[PadButton.East];
         bool pressEdge = held && !_closeHeld;
@@ -78,7 +78,7 @@ internal sealed class AdvertOverlay
 
     static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
 
-    public void Draw(SimulatedAdNetwork net, int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels)
+    public void Draw(SimulatedAdNetwork? net, int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
         if (net == null) return;
         float unit = MathF.Min(width / 540f, height / 960f);

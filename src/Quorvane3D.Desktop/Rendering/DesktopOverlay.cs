@@ -14,11 +14,11 @@ internal sealed class DesktopOverlay
     const float Fade = 0.2f;
     const float MinPulseSeconds = 0.12f;
 
-    string _toast;
+    string? _toast;
     int _toastVersion;
     float _toastLeft, _pulseLeft, _pulseLength;
 
-    public string toastText => _toastLeft > 0f ? _toast : null;
+    public string? toastText => _toastLeft > 0f ? _toast : null;
     public bool pulsing => _pulseLeft > 0f;
 
     public void Toast(string text)
@@ -46,7 +46,7 @@ internal sealed class DesktopOverlay
     {
         float unit = MathF.Min(width / 540f, height / 960f);
         if (_pulseLeft > 0f) DrawPulse(width, height, unit, shapes);
-        if (_toastLeft > 0f && _toast.Length > 0) DrawToast(width, height, unit, shapes, fonts, labels);
+        if (_toastLeft > 0f && !string.IsNullOrEmpty(_toast)) DrawToast(width, height, unit, shapes, fonts, labels);
     }
 
     void DrawPulse(int width, int height, float unit, ShapeShader shapes)
@@ -66,7 +66,7 @@ internal sealed class DesktopOverlay
     {
         float shown = ToastSeconds - _toastLeft;
         float alpha = MathF.Min(1f, MathF.Min(shown / Fade, _toastLeft / Fade));
-        var entry = labels.Get(this, _toast, _toastVersion, fonts);
+        var entry = labels.Get(this, _toast ?? "", _toastVersion, fonts);
         float size = 30f * unit;
         float widest = 0f;
         for (int l = 0; l < entry.lineCount; l++) widest = MathF.Max(widest, entry.lineWidth[l]);

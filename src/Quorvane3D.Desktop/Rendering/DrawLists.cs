@@ -13,7 +13,7 @@ internal sealed class DrawLists
     public readonly List<TrailRenderer> trails = new(8);
     public readonly List<ParticleSystem> particles = new(32);
     public readonly List<SpriteRenderer> sprites = new(128);
-    public VirtualCamera virtualCamera;
+    public VirtualCamera? virtualCamera;
 
     public void Gather(World world)
     {

@@ -31,12 +31,12 @@ internal static class FocusRingPainter
     }
 
     /// <summary>The ring follows the control's own corners: round for pills and circles.</summary>
-    static float CornerRadius(Component control, RectF r, float unit)
+    static float CornerRadius(Component? control, RectF r, float unit)
     {
         var img = control?.GetComponent<UIImage>();
         if (img == null) return 14f * unit;
         if (img.shape == ImageShape.Circle || img.cornerRadius < 0f) return MathF.Min(r.width, r.height) * 0.5f;
-        var rect = control.GetComponent<UIRect>();
+        var rect = img.GetComponent<UIRect>();
         return img.cornerRadius * (rect?.pixelScale ?? unit);
     }
 }

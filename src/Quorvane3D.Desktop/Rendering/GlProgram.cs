@@ -19,7 +19,7 @@ internal sealed unsafe class GlProgram : IDisposable
     public readonly uint id;
     public readonly string name;
 
-    public GlProgram(GpuContext gpu, string name, string vertex, string fragment, PlatformLog log)
+    public GlProgram(GpuContext gpu, string name, string vertex, string fragment, PlatformLog? log)
     {
         _gpu = gpu;
         this.name = name;

@@ -31,14 +31,14 @@ internal struct MeshInstance
 internal sealed unsafe class MeshBatch
 {
     public readonly GpuMesh mesh;
-    public readonly Texture2D texture;
+    public readonly Texture2D? texture;
     public MeshInstance[] instances = new MeshInstance[8];
     public int count;
     public int lastUsed = -1;
     uint _vao, _buffer;
     int _capacity;
 
-    public MeshBatch(GpuMesh mesh, Texture2D texture)
+    public MeshBatch(GpuMesh mesh, Texture2D? texture)
     {
         this.mesh = mesh;
         this.texture = texture;
@@ -116,7 +116,7 @@ internal sealed unsafe class GpuMesh
     public int lastUsed;
     public readonly List<MeshBatch> batches = new(2);
 
-    public MeshBatch BatchFor(Texture2D texture)
+    public MeshBatch BatchFor(Texture2D? texture)
     {
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].texture == texture) return batches[i];

@@ -27,6 +27,7 @@ internal sealed class SpritePainter
         {
             var sr = sprites[i];
             var sprite = sr.sprite;
+            if (sprite == null) continue;
             var tex = _textures.Get(sprite.texture);
             var t = sr.transform;
             var p = t.position;
@@ -44,9 +45,10 @@ internal sealed class SpritePainter
 
     sealed class SpriteOrder : IComparer<SpriteRenderer>
     {
-        public Quorvane3D.Engine.Environment env;
-        public int Compare(SpriteRenderer a, SpriteRenderer b)
+        public Quorvane3D.Engine.Environment? env;
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
         {
+            if (a == null || b == null) return a == b ? 0 : a == null ? -1 : 1;
             int la = env?.SortingLayerIndex(a.sortingLayerName) ?? 0, lb = env?.SortingLayerIndex(b.sortingLayerName) ?? 0;
             if (la != lb) return la.CompareTo(lb);
             return a.sortingOrder.CompareTo(b.sortingOrder);

@@ -19,7 +19,7 @@ internal sealed class WindowPainter : IDisposable
     readonly TextLabels _labels = new();
     readonly UIRenderer _ui;
     readonly AdvertOverlay _adverts;
-    Scene _scene;
+    Scene? _scene;
     int _frame;
 
     /// <param name="width">The window's width at the start, which sizes the font's glyphs (and height likewise).</param>

@@ -123,12 +123,12 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             var mr = meshes[i];
-            var gpu = _meshes.Get(mr.mesh);
+            if (mr.mesh is not { } mesh || mr.sharedMaterial is not { } m) continue;
+            var gpu = _meshes.Get(mesh);
             if (gpu.elementCount == 0) continue;
             var model = mr.transform.localToWorld;
             if (!frustum.Sees(gpu.centre, gpu.radius, model)) { meshesCulled++; continue; }
             meshesDrawn++;
-            var m = mr.sharedMaterial;
             if (m.transparent || m.color.a < 0.995f) { _transparent.Add(mr); continue; }
             var batch = gpu.BatchFor(m.mainTexture);
             if (batch.count == 0) _opaque.Add(batch);
@@ -158,11 +158,11 @@ internal sealed class WorldRenderer : IDisposable
         {
             _lit.Use(env, viewProjection, eye);
             // Neighbours in the far-to-near order that share a mesh and texture go in one draw; the order holds.
-            MeshBatch run = null;
+            MeshBatch? run = null;
             for (int i = 0; i < _transparent.Count; i++)
             {
                 var mr = _transparent[i];
-                var batch = _meshes.Get(mr.mesh).BatchFor(mr.sharedMaterial.mainTexture);
+                var batch = _meshes.Get(mr.mesh!).BatchFor(mr.sharedMaterial!.mainTexture);
                 if (batch != run && run != null) DrawBatch(run);
                 run = batch;
                 batch.lastUsed = _frame;
@@ -199,7 +199,8 @@ internal sealed class WorldRenderer : IDisposable
 
     static MeshInstance Instance(MeshRenderer mr, in Matrix4x4 model)
     {
-        var m = mr.sharedMaterial;
+        // Only renderers with a material reach the draw lists.
+        var m = mr.sharedMaterial!;
         var inst = new MeshInstance
         {
             model = model,
@@ -229,7 +230,7 @@ internal sealed class WorldRenderer : IDisposable
     sealed class TransparentOrder : IComparer<MeshRenderer>
     {
         public Vector3 eye;
-        public int Compare(MeshRenderer a, MeshRenderer b) =>
+        public int Compare(MeshRenderer? a, MeshRenderer? b) => a == null || b == null ? (a == b ? 0 : a == null ? -1 : 1) :
             Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye));
     }
 

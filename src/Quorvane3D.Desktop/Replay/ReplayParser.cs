@@ -31,7 +31,7 @@ internal static class ReplayParser
     public static List<ReplayEvent> ParseFile(string path)
     {
         // Only a regular file of a sensible size: a pipe would hang the start, /dev/zero fill the memory.
-        if (SafeFile.TryRead(path, MaxFileLength, out byte[] bytes, out string problem) != SafeFile.Status.Read)
+        if (SafeFile.TryRead(path, MaxFileLength, out byte[] bytes, out string? problem) != SafeFile.Status.Read)
             throw new UsageException($"replay file {path} cannot be read: {problem}");
         string text = new System.Text.UTF8Encoding(false, false).GetString(SafeFile.WithoutByteOrderMark(bytes).Span);
         return Parse(text, path);
@@ -60,7 +60,7 @@ internal static class ReplayParser
         var events = new List<ReplayEvent>();
         using var reader = new StringReader(text);
         int lineNo = 0;
-        string line;
+        string? line;
         var tokens = new List<string>(6);
         while ((line = reader.ReadLine()) != null)
         {
@@ -68,7 +68,7 @@ internal static class ReplayParser
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             tokens.Clear();
-            foreach (var t in line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries)) tokens.Add(t);
+            foreach (var t in line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)) tokens.Add(t);
             if (tokens.Count == 0) continue;
             events.Add(ParseLine(tokens, lineNo, source));
         }

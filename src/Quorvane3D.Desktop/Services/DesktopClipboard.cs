@@ -6,7 +6,7 @@ namespace Quorvane3D.Desktop;
 internal sealed class DesktopClipboard : IClipboard
 {
     readonly bool _window;
-    public string text { get; private set; }
+    public string? text { get; private set; }
 
     public DesktopClipboard(bool window) { _window = window; }
 

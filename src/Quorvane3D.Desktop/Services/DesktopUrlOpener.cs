@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Desktop;
@@ -13,10 +14,10 @@ internal sealed class DesktopUrlOpener : IUrlOpener
     public const string CopiedNotice = "No browser to open it: link copied";
     readonly PlatformLog _log;
     readonly Action<ProcessStartInfo> _launch;
-    readonly IClipboard _clipboard;
-    readonly INotice _notice;
+    readonly IClipboard? _clipboard;
+    readonly INotice? _notice;
 
-    public DesktopUrlOpener(PlatformLog log, Action<ProcessStartInfo> launch = null, IClipboard clipboard = null, INotice notice = null)
+    public DesktopUrlOpener(PlatformLog log, Action<ProcessStartInfo>? launch = null, IClipboard? clipboard = null, INotice? notice = null)
     {
         _log = log;
         _launch = launch ?? (static psi => { using var p = Process.Start(psi); });
@@ -24,7 +25,7 @@ internal sealed class DesktopUrlOpener : IUrlOpener
         _notice = notice;
     }
 
-    public static bool IsWebAddress(string url, out Uri uri) =>
+    public static bool IsWebAddress(string url, [NotNullWhen(true)] out Uri? uri) =>
         Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
 
     /// <summary>The opener program of this operating system.</summary>

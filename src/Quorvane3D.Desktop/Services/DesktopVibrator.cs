@@ -11,9 +11,9 @@ internal sealed class DesktopVibrator : IVibrator
 {
     readonly PlatformLog _log;
     readonly DesktopOverlay _overlay;
-    readonly IRumble _rumble;
+    readonly IRumble? _rumble;
 
-    public DesktopVibrator(PlatformLog log, DesktopOverlay overlay, IRumble rumble = null)
+    public DesktopVibrator(PlatformLog log, DesktopOverlay overlay, IRumble? rumble = null)
     {
         _log = log;
         _overlay = overlay;

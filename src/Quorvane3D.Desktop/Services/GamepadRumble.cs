@@ -18,7 +18,7 @@ internal interface IRumble
 /// </summary>
 internal static class GamepadRumble
 {
-    public static IRumble Open()
+    public static IRumble? Open()
     {
         try
         {
