@@ -27,12 +27,12 @@ internal static class DataDirectory
 /// <summary>Where the generated assets are cached: $XDG_CACHE_HOME/Quorvane3D/version, then ~/.cache/Quorvane3D/version.</summary>
 internal static class CacheDirectory
 {
-    public static string Resolve(string version, Func<string, string> env)
+    public static string Resolve(string version, Func<string, string?> env)
     {
         // As for the data, a relative XDG_CACHE_HOME is to be ignored.
-        string xdg = env("XDG_CACHE_HOME");
+        string? xdg = env("XDG_CACHE_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return AssetCache.FolderFor(xdg, version);
-        string home = env("HOME");
+        string? home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrWhiteSpace(home)) return AssetCache.FolderFor(Path.Combine(home, ".cache"), version);
         return AssetCache.FolderFor(System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData), version);
@@ -44,6 +44,6 @@ internal static class CacheDirectory
             is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion : "0";
 
     /// <summary>The cache for this build: the stamp is the game assembly's own build identity, new at every change of its code.</summary>
-    public static AssetCache Open(Func<string, string> env) =>
+    public static AssetCache Open(Func<string, string?> env) =>
         new(Resolve(GameVersion(), env), typeof(Quorvane3D.Game.SoundBank).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
 }

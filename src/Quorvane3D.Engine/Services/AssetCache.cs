@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -17,13 +18,13 @@ public sealed class AssetCache
     const int DigestLength = 32;
 
     /// <summary>The cache the game's generated content goes through, or null (nothing is cached): the host sets it at start.</summary>
-    public static AssetCache Shared { get; set; }
+    public static AssetCache? Shared { get; set; }
 
     readonly string _folder;
     readonly byte[] _stamp;
     // A cache that once failed to be written is not written again in this run.
     volatile bool _unwritable;
-    volatile string _problem;
+    volatile string? _problem;
     int _tidied;
 
     /// <param name="folder">Where this version's files live (made when first written).</param>
@@ -38,7 +39,7 @@ public sealed class AssetCache
     public string Folder => _folder;
 
     /// <summary>Why nothing more is written to the cache in this run, or null while it can be.</summary>
-    public string Problem => _problem;
+    public string? Problem => _problem;
 
     /// <summary>Values made by <paramref name="make"/>, through the shared cache when there is one.</summary>
     public static T[] Get<T>(string name, Func<T[]> make) where T : unmanaged => Shared is { } cache ? cache.Values(name, make) : make();
@@ -86,7 +87,7 @@ public sealed class AssetCache
     // Width, height, filter, wrap and the name's length, then the name and the pixels.
     const int TextureHead = 12;
 
-    static bool TryDecode(byte[] data, out Texture2D texture)
+    static bool TryDecode(byte[] data, [NotNullWhen(true)] out Texture2D? texture)
     {
         texture = null;
         if (data.Length < TextureHead) return false;
@@ -106,7 +107,7 @@ public sealed class AssetCache
     }
 
     /// <summary>The values of an entry, or null when there is none this build can trust.</summary>
-    public T[] TryRead<T>(string name) where T : unmanaged
+    public T[]? TryRead<T>(string name) where T : unmanaged
     {
         try
         {
@@ -162,7 +163,7 @@ public sealed class AssetCache
 
     long ReadHeader(FileStream file, out byte[] digest)
     {
-        digest = null;
+        digest = [];
         Span<byte> head = stackalloc byte[6];
         file.ReadExactly(head);
         if (!head[..4].SequenceEqual(Magic)) return -1;
