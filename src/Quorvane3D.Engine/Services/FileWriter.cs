@@ -33,7 +33,7 @@ public sealed class FileWriter : IFrameService
     /// <summary>What the player is told when the data files stop being written.</summary>
     public const string CannotSaveNotice = "Progress cannot be saved: the data folder cannot be written";
     /// <summary>Where the player hears of it, once for each file that starts failing (the log says which and why).</summary>
-    public INotice notice;
+    public INotice? notice;
 
     /// <summary>When false every write happens at once on the caller's thread (tests, tools); the order and the reports are the same.</summary>
     public readonly bool background;
