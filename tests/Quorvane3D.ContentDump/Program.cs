@@ -73,7 +73,7 @@ public static class Program
         public int count;
 
         /// <summary>The pictures, sounds and meshes in the fields of <paramref name="holder"/>, and in its lists.</summary>
-        public void Walk(string path, object holder)
+        public void Walk(string path, object? holder)
         {
             if (holder == null) return;
             for (var type = holder.GetType(); type != null && type != typeof(object); type = type.BaseType)
@@ -89,7 +89,7 @@ public static class Program
                 }
         }
 
-        void Take(string path, object value)
+        void Take(string path, object? value)
         {
             switch (value)
             {
@@ -101,7 +101,7 @@ public static class Program
             }
         }
 
-        public void Add(string name, Texture2D t)
+        public void Add(string name, Texture2D? t)
         {
             if (t == null) return;
             Write(name, t, w =>

@@ -10,7 +10,7 @@ public static class DotnetProcess
     /// <summary>A program built beside the caller (a project reference copies it there).</summary>
     public static string Beside(string dllName) => Path.Combine(AppContext.BaseDirectory, dllName);
 
-    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, IDictionary<string, string> env = null)
+    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(Host()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
@@ -26,7 +26,7 @@ public static class DotnetProcess
     /// <summary>The cache folder of the game's runs under test (a run may name another in its environment).</summary>
     public static readonly string TestCache = Path.Combine(Path.GetTempPath(), "quorvane3d-test-cache");
 
-    public static Result Run(string dll, IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 60)
+    public static Result Run(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 60)
     {
         var argList = args.ToList();
         using var p = Process.Start(StartInfo(dll, argList, env))!;

@@ -8,16 +8,16 @@ namespace Quorvane3D.TestSupport;
 /// </summary>
 public sealed class TestDisplay : IDisposable
 {
-    readonly XvfbServer _server;
+    readonly XvfbServer? _server;
 
     /// <summary>The display to hand to the game (":93"), or null when there is none.</summary>
-    public string name { get; }
+    public string? name { get; }
 
     /// <summary>True when this display is an Xvfb server started here.</summary>
     public bool started => _server != null;
 
     /// <summary>Why no window can be drawn here, or null when one can.</summary>
-    public static string Unavailable =>
+    public static string? Unavailable =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ? null
         : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbServer.Path != null ? null
         : "no display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)";
@@ -45,9 +45,9 @@ public sealed class TestDisplay : IDisposable
 public sealed class XvfbServer : IDisposable
 {
     /// <summary>The Xvfb executable on the PATH, or null.</summary>
-    public static readonly string Path = Find();
+    public static readonly string? Path = Find();
 
-    Process _process;
+    Process? _process;
     public readonly string name;
 
     XvfbServer(Process process, string name)
@@ -64,7 +64,7 @@ public sealed class XvfbServer : IDisposable
     /// appear before the server takes connections); without, it waits for the socket only, so no client has
     /// connected before the caller's.
     /// </summary>
-    public static XvfbServer Start(int firstNumber, string screen, IEnumerable<string> extraArgs, bool untilItAcceptsClients)
+    public static XvfbServer? Start(int firstNumber, string screen, IEnumerable<string> extraArgs, bool untilItAcceptsClients)
     {
         if (Path == null) return null;
         int first = firstNumber + Environment.ProcessId % 100;
@@ -106,7 +106,7 @@ public sealed class XvfbServer : IDisposable
         }
     }
 
-    static string Find()
+    static string? Find()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(System.IO.Path.PathSeparator))
         {
