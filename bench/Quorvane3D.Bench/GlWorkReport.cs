@@ -26,6 +26,11 @@ internal static class GlWorkReport
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(540, 960, "Quorvane 3D GL work");
+            if (!Raylib.IsWindowReady())
+            {
+                Console.WriteLine("// GL work per drawn frame: skipped (the window did not open)");
+                return;
+            }
             Raylib.SetTargetFPS(0);
             Console.WriteLine();
             Console.WriteLine("// GL work per drawn frame (the painter's own counters, the most over 30 frames, 540x960)");

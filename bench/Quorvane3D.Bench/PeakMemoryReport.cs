@@ -1,15 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvane3D.TestSupport;
 
 namespace Quorvane3D.Bench;
 
 /// <summary>
 /// Peak memory of the real game: the process plays thirty seconds of a level (a tap starts the run; headless,
 /// and in a window when there is a display) while its peak working set is sampled; printed after the tables.
+/// Beside the window's figure, the same sampling of a bare raylib window (<see cref="BareWindow"/>): what the
+/// runtime, raylib and the GL driver hold before the game draws anything.
 /// </summary>
 internal static class PeakMemoryReport
 {
     const int Frames = 1800;
+    public const int BareWindowFrames = 600;
 
     public static void Print(bool window)
     {
@@ -19,9 +23,13 @@ internal static class PeakMemoryReport
             string replay = Path.Combine(dir, "start.txt");
             File.WriteAllText(replay, "# tap the start control once it works\n90 tap 270 600\n");
             Console.WriteLine();
-            Console.WriteLine($"// Peak memory (peak working set of the game process, {Frames} frames of a level, a tap starts the run)");
-            Line("headless", Measure(dir, replay, headless: true));
-            if (window) Line("window 540x960", Measure(dir, replay, headless: false));
+            Console.WriteLine($"// Peak memory (peak working set: the game over {Frames} frames of a level, a tap starts the run; a bare raylib window over {BareWindowFrames} frames)");
+            Line("headless", Measure(Game(dir, replay, headless: true)));
+            if (window)
+            {
+                Line("window 540x960", Measure(Game(dir, replay, headless: false)));
+                Line("bare raylib window", Measure(DotnetProcess.StartInfo(typeof(Program).Assembly.Location, [BareWindow.Argument])));
+            }
             else Console.WriteLine("//   window: skipped (no display)");
         }
         finally
@@ -31,13 +39,18 @@ internal static class PeakMemoryReport
     }
 
     static void Line(string what, long peak) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"//   {what,-16} peak working set {peak / 1048576.0,7:0.0} MiB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"//   {what,-18} peak working set {peak / 1048576.0,7:0.0} MiB"));
 
-    static long Measure(string dir, string replay, bool headless)
+    static ProcessStartInfo Game(string dir, string replay, bool headless)
     {
         var args = new List<string> { "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--data-dir", Path.Combine(dir, "data"), "--replay", replay };
         if (headless) args.Insert(0, "--headless");
-        using var p = Process.Start(GameExecutable.StartInfo(args.ToArray()))!;
+        return GameExecutable.StartInfo(args.ToArray());
+    }
+
+    static long Measure(ProcessStartInfo start)
+    {
+        using var p = Process.Start(start)!;
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();

@@ -9,13 +9,20 @@ namespace Quorvane3D.Bench;
 /// Every figure in one command:
 ///   dotnet run -c Release --project bench/Quorvane3D.Bench -- --filter '*'
 /// (add --job short for a quicker, rougher pass). The window benchmarks need a display: Xvfb is started
-/// when DISPLAY is unset, and they are left out with a message when there is none. The painter's GL work per
-/// drawn frame (after the drawn-frame benchmark) and the peak memory of the real game follow the tables.
+/// when DISPLAY is unset, and they are left out with a message when there is none. After the drawn-frame
+/// benchmark, its two sides taking turns in one process and the painter's GL work per drawn frame follow the
+/// tables, and the peak memory of the real game after them.
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
+        // The peak memory report's reference window, in a process of its own.
+        if (args.Length == 1 && args[0] == BareWindow.Argument)
+        {
+            BareWindow.Run(PeakMemoryReport.BareWindowFrames);
+            return;
+        }
         // The measured game processes inherit DISPLAY: the session's own, or an Xvfb server started here.
         using var display = TestDisplay.SearchingFrom(150);
         bool window = display.name != null;
@@ -49,7 +56,11 @@ public static class Program
             ran |= s.Reports.Length > 0;
             foreach (var r in s.Reports) drew |= r.BenchmarkCase.Descriptor.Type == typeof(WindowDrawBenchmarks);
         }
-        if (drew) GlWorkReport.Print();
+        if (drew)
+        {
+            DrawRatioReport.Print();
+            GlWorkReport.Print();
+        }
         if (ran) PeakMemoryReport.Print(window);
         try { Directory.Delete(allocations, true); } catch (IOException) { }
     }

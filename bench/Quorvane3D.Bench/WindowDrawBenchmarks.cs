@@ -35,6 +35,7 @@ public unsafe class WindowDrawBenchmarks
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Quorvane 3D benchmark");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window benchmark's window did not open");
         Raylib.SetTargetFPS(0);
         _dir = Directory.CreateTempSubdirectory("q3d-bench-").FullName;
         _world = RunUnderWay(_dir);
