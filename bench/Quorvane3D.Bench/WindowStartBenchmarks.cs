@@ -4,12 +4,14 @@ namespace Quorvane3D.Bench;
 
 /// <summary>
 /// What a player waits for before the game shows: the game process from its start until its first frame is
-/// drawn in a 540×960 window, and closed straight after (its exit is counted too). A returning player's data
-/// directory. Needs a display (DISPLAY, or Xvfb).
+/// drawn in a 540×960 window, and closed straight after (its exit is counted too), started as a player starts
+/// it (the packaged executable, compiled ahead of time) and, beside it, the plain build through the dotnet
+/// host. A returning player's data directory. Needs a display (DISPLAY, or Xvfb).
 /// </summary>
 public class WindowStartBenchmarks
 {
-    string _dir;
+    static readonly string[] Arguments = ["--frames", "1", "--seed", "3", "--size", "540x960", "--data-dir"];
+    string _dir, _package, _exe;
 
     [GlobalSetup]
     public void Setup()
@@ -19,9 +21,25 @@ public class WindowStartBenchmarks
         ProcessToFirstDrawnFrame();
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => LevelScenarios.DeleteQuietly(_dir);
+    [GlobalSetup(Target = nameof(PackagedProcessToFirstDrawnFrame))]
+    public void SetupPackage()
+    {
+        Setup();
+        _package = Directory.CreateTempSubdirectory("q3d-bench-package-").FullName;
+        _exe = PackagedGame.Publish(_package);
+        PackagedProcessToFirstDrawnFrame();
+    }
 
-    [Benchmark(Description = "process start to first drawn frame (window)")]
-    public void ProcessToFirstDrawnFrame() => GameExecutable.Run("--frames", "1", "--seed", "3", "--size", "540x960", "--data-dir", _dir);
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        LevelScenarios.DeleteQuietly(_dir);
+        if (_package != null) LevelScenarios.DeleteQuietly(_package);
+    }
+
+    [Benchmark(Description = "process start to first drawn frame (window, the packaged game)")]
+    public void PackagedProcessToFirstDrawnFrame() => PackagedGame.Run(_exe, [.. Arguments, _dir]);
+
+    [Benchmark(Description = "process start to first drawn frame (window, the build through the dotnet host)")]
+    public void ProcessToFirstDrawnFrame() => GameExecutable.Run([.. Arguments, _dir]);
 }
