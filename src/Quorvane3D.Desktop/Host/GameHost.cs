@@ -80,7 +80,7 @@ internal sealed class GameHost : IDisposable
         _dataDir = dataDir;
         _window = !_o.headless;
         // PERF: generated sounds and pictures are read back from the user's cache instead of made again.
-        AssetCache.Shared ??= CacheDirectory.Open(System.Environment.GetEnvironmentVariable);
+        AssetCache.OpenShared(() => CacheDirectory.Open(System.Environment.GetEnvironmentVariable));
         if (_window)
         {
             _probe = DisplayProbe.Open(out string? problem);

@@ -17,8 +17,21 @@ public sealed class AssetCache
     static readonly byte[] Magic = "Q3DA"u8.ToArray();
     const int DigestLength = 32;
 
-    /// <summary>The cache the game's generated content goes through, or null (nothing is cached): the host sets it at start.</summary>
-    public static AssetCache? Shared { get; set; }
+    static AssetCache? _shared;
+
+    /// <summary>The cache the game's generated content goes through, or null (nothing is cached) until the host opens one.</summary>
+    public static AssetCache? Shared => Volatile.Read(ref _shared);
+
+    /// <summary>
+    /// Opens the process's shared cache once: the first host to start decides where it lives, later calls keep it
+    /// (worlds started side by side in one process share the files they make).
+    /// </summary>
+    public static AssetCache? OpenShared(Func<AssetCache?> open)
+    {
+        if (Shared is { } cache) return cache;
+        Interlocked.CompareExchange(ref _shared, open(), null);
+        return Shared;
+    }
 
     readonly string _folder;
     readonly byte[] _stamp;
