@@ -110,7 +110,9 @@ public static class AtomicFile
         if (kind != FileKind.Regular || size > CopyAsideLimit)
         {
             string target = FreeName(path);
-            File.Move(path, target);
+            // The framework's file move refuses a folder: a folder goes aside whole, as it is.
+            if (kind == FileKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
 

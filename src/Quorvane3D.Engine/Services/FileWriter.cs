@@ -164,13 +164,11 @@ public sealed class FileWriter : IFrameService
         }
     }
 
-    /// <summary>A waiting write of the same file gives way to the new one (its buffer is reused).</summary>
+    /// <summary>A waiting write of the same file (a failed one is waiting again by now) gives way to the new one (its buffer is reused).</summary>
     Job? TakeWaiting(string path)
     {
         for (int i = 0; i < _queue.Count; i++)
             if (string.Equals(_queue[i].path, path, StringComparison.Ordinal)) { var j = _queue[i]; _queue.RemoveAt(i); return j; }
-        for (int i = 0; i < _failed.Count; i++)
-            if (string.Equals(_failed[i].path, path, StringComparison.Ordinal)) { var j = _failed[i]; _failed.RemoveAt(i); return j; }
         return null;
     }
 

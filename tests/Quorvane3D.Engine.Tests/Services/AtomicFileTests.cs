@@ -47,9 +47,13 @@ public sealed class AtomicFileTests : IDisposable
     public void AFolderOrADeviceInThePlaceOfTheFileIsLeftAlone()
     {
         Directory.CreateDirectory(In("taken"));
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(In("taken"), new byte[] { 1 }));
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes("/dev/null", new byte[] { 1 }));
+        var refused = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(In("taken"), new byte[] { 1 }));
+        Assert.Equal($"{In("taken")} is not a regular file; it is left as it is", refused.Message);
+        // A device node of the test's own: a fault here must never replace the system's /dev/null.
+        Run("mknod", In("null"), "c", "1", "3");
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(In("null"), new byte[] { 1 }));
         Assert.True(Directory.Exists(In("taken")));
+        Assert.Equal(FileKind.Special, SafeFile.KindOf(In("null")));
         Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
     }
 
@@ -61,25 +65,45 @@ public sealed class AtomicFileTests : IDisposable
         for (int i = 0; i < 3; i++) AtomicFile.KeepAside(path, out _);
         File.WriteAllText(path, "damaged differently");
         AtomicFile.KeepAside(path, out bool again);
+        File.WriteAllText(path, "damaged a third way");
+        Assert.Equal(path + ".corrupt2", AtomicFile.KeepAside(path, out bool third));
         string kept = AtomicFile.KeepAside(path, out bool already);
 
         Assert.False(again);
+        Assert.False(third);
         Assert.True(already);
-        Assert.Equal(path + ".corrupt1", kept);
+        Assert.Equal(path + ".corrupt2", kept);
         Assert.Equal("damaged", File.ReadAllText(path + ".corrupt"));
         Assert.Equal("damaged differently", File.ReadAllText(path + ".corrupt1"));
-        Assert.Equal(3, Directory.GetFiles(_dir).Length);   // copies: the file itself stays until it is replaced
+        Assert.Equal(4, Directory.GetFiles(_dir).Length);   // copies: the file itself stays until it is replaced
         Assert.True(File.Exists(path));
     }
 
-    [Fact]
-    public void WhatIsNotARegularFileIsMovedAsideUnopened()
+    [Theory]
+    [InlineData("fifo", FileKind.Special)]
+    [InlineData("folder", FileKind.Directory)]
+    [InlineData("link", FileKind.Link)]
+    [InlineData("link to itself", FileKind.Link)]
+    public void WhatIsNotARegularFileIsMovedAsideUnopened(string what, FileKind kept)
     {
         string path = In("prefs.json");
-        MakeFifo(path);
-        Assert.Equal(path + ".corrupt", AtomicFile.KeepAside(path, out _));
+        File.WriteAllText(In("target"), "not the damaged file");
+        switch (what)
+        {
+            case "fifo": MakeFifo(path); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case "link": File.CreateSymbolicLink(path, In("target")); break;
+            case "link to itself": File.CreateSymbolicLink(path, path); break;
+        }
+        File.WriteAllText(path + ".corrupt", "kept before");
+
+        Assert.Equal(path + ".corrupt1", AtomicFile.KeepAside(path, out bool already));
+        Assert.False(already);
         Assert.Equal(FileKind.Missing, SafeFile.KindOf(path));
-        Assert.Equal(FileKind.Special, SafeFile.KindOf(path + ".corrupt"));
+        Assert.Equal(kept, SafeFile.KindOf(path + ".corrupt1"));
+        Assert.Equal("kept before", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("not the damaged file", File.ReadAllText(In("target")));
+        Assert.Null(AtomicFile.KeepAside(path, out _));
     }
 
     public static TheoryData<string, SafeFile.Status> Hostile => new()
@@ -232,9 +256,11 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(again != null, later);
     }
 
-    static void MakeFifo(string path)
+    static void MakeFifo(string path) => Run("mkfifo", path);
+
+    static void Run(string program, params string[] args)
     {
-        using var p = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        using var p = System.Diagnostics.Process.Start(program, args)!;
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }

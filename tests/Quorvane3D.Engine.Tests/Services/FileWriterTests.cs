@@ -1,0 +1,90 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Engine.Tests.Services;
+
+/// <summary>The world's file writer when writes fail and come back, and in the background without a flush.</summary>
+public sealed class FileWriterTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("quorvane-writer-").FullName;
+    readonly PlatformLog _log = new();
+    readonly List<(LogLevel level, string text)> _lines = new();
+
+    public FileWriterTests() => _log.AddSink((l, t) => _lines.Add((l, t)));
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    string In(string name) => Path.Combine(_dir, name);
+
+    /// <summary>A file where the folder "gone" should be: nothing can be written under it until it is removed.</summary>
+    string Blocked(string name)
+    {
+        if (!File.Exists(In("gone"))) File.WriteAllText(In("gone"), "a file where the folder should be");
+        return Path.Combine(_dir, "gone", name);
+    }
+
+    static void Eventually(Func<bool> condition, string what)
+    {
+        // A guard against a hang, not a measure of speed.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, what);
+            Thread.Yield();
+        }
+    }
+
+    [Fact]
+    public void ManyFilesFailingAtOnceAreAllKeptAndAllLandAtTheNextWriteOnceTheFolderIsBack()
+    {
+        var writer = new FileWriter(_log, background: false);
+        var paths = Enumerable.Range(0, 6).Select(i => Blocked("file" + i)).ToArray();
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < paths.Length; i++) writer.Write(paths[i], new[] { (byte)i, (byte)round }, "file " + i);
+
+        Assert.Equal(6, _lines.Count(l => l.level == LogLevel.Error));
+        Assert.All(paths, p => Assert.True(writer.IsFailing(p)));
+
+        File.Delete(In("gone"));
+        writer.Write(In("other"), new byte[] { 9 }, "other");
+
+        // The next save point writes each one's latest bytes: no flush, no quit needed.
+        for (int i = 0; i < paths.Length; i++) Assert.Equal(new[] { (byte)i, (byte)1 }, File.ReadAllBytes(paths[i]));
+        Assert.Equal(6, _lines.Count(l => l.text.Contains(" is written again (")));
+        Assert.All(paths, p => Assert.False(writer.IsFailing(p)));
+        Assert.True(writer.Flush());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWriteThatFailedGetsOneMoreTryAtTheFlushOfAQuit(bool background)
+    {
+        var writer = new FileWriter(_log, background);
+        string path = Blocked("prefs.json");
+        writer.Write(path, new byte[] { 5 }, "preferences");
+        Assert.False(writer.Flush());
+
+        File.Delete(In("gone"));
+        Assert.True(writer.Flush());
+        Assert.Equal(new byte[] { 5 }, File.ReadAllBytes(path));
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(path, 100, out _, out _));
+        Assert.Equal($"preferences is written again ({path})", _lines[^1].text);
+    }
+
+    [Fact]
+    public void ABackgroundWriteReachesTheDiskWithoutAFlushAndItsFailureIsToldAtTheNextFrame()
+    {
+        var writer = new FileWriter(_log, background: true);
+        writer.Write(In("gameData.sav"), new byte[] { 1, 2 }, "the save file");
+        Eventually(() => File.Exists(In("gameData.sav")) && File.ReadAllBytes(In("gameData.sav")).Length == 2, "the background write never reached the disk");
+
+        string blocked = Blocked("gameData.sav");
+        writer.Write(blocked, new byte[] { 3 }, "the save file");
+        Eventually(() => writer.IsFailing(blocked), "the background write never failed");
+        ((IFrameService)writer).Tick(1f / 60f);
+
+        var error = Assert.Single(_lines);
+        Assert.Equal(LogLevel.Error, error.level);
+        Assert.StartsWith($"the save file could not be written to {blocked}: ", error.text);
+    }
+}
