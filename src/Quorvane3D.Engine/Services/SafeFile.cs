@@ -75,13 +75,6 @@ public static class SafeFile
         }
     }
 
-    /// <summary>True when nothing is at the path or a regular file is: a place a data file may be written.</summary>
-    public static bool IsRegularOrAbsent(string path)
-    {
-        var kind = UnixFiles.KindOf(path, followLinks: false, out _);
-        return kind is FileKind.Missing or FileKind.Regular;
-    }
-
     /// <summary>What is at the path: the link itself when it is one, unless <paramref name="followLinks"/>.</summary>
     public static FileKind KindOf(string path, bool followLinks = false) => UnixFiles.KindOf(path, followLinks, out _);
 

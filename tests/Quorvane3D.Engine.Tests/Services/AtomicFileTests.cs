@@ -112,6 +112,7 @@ public sealed class AtomicFileTests : IDisposable
         { "/dev/zero", SafeFile.Status.NotRegular },
         { "/dev/urandom", SafeFile.Status.NotRegular },
         { "link to /dev/zero", SafeFile.Status.NotRegular },
+        { "link to itself", SafeFile.Status.Unreadable },
         { "folder", SafeFile.Status.NotRegular },
         { "too large", SafeFile.Status.TooLarge },
         { "missing", SafeFile.Status.Missing },
@@ -127,6 +128,7 @@ public sealed class AtomicFileTests : IDisposable
         {
             case "fifo": MakeFifo(path); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "link to itself": File.CreateSymbolicLink(path, path); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "too large": File.WriteAllBytes(path, new byte[1001]); break;
             case "regular": File.WriteAllBytes(path, new byte[1000]); break;

@@ -34,6 +34,7 @@ public sealed class CheckedFileTests : IDisposable
         { "no hexadecimal", CheckedFile.Trust.Unverified },
         { "hexadecimal but a letter past f", CheckedFile.Trust.Unverified },
         { "the file's digest", CheckedFile.Trust.Verified },
+        { "the file's digest alone on its line", CheckedFile.Trust.Verified },
         { "the file's digest after a broken line", CheckedFile.Trust.Verified },
         { "another content's digest", CheckedFile.Trust.Mismatch },
     };
@@ -52,6 +53,7 @@ public sealed class CheckedFileTests : IDisposable
             "no hexadecimal" => new string('z', 64) + "  gameData.sav\n",
             "hexadecimal but a letter past f" => right[..63] + "g  gameData.sav\n",
             "the file's digest" => right + "  gameData.sav\n",
+            "the file's digest alone on its line" => right + "\n",
             "the file's digest after a broken line" => "#" + new string('x', 70) + "\n" + right + "  gameData.sav\n",
             _ => CheckedFile.Digest(B) + "  gameData.sav\n",
         });
