@@ -123,6 +123,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_files_place_is_moved_aside_whole_and_the_first_save_writes_the_file()
+    {
+        Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+        var store = Open();
+        Assert.Empty(store.All);
+        Assert.True(Directory.Exists(Path.Combine(FilePath + ".corrupt", "inside")));
+        Assert.Contains("; kept as prefs.json.corrupt, starting from defaults", Assert.Single(_lines));
+
+        store.SetInt("A", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("A"));
+        Assert.Single(_lines);
+    }
+
+    [Fact]
     public void A_file_saved_with_a_byte_order_mark_is_read_whole()
     {
         File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. """{"SetSound":{"int":0},"SwipeSliderValue":{"float":1.25}}"""u8]);
