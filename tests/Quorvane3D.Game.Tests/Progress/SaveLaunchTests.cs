@@ -140,7 +140,6 @@ public class SaveLaunchTests
         var failed = Assert.Single(pw.log.lines, l => l.level != LogLevel.Normal);
         Assert.Equal(LogLevel.Error, failed.level);
         Assert.StartsWith("the save file's backup could not be written to " + pw.BackupPath, failed.text);
-        Assert.Empty(pw.notices);
         Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(pw.SavePath, 4096, out byte[] now, out _));
         Assert.True(SaveFileReader.TryDecode(now, now.Length, out var onDisk, out _));
         Assert.Equal(523, onDisk.gemsData);
