@@ -27,6 +27,8 @@ public class RecordAgreementTests
     [InlineData("SelectedPlayer", 24, 0)]
     [InlineData("SelectedPlayer", 22, 0)]    // an epic player not owned
     [InlineData("SelectedPlayer", 0, 0)]
+    [InlineData("SelectedPlayer", 8, 0)]     // a rare player not owned, though the epic one of that place is
+    [InlineData("SelectedTrail", 8, 8)]      // a rare trail owned, though the legendary one of that place is not
     [InlineData("SelectedTrail", 17, 17)]    // the last legendary trail, owned
     [InlineData("SelectedTrail", 18, 0)]
     [InlineData("SelectedRoad", 2, 2)]
@@ -42,19 +44,48 @@ public class RecordAgreementTests
         Assert.Equal(stored != expected, f.log.lines.Any(l => l.text == $"{key} was {stored}, which is not owned; item 0 is selected"));
     }
 
+    public static TheoryData<string, int> Markers()
+    {
+        var data = new TheoryData<string, int>();
+        string[] keys =
+        {
+            PreferenceKeys.AllCommonPlayerUnlocked, PreferenceKeys.AllRarePlayerUnlocked, PreferenceKeys.AllLegendaryPlayerUnlocked,
+            PreferenceKeys.AllCommonRoadUnlocked, PreferenceKeys.AllRareRoadUnlocked, PreferenceKeys.AllLegendaryRoadUnlocked,
+            PreferenceKeys.AllCommonTrailUnlocked, PreferenceKeys.AllRareTrailUnlocked, PreferenceKeys.AllLegendaryTrailUnlocked,
+        };
+        foreach (string key in keys)
+            foreach (int owned in new[] { 5, 6 }) data.Add(key, owned);
+        return data;
+    }
+
+    static int[] Group(GameData d, string key) => key switch
+    {
+        PreferenceKeys.AllCommonPlayerUnlocked => d.commonPlayer,
+        PreferenceKeys.AllRarePlayerUnlocked => d.rarePlayer,
+        PreferenceKeys.AllLegendaryPlayerUnlocked => d.legendaryPlayer,
+        PreferenceKeys.AllCommonRoadUnlocked => d.commonRoad,
+        PreferenceKeys.AllRareRoadUnlocked => d.rareRoad,
+        PreferenceKeys.AllLegendaryRoadUnlocked => d.legendaryRoad,
+        PreferenceKeys.AllCommonTrailUnlocked => d.commonTrail,
+        PreferenceKeys.AllRareTrailUnlocked => d.rareTrail,
+        _ => d.legendaryTrail,
+    };
+
+    /// <summary>Each group's marker stays while all six of its items are owned; with the last one missing it goes.</summary>
     [Theory]
-    [InlineData(6, true)]
-    [InlineData(5, false)]
-    public void AnAllUnlockedMarkerStaysOnlyWhileAllSixItemsAreOwned(int owned, bool kept)
+    [MemberData(nameof(Markers))]
+    public void AnAllUnlockedMarkerStaysOnlyWhileAllSixItemsAreOwned(string key, int owned)
     {
         var f = Fixture.Make();
-        f.record.rareRoad = Enumerable.Range(0, 6).Select(i => i < owned ? 1 : 0).ToArray();
-        f.prefs.SetInt(PreferenceKeys.AllRareRoadUnlocked, 0);
+        var group = Group(f.record, key);
+        for (int i = 0; i < 6; i++) group[i] = i < owned ? 1 : 0;
+        f.prefs.SetInt(key, 0);
 
         f.Apply();
 
-        Assert.Equal(kept, f.prefs.HasKey(PreferenceKeys.AllRareRoadUnlocked));
-        Assert.Equal(!kept, f.log.lines.Any(l => l.text == "AllRareRoadUnlocked did not fit the saved progress and was removed"));
+        bool kept = owned == 6;
+        Assert.Equal(kept, f.prefs.HasKey(key));
+        Assert.Equal(!kept, f.log.lines.Any(l => l.text == $"{key} did not fit the saved progress and was removed"));
     }
 
     [Fact]

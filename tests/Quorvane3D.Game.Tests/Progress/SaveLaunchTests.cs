@@ -92,6 +92,8 @@ public class SaveLaunchTests
     public void ASaveThatCannotBeReadIsKeptAsideAndComesBackFromTheBackupForGood(string what)
     {
         using var pw = PlayedTwoLaunches();
+        var backedUp = new DateTime(2026, 3, 7, 18, 42, 0, DateTimeKind.Local);
+        File.SetLastWriteTime(pw.BackupPath, backedUp);
         File.Delete(pw.SavePath);
         switch (what)
         {
@@ -106,10 +108,13 @@ public class SaveLaunchTests
 
         Assert.Equal((500, 9), (record.gems, record.level));
         Assert.DoesNotContain(pw.log.lines, l => l.level == LogLevel.Error);
-        Assert.Contains("restored from the backup", Assert.Single(pw.notices));
+        Assert.Equal("The saved progress could not be read: it is restored from the backup of 7 Mar 2026, 18:42 (500 gems).", Assert.Single(pw.notices));
         // Whatever stood in the save's place is kept aside, not lost and not followed.
         if (what != "a dangling link")
+        {
             Assert.NotEqual(FileKind.Missing, SafeFile.KindOf(pw.CorruptPath));
+            Assert.True(pw.Logged("kept it as gameData.sav.corrupt and restored the progress from gameData.sav.bak"));
+        }
         Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(pw.SavePath, 4096, out _, out _));
         Assert.False(File.Exists(Path.Combine(pw.dir, "nowhere")));
 
@@ -120,6 +125,16 @@ public class SaveLaunchTests
         Assert.Equal(530, pw.StartRecordOnly().gems);
         Assert.Empty(pw.notices);
         Assert.DoesNotContain(pw.log.lines, l => l.level != LogLevel.Normal);
+    }
+
+    [Fact]
+    public void EachReadGetsArraysOfItsOwn()
+    {
+        using var pw = PlayedTwoLaunches();
+        int[] first = SaveLoadGameData.LoadCommonePlayerData();
+        first[1] = 1;   // a change nobody saved
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, SaveLoadGameData.LoadCommonePlayerData());
+        Assert.NotSame(SaveLoadGameData.LoadCommonePlayerData(), SaveLoadGameData.LoadCommonePlayerData());
     }
 
     [Fact]
