@@ -25,10 +25,10 @@ public sealed class FileWriterTests : IDisposable
     static void Eventually(Func<bool> condition, string what)
     {
         // A guard against a hang, not a measure of speed.
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < until, what);
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), what);
             Thread.Yield();
         }
     }
