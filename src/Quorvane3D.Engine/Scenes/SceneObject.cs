@@ -205,5 +205,12 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// A direct or deeper child by name that must be there: a scene builder asks for the parts it made, so a
+    /// missing one is a fault in the builder and fails while the scene is built, naming both objects.
+    /// </summary>
+    public SceneObject RequireChild(string childName) =>
+        FindChild(childName) ?? throw new InvalidOperationException($"'{name}' has no child '{childName}'");
+
     public override string ToString() => name;
 }

@@ -5,37 +5,29 @@ namespace Quorvane3D.Game;
 
 public static partial class LevelScene
 {
-    /// <summary>The rewarded offers' controls and the loading screen shown while an advert is awaited.</summary>
-    static partial void AddAdvertScreens(SceneObject canvas, SceneObject menu, GameManager gm)
+    /// <summary>
+    /// A control that plays a rewarded advert: a button wired to the offer's handler, with the video mark at its
+    /// left. Every rewarded offer of the level is made with it, where its screen is made.
+    /// </summary>
+    static Button AdvertButton(SceneObject parent, string name, string caption, Color top, Color bottom, Action onOffer,
+        float fontSize = 40f, float markSize = 46f)
     {
-        var revive = canvas.FindChild("CountinuePanel")?.FindChild("ReviveButton");
-        if (revive != null)
-        {
-            revive.GetComponent<Button>().onClick.AddListener(gm.OnRevivePlayerButtonRef);
-            AddVideoMark(revive);
-            revive.SetActive(true);
-        }
+        var button = UiKit.Button(parent, name, caption, top, bottom, onOffer, fontSize);
+        var mark = UiKit.Node(button.sceneObject, "Video");
+        mark.Rect().At(0f, 0.5f, markSize / 2f, 0f, markSize, markSize, 0f, 0.5f);
+        var img = mark.AddComponent<UIImage>();
+        img.texture = Icons.Get(Icons.Video);
+        img.raycastTarget = false;
+        return button;
+    }
 
-        var completeCard = canvas.FindChild("LevelCompletePanel")?.FindChild("Card");
-        if (completeCard != null)
-        {
-            // The advert claim takes the place of the plain claim; "no thanks" still takes the plain 50.
-            var claim = completeCard.FindChild("ClaimButton");
-            var label = claim.FindChild("Label")?.GetComponent<UIText>();
-            if (label != null) label.text = "CLAIM x5";
-            var button = claim.GetComponent<Button>();
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(gm.OnLevelGemRewardButtonRef);
-            AddVideoMark(claim);
-        }
-
-        var addKeys = canvas.FindChild("AddKeysButton");
-        addKeys?.GetComponent<Button>().onClick.AddListener(gm.OnKeyRewardButtonRef);
-
+    /// <summary>The loading card shown while an advert is awaited.</summary>
+    static void BuildAdvertWait(SceneObject canvas, GameManager gm)
+    {
         // The wait for an advert: a card over a veil that covers the whole window, with a spinner while the advert
         // loads and a crossed circle when none can come.
         var (panel, card) = UiKit.Dialog(canvas, "LoadingScreenPanel", 380f, 300f, "", 1f, UiKit.Ink);
-        card.FindChild("Title")?.SetActive(false);
+        card.RequireChild("Title").SetActive(false);
         var spinner = UiKit.Node(card, "Spinner");
         spinner.Rect().At(0.5f, 0f, 0f, 44f, 110f, 110f, 0.5f, 0f);
         var dots = new UIImage[SpinnerDots];
@@ -92,13 +84,4 @@ public static partial class LevelScene
     }
 
     const int SpinnerDots = 8;
-
-    static void AddVideoMark(SceneObject button)
-    {
-        var mark = UiKit.Node(button, "Video");
-        mark.Rect().At(0f, 0.5f, 22f, 0f, 46f, 46f, 0f, 0.5f);
-        var img = mark.AddComponent<UIImage>();
-        img.texture = Icons.Get(Icons.Video);
-        img.raycastTarget = false;
-    }
 }

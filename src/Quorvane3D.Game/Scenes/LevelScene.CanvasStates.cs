@@ -10,7 +10,7 @@ public static partial class LevelScene
     /// the pause menu and its exit, the game-over and level-complete screens, and the shop.
     /// </summary>
     static void BuildCanvasStates(AnimationController anim, SceneObject hud, SceneObject menu, SceneObject pauseButton,
-        SceneObject pausePanel, SceneObject gameOver, SceneObject complete, SceneObject countdown)
+        SceneObject pausePanel, SceneObject gameOver, SceneObject complete, SceneObject countdown, ShopPanelBuilder.Layers shop)
     {
         anim.AddParameter("GameStartBool", ParameterKind.Bool);
         anim.AddParameter("GameOverBool", ParameterKind.Bool);
@@ -33,7 +33,7 @@ public static partial class LevelScene
         gameClip.Active(pausePanel).Key(0f, false);
         gameClip.Scale(pauseButton).Key(0f, new Vector3(0.5f)).Key(0.3f, Vector3.One, Ease.OutBack);
 
-        var pausedClip = UiKit.Pop("Paused", pausePanel.FindChild("Card"), 0.3f);
+        var pausedClip = UiKit.Pop("Paused", pausePanel.RequireChild("Card"), 0.3f);
         pausedClip.Active(pausePanel).Key(0f, true);
         FadeIn(pausedClip, pausePanel, 0.2f);
 
@@ -48,12 +48,12 @@ public static partial class LevelScene
         var countRect = countdown.Rect();
         countClip.Add(new FloatTrack(a => countRect.alpha = a)).Key(0f, 0f).Key(0.15f, 1f);
 
-        var overClip = UiKit.Pop("GameOver", gameOver.FindChild("Card"), 0.4f);
+        var overClip = UiKit.Pop("GameOver", gameOver.RequireChild("Card"), 0.4f);
         overClip.Active(gameOver).Key(0f, true);
         overClip.Active(pauseButton).Key(0f, false);
         FadeIn(overClip, gameOver, 0.25f);
 
-        var completeClip = UiKit.Pop("LevelComplete", complete.FindChild("Card"), 0.45f);
+        var completeClip = UiKit.Pop("LevelComplete", complete.RequireChild("Card"), 0.45f);
         completeClip.Active(complete).Key(0f, true);
         completeClip.Active(pauseButton).Key(0f, false);
         FadeIn(completeClip, complete, 0.3f);
@@ -66,7 +66,7 @@ public static partial class LevelScene
         var overState = anim.AddState("GameOver", overClip);
         var completeState = anim.AddState("LevelComplete", completeClip);
         var shopClip = ShopClip(menu);
-        DressShopClips(menuClip, shopClip, menu.parent);
+        DressShopClips(menuClip, shopClip, shop);
         var shopState = anim.AddState("Shop", shopClip);
         anim.defaultState = menuState;
 
@@ -96,9 +96,6 @@ public static partial class LevelScene
         clip.Active(menu).Key(0f, false);
         return clip;
     }
-
-    /// <summary>The shop's own panel joins the menu and shop states.</summary>
-    static partial void DressShopClips(AnimationClip menuClip, AnimationClip shopClip, SceneObject canvas);
 
     static void FadeIn(AnimationClip clip, SceneObject target, float seconds)
     {

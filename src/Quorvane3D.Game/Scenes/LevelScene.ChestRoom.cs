@@ -59,13 +59,8 @@ public static partial class LevelScene
 
         var offer = UiKit.Node(panel, "AddKeysPanel");
         offer.Rect().At(0.5f, 1f, 0f, -160f, 420f, 110f, 0.5f, 1f);
-        var offerButton = UiKit.Button(offer, "AddKeysButton", "+3 KEYS", UiKit.Orange, UiKit.OrangeDark, null, 40f);
+        var offerButton = AdvertButton(offer, "AddKeysButton", "+3 KEYS", UiKit.Orange, UiKit.OrangeDark, gm.OnKeyRewardButtonRef, 40f, markSize: 52f);
         offerButton.sceneObject.Rect().Stretch(20, 10, 20, 10);
-        var video = UiKit.Node(offerButton.sceneObject, "Video");
-        video.Rect().At(0f, 0.5f, 26f, 0f, 52f, 52f, 0f, 0.5f);
-        var vi = video.AddComponent<UIImage>();
-        vi.texture = Icons.Get(Icons.Video);
-        vi.raycastTarget = false;
         var offerAnim = offer.AddComponent<AnimationController>();
         offerAnim.AddState("Pop", UiKit.Pop("Pop", offer, 0.4f));
         offer.SetActive(false);

@@ -62,7 +62,4 @@ public static partial class LevelScene
         confetti.SetActive(false);
         parts.gm.ConfettiObj = confetti;
     }
-
-    /// <summary>The course of the level, built from walls, rings and gems. Distances are along the road.</summary>
-    static partial void BuildObstacleSets(SceneObject obstacles, Materials m);
 }

@@ -12,21 +12,18 @@ public static partial class LevelScene
     public const float CleanerDistance = 20f;
 
     /// <summary>The colour scheme's materials and decorations, the road's moving surface, and the course helpers.</summary>
-    static partial void AddDecorations(Scene scene, Parts parts)
+    static void AddDecorations(Scene scene, Parts parts)
     {
         var m = parts.materials;
         var colors = parts.colors;
-        if (colors != null)
-        {
-            colors.m_object1 = m.object1;
-            colors.m_object2 = m.object2;
-            colors.m_player = m.piece;
-            colors.m_ring1 = m.ring1;
-            colors.m_ring2 = m.ring2;
-            colors.m_trail = m.trail;
-            colors.playerMaterials.Add(m.pieceSecond);
-            colors.backgrounds.AddRange(Decorations.Build(scene));
-        }
+        colors.m_object1 = m.object1;
+        colors.m_object2 = m.object2;
+        colors.m_player = m.piece;
+        colors.m_ring1 = m.ring1;
+        colors.m_ring2 = m.ring2;
+        colors.m_trail = m.trail;
+        colors.playerMaterials.Add(m.pieceSecond);
+        colors.backgrounds.AddRange(Decorations.Build(scene));
         var gm = parts.gm;
         gm.m_object1 = m.object1;
         gm.m_object2 = m.object2;
@@ -43,18 +40,10 @@ public static partial class LevelScene
             turner.kidTransform = parts.playerParent;
     }
 
-    static SceneObject FindRoot(Scene scene, string name)
-    {
-        foreach (var root in scene.Roots)
-            if (root.name == name) return root;
-        return null;
-    }
-
     /// <summary>The road gets faint lane lines and bands, streaming slowly towards the camera.</summary>
     static void ScrollRoad(SceneObject road, Materials m)
     {
-        var surface = road?.FindChild("Surface");
-        if (surface == null) return;
+        var surface = road.RequireChild("Surface");
         m.road.mainTexture = RoadTexture();
         m.road.mainTextureScale = new Vector2(1f, surface.transform.localScale.Z / RoadTileLength);
         var scroller = surface.AddComponent<UVScroller_C>();
@@ -96,7 +85,6 @@ public static partial class LevelScene
     /// <summary>A ring of sparks round the piece, replayed every second while the boost lasts.</summary>
     static void AddBoostPulse(GameManager gm)
     {
-        if (gm.BoostParticles3D == null) return;
         var pulse = gm.BoostParticles3D.AddChild("BoostPulse");
         pulse.transform.localPosition = -gm.BoostParticles3D.transform.localPosition + new Vector3(0f, PieceRadius - ParentHeight, 0f);
         var ps = pulse.AddComponent(new ParticleSystem(48));

@@ -8,10 +8,8 @@ public static partial class LevelScene
     /// The way to the extra scenes: a small button in the menu opens a card with the day-night demo and the
     /// prototypes, which lead there through the loading screen.
     /// </summary>
-    static partial void AddExtraScenesEntry(SceneObject canvas, LevelLoader loader)
+    static void AddExtraScenesEntry(SceneObject canvas, SceneObject menu, LevelLoader loader)
     {
-        var menu = canvas.FindChild("Menu");
-        if (menu == null) return;
         var (panel, card) = UiKit.Dialog(canvas, "ExtrasPanel", 460f, 330f, "EXTRAS", 48f, UiKit.Ink, 30f);
         var open = UiKit.Button(menu, "ExtrasButton", "EXTRAS", UiKit.Blue, UiKit.BlueDark, () => panel.SetActive(true), 22f);
         open.sceneObject.Rect().At(0f, 0f, 24f, 216f, 120f, 48f, 0f, 0f);

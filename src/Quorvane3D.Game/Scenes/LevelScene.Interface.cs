@@ -30,7 +30,7 @@ public static partial class LevelScene
         BuildTutorial(canvasObj, gm);
 
         var hud = BuildHud(canvasObj, gm);
-        AddLevelProgress(scene, hud);
+        AddLevelProgress(hud, parts.colors);
         var menu = BuildMenu(canvasObj, gm);
         startHint.ring = gm.TapToStart.Rect();
         var pauseButton = BuildPauseButton(canvasObj, gm);
@@ -41,27 +41,17 @@ public static partial class LevelScene
         BuildExitPanel(canvasObj, gm);
         BuildCountdown(canvasObj, gm);
         // Screens of the meta-game, each from its own part of the game, in drawing order.
-        AddSettingsScreens(canvasObj, menu, gm);
-        AddShopScreens(canvasObj, menu, gm);
-        AddRewardScreens(canvasObj, menu, gm);
-        AddAdvertScreens(canvasObj, menu, gm);
+        var shopButton = AddSettingsScreens(canvasObj, menu, gm);
+        var shop = AddShopScreens(canvasObj, hud, shopButton, gm, parts.selection);
+        AddRewardScreens(canvasObj, complete.keys, gm, parts.world);
+        BuildAdvertWait(canvasObj, gm);
         // The frame-rate corner (F3, or --fps) and, built last so it covers everything, the loading screen
         // that leads to the extra scenes.
-        DiagnosticsOverlay.Add(World.Current, canvasObj.GetComponent<Canvas>());
-        AddExtraScenesEntry(canvasObj, LoadingScreenBuilder.Add(canvasObj));
+        DiagnosticsOverlay.Add(parts.world, canvasObj.GetComponent<Canvas>());
+        AddExtraScenesEntry(canvasObj, menu, LoadingScreenBuilder.Add(canvasObj));
 
-        BuildCanvasStates(canvasAnim, hud, menu, pauseButton, pausePanel, gameOver, complete, gm.ContinueGameText.sceneObject);
+        BuildCanvasStates(canvasAnim, hud, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop);
     }
-
-    /// <summary>The level's progress bar under the caption.</summary>
-    static partial void AddLevelProgress(Scene scene, SceneObject hud);
-
-    // Each hook is filled by one part of the game in its own LevelScene.*.cs file.
-    static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm);
-    static partial void AddShopScreens(SceneObject canvas, SceneObject menu, GameManager gm);
-    static partial void AddRewardScreens(SceneObject canvas, SceneObject menu, GameManager gm);
-    static partial void AddAdvertScreens(SceneObject canvas, SceneObject menu, GameManager gm);
-    static partial void AddExtraScenesEntry(SceneObject canvas, LevelLoader loader);
 
     static SceneObject BuildHud(SceneObject canvas, GameManager gm)
     {

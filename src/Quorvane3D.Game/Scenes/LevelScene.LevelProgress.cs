@@ -9,7 +9,7 @@ public static partial class LevelScene
     /// The level's progress bar under the caption: it fills towards the finish, and a face rides on its end,
     /// turning from red to green and smiling more each quarter. Two chips beside it show the level's colours.
     /// </summary>
-    static partial void AddLevelProgress(Scene scene, SceneObject hud)
+    static void AddLevelProgress(SceneObject hud, ColorManager colors)
     {
         var bar = UiKit.Node(hud, "LevelSlider");
         bar.Rect().At(0.5f, 0f, 0f, 112f, 280f, 20f, 0.5f, 0f);
@@ -56,7 +56,6 @@ public static partial class LevelScene
         }
 
         // The two colours of this level, at half strength, either side of the bar.
-        var colors = FindRoot(scene, "ColorManager")?.GetComponent<ColorManager>();
         foreach (bool two in new[] { false, true })
         {
             var chip = UiKit.Node(bar, two ? "RedRingChip" : "BlueRingChip");
@@ -66,7 +65,7 @@ public static partial class LevelScene
             img.outlineColor = new Color(1f, 1f, 1f, 0.8f);
             img.outlineWidth = 2f;
             img.raycastTarget = false;
-            (two ? colors?.redRingImages : colors?.blueRingImages)?.Add(img);
+            (two ? colors.redRingImages : colors.blueRingImages).Add(img);
         }
     }
 }

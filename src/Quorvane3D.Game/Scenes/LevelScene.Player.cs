@@ -10,8 +10,7 @@ public static partial class LevelScene
         var road = parts.road = scene.Add("Road");
         // Every road of the shop lies here; the selection switches one on.
         var roads = Cosmetics.BuildRoads(road, CourseLength + 120f, RoadWidth, parts.materials.road);
-        if (Selection != null) Selection.RoadList = roads;
-        else roads[0].SetActive(true);
+        parts.selection.RoadList = roads;
     }
 
     static void BuildPlayer(Scene scene, Parts parts)
@@ -33,8 +32,7 @@ public static partial class LevelScene
         piece.AddComponent<SphereCollider>().radius = PieceRadius;
         // Every look of the shop hangs under the piece; the selection switches one on.
         var looks = Cosmetics.BuildPlayers(piece, m);
-        if (Selection != null) Selection.PlayerList = looks;
-        else looks[0].SetActive(true);
+        parts.selection.PlayerList = looks;
         parts.piece = piece;
 
         var pc = piece.AddComponent<PlayerCollision>();
@@ -47,8 +45,7 @@ public static partial class LevelScene
         var trailParent = parent.AddChild("TrailParent");
         trailParent.transform.localPosition = new Vector3(0, PieceRadius - ParentHeight, 0);
         var trails = Cosmetics.BuildTrails(trailParent, m.trail, -0.45f);
-        if (Selection != null) Selection.TrailList = trails;
-        else trails[0].SetActive(true);
+        parts.selection.TrailList = trails;
         parts.gm.TrailParent = trailParent;
 
         var boostTrail = parent.AddChild("BoostTrail");

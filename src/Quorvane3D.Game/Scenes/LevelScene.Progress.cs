@@ -5,5 +5,5 @@ namespace Quorvane3D.Game;
 public static partial class LevelScene
 {
     /// <summary>The saved record: created right after the conductor and the selection, before the colours.</summary>
-    static partial void AddProgressRecord(Scene scene) => scene.Add("GameData").AddComponent<GameData>();
+    static void AddProgressRecord(Scene scene) => scene.Add("GameData").AddComponent<GameData>();
 }

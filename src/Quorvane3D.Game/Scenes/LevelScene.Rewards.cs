@@ -16,18 +16,17 @@ public static partial class LevelScene
     static readonly Color Legendary = new(1f, 0.6f, 0.1f);
     static readonly Color LegendaryInk = new(0.42f, 0.2f, 0f);
 
-    static partial void AddRewardScreens(SceneObject canvas, SceneObject menu, GameManager gm)
+    /// <summary>The daily calendar, the chest room and the key row of the level-complete screen.</summary>
+    static void AddRewardScreens(SceneObject canvas, SceneObject levelCompleteKeys, GameManager gm, World world)
     {
-        BuildDailyReward(canvas, gm);
+        BuildDailyReward(canvas, gm, world);
         BuildChestRoom(canvas, gm);
-        AddKeyEarning(canvas, gm);
+        AddKeyEarning(levelCompleteKeys, gm);
     }
 
     /// <summary>The level-complete screen's key row earns one key per completed normal level, then lights the held keys.</summary>
-    static void AddKeyEarning(SceneObject canvas, GameManager gm)
+    static void AddKeyEarning(SceneObject keys, GameManager gm)
     {
-        var keys = canvas.FindChild("LevelCompletePanel")?.FindChild("Keys");
-        if (keys == null) return;
         var player = keys.AddComponent<AnimationSoundPlayer>();
         var anim = keys.AddComponent<AnimationController>();
         var earn = new AnimationClip("EarnKey", 0.6f);
@@ -36,11 +35,11 @@ public static partial class LevelScene
         anim.AddState("EarnKey", earn);
     }
 
-    static void BuildDailyReward(SceneObject canvas, GameManager gm)
+    static void BuildDailyReward(SceneObject canvas, GameManager gm, World world)
     {
         var system = canvas.AddChild("DailyRewardSystem").AddComponent<DailyRewardSystem>();
         system.Reward.AddRange(DailyRewards);
-        int offsetDays = int.TryParse(World.Current?.App.Setting(DailyRewardSystem.ClockOffsetSetting, "0"), out var d) ? d : 0;
+        int offsetDays = int.TryParse(world.App.Setting(DailyRewardSystem.ClockOffsetSetting, "0"), out var d) ? d : 0;
         if (offsetDays != 0) system.now = () => WallClock.Now.AddDays(offsetDays);
 
         var panel = UiKit.Layer(canvas, "dailyRewardPanel", active: false);

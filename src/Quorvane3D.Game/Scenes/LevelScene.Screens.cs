@@ -190,10 +190,9 @@ public static partial class LevelScene
         beatClip.Event(0.01f, player.PlayHeartBeatSound);
         beat.AddState("Beat", beatClip);
 
-        // The revive control goes through a rewarded advert; it is shown once the advert network is there.
-        var revive = UiKit.Button(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, null).FocusFirst();
+        // The revive goes through a rewarded advert.
+        var revive = AdvertButton(card, "ReviveButton", "REVIVE", UiKit.Green, UiKit.GreenDark, gm.OnRevivePlayerButtonRef).FocusFirst();
         revive.sceneObject.Rect().At(0.5f, 1f, 0f, -128f, 320f, 88f, 0.5f, 1f);
-        revive.sceneObject.SetActive(false);
         var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, UiKit.GreyDark, gm.GameOver, 34f);
         decline.sceneObject.Rect().At(0.5f, 1f, 0f, -32f, 280f, 72f, 0.5f, 1f);
 
@@ -217,10 +216,11 @@ public static partial class LevelScene
         return panel;
     }
 
-    static SceneObject BuildLevelCompletePanel(SceneObject canvas, GameManager gm)
+    /// <summary>The level-complete screen; its key row is handed on to the rewards, which make it earn keys.</summary>
+    static (SceneObject panel, SceneObject keys) BuildLevelCompletePanel(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = UiKit.Dialog(canvas, "LevelCompletePanel", 460f, 520f, "LEVEL COMPLETE", 50f, UiKit.Green, 40f);
-        panel.FindChild("Veil").GetComponent<UIImage>().color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
+        panel.RequireChild("Veil").GetComponent<UIImage>().color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
 
         var keys = UiKit.Node(card, "Keys");
         keys.Rect().At(0.5f, 0f, 0f, 124f, 240f, 70f, 0.5f, 0f);
@@ -253,7 +253,8 @@ public static partial class LevelScene
         amount.sceneObject.Rect().Stretch(100, 0, 0, 0);
         gm.LevelCompleteGemText = amount;
 
-        var claim = UiKit.Button(card, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, () => gm.CollectGems(50)).FocusFirst();
+        // The claim goes through a rewarded advert for five times the gems; "no thanks" takes the plain 50.
+        var claim = AdvertButton(card, "ClaimButton", "CLAIM x5", UiKit.Green, UiKit.GreenDark, gm.OnLevelGemRewardButtonRef).FocusFirst();
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -110f, 320f, 92f, 0.5f, 1f);
         var claimAnim = claim.sceneObject.AddComponent<AnimationController>();
         claimAnim.AddParameter("Exit", ParameterKind.Trigger);
@@ -295,7 +296,7 @@ public static partial class LevelScene
         }
         coins.SetActive(false);
         gm.CoinAnimationObject = coins;
-        return panel;
+        return (panel, keys);
     }
 
     static void BuildExitPanel(SceneObject canvas, GameManager gm)

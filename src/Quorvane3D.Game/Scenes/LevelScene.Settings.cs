@@ -16,22 +16,24 @@ public static partial class LevelScene
     const float SettingsRowStep = 68f;
     public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
-    /// <summary>The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.</summary>
-    static partial void AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
+    /// <summary>
+    /// The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.
+    /// Returns the shop button, which the shop's part dresses with its red dot.
+    /// </summary>
+    static Button AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
     {
         var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, Icons.Get(Icons.Gear));
         // Right of the level caption, between the progress bar above and the tutorial hint below.
         settings.sceneObject.Rect().At(1f, 0f, -24f, 140f, 68f, 68f, 1f, 0f);
         var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, Icons.Get(Icons.Bag));
         shop.sceneObject.Rect().At(1f, 0f, -104f, 140f, 68f, 68f, 1f, 0f);
-        // The shop's own part of the scene gives the shop; without it the button would lead nowhere.
-        shop.sceneObject.AddComponent<ShownWhen>().present = () => gm.shopManager != null;
 
         BuildSettingsPanel(canvas, gm);
         BuildRaterPanel(canvas, gm);
 
         gm.sceneObject.AddChild("ButtonShare").AddComponent<ButtonShare>();
         gm.sceneObject.AddChild("ColorAssist").AddComponent<ColorAssist>();
+        return shop;
     }
 
     static void BuildSettingsPanel(SceneObject canvas, GameManager gm)

@@ -23,10 +23,15 @@ public static partial class LevelScene
     public const float CourseLength = 460f;
     public const float RoadWidth = 10f;
 
-    /// <summary>What the builder made, for the components that need references the scene gives them.</summary>
+    /// <summary>
+    /// What the builder made so far, handed to each part of the scene so that it reaches what it needs by
+    /// reference, never by looking up a name.
+    /// </summary>
     internal sealed class Parts
     {
+        public World world;
         public GameManager gm;
+        public LockUnlockManager selection;
         public SceneObject playerParent, piece;
         public Materials materials;
         public SceneObject obstacles;
@@ -35,6 +40,10 @@ public static partial class LevelScene
         public SceneObject road;
     }
 
+    /// <summary>
+    /// Builds the level. Each part lives in its own LevelScene.*.cs file and is called here or from
+    /// <see cref="BuildInterface"/> in the order the scene needs; a part takes what it needs as arguments.
+    /// </summary>
     public static void Build(World world, Scene scene)
     {
         var env = scene.environment;
@@ -44,13 +53,15 @@ public static partial class LevelScene
         env.fogStart = 45f;
         env.fogEnd = 150f;
 
-        var parts = new Parts { materials = Materials.Create() };
+        var parts = new Parts { world = world, materials = Materials.Create() };
 
-        // The scene start order: the run's conductor first, then the selection, the record, the colours.
+        // The scene start order: the run's conductor first, then the shop's selection and the saved record (both
+        // before the record has loaded), then the colours.
         var gmObj = scene.Add("GameManager");
         gmObj.AddComponent<Constants>();
         parts.gm = gmObj.AddComponent<GameManager>();
-        AddProgress(scene);
+        parts.selection = AddSelectionManager(scene);
+        AddProgressRecord(scene);
         parts.colors = scene.Add("ColorManager").AddComponent<ColorManager>();
         scene.Add("TimeManager").AddComponent<TimeManager>();
 
@@ -65,20 +76,6 @@ public static partial class LevelScene
         BuildCourse(scene, parts);
         AddDecorations(scene, parts);
         BuildInterface(scene, parts);
-    }
-
-    /// <summary>The background decorations of the level (filled by the colour schemes).</summary>
-    static partial void AddDecorations(Scene scene, Parts parts);
-
-    // The shop's selection manager and the saved record join the scene right after the conductor, in this
-    // order, so that both exist before the record has loaded.
-    static partial void AddSelectionManager(Scene scene);
-    static partial void AddProgressRecord(Scene scene);
-
-    static void AddProgress(Scene scene)
-    {
-        AddSelectionManager(scene);
-        AddProgressRecord(scene);
     }
 
     static void BuildAudio(Scene scene, GameManager gm)

@@ -11,9 +11,9 @@ public static partial class ShopPanelBuilder
         var (layer, card) = UiKit.Dialog(panel, "UnlockCelebration", 420f, 500f, "NEW PLAYER!", 46f, UiKit.Ink, 30f);
         var celebration = panel.AddComponent<UnlockCelebration>();
         celebration.panel = layer;
-        celebration.title = card.FindChild("Title").GetComponent<UIText>();
+        celebration.title = card.RequireChild("Title").GetComponent<UIText>();
         // A tap anywhere on the veil or the card puts it away; keys and the gamepad press the card.
-        var veil = layer.FindChild("Veil");
+        var veil = layer.RequireChild("Veil");
         veil.AddComponent<Button>().onClick.AddListener(celebration.Close);
         veil.AddComponent<FocusHint>().skip = true;
         card.AddComponent<Button>().FocusFirst().onClick.AddListener(celebration.Close);

@@ -21,7 +21,10 @@ public static partial class ShopPanelBuilder
     const float CellWidth = 146f, CellHeight = 122f, CellStepX = 156f, CellStepY = 130f, GridTop = 66f;
     static readonly Color CoverColor = new(0.07f, 0.08f, 0.15f, 0.82f);
     static readonly Color Gold = new(1f, 0.76f, 0.2f);
-    public static void Build(SceneObject canvas, GameManager gm, ShopManager shop, ShopDataManager data, LockUnlockManager selection)
+    /// <summary>The shop's layers that the canvas's shop state shows and hides, and the paged screens it slides.</summary>
+    public readonly record struct Layers(SceneObject panel, SceneObject veil, SceneObject screens);
+
+    public static Layers Build(SceneObject canvas, SceneObject hud, GameManager gm, ShopManager shop, ShopDataManager data, LockUnlockManager selection)
     {
         // The groups' unlock objects stay active while the panel is closed, so they bind to the record and draw
         // the covers when the level starts, not when the shop first opens.
@@ -34,8 +37,7 @@ public static partial class ShopPanelBuilder
         shade.color = new Color(0.05f, 0.07f, 0.16f, 0.6f);
         shade.gradientBottom = new Color(0.05f, 0.07f, 0.16f, 0.35f);
         shade.raycastTarget = false;
-        var hud = canvas.FindChild("HUD");
-        if (hud != null) veil.SetSiblingIndex(hud.siblingIndex);
+        veil.SetSiblingIndex(hud.siblingIndex);
 
         var tabs = UiKit.Node(panel, "Tabs");
         tabs.Rect().At(0.5f, 0f, 0f, TabsTop, 510f, 60f, 0.5f, 0f);
@@ -81,6 +83,7 @@ public static partial class ShopPanelBuilder
 
         // Over everything of the shop, the card that shows off a won item.
         BuildCelebration(panel);
+        return new Layers(panel, veil, screens);
     }
 
     static Button Tab(SceneObject tabs, int t, Action onClick, out AnimationController anim)

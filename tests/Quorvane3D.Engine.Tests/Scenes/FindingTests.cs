@@ -68,6 +68,17 @@ public class FindingTests
     }
 
     [Fact]
+    public void A_required_child_is_found_at_any_depth_and_a_missing_one_fails_naming_both()
+    {
+        var deep = _level.FindChild("RedA").AddChild("Deep");
+        Assert.Same(deep, _level.RequireChild("Deep"));
+        Assert.Same(_hidden, _level.RequireChild("Hidden"));
+        var e = Assert.Throws<InvalidOperationException>(() => _level.RequireChild("deep"));
+        Assert.Contains("'" + _level.name + "'", e.Message);
+        Assert.Contains("'deep'", e.Message);
+    }
+
+    [Fact]
     public void Keeping_a_child_keeps_its_whole_tree()
     {
         var rig = _w.AddRoot(new SceneObject("MusicRig"));
