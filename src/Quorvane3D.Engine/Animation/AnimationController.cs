@@ -124,6 +124,7 @@ public sealed class AnimationController : Component
     /// <summary>Seconds played in the current state; runs on past the clip's end.</summary>
     public float stateTime => (float)_time;
     public bool HasParameter(string name) => _parameters.ContainsKey(ParameterId(name));
+    public bool HasParameter(int id) => _parameters.ContainsKey(id);
 
     public void SetBool(string name, bool v) => SetValue(ParameterId(name), v ? 1f : 0f, name);
     public void SetBool(int id, bool v) => SetValue(id, v ? 1f : 0f, null);

@@ -51,8 +51,8 @@ public sealed class PlayerController : Component
         }
         else
         {
-            bikeAnim?.SetTrigger(isLeft ? "leftstand" : "rightstand");
-            bikeAnim?.SetTrigger("stand");
+            bikeAnim?.SetTrigger(isLeft ? Constants.anim_BikeLeftStand : Constants.anim_BikeRightStand);
+            bikeAnim?.SetTrigger(Constants.anim_BikeStand);
             moveDirection.Z = m_Speed * dt;
         }
 

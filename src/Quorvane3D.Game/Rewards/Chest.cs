@@ -22,7 +22,7 @@ public sealed class Chest : Component
         // A chest opens once: a second tap during its animation must not spend another key.
         if (_opening || ChestRoomManager.instance?.TakeKey() != true) return;
         _opening = true;
-        chestAnimator?.SetTrigger("Open");
+        chestAnimator?.SetTrigger(Constants.anim_ChestOpen);
     }
 
     /// <summary>The shake event of the "Open" animation (its key was taken on the tap).</summary>

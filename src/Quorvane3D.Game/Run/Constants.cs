@@ -39,6 +39,13 @@ public sealed class Constants : Component
     public static readonly int anim_ClaimButtonExit = AnimationController.ParameterId("Exit");
     public static readonly int anim_ShopButtonSelect = AnimationController.ParameterId("Select");
     public static readonly int anim_OnPlayerCollision = AnimationController.ParameterId("OnPlayerCollision");
+    public static readonly int anim_Boost = AnimationController.ParameterId("Boost");
+    public static readonly int anim_ShowPraise = AnimationController.ParameterId("Show");
+    public static readonly int anim_TapToStartExit = AnimationController.ParameterId("Exit");
+    public static readonly int anim_ChestOpen = AnimationController.ParameterId("Open");
+    public static readonly int anim_BikeLeftStand = AnimationController.ParameterId("leftstand");
+    public static readonly int anim_BikeRightStand = AnimationController.ParameterId("rightstand");
+    public static readonly int anim_BikeStand = AnimationController.ParameterId("stand");
 
     // Material colour properties.
     public static readonly int ColorProperty = Material.PropertyId("_Color");

@@ -65,7 +65,7 @@ public sealed partial class GameManager
         SimpleCameraShake.instance?.Shake();
         var collision = PlayerCollision.instance;
         if (collision != null) collision.boostBool = true;
-        boostSliderAnimator?.SetTrigger("Boost");
+        boostSliderAnimator?.SetTrigger(Constants.anim_Boost);
         TrailParent?.SetActive(false);
         BoostTrail?.SetActive(true);
         Fire?.SetActive(true);
@@ -83,7 +83,7 @@ public sealed partial class GameManager
     {
         int pick = Rng.Range(0, 8);
         if (AppriciationText != null) AppriciationText.text = Praise[pick];
-        AppriciationPanel?.SetTrigger("Show");
+        AppriciationPanel?.SetTrigger(Constants.anim_ShowPraise);
     }
 
     /// <summary>One gem from the road, stored at once.</summary>

@@ -31,7 +31,7 @@ public sealed partial class GameManager
         if (MenuPanelUp) return;
         hasGameStarted = true;
         SpendGemRush();
-        TapToStartAnim?.SetTrigger("Exit");
+        TapToStartAnim?.SetTrigger(Constants.anim_TapToStartExit);
         TapToStart?.SetActive(false);
         HandObject?.SetActive(false);
         SwipeLineObject?.SetActive(false);
