@@ -17,7 +17,7 @@ public sealed class FileWriter : IFrameService
         public string path = "", label = "";
         public byte[] data = Array.Empty<byte>();
         public int length;
-        public bool digest;
+        public bool digest, keepsProgress;
     }
 
     readonly object _gate = new();
@@ -25,7 +25,7 @@ public sealed class FileWriter : IFrameService
     readonly List<Job> _queue = new(8), _failed = new(8);
     readonly Stack<Job> _free = new();
     readonly HashSet<string> _failing = new(StringComparer.Ordinal);
-    readonly ConcurrentQueue<(LogLevel level, string text)> _reports = new();
+    readonly ConcurrentQueue<(LogLevel level, string text, bool progressAtRisk)> _reports = new();
     readonly PlatformLog _log;
     bool _running;
     int _writing;
@@ -50,10 +50,12 @@ public sealed class FileWriter : IFrameService
 
     /// <summary>
     /// Asks for <paramref name="path"/> to hold <paramref name="bytes"/>. <paramref name="label"/> names the
-    /// file in reports ("preferences"); with <paramref name="digest"/> its digest is kept beside it.
+    /// file in reports ("preferences"); with <paramref name="digest"/> its digest is kept beside it. When the
+    /// file does not keep the player's progress (<paramref name="keepsProgress"/> false: a backup of a file
+    /// already on the disk), a failure is logged but the player is not told that progress cannot be saved.
     /// </summary>
     // PERF: on the frame thread this is a lock and a copy into a pooled buffer; the disk work happens elsewhere.
-    public void Write(string path, ReadOnlySpan<byte> bytes, string label, bool digest = true)
+    public void Write(string path, ReadOnlySpan<byte> bytes, string label, bool digest = true, bool keepsProgress = true)
     {
         lock (_gate)
         {
@@ -65,6 +67,7 @@ public sealed class FileWriter : IFrameService
             job.path = path;
             job.label = label;
             job.digest = digest;
+            job.keepsProgress = keepsProgress;
             _queue.Add(job);
             if (background) StartWorker();
         }
@@ -213,13 +216,13 @@ public sealed class FileWriter : IFrameService
                 _writing--;
                 if (error == null)
                 {
-                    if (_failing.Remove(job.path)) _reports.Enqueue((LogLevel.Warning, $"{job.label} is written again ({job.path})"));
+                    if (_failing.Remove(job.path)) _reports.Enqueue((LogLevel.Warning, $"{job.label} is written again ({job.path})", false));
                     _free.Push(job);
                 }
                 else
                 {
                     if (_failing.Add(job.path))
-                        _reports.Enqueue((LogLevel.Error, $"{job.label} could not be written to {job.path}: {error.Message}; kept for this session only, and tried again at every save"));
+                        _reports.Enqueue((LogLevel.Error, $"{job.label} could not be written to {job.path}: {error.Message}; kept for this session only, and tried again at every save", job.keepsProgress));
                     // Kept for the next save point, unless a newer write of the same file is already waiting.
                     bool newer = false;
                     foreach (var q in _queue) newer |= string.Equals(q.path, job.path, StringComparison.Ordinal);
@@ -236,7 +239,7 @@ public sealed class FileWriter : IFrameService
         bool failed = false;
         while (_reports.TryDequeue(out var r))
         {
-            if (r.level == LogLevel.Error) { _log?.Error(r.text); failed = true; }
+            if (r.level == LogLevel.Error) { _log?.Error(r.text); failed |= r.progressAtRisk; }
             else _log?.Warn(r.text);
         }
         if (failed) notice?.Show(CannotSaveNotice);

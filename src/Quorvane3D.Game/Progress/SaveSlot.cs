@@ -182,7 +182,7 @@ internal sealed class SaveSlot
     {
         if (CheckedFile.Read(backupPath, MaxFileLength, out byte[] current, out _) == CheckedFile.Trust.Verified
             && current.AsSpan().SequenceEqual(clean)) return;
-        _writer.Write(backupPath, clean, BackupLabel);
+        _writer.Write(backupPath, clean, BackupLabel, keepsProgress: false);
     }
 
     void Recover(string problem)

@@ -159,6 +159,8 @@ public class SaveLaunchTests
         Assert.True(SaveFileReader.TryDecode(now, now.Length, out var onDisk, out _));
         Assert.Equal(523, onDisk.gemsData);
         Assert.True(Directory.Exists(pw.BackupPath));
+        // The progress itself is on the disk: the player is not told that it cannot be saved.
+        Assert.DoesNotContain(Quorvane3D.Engine.FileWriter.CannotSaveNotice, pw.notices);
     }
 
     [Fact]
