@@ -25,7 +25,12 @@ public sealed class PhysicsWorld
     const int PairRoom = 256;
     // Pairs touching at the last step and at this one, sorted for a binary search.
     List<long> _touching = new(PairRoom), _touchingNow = new(PairRoom);
-    readonly List<Collider> _moving = new(), _candidates = new(PairRoom);
+    readonly List<Collider> _moving = new();
+    // PERF: the candidates sit in a struct each, so filling and ordering the list stores no reference into an
+    // array of a base class, which the runtime would type-check at every store.
+    struct Candidate { public Collider collider; }
+    Candidate[] _candidates = new Candidate[PairRoom];
+    int _candidateCount;
     readonly Stack<int> _freeIds = new();
     int _nextId, _count;
     long _nextOrder;
@@ -140,9 +145,9 @@ public sealed class PhysicsWorld
             Vector3 sweepMin = Vector3.Min(amin, amin + (from - now));
             Vector3 sweepMax = Vector3.Max(amax, amax + (from - now));
             Gather(sweepMin.Z, sweepMax.Z, -1);
-            for (int k = 0; k < _candidates.Count; k++)
+            for (int k = 0; k < _candidateCount; k++)
             {
-                var b = _candidates[k];
+                var b = _candidates[k].collider;
                 if (b == a || !Takes(b) || !Takes(a)) continue;
                 if (b.attachedBody != null && b.attachedBody == a.attachedBody) continue;
                 // A pair of two moving colliders is tested once, from the one with the lower id.
@@ -181,7 +186,8 @@ public sealed class PhysicsWorld
     /// </summary>
     void Gather(float z0, float z1, long after)
     {
-        _candidates.Clear();
+        Array.Clear(_candidates, 0, _candidateCount);
+        _candidateCount = 0;
         int stamp = ++_stamp;
         if (float.IsFinite(z0) && float.IsFinite(z1))
         {
@@ -209,11 +215,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _wide.Count; i++) if (_wide[i].order > after) Add(_wide[i], stamp);
         for (int i = 0; i < _bodied.Count; i++) if (_bodied[i].order > after) Add(_bodied[i], stamp);
         // Registration order; the list is short and mostly in order already.
-        for (int i = 1; i < _candidates.Count; i++)
+        for (int i = 1; i < _candidateCount; i++)
         {
             var c = _candidates[i];
+            long order = c.collider.order;
             int k = i - 1;
-            while (k >= 0 && _candidates[k].order > c.order) { _candidates[k + 1] = _candidates[k]; k--; }
+            while (k >= 0 && _candidates[k].collider.order > order) { _candidates[k + 1] = _candidates[k]; k--; }
             _candidates[k + 1] = c;
         }
     }
@@ -222,7 +229,8 @@ public sealed class PhysicsWorld
     {
         if (c.candidateStamp == stamp) return;
         c.candidateStamp = stamp;
-        _candidates.Add(c);
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++].collider = c;
     }
 
     /// <summary>Puts every collider that moved, changed shape or found another body where it now belongs.</summary>

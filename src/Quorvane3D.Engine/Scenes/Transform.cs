@@ -154,11 +154,14 @@ public sealed class Transform
         {
             return Fresh.rotation;
         }
-        set
-        {
-            var p = sceneObject.parent;
-            localRotation = p == null ? value : Quaternion.Inverse(p.transform.rotation) * value;
-        }
+        set => localRotation = LocalRotationFor(value);
+    }
+
+    /// <summary>The local rotation (not yet normalised) that turns this object to <paramref name="worldRotation"/> under its parent.</summary>
+    public Quaternion LocalRotationFor(Quaternion worldRotation)
+    {
+        var p = sceneObject.parent;
+        return p == null ? worldRotation : Quaternion.Inverse(p.transform.rotation) * worldRotation;
     }
 
     /// <summary>World scale along the object's own axes (ignores skew).</summary>

@@ -10,7 +10,7 @@ public sealed class MoveObstacles : Component
 
     protected override void OnFrame()
     {
-        if (GameManager.runIsPaused) return;
+        if (GameManager.RunIsPausedIn(World)) return;
         transform.Translate(new Vector3(0f, Speed * Time.frameTime, 0f));
     }
 }

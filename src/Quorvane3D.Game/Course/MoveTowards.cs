@@ -18,7 +18,7 @@ public sealed class MoveTowards : Component
     protected override void OnFrame()
     {
         // A paused run stands still, the course with it: nothing may run into a piece that cannot move.
-        if (GameManager.runIsPaused) return;
+        if (GameManager.RunIsPausedIn(World)) return;
         Move();
     }
 

@@ -10,9 +10,13 @@ public sealed class RotateAround : Component
 
     protected override void OnFrame()
     {
-        if (kidTransform == null || GameManager.runIsPaused) return;
+        if (kidTransform == null || GameManager.RunIsPausedIn(World)) return;
+        var t = transform;
         var target = kidTransform.transform.position;
-        if (target != transform.position) transform.LookAt(target);
-        transform.Rotate(Vector3.UnitY, 20f * Time.frameTime);
+        var position = t.position;
+        var look = target != position ? t.LocalRotationFor(MathX.LookRotation(target - position, Vector3.UnitY)) : t.localRotation;
+        // PERF: the look and the yaw off it are set as one rotation, so the turner and all it holds are marked
+        // moved once a frame.
+        t.localRotation = look * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 20f * Time.frameTime * MathX.Deg2Rad);
     }
 }

@@ -12,8 +12,12 @@ public sealed partial class GameManager
     // What kind of pause is up: the pause menu (open until resume is pressed), or its resume countdown.
     bool _pauseMenuOpen, _resuming;
 
-    /// <summary>The running level's run is paused: moving course parts stand still with it.</summary>
-    public static bool runIsPaused => instance is { isGamePaused: true };
+    /// <summary>
+    /// The run in <paramref name="world"/>'s level is paused: moving course parts stand still with it. PERF: read
+    /// by every moving obstacle every frame, from the obstacle's own world instead of through the running world's
+    /// thread-local look-up.
+    /// </summary>
+    public static bool RunIsPausedIn(World world) => world.Singleton<GameManager>() is { isGamePaused: true };
 
     /// <summary>The player paused the run (the menu or its resume countdown): a crash then is settled on resuming.</summary>
     internal bool pausedByPlayer => _pauseMenuOpen || _resuming;

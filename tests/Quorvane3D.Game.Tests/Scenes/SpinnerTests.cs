@@ -20,7 +20,7 @@ public sealed class SpinnerTests
             var cam = scene.Add("Main Camera");
             cam.AddComponent<Camera>().farClip = Far;
             camera = cam.transform;
-            foreach (var (name, z) in new[] { ("near", 20f), ("ahead", 400f), ("switched off", 30f) })
+            foreach (var (name, z) in new[] { ("near", 20f), ("mid", 75f), ("deep", 105f), ("ahead", 400f), ("switched off", 30f) })
             {
                 var o = scene.Add(name);
                 o.transform.position = new Vector3(0, 1, z);
@@ -57,6 +57,34 @@ public sealed class SpinnerTests
         camera.position = Vector3.Zero;
         Assert.True(Turns(game, spins["switched off"]), "the spinner switched on again never turned");
         Assert.True(Turns(game, spins["near"]));
+    }
+
+    [Fact]
+    public void Spinners_far_down_the_road_keep_time_with_the_near_ones()
+    {
+        var (game, _, spins) = Course();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            game.Step(1);
+            var near = spins["near"].transform;
+            foreach (var name in new[] { "mid", "deep" })
+            {
+                // Turned less often far away, each still turns by every frame's time: never ahead of the one
+                // nearby, and at most three frames' turn behind it.
+                var far = spins[name];
+                float behind = Degrees(far.transform.localRotation, near.localRotation);
+                Assert.InRange(behind, -0.01f, 3 * far.degreesPerSecond / 60f + 0.01f);
+                Assert.Equal(near.localPosition.Y, far.transform.localPosition.Y, 0.03f);
+            }
+        }
+    }
+
+    // The signed turn about the up axis from one rotation to another, in degrees.
+    static float Degrees(Quaternion from, Quaternion to)
+    {
+        var d = Quaternion.Conjugate(from) * to;
+        float a = 2f * MathF.Atan2(d.Y, d.W) * 180f / MathF.PI;
+        return a > 180f ? a - 360f : a < -180f ? a + 360f : a;
     }
 
     [Fact]

@@ -18,16 +18,18 @@ public sealed class Spin : Component
     // where it is listed.
     internal Vector3 basePosition;
     internal float z, bobSin, bobCos = 1f;
-    // Time not turned yet (a spinner far down the road turns every other frame), and which frames it turns on.
+    // Time not turned yet while it is switched off (a spinner far down the road turns every other or every
+    // fourth frame), and the transform it turns.
     internal float pending;
-    internal bool oddFrames;
+    internal Transform look;
     internal int awakeAt = -1, sleepTicket;
     internal bool asleep;
     bool _started;
 
     protected override void OnStart()
     {
-        basePosition = transform.localPosition;
+        look = transform;
+        basePosition = look.localPosition;
         z = transform.position.Z;
         _started = true;
         Spinners.Of(World).Add(this);

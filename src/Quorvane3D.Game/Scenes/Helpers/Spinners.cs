@@ -17,7 +17,16 @@ public sealed class Spinners : IFrameService
     const float Margin = 12f;
 
     readonly World _world;
-    readonly List<Spin> _awake = new(256);
+    // PERF: what the pass reads of every awake spinner sits in one array, so one it leaves for a later frame
+    // (or puts to sleep) costs no visit to the spinner and its object.
+    struct AwakeSpinner
+    {
+        public Spin spin;
+        public float z, pending;
+        public int frameOfFour;
+    }
+    AwakeSpinner[] _awake = new AwakeSpinner[256];
+    int _awakeCount;
     // Asleep, by the place along the road where they fell asleep, nearest the far end first; an entry whose
     // ticket is no longer its spinner's (it was switched off or woke since) is dropped when it comes up.
     readonly List<(float z, Spin spin, int ticket)> _asleep = new(256);
@@ -38,9 +47,9 @@ public sealed class Spinners : IFrameService
     internal void Add(Spin spin)
     {
         if (spin.awakeAt >= 0 || spin.asleep) return;
-        spin.awakeAt = _awake.Count;
-        spin.oddFrames = (_added++ & 1) != 0;
-        _awake.Add(spin);
+        if (_awakeCount == _awake.Length) Array.Resize(ref _awake, _awake.Length * 2);
+        spin.awakeAt = _awakeCount;
+        _awake[_awakeCount++] = new AwakeSpinner { spin = spin, z = spin.z, pending = spin.pending, frameOfFour = _added++ & 3 };
     }
 
     internal void Remove(Spin spin)
@@ -48,10 +57,12 @@ public sealed class Spinners : IFrameService
         if (spin.asleep) { spin.asleep = false; spin.sleepTicket++; return; }
         int at = spin.awakeAt;
         if (at < 0) return;
-        var last = _awake[^1];
+        // Time it has not turned yet stays with it until it wakes.
+        spin.pending = _awake[at].pending;
+        var last = _awake[--_awakeCount];
         _awake[at] = last;
-        last.awakeAt = at;
-        _awake.RemoveAt(_awake.Count - 1);
+        last.spin.awakeAt = at;
+        _awake[_awakeCount] = default;
         spin.awakeAt = -1;
     }
 
@@ -78,30 +89,37 @@ public sealed class Spinners : IFrameService
 
     public void Tick(float realDeltaSeconds)
     {
-        if (_awake.Count == 0 && _asleep.Count == 0) return;
+        if (_awakeCount == 0 && _asleep.Count == 0) return;
         See();
         Wake();
         float dt = _world.Clock.frameTime;
-        bool odd = (_world.Clock.frameCount & 1) != 0;
+        int frameOfFour = (int)(_world.Clock.frameCount & 3);
         // PERF: backwards, so a spinner that falls asleep takes the place of one already turned.
-        for (int i = _awake.Count - 1; i >= 0; i--)
+        for (int i = _awakeCount - 1; i >= 0; i--)
         {
-            var spin = _awake[i];
+            ref var entry = ref _awake[i];
             // A spinner leaves only well past the edge it wakes at, so none flickers between the two.
-            if (_roadView && (spin.z < _near - Margin || spin.z > _far + Margin))
+            if (_roadView && (entry.z < _near - Margin || entry.z > _far + Margin))
             {
-                Remove(spin);
-                Sleep(spin);
+                var sleeper = entry.spin;
+                Remove(sleeper);
+                Sleep(sleeper);
                 continue;
             }
-            spin.pending += dt;
+            entry.pending += dt;
             // PERF: far down the road a spinner is a few pixels across: half of them turn on one frame, half on
-            // the next, each by both frames' time.
-            if (_roadView && spin.z > _cameraZ + Detail && spin.oddFrames != odd) continue;
-            float step = spin.pending;
-            spin.pending = 0f;
-            ref var motion = ref (step == dt ? ref _oneFrame : ref _twoFrames);
-            var transform = spin.transform;
+            // the next, each by both frames' time; deep in the fog a quarter of them turn on each frame, by four
+            // frames' time.
+            if (_roadView && entry.z > _cameraZ + Detail)
+            {
+                int every = entry.z > _cameraZ + FarDetail ? 3 : 1;
+                if (((entry.frameOfFour ^ frameOfFour) & every) != 0) continue;
+            }
+            float step = entry.pending;
+            entry.pending = 0f;
+            var spin = entry.spin;
+            ref var motion = ref (step == dt ? ref _oneFrame : ref step == dt + dt ? ref _twoFrames : ref _moreFrames);
+            var transform = spin.look;
             // PERF: the bob's phase is turned on by the step instead of taking a sine of the spinner's time, and
             // kept on the unit circle by one step of Newton's method.
             motion.Bob(spin.bobSpeed, step, out float stepSin, out float stepCos);
@@ -114,12 +132,13 @@ public sealed class Spinners : IFrameService
         }
     }
 
-    /// <summary>Past this far ahead of the camera a spinner turns every other frame.</summary>
-    const float Detail = 50f;
+    /// <summary>Past this far ahead of the camera a spinner turns every other frame, and past the second every fourth.</summary>
+    const float Detail = 50f, FarDetail = 100f;
 
     // PERF: most spinners share their speeds (every gem turns and bobs alike), so the turn and the bob's step
-    // are worked out once for the run of spinners that share them: one for a frame's step, one for two frames'.
-    Motion _oneFrame = Motion.None, _twoFrames = Motion.None;
+    // are worked out once for the run of spinners that share them: one for a frame's step, one for two frames',
+    // one for longer steps (four frames', mostly).
+    Motion _oneFrame = Motion.None, _twoFrames = Motion.None, _moreFrames = Motion.None;
 
     struct Motion
     {
