@@ -207,7 +207,11 @@ internal sealed class GameHost : IDisposable
     {
         // Hidden until it stands where it goes.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(_o.width, _o.height, Title);
+        // PERF: a window the keeper places opens at the smallest size first. The driver makes the window's
+        // multisampled buffers at its first size and keeps them after the move to the fitted size: at the
+        // default size that was 15 MiB held for nothing whenever the monitor made the window smaller.
+        bool placed = !_o.sizeGiven;
+        Raylib.InitWindow(placed ? 1 : _o.width, placed ? 1 : _o.height, Title);
         if (!Raylib.IsWindowReady())
         {
             _log.Error("cannot open a window (try --headless)");
@@ -222,7 +226,7 @@ internal sealed class GameHost : IDisposable
         var icon = AppIcon.Load();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        if (!_o.sizeGiven) _keeper.Open(remembered, _o.width, _o.height);
+        if (placed) _keeper.Open(remembered, _o.width, _o.height);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _clicks = ClickWatch.Open(_log);
         _devices.Watch(_clicks);
