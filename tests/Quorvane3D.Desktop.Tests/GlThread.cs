@@ -57,15 +57,24 @@ internal static class GlThread
             _ = SetNativeEnvironment("DISPLAY", display.name, 1);
             Environment.SetEnvironmentVariable("DISPLAY", display.name);
         }
-        _failure = DisplayProbe.Problem();
-        if (_failure == null)
+        // raylib goes on into GL when it cannot reach the display, which kills the whole test run: the probe
+        // finds that first, and its connection stays open until the window has its own, so a server that
+        // resets when its last client leaves cannot be resetting just as the window connects. A display that
+        // is resetting as the probe connects (a game of the test before has just left) is asked again.
+        DisplayProbe probe = null;
+        RealTime.Until(() => (probe = DisplayProbe.Open(out _failure)) != null, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(100));
+        using (probe)
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Width, Height, "Quorvane 3D tests");
-            Raylib.SetTargetFPS(0);
-            if (!Raylib.IsWindowReady()) _failure = "the test window did not open";
+            if (probe != null)
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(Width, Height, "Quorvane 3D tests");
+                Raylib.SetTargetFPS(0);
+                if (!Raylib.IsWindowReady()) _failure = "the test window did not open";
+            }
         }
+        if (_failure != null) _failure = "no test window: " + _failure;
         ready.Set();
         if (_failure != null) return;
         foreach (var item in Work.GetConsumingEnumerable()) item();

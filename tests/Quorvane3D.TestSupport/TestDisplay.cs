@@ -34,7 +34,9 @@ public sealed class TestDisplay : IDisposable
         var own = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(own)) { name = own; return; }
         if (XvfbServer.Path == null) return;
-        _server = XvfbServer.Start(firstNumber, "1280x1024x24", [], untilItAcceptsClients: true);
+        // Without -noreset the server resets each time its last client leaves, and one connecting then (the next
+        // test's game or window, a moment after the last one closed) is refused.
+        _server = XvfbServer.Start(firstNumber, "1280x1024x24", ["-noreset"], untilItAcceptsClients: true);
         name = _server?.name;
     }
 

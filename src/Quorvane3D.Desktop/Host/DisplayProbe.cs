@@ -59,7 +59,11 @@ internal sealed partial class DisplayProbe : IDisposable
         }
     }
 
-    /// <summary>Why no window can open here, or null when one can (a probe opened and closed at once).</summary>
+    /// <summary>
+    /// Why no window can open here, or null when one can (a probe opened and closed at once). Not a check to
+    /// make just before opening a window: closing the probe may reset the server as the window connects, and
+    /// raylib crashes then; hold the probe from <see cref="Open"/> until the window is open instead.
+    /// </summary>
     public static string? Problem()
     {
         using var probe = Open(out string? problem);
