@@ -14,12 +14,6 @@ internal static class DrawRatioReport
 
     public static void Print()
     {
-        string problem = DisplayProbe.Problem();
-        if (problem != null)
-        {
-            Console.WriteLine($"// Drawn frames taking turns: skipped ({problem})");
-            return;
-        }
         var frames = new WindowDrawBenchmarks();
         try
         {

@@ -14,7 +14,13 @@ internal static class GlWorkReport
 {
     public static void Print()
     {
-        string problem = DisplayProbe.Problem();
+        // The probe holds the display until the window has its own connection (see WindowDrawBenchmarks).
+        string problem = DisplayProbe.OpenWindowHeld(static () =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(540, 960, "Quorvane 3D GL work");
+        });
         if (problem != null)
         {
             Console.WriteLine($"// GL work per drawn frame: skipped ({problem})");
@@ -23,9 +29,6 @@ internal static class GlWorkReport
         string dir = Directory.CreateTempSubdirectory("q3d-gl-").FullName;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(540, 960, "Quorvane 3D GL work");
             if (!Raylib.IsWindowReady())
             {
                 Console.WriteLine("// GL work per drawn frame: skipped (the window did not open)");

@@ -30,11 +30,15 @@ public unsafe class WindowDrawBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string problem = DisplayProbe.Problem();
+        // The probe holds the display until the window has its own connection: a server that resets when its
+        // last client leaves would otherwise refuse the window, and raylib crashes then.
+        string problem = DisplayProbe.OpenWindowHeld(static () =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(540, 960, "Quorvane 3D benchmark");
+        });
         if (problem != null) throw new InvalidOperationException($"the window benchmark needs a display: {problem}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Quorvane 3D benchmark");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window benchmark's window did not open");
         Raylib.SetTargetFPS(0);
         _dir = Directory.CreateTempSubdirectory("q3d-bench-").FullName;

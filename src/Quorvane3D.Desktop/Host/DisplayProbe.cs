@@ -60,14 +60,15 @@ internal sealed partial class DisplayProbe : IDisposable
     }
 
     /// <summary>
-    /// Why no window can open here, or null when one can (a probe opened and closed at once). Not a check to
-    /// make just before opening a window: closing the probe may reset the server as the window connects, and
-    /// raylib crashes then; hold the probe from <see cref="Open"/> until the window is open instead.
+    /// Runs <paramref name="openWindow"/> (raylib's InitWindow) while a probe holds the display, or does not run
+    /// it and says why no window can open here. For tools that open a window of their own.
     /// </summary>
-    public static string? Problem()
+    public static string? OpenWindowHeld(Action openWindow)
     {
         using var probe = Open(out string? problem);
-        return problem;
+        if (probe == null) return problem;
+        openWindow();
+        return null;
     }
 
     /// <summary>Closes the probe's connection (once the window holds one of its own).</summary>
