@@ -29,6 +29,11 @@ public sealed class CrashSafetyTests : IDisposable
     {
         var rng = new Random(Seed);
         string replay = StartReplay();
+        // A first start on a machine makes the generated sounds and pictures and caches them; every later start
+        // reads them back and saves hundreds of milliseconds sooner. The kills are timed from the measured run,
+        // so it must start as the killed ones do: the cache is filled first, in a folder of its own.
+        var warm = GameProcess.Run(["--headless", "--frames", "2", "--seed", $"{Seed}", "--data-dir", Path.Combine(_dir, "warm-up")]);
+        Assert.True(warm.exitCode == 0, warm.stderr);
 
         // One whole run shows when the saves happen: the kills aim at that stretch of the run.
         var (first, last, code) = RunOnce(replay, null);
