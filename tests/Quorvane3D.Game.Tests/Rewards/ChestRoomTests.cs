@@ -106,7 +106,7 @@ public class ChestRoomTests
     }
 
     /// <summary>A level finished with two keys held: its key makes three, and the plain claim leads into the room.</summary>
-    static void ReachTheRoom(LevelRun run, SimulatedAdNetwork net)
+    internal static void ReachTheRoom(LevelRun run, SimulatedAdNetwork net)
     {
         GameData.instance.keys = 2;
         run.EmptyCourse();

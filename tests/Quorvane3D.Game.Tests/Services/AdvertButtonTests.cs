@@ -25,16 +25,7 @@ public class AdvertButtonTests
     /// <summary>A level finished with two keys held leads into the chest room; three chests spend the keys.</summary>
     static void SpendTheKeys(LevelRun run, SimulatedAdNetwork net)
     {
-        GameData.instance.keys = 2;
-        Finish(run);
-        run.Press("NoThanksOnLevelComplete");
-        Assert.True(run.Until(() => run.Find("ChestRoomPanel").activeInHierarchy, 6f));
-        if (net.showing != null)
-        {
-            Assert.True(run.Until(() => net.showing.canClose, 3f));
-            net.CloseShowing();
-        }
-        run.Seconds(0.2f);
+        ChestRoomTests.ReachTheRoom(run, net);
         for (int i = 0; i < 3; i++)
         {
             run.Press("Chest" + i);
