@@ -1,6 +1,6 @@
 using Quorvane3D.Engine;
 
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Storage;
 
 /// <summary>The world's file writer when writes fail and come back, and in the background without a flush.</summary>
 public sealed class FileWriterTests : IDisposable

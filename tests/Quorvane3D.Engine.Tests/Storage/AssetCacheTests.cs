@@ -1,6 +1,6 @@
 using Quorvane3D.Engine;
 
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Storage;
 
 /// <summary>
 /// The cache of generated assets: what comes out is always what the maker makes, whether the cache is empty,

@@ -1,6 +1,6 @@
 using Quorvane3D.Engine;
 
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Storage;
 
 /// <summary>The data-file kit: atomic replacement, reading only what is safe to read, damaged files kept aside, digests, the lock.</summary>
 public sealed class AtomicFileTests : IDisposable

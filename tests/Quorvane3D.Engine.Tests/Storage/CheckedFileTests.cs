@@ -1,6 +1,6 @@
 using Quorvane3D.Engine;
 
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Storage;
 
 /// <summary>The digest beside a data file: its form, what a digest file of any content says, and writes cut before their rename.</summary>
 public sealed class CheckedFileTests : IDisposable

@@ -1,6 +1,6 @@
 using Quorvane3D.Engine;
 
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Storage;
 
 /// <summary>Taking the data folder in the states a first launch or a broken folder leaves it.</summary>
 public sealed class DataFolderLockTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Runtime.Versioning;
 using System.Text;
 
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Storage;
 
 [SupportedOSPlatform("linux")] // the permission bits and chattr are Linux's
 public sealed class PreferenceStoreTests : IDisposable

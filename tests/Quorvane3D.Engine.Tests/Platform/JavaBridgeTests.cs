@@ -1,4 +1,4 @@
-namespace Quorvane3D.Engine.Tests.Services;
+namespace Quorvane3D.Engine.Tests.Platform;
 
 public class JavaBridgeTests
 {
