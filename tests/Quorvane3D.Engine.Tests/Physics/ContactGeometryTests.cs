@@ -17,12 +17,12 @@ public class ContactGeometryTests
         return w.AddRoot(o);
     }
 
-    SceneObject Box(World w, string name, Vector3 at, Vector3 size, Vector3 scale = default, float yaw = 0f)
+    SceneObject Box(World w, string name, Vector3 at, Vector3 size, Vector3 scale = default, float yaw = 0f, float pitch = 0f, float roll = 0f)
     {
         var o = new SceneObject(name);
         o.transform.position = at;
         if (scale != default) o.transform.localScale = scale;
-        o.transform.rotation = MathX.Euler(0, yaw, 0);
+        o.transform.rotation = MathX.Euler(pitch, yaw, roll);
         var box = o.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
@@ -136,6 +136,34 @@ public class ContactGeometryTests
         Assert.Equal(touched, Contacts().Any());
     }
 
+#pragma warning disable IDE0055
+    [Theory]
+    // A thin bar 6 long, turned in pitch or roll (as the course's sliders are, by a quarter in roll), and a piece
+    // of radius 0.5 rolling along z at (x, y): the bar reaches only along the axis it was turned onto.
+    //          size           pitch  roll     x     y   touched
+    [InlineData(0.2f, 6f, 0.2f,    0f,  90f, 1.8f, 0f,  true)]   // upright bar rolled flat across the road
+    [InlineData(0.2f, 6f, 0.2f,    0f,  90f, 0f,   1.8f, false)]
+    [InlineData(0.2f, 6f, 0.2f,    0f,   0f, 1.8f, 0f,  false)]
+    [InlineData(6f, 0.2f, 0.2f,    0f,  90f, 0f,   1.8f, true)]   // a bar across the road rolled upright
+    [InlineData(6f, 0.2f, 0.2f,    0f,  90f, 1.8f, 0f,  false)]
+    [InlineData(6f, 0.2f, 0.2f,   90f,   0f, 1.8f, 0f,  true)]    // pitch leaves a bar across the road across it
+    [InlineData(0.2f, 0.2f, 6f,   90f,   0f, 0f,   1.8f, true)]   // a bar along the road pitched upright
+    [InlineData(0.2f, 0.2f, 6f,   90f,   0f, 1.8f, 0f,  false)]
+    [InlineData(0.2f, 0.2f, 6f,    0f,  90f, 1.8f, 0f,  false)]   // roll leaves a bar along the road along it
+    [InlineData(0.2f, 6f, 0.2f,   90f,   0f, 0f,   1.8f, false)]  // an upright bar pitched along the road
+#pragma warning restore IDE0055
+    public void A_box_turned_in_pitch_or_roll_is_touched_along_the_axis_it_was_turned_onto(
+        float sizeX, float sizeY, float sizeZ, float pitch, float roll, float x, float y, bool touched)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(x, y, -10f));
+        Box(w, "Slider", Vector3.Zero, new Vector3(sizeX, sizeY, sizeZ), pitch: pitch, roll: roll);
+        Physics(w);
+        piece.transform.position = new Vector3(x, y, 10f);
+        Physics(w);
+        Assert.Equal(touched, Contacts().Any());
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1.2f, false)]
     [InlineData(3f, 3f, 1.2f, true)]
@@ -152,6 +180,38 @@ public class ContactGeometryTests
         piece.transform.position = new Vector3(offset, 0f, 10f);
         Physics(w);
         Assert.Equal(touched, Contacts().Any());
+    }
+
+    [Fact]
+    public void Pieces_resting_in_gates_made_in_mixed_order_are_each_reported_once()
+    {
+        // Made in this order, the pairs still touching come out of a step out of key order (A's pairs with
+        // gates 1 and 3 before B's with gate 0): the next step must still find every one of them as old.
+        var w = Worlds.Empty();
+        Box(w, "GateB", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        Box(w, "GateA1", Vector3.Zero, new Vector3(2, 2, 2));
+        Piece(w, Vector3.Zero).name = "A";
+        Box(w, "GateA2", new Vector3(0, 0, 0.3f), new Vector3(2, 2, 2));
+        Piece(w, new Vector3(10, 0, 0)).name = "B";
+        Physics(w, 6);
+        Assert.Equal(
+            new[] { "GateA1:Trigger A", "GateA2:Trigger A", "GateB:Trigger B" },
+            Contacts().Where(e => e.StartsWith("Gate", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Equal(3, Contacts().Count(e => !e.StartsWith("Gate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_switched_off_component_hears_no_contact_and_its_enabled_neighbour_does()
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(0, 0, -5));
+        var gate = Box(w, "Gate", Vector3.Zero, new Vector3(4, 4, 0.1f));
+        var off = gate.Probe(_j, "GateOff");
+        off.enabled = false;
+        Physics(w);
+        piece.transform.position = new Vector3(0, 0, 5);
+        Physics(w);
+        Assert.Equal(new[] { "Piece:Trigger Gate", "Gate:Trigger Piece" }, Contacts());
     }
 
     [Theory]
