@@ -10,7 +10,13 @@ public sealed partial class GameManager
     bool _revivePending;
 
     /// <summary>The run is moving, or counting down to move again.</summary>
-    public bool isRunMoving => hasGameStarted && !hasGameEnded && (!isGamePaused || IsCountingDown);
+    public bool isRunMoving => hasGameStarted && !isRunOver && (!isGamePaused || IsCountingDown);
+
+    /// <summary>The run has ended, at the finish or at the game-over screen: nothing pauses or resumes it any more.</summary>
+    bool isRunOver => hasGameEnded || _gameOver;
+
+    // The game-over screen was called: the run is over though the finish was never crossed.
+    bool _gameOver;
 
     bool IsCountingDown => _countdown != null && !_countdown.isDone;
 
@@ -23,7 +29,7 @@ public sealed partial class GameManager
     /// <summary>Stops a moving run, or one counting down to go on, at the pause menu (as the pause control does).</summary>
     public void PauseRun()
     {
-        if (!hasGameStarted || hasGameEnded) return;
+        if (!hasGameStarted || isRunOver) return;
         if (IsCountingDown)
         {
             StopRoutine(_countdown);
@@ -36,5 +42,18 @@ public sealed partial class GameManager
             _resuming = false;
         }
         else if (!isGamePaused) TogglePauseMenu();
+    }
+
+    /// <summary>
+    /// The run has ended: whatever pause was up, or about to be (a pause released in the very frame of the
+    /// finish), is settled, so the end screen is never left under a frozen run or a countdown.
+    /// </summary>
+    void SettlePause()
+    {
+        if (_countdown != null) StopRoutine(_countdown);
+        _countdown = null;
+        ContinueGameText?.sceneObject.SetActive(false);
+        _pauseMenuOpen = false;
+        _resuming = false;
     }
 }

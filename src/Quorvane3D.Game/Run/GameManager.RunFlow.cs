@@ -66,6 +66,8 @@ public sealed partial class GameManager
 
     public void GameOver()
     {
+        _gameOver = true;
+        SettlePause();
         ShowInterstitialAdvert();
         CountinuePanel?.SetActive(false);
         StartRoutine(ActivateGameOverPanel());
@@ -128,8 +130,8 @@ public sealed partial class GameManager
     /// <summary>Opens the pause menu, or starts the resume countdown when it is open.</summary>
     public void TogglePauseMenu()
     {
-        // One countdown at a time; the continue offer is answered with its own controls.
-        if (IsCountingDown || (PauseMenuBool && !_pauseMenuOpen)) return;
+        // One countdown at a time; the continue offer is answered with its own controls; an ended run stays ended.
+        if (!hasGameStarted || isRunOver || IsCountingDown || (PauseMenuBool && !_pauseMenuOpen)) return;
         if (!PauseMenuBool)
         {
             CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
@@ -160,6 +162,10 @@ public sealed partial class GameManager
     /// <summary>The finish line: praise, confetti, the level-complete screen, the level raised and saved.</summary>
     public void LevelComplete()
     {
+        // The finish settles any pause: the piece glides to its end under the level-complete screen.
+        SettlePause();
+        isGamePaused = false;
+        PauseMenuBool = false;
         var data = GameData.instance;
         RaterScript.instance?.CheckRateCount(data?.level ?? 0);
         boostSlider?.sceneObject.SetActive(false);

@@ -136,4 +136,92 @@ public class PauseTests
         Assert.True(run.gm.isGamePaused);
         Assert.Contains("ResumeButton", run.ControlNames());
     }
+
+    public enum Leave { EscapeTwice, PadEastTwice, FocusLostThenEscape }
+
+    [Theory]
+    [InlineData(Leave.EscapeTwice)]
+    [InlineData(Leave.PadEastTwice)]
+    [InlineData(Leave.FocusLostThenEscape)]
+    public void Once_a_run_is_over_after_a_revive_nothing_pauses_it_or_counts_down_over_game_over(Leave leave)
+    {
+        using var run = LevelRun.Normal();
+        var course = run.EmptyCourse();
+        course.Group("First").Wall(30f, "RRRRR");
+        course.Group("Second").Wall(60f, "RRRRR");
+        run.StartRun();
+        Assert.True(run.Until(() => run.Find("CountinuePanel").activeSelf, 5f));
+        run.gm.StartCountinueDeactivation();
+        Assert.True(run.Until(() => run.Find("GameOverPanel").activeSelf, 8f));
+        run.Seconds(0.5f);
+        int clicks = run.ClicksHeard();
+
+        void Back()
+        {
+            if (leave == Leave.PadEastTwice) { run.world.Input.SetPadButton(PadButton.East, true); run.Step(); run.world.Input.SetPadButton(PadButton.East, false); run.Step(); }
+            else { run.Key(Key.Escape, true); run.Key(Key.Escape, false); }
+            run.Seconds(0.3f);
+        }
+        if (leave == Leave.FocusLostThenEscape)
+        {
+            run.world.App.SetWindowState(focused: false, minimized: false);
+            run.Seconds(0.3f);
+            run.world.App.SetWindowState(focused: true, minimized: false);
+        }
+        else Back();
+        Back();
+
+        // Nothing counts down, clicks or shows over the game-over card, however long the player waits.
+        var countdown = run.gm.ContinueGameText.sceneObject;
+        for (int i = 0; i < 240; i++)
+        {
+            run.Step();
+            Assert.False(countdown.activeInHierarchy, "a countdown shows over GAME OVER: " + run.gm.ContinueGameText.text);
+        }
+        Assert.Equal(clicks, run.ClicksHeard());
+        Assert.Equal("GameOver", run.gm.CanvasAnim.currentStateName);
+        Assert.False(run.Find("PauseMenu").activeInHierarchy);
+        Assert.False(run.gm.isRunMoving);
+        Assert.False(run.Find("PlayerParent").activeSelf);
+        Assert.Contains("RestartButton", run.ControlNames());
+    }
+
+    [Fact]
+    public void A_pause_released_in_the_frame_the_piece_crosses_the_finish_is_settled_by_the_finish()
+    {
+        static int FramesToFinish()
+        {
+            using var run = LevelRun.Normal();
+            run.EmptyCourse();
+            run.StartRun();
+            long start = run.world.Clock.frameCount;
+            Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+            return (int)(run.world.Clock.frameCount - start);
+        }
+        int framesToFinish = FramesToFinish();
+        using var run = LevelRun.Normal();
+        run.EmptyCourse();
+        run.StartRun();
+        long start = run.world.Clock.frameCount;
+        run.Step(framesToFinish - 2);
+        Assert.False(run.gm.hasGameEnded);
+        Pause(run);
+        Assert.True(run.gm.hasGameEnded);
+
+        // No pause is left over: the piece glides on to its end under the level-complete screen.
+        Assert.False(run.gm.isGamePaused);
+        float z = run.movement.transform.position.Z;
+        run.Seconds(1.5f);
+        Assert.True(run.movement.transform.position.Z > z + 1f, "the piece stands frozen on the finish line");
+        Assert.Equal("LevelComplete", run.gm.CanvasAnim.currentStateName);
+        Assert.False(run.Find("PauseMenu").activeInHierarchy);
+        Assert.DoesNotContain("ResumeButton", run.ControlNames());
+        Assert.Contains("NoThanksOnLevelComplete", run.ControlNames());
+        // The back key does not pause a finished run either.
+        run.Key(Key.Escape, true);
+        run.Key(Key.Escape, false);
+        run.Seconds(0.5f);
+        Assert.False(run.gm.isGamePaused);
+        Assert.Equal("LevelComplete", run.gm.CanvasAnim.currentStateName);
+    }
 }
