@@ -38,15 +38,27 @@ public sealed class FileWriter : IFrameService
     /// <summary>When false every write happens at once on the caller's thread (tests, tools); the order and the reports are the same.</summary>
     public readonly bool background;
 
-    public FileWriter(PlatformLog log, bool background)
+    // Hands the drain of the queue to whatever runs it off the frame thread: the process's file thread, or a test's own step.
+    readonly Action<FileWriter>? _schedule;
+
+    public FileWriter(PlatformLog log, bool background) : this(log, background ? FileThread.Enqueue : null)
+    {
+        if (background) FileThread.Start();
+    }
+
+    /// <summary>A background writer whose drains run where <paramref name="schedule"/> runs them (a test steps them by hand).</summary>
+    internal FileWriter(PlatformLog log, Action<FileWriter>? schedule)
     {
         _log = log;
-        this.background = background;
+        _schedule = schedule;
+        background = schedule != null;
         // PERF: jobs for the save and the preferences ready from the start, so even the first save of a run
         // costs the frame thread no allocation: each file may have one write under way and one waiting.
         for (int i = 0; i < 4; i++) _free.Push(new Job { data = new byte[4096] });
-        if (background) FileThread.Start();
     }
+
+    /// <summary>Writes what is waiting, on the calling thread: what the file thread does for a background writer.</summary>
+    internal void DrainNow() => Drain();
 
     /// <summary>
     /// Asks for <paramref name="path"/> to hold <paramref name="bytes"/>. <paramref name="label"/> names the
@@ -119,7 +131,7 @@ public sealed class FileWriter : IFrameService
     {
         if (_running) return;
         _running = true;
-        FileThread.Enqueue(this);
+        _schedule!(this);
     }
 
     /// <summary>

@@ -72,17 +72,31 @@ public sealed class FileWriterTests : IDisposable
     }
 
     [Fact]
-    public void ABackgroundWriteReachesTheDiskWithoutAFlushAndItsFailureIsToldAtTheNextFrame()
+    public void ABackgroundWriteReachesTheDiskWithoutAFlush()
     {
         var writer = new FileWriter(_log, background: true);
         writer.Write(In("gameData.sav"), new byte[] { 1, 2 }, "the save file");
         Eventually(() => File.Exists(In("gameData.sav")) && File.ReadAllBytes(In("gameData.sav")).Length == 2, "the background write never reached the disk");
+        Assert.Empty(_lines);
+    }
 
+    [Fact]
+    public void ABackgroundWriteThatFailsAfterItWasAskedForIsToldAtTheNextFrame()
+    {
+        // The test is the writer's thread: the write fails only once Write has returned, so nothing but the
+        // frame's tick can tell the player.
+        var scheduled = new List<FileWriter>();
+        var writer = new FileWriter(_log, scheduled.Add);
         string blocked = Blocked("gameData.sav");
         writer.Write(blocked, new byte[] { 3 }, "the save file");
-        Eventually(() => writer.IsFailing(blocked), "the background write never failed");
-        ((IFrameService)writer).Tick(1f / 60f);
+        Assert.Empty(_lines);
 
+        Assert.Same(writer, Assert.Single(scheduled));
+        writer.DrainNow();
+        Assert.True(writer.IsFailing(blocked));
+        Assert.Empty(_lines);
+
+        ((IFrameService)writer).Tick(1f / 60f);
         var error = Assert.Single(_lines);
         Assert.Equal(LogLevel.Error, error.level);
         Assert.StartsWith($"the save file could not be written to {blocked}: ", error.text);
