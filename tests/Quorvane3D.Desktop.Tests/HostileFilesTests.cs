@@ -119,6 +119,83 @@ public sealed class HostileFilesTests : IDisposable
         Assert.All(before, f => Assert.True(File.Exists(f), f));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("unopenable file")]
+    public void A_lock_that_cannot_be_locked_as_it_is_is_replaced_and_a_second_copy_is_still_refused(string what)
+    {
+        Directory.CreateDirectory(Data);
+        string lockPath = Path.Combine(Data, DataFolderLock.FileName);
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "fifo": MakeFifo(lockPath); break;
+            default: File.WriteAllText(lockPath, ""); MakeUnwritable(lockPath, true); break;
+        }
+        try
+        {
+            using var first = Start(["--headless", "--frames", "100000000", "--data-dir", Data]);
+            WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), first);
+
+            var second = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Data], timeoutSeconds: 30);
+
+            Assert.Equal(1, second.exitCode);
+            Assert.Equal($"error: the data folder {Data} is in use by another running copy of the game", second.stderr.Trim());
+            Assert.Equal(0, Stop(first, Signal.Term));
+            if (what != "unopenable file")
+            {
+                Assert.Equal(what == "folder" ? FileKind.Directory : FileKind.Special, SafeFile.KindOf(lockPath + ".corrupt"));
+                Assert.Equal(FileKind.Regular, SafeFile.KindOf(lockPath));
+            }
+        }
+        finally
+        {
+            if (what == "unopenable file") MakeUnwritable(lockPath, false);
+        }
+    }
+
+    [Theory]
+    [InlineData("a regular file")]
+    [InlineData("a read-only folder without a lock")]
+    public void With_no_lock_to_be_had_the_game_refuses_to_start(string what)
+    {
+        if (what == "a regular file") File.WriteAllText(Data, "not a folder");
+        else { Directory.CreateDirectory(Data); MakeUnwritable(Data, true); }
+        try
+        {
+            var r = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Data, "--state-out", At("state.json")], timeoutSeconds: 30);
+
+            Assert.Equal(1, r.exitCode);
+            string line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"error: the data folder {Data} cannot be locked: ", line);
+            Assert.False(File.Exists(At("state.json")));
+            if (what == "a regular file") Assert.Equal("not a folder", File.ReadAllText(Data));
+            else Assert.Empty(Directory.GetFileSystemEntries(Data));
+        }
+        finally
+        {
+            if (what != "a regular file") MakeUnwritable(Data, false);
+        }
+    }
+
+    /// <summary>A file that cannot be opened for writing, or a folder nothing can be made in; root needs the immutable flag.</summary>
+    static void MakeUnwritable(string path, bool on)
+    {
+        if (System.Environment.UserName == "root")
+        {
+            using var p = Process.Start("chattr", [on ? "+i" : "-i", path])!;
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            bool folder = Directory.Exists(path);
+            var mode = on ? UnixFileMode.UserRead | (folder ? UnixFileMode.UserExecute : 0) : UnixFileMode.UserRead | UnixFileMode.UserWrite | (folder ? UnixFileMode.UserExecute : 0);
+            File.SetUnixFileMode(path, on && !folder ? 0 : mode);
+        }
+    }
+
     public enum Signal { Hup = 1, Int = 2, Term = 15 }
 
     [Theory]

@@ -63,14 +63,15 @@ internal sealed class GameHost : IDisposable
         if (_o.replayFile != null) _replay = new ReplayPlayer(ReplayParser.ParseFile(_o.replayFile));
         CheckOutputPaths();
         string dataDir = DataDirectory.Resolve(_o.dataDir, System.Environment.GetEnvironmentVariable);
-        // One running copy per data folder, taken before any of its files is touched.
-        _lock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string? lockProblem);
+        // One running copy per data folder, taken before any of its files is touched. Without the lock the game
+        // does not run at all: a second copy on the same folder would overwrite the first one's progress.
+        _lock = DataFolderLock.TryAcquire(dataDir, out _, out string? lockProblem);
         if (_lock == null)
         {
             _log.Error(lockProblem ?? "the data folder cannot be locked");
-            if (inUse) return 1;
+            return 1;
         }
-        else AtomicFile.RemoveStaleTemporaries(dataDir);
+        AtomicFile.RemoveStaleTemporaries(dataDir);
         int seed = _o.seed ?? Random.Shared.Next();
         if (_o.recordFile != null) _recorder = ReplayRecorder.Open(_o.recordFile, _o.width, _o.height, seed);
 

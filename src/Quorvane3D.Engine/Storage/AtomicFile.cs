@@ -107,14 +107,7 @@ public static class AtomicFile
         alreadyKept = false;
         var kind = UnixFiles.KindOf(path, followLinks: false, out long size);
         if (kind == FileKind.Missing) return null;
-        if (kind != FileKind.Regular || size > CopyAsideLimit)
-        {
-            string target = FreeName(path);
-            // The framework's file move refuses a folder: a folder goes aside whole, as it is.
-            if (kind == FileKind.Directory) Directory.Move(path, target);
-            else File.Move(path, target);
-            return target;
-        }
+        if (kind != FileKind.Regular || size > CopyAsideLimit) return MoveAside(path, kind);
 
         byte[] content = File.ReadAllBytes(path);
         foreach (string kept in KeptCopies(path))
@@ -133,6 +126,22 @@ public static class AtomicFile
             fs.Flush(flushToDisk: true);
         }
         return copy;
+    }
+
+    /// <summary>
+    /// Moves whatever is at <paramref name="path"/> (a file, a folder whole, a pipe, a link itself) to the first
+    /// free "name.corrupt", "name.corrupt1", ... and returns that name, or null when nothing is there.
+    /// </summary>
+    public static string? MoveAside(string path) => MoveAside(path, SafeFile.KindOf(path));
+
+    static string? MoveAside(string path, FileKind kind)
+    {
+        if (kind == FileKind.Missing) return null;
+        string target = FreeName(path);
+        // The framework's file move refuses a folder: a folder goes aside whole, as it is.
+        if (kind == FileKind.Directory) Directory.Move(path, target);
+        else File.Move(path, target);
+        return target;
     }
 
     /// <summary>The same, for callers that only need the kept path.</summary>

@@ -3,7 +3,8 @@ namespace Quorvane3D.Engine;
 /// <summary>
 /// One running copy of the game per data folder: a lock file in the folder, held open with an exclusive
 /// operating-system lock for the life of the process. The system releases it on any exit, a kill included,
-/// so it is never left stale; the file itself stays and is simply locked again by the next copy.
+/// so it is never left stale; the file itself stays and is simply locked again by the next copy. The game
+/// never runs without it: two copies writing one folder lose each other's progress.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -19,41 +20,53 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>
-    /// Takes the folder (made when missing). Returns null when another process holds it, or when the lock
-    /// cannot be taken at all, with the reason in <paramref name="problem"/> and <paramref name="inUse"/>
-    /// telling the two apart.
+    /// Takes the folder (made when missing). A link in the lock's place is removed; a folder, a pipe or a
+    /// device there, or a file that cannot be opened, is moved aside (as "lock.corrupt") and a fresh lock file
+    /// made. Returns null when another process holds it, or when no lock can be had at all, with the reason in
+    /// <paramref name="problem"/> and <paramref name="inUse"/> telling the two apart.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out bool inUse, out string? problem)
     {
         inUse = false;
+        problem = null;
         string path = Path.Combine(folder, FileName);
-        try
+        Exception? last = null;
+        // Twice at most: once as found, once after moving aside what stood in the lock's place.
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            Directory.CreateDirectory(folder);
-            // A link in its place is removed, never followed: the lock file is made inside the folder.
-            var kind = SafeFile.KindOf(path);
-            if (kind == FileKind.Link) File.Delete(path);
-            else if (kind is FileKind.Directory or FileKind.Special)
+            try
             {
-                problem = $"{path} is not a regular file";
+                Directory.CreateDirectory(folder);
+                var kind = SafeFile.KindOf(path);
+                // A link is removed, never followed: the lock file is made inside the folder.
+                if (kind == FileKind.Link) File.Delete(path);
+                else if (kind is FileKind.Directory or FileKind.Special) AtomicFile.MoveAside(path);
+                // Read access is enough for the lock and opens a read-only file too. An exclusive share takes
+                // the system's exclusive lock on the open file (flock on Unix), without waiting.
+                var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None, bufferSize: 1);
+                return new DataFolderLock(held, path);
+            }
+            catch (IOException e) when (IsSharingViolation(e) && SafeFile.KindOf(path) == FileKind.Regular)
+            {
+                inUse = true;
+                problem = $"the data folder {folder} is in use by another running copy of the game";
                 return null;
             }
-            // An exclusive share takes the system's exclusive lock on the open file (flock on Unix), without waiting.
-            var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
-            problem = null;
-            return new DataFolderLock(held, path);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                last = e;
+                // A lock file that cannot be opened (its permissions, its owner) is put aside for a fresh one.
+                if (attempt > 0 || SafeFile.KindOf(path) != FileKind.Regular || !TryMoveAside(path)) break;
+            }
         }
-        catch (IOException e) when (File.Exists(path) && IsSharingViolation(e))
-        {
-            inUse = true;
-            problem = $"the data folder {folder} is in use by another running copy of the game";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"the data folder {folder} cannot be locked: {e.Message}";
-            return null;
-        }
+        problem = $"the data folder {folder} cannot be locked: {last?.Message}";
+        return null;
+    }
+
+    static bool TryMoveAside(string path)
+    {
+        try { AtomicFile.MoveAside(path); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static bool IsSharingViolation(IOException e) =>

@@ -12,19 +12,24 @@ public sealed class DataFolderLockTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Theory]
-    [InlineData("no folder yet", true, null)]
-    [InlineData("a lock file left by an earlier run", true, null)]
-    [InlineData("a link in the lock's place", true, null)]
-    [InlineData("a folder in the lock's place", false, "{lock} is not a regular file")]
-    [InlineData("a file in the folder's place", false, "the data folder {folder} cannot be locked: ")]
-    public void TheFolderIsTakenWhereItCanBeAndOtherwiseSaysWhy(string state, bool taken, string why)
+#pragma warning disable IDE0055 // a table of cases, aligned by column
+    // state                                   taken  what is kept aside as lock.corrupt
+    [InlineData("no folder yet",                     true,  null)]
+    [InlineData("a lock file left by an earlier run", true,  null)]
+    [InlineData("a link in the lock's place",        true,  null)]
+    [InlineData("a folder in the lock's place",      true,  FileKind.Directory)]
+    [InlineData("a pipe in the lock's place",        true,  FileKind.Special)]
+    [InlineData("a file in the folder's place",      false, null)]
+#pragma warning restore IDE0055
+    public void TheFolderIsTakenWhereItCanBeAndOtherwiseSaysWhy(string state, bool taken, FileKind? keptAside)
     {
         string outside = Path.Combine(_dir, "outside");
         switch (state)
         {
             case "a lock file left by an earlier run": Directory.CreateDirectory(Folder); File.WriteAllText(LockPath, "old"); break;
             case "a link in the lock's place": Directory.CreateDirectory(Folder); File.CreateSymbolicLink(LockPath, outside); break;
-            case "a folder in the lock's place": Directory.CreateDirectory(LockPath); break;
+            case "a folder in the lock's place": Directory.CreateDirectory(LockPath); File.WriteAllText(Path.Combine(LockPath, "inside"), "kept"); break;
+            case "a pipe in the lock's place": Directory.CreateDirectory(Folder); MakeFifo(LockPath); break;
             case "a file in the folder's place": File.WriteAllText(Folder, ""); break;
         }
 
@@ -41,6 +46,40 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.Null(DataFolderLock.TryAcquire(Folder, out bool second, out _));
             Assert.True(second);
         }
-        else Assert.StartsWith(why.Replace("{lock}", LockPath).Replace("{folder}", Folder), problem);
+        else Assert.StartsWith($"the data folder {Folder} cannot be locked: ", problem);
+        if (keptAside is { } kind) Assert.Equal(kind, SafeFile.KindOf(LockPath + AtomicFile.KeptAsideSuffix));
+        if (state == "a folder in the lock's place") Assert.Equal("kept", File.ReadAllText(Path.Combine(LockPath + AtomicFile.KeptAsideSuffix, "inside")));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void ALockFileThatCannotBeOpenedForWritingStillLocks()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(LockPath, "");
+        // Root opens any file for writing unless it is immutable.
+        bool root = System.Environment.UserName == "root";
+        if (root) Run("chattr", "+i", LockPath);
+        else File.SetUnixFileMode(LockPath, UnixFileMode.UserRead);
+        try
+        {
+            using var held = DataFolderLock.TryAcquire(Folder, out _, out string problem);
+            Assert.True(held != null, problem);
+            Assert.Null(DataFolderLock.TryAcquire(Folder, out bool second, out _));
+            Assert.True(second);
+        }
+        finally
+        {
+            if (root) Run("chattr", "-i", LockPath);
+        }
+    }
+
+    static void MakeFifo(string path) => Run("mkfifo", path);
+
+    static void Run(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }
