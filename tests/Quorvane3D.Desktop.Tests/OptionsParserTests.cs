@@ -23,7 +23,7 @@ public class OptionsParserTests
         var o = OptionsParser.Parse([
             "--data-dir", "/tmp/q", "--seed=-42", "--headless", "--frames", "120", "--replay", "in.txt",
             "--record=out.txt", "--state-out", "s.json", "--size", "1280x720", "--scene=1",
-            "--setting", "AdFillRate=0", "--setting", "AdFillRate=0.5", "--setting=Url=https://a.b/?x=1", "--fps", "--log=all"]);
+            "--setting", "AdFillRate=0", "--setting", "AdFillRate=0.5", "--setting=Url=https://a.b/?x=1", "--fps", "--log=all", "--uncapped"]);
         Assert.Equal("/tmp/q", o.dataDir);
         Assert.Equal(-42, o.seed);
         Assert.True(o.headless);
@@ -36,6 +36,7 @@ public class OptionsParserTests
         Assert.Equal("0.5", o.settings["AdFillRate"]);
         Assert.Equal("https://a.b/?x=1", o.settings["Url"]);
         Assert.True(o.showFps);
+        Assert.True(o.uncapped);
         Assert.Equal(Quorvane3D.Engine.LogLevel.Normal, o.logLevel);
 
         var shots = OptionsParser.Parse(["--screenshot-at", "30=a.png", "--screenshot-at=90=b=c.png", "--screenshot-at", "30=d.png", "--screenshot", "e.png"]);

@@ -22,6 +22,8 @@ internal sealed class LaunchOptions
     public string? writeIcon;
     public int scene;
     public bool showFps;
+    /// <summary>--uncapped: no vertical sync and no pacing to the display, for measuring what a frame costs.</summary>
+    public bool uncapped;
     public bool help;
     /// <summary>The least level shown on standard error (--log).</summary>
     public Quorvane3D.Engine.LogLevel logLevel = Quorvane3D.Engine.LogLevel.Warning;

@@ -21,6 +21,8 @@ internal static class OptionsParser
         "  --scene N          start in the scene of build index N (default 0, the level)\n" +
         "  --setting K=V      override one build setting for this run (repeatable)\n" +
         "  --fps              show the frame rate\n" +
+        "  --uncapped         draw as fast as the machine can, without vertical sync (for measuring;\n" +
+        "                     otherwise frames follow the display's refresh rate)\n" +
         "  --log LEVEL        what standard error shows: all, warnings (warnings and errors, the default) or errors\n" +
         "  --write-icon FILE  write the game's icon as a PNG and stop (the packages use it)\n" +
         "  --help             show this text";
@@ -45,6 +47,7 @@ internal static class OptionsParser
             {
                 case "--headless": NoValue(name, inline); o.headless = true; break;
                 case "--fps": NoValue(name, inline); o.showFps = true; break;
+                case "--uncapped": NoValue(name, inline); o.uncapped = true; break;
                 case "--help": case "-h": NoValue(name, inline); o.help = true; break;
                 case "--data-dir": o.dataDir = Path(name, Value(args, ref i, name, inline)); break;
                 case "--replay": o.replayFile = Path(name, Value(args, ref i, name, inline)); break;

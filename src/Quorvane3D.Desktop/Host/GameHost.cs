@@ -207,7 +207,10 @@ internal sealed class GameHost : IDisposable
     bool OpenWindow(WindowPlacement? remembered)
     {
         // Hidden until it stands where it goes.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // Frames wait for the display unless a measurement asked for every frame the machine can draw.
+        if (!_o.uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         // PERF: a window the keeper places opens at the smallest size first. The driver makes the window's
         // multisampled buffers at its first size and keeps them after the move to the fitted size: at the
         // default size that was 15 MiB held for nothing whenever the monitor made the window smaller.
@@ -238,6 +241,10 @@ internal sealed class GameHost : IDisposable
     {
         bool fixedStep = !_window || _replay != null;
         int targetFps = int.MinValue;
+        var idle = new IdleWatch();
+        var inputBefore = new InputFrame();
+        int refreshRate = -1;
+        double refreshAsked = double.NegativeInfinity;
         bool screenshotTaken = false, f11Before = false;
         for (int frame = 0; ; frame++)
         {
@@ -265,8 +272,20 @@ internal sealed class GameHost : IDisposable
             _rumble?.Update(fixedStep ? FixedFrame : dt);
             if (!_window) continue;
 
-            // A replay plays at the speed it was recorded; otherwise the game's request is a cap.
-            int want = _replay != null ? 60 : Math.Max(0, world.App.targetFrameRate);
+            // A replay plays at the speed it was recorded; otherwise the game's request is capped by the display.
+            double now = Raylib.GetTime();
+            if (now - refreshAsked >= 1.0)
+            {
+                // The window may have moved to another monitor.
+                int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                if (rate != refreshRate && !_o.uncapped && _replay == null)
+                    _log.Write($"frames follow the display: at most {FramePacing.Target(world.App.targetFrameRate, rate, false, Liveliness.Active)} a second ({(rate > 0 ? $"its refresh rate is {rate} Hz" : "its refresh rate is unknown")})");
+                refreshRate = rate;
+                refreshAsked = now;
+            }
+            var liveliness = idle.Update(now, !_input.SameAs(inputBefore), world.Singleton<GameManager>()?.isRunMoving == true, _input.minimized);
+            _input.CopyTo(inputBefore);
+            int want = _replay != null ? 60 : FramePacing.Target(world.App.targetFrameRate, refreshRate, _o.uncapped, liveliness);
             if (want != targetFps) { Raylib.SetTargetFPS(want); targetFps = want; }
 
             bool last = (_o.frames.HasValue && frame == _o.frames.Value - 1) || world.App.quitRequested;

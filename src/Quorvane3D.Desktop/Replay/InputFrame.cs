@@ -48,6 +48,11 @@ internal sealed class InputFrame
         Array.Copy(pad, other.pad, pad.Length);
     }
 
+    /// <summary>The same pointer, buttons, keys, stick and window state as <paramref name="other"/>.</summary>
+    public bool SameAs(InputFrame other) =>
+        pointer == other.pointer && pressed == other.pressed && stick == other.stick && focused == other.focused
+        && minimized == other.minimized && held.AsSpan().SequenceEqual(other.held) && pad.AsSpan().SequenceEqual(other.pad);
+
     /// <summary>Nothing held: what the game hears while something of the desktop's own takes the keys.</summary>
     public static readonly InputFrame Released = new();
 
