@@ -127,7 +127,7 @@ public sealed partial class GameManager
         if (coinRewardBool)
         {
             StartRoutine(AddTextToClaim());
-            CollectGems(250);
+            CollectGems(5 * LevelGems);
             coinRewardBool = false;
         }
         if (gemsRewardOnShop)
@@ -153,7 +153,7 @@ public sealed partial class GameManager
         }
         if (coinRewardBool)
         {
-            CollectGems(50);
+            CollectGems(LevelGems);
             coinRewardBool = false;
         }
         if (keyRewardBool) ChestRoomManager.instance?.KeyOfferFailed();

@@ -44,6 +44,9 @@ public sealed partial class GameManager
             levelText.text = level == 0 ? "TUTORIAL" : GemGrabBool ? "GEM RUSH" : "LEVEL " + level;
     }
 
+    /// <summary>The gems a completed level pays without its advert (five times as many with it).</summary>
+    public const int LevelGems = 50;
+
     /// <summary>Every this many counted obstacles a praise banner pops up (the twelfth also starts the boost).</summary>
     public const int PraiseEvery = 4;
 
@@ -95,23 +98,48 @@ public sealed partial class GameManager
             GameData.instance.gems = totalGems;
             SaveLoadGameData.SaveData(GameData.instance);
         }
-        ShowTotal(totalGems);
+        ShowCounter();
     }
 
     /// <summary>Adds (or, negative, pays) gems with the counting animation.</summary>
     public void AddGems(int gems) => StartRoutine(AddRewardedGems(gems));
 
+    /// <summary>A reward counted up on the gem counter, added to the record when its count ends.</summary>
     public IEnumerator AddRewardedGems(int rewardedGems)
     {
-        var pending = new PendingGems(rewardedGems);
-        _pending.Add(pending);
-        int start = totalGems, target = Plus(start, rewardedGems);
+        var count = BeginCount(rewardedGems);
         ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
-        ShowTotal(start);
         yield return new WaitGameTime(0.1f);
-        yield return Count(start, target, 0.2f, false);
-        ShowTotal(target);
-        Bank(pending);
+        yield return Count(count, 0.2f);
+        Bank(count);
+        EndCount(count);
+        ShopDataManager.instance?.CheckUnlockAvailable();
+    }
+
+    /// <summary>
+    /// A reward stored at once, in the same frame as whatever marks it as paid (a link's one-time marker), so
+    /// that a game killed at any moment after keeps both; the counter then shows it counting up.
+    /// </summary>
+    public void GrantGems(int gems)
+    {
+        var count = BeginCount(gems);
+        Bank(count);
+        StartRoutine(ShowBankedCount(count));
+    }
+
+    /// <summary>
+    /// A payment stored at once, in the same save as whatever the purchase changed in the record (the item
+    /// and its raised price), so that leaving at any moment keeps both or neither; the counter then shows it
+    /// counting down as any other amount.
+    /// </summary>
+    public void PayGems(int price) => GrantGems(-price);
+
+    IEnumerator ShowBankedCount(GemCount count)
+    {
+        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
+        yield return new WaitGameTime(0.1f);
+        yield return Count(count, 0.2f);
+        EndCount(count);
         ShopDataManager.instance?.CheckUnlockAvailable();
     }
 
@@ -121,21 +149,20 @@ public sealed partial class GameManager
         SoundManager.instance?.PlayGemCollectionSound(7);
         NoThanksOnLevelComplete?.SetActive(false);
         if (claimGemsButton != null) claimGemsButton.interactable = false;
+        // The claim's own count holds the amount from here on: a quit banks it, never the plain 50 as well.
+        _levelGemsOwed = 0;
         StartRoutine(CountTo(gems));
     }
 
     public IEnumerator CountTo(int rewardedGems)
     {
-        var pending = new PendingGems(rewardedGems);
-        _pending.Add(pending);
-        int start = totalGems, target = Plus(start, rewardedGems);
+        var count = BeginCount(rewardedGems);
         ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
-        ShowTotal(start);
         CoinAnimationObject?.SetActive(true);
         yield return new WaitGameTime(1f);
-        yield return Count(start, target, 0.4f, false);
-        ShowTotal(target);
-        Bank(pending);
+        yield return Count(count, 0.4f);
+        Bank(count);
+        EndCount(count);
         NoThanksOnLevelComplete?.SetActive(false);
         ShowInterstitialAdvert();
         yield return new WaitGameTime(1f);
@@ -147,25 +174,54 @@ public sealed partial class GameManager
     public IEnumerator AddTextToClaim()
     {
         NoThanksOnLevelComplete?.SetActive(false);
-        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ 50";
+        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(LevelGems);
         yield return new WaitGameTime(0.1f);
-        yield return Count(50, 250, 0.2f, true);
-        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ 250";
+        const float duration = 0.2f;
+        for (float elapsed = 0f; elapsed <= duration; elapsed += Time.frameTime)
+        {
+            if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(LevelGems + CountedPart(4 * LevelGems, elapsed / duration));
+            yield return null;
+        }
+        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(5 * LevelGems);
     }
 
-    /// <summary>Shows the interpolated value (truncated, plus one) every frame for the counting time.</summary>
-    IEnumerator Count(int from, int to, float duration, bool claimText)
+    /// <summary>Moves a count's shown part over the counting time, a step every frame.</summary>
+    IEnumerator Count(GemCount count, float duration)
     {
-        float elapsed = 0f;
-        while (elapsed <= duration)
+        for (float elapsed = 0f; elapsed <= duration; elapsed += Time.frameTime)
         {
-            // In 64 bits: near the largest total the "+ 1" must not wrap round.
-            int shown = (int)Math.Min(int.MaxValue, (long)(from + ((double)to - from) * (elapsed / duration)) + 1);
-            if (claimText) { if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(shown); }
-            else ShowTotal(shown);
+            count.shown = CountedPart(count.amount, elapsed / duration);
+            ShowCounter();
             yield return null;
-            elapsed += Time.frameTime;
         }
+        count.shown = count.amount;
+        ShowCounter();
+    }
+
+    /// <summary>
+    /// How much of an amount a count shows at a fraction of its time: the interpolated part truncated, plus one
+    /// (so the first frame already moves), never past the amount itself, and all of it once the time is up.
+    /// </summary>
+    static int CountedPart(int amount, float t)
+    {
+        if (t >= 1f) return amount;
+        long part = (long)Math.Floor((double)amount * t) + 1;
+        return (int)Math.Clamp(part, Math.Min(0, amount), Math.Max(0, amount));
+    }
+
+    /// <summary>
+    /// The counter: the stored total, less what banked counts have still to show, plus what counts not yet
+    /// banked already show. Overlapping counts each move it by their own part, so it ends on the real total.
+    /// </summary>
+    void ShowCounter()
+    {
+        long value = totalGems;
+        for (int i = 0; i < _counts.Count; i++)
+        {
+            var c = _counts[i];
+            value += c.banked ? c.shown - c.amount : c.shown;
+        }
+        ShowTotal((int)Math.Clamp(value, int.MinValue, int.MaxValue));
     }
 
     void ShowTotal(int value)
@@ -173,24 +229,46 @@ public sealed partial class GameManager
         if (totalGemsText != null) totalGemsText.text = _numbers.Get(value);
     }
 
-    /// <summary>A counted amount not yet added to the record.</summary>
-    sealed class PendingGems
+    /// <summary>An amount on its way to the counter: how much of it shows, and whether the record holds it yet.</summary>
+    sealed class GemCount
     {
         public readonly int amount;
+        public int shown;
         public bool banked;
-        public PendingGems(int amount) { this.amount = amount; }
+        public GemCount(int amount) { this.amount = amount; }
     }
 
-    readonly List<PendingGems> _pending = new();
+    // Every count still moving the counter, banked or not.
+    readonly List<GemCount> _counts = new();
     GameData _record;
+    // The level's plain gems while the level-complete screen waits for its claim: a quit banks them.
+    int _levelGemsOwed;
+
+    GemCount BeginCount(int amount)
+    {
+        var count = new GemCount(amount);
+        _counts.Add(count);
+        ShowCounter();
+        return count;
+    }
+
+    void EndCount(GemCount count)
+    {
+        _counts.Remove(count);
+        ShowCounter();
+    }
 
     /// <summary>Adds a counted amount to the total that holds now, so overlapping counts each add their full amount.</summary>
-    void Bank(PendingGems p)
+    void Bank(GemCount count)
     {
-        if (p.banked) return;
-        p.banked = true;
-        _pending.Remove(p);
-        totalGems = Plus(totalGems, p.amount);
+        if (count.banked) return;
+        count.banked = true;
+        BankAmount(count.amount);
+    }
+
+    void BankAmount(int amount)
+    {
+        totalGems = Plus(totalGems, amount);
         // When the scene is going away the record may already have let go of its instance; the one this
         // level loaded still holds the player's progress and is saved instead.
         var record = GameData.instance ?? _record;
@@ -204,31 +282,15 @@ public sealed partial class GameManager
     /// <summary>Gem totals stop at the largest number they can hold instead of wrapping round to a negative one.</summary>
     static int Plus(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
 
-    /// <summary>
-    /// A payment stored at once, in the same save as whatever the purchase changed in the record (the item
-    /// and its raised price), so that leaving at any moment keeps both or neither; the counter then shows it
-    /// counting down as any other amount.
-    /// </summary>
-    public void PayGems(int price)
-    {
-        int start = totalGems;
-        Bank(new PendingGems(-price));
-        StartRoutine(ShowPayment(start));
-    }
-
-    IEnumerator ShowPayment(int start)
-    {
-        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
-        ShowTotal(start);
-        yield return new WaitGameTime(0.1f);
-        yield return Count(start, totalGems, 0.2f, false);
-        ShowTotal(totalGems);
-        ShopDataManager.instance?.CheckUnlockAvailable();
-    }
-
     /// <summary>A count cut short by a scene change must not lose its amount: it is stored now.</summary>
     void BankUnfinishedCounts()
     {
-        for (int i = _pending.Count - 1; i >= 0; i--) Bank(_pending[i]);
+        for (int i = _counts.Count - 1; i >= 0; i--) Bank(_counts[i]);
+        if (_levelGemsOwed > 0)
+        {
+            int owed = _levelGemsOwed;
+            _levelGemsOwed = 0;
+            BankAmount(owed);
+        }
     }
 }

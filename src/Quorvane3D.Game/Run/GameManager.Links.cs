@@ -13,7 +13,8 @@ public sealed partial class GameManager
         BuildSettings.OpenWebAddress(App, Log, BuildSettings.SocialPageAddress, BuildSettings.DefaultSocialPageAddress);
         if (Prefs.HasKey(PreferenceKeys.HasFollowedIGM)) return;
         CoinInstagramObject?.SetActive(false);
-        StartRoutine(AddRewardedGems(LinkReward));
+        // The reward and its marker are stored in the same frame: a game killed during the count keeps both.
+        GrantGems(LinkReward);
         Prefs.SetInt(PreferenceKeys.HasFollowedIGM, PreferenceKeys.RewardMarkerValue);
     }
 
@@ -23,7 +24,7 @@ public sealed partial class GameManager
         ButtonShare.instance?.OnAndroidTextSharingClick();
         if (Prefs.HasKey(PreferenceKeys.HasShared)) return;
         CoinShareObject?.SetActive(false);
-        StartRoutine(AddRewardedGems(LinkReward));
+        GrantGems(LinkReward);
         Prefs.SetInt(PreferenceKeys.HasShared, PreferenceKeys.RewardMarkerValue);
     }
 }

@@ -173,6 +173,8 @@ public sealed partial class GameManager
         ConfettiObj?.SetActive(true);
         CanvasAnim?.SetBool(Constants.anim_LevelCompleteBool, true);
         if (HapticFeedBackBool) Vibrations.Vibrate(80);
+        // The plain 50 are the player's from here: leaving the screen any way but a claim still banks them.
+        _levelGemsOwed = LevelGems;
         if (!GemGrabBool && data != null)
         {
             data.level++;

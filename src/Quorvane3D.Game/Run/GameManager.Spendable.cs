@@ -3,16 +3,16 @@ namespace Quorvane3D.Game;
 public sealed partial class GameManager
 {
     /// <summary>
-    /// The balance a purchase may use: the total less every payment still counting down, so that a second
-    /// purchase during the count cannot spend the same gems again. Rewards still counting up are not yet spendable.
+    /// The balance a purchase may use: the stored total (a payment is taken from it at once, so a second
+    /// purchase during its count cannot spend the same gems again), less the rewards still counting up.
     /// </summary>
     public int spendableGems
     {
         get
         {
             int gems = totalGems;
-            for (int i = 0; i < _pending.Count; i++)
-                if (!_pending[i].banked && _pending[i].amount < 0) gems += _pending[i].amount;
+            for (int i = 0; i < _counts.Count; i++)
+                if (_counts[i].banked && _counts[i].amount > 0) gems -= _counts[i].amount;
             return gems;
         }
     }

@@ -108,7 +108,7 @@ public class ComboAndGemTests
 
     [Theory]
     [InlineData(100, 50, "101", "150")]
-    [InlineData(1000, -250, "1001", "750")]
+    [InlineData(1000, -250, "980", "750")]   // a payment never shows more than it started from
     public void Counting_shows_the_truncated_value_plus_one_and_ends_on_the_total(int start, int amount, string first, string last)
     {
         using var run = LevelRun.Normal();

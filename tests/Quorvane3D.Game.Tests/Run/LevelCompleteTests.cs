@@ -166,4 +166,38 @@ public class LevelCompleteTests
         Assert.Equal(1f, claim.GetComponent<UIRect>().alpha);
         Assert.Contains(run.Controls(), c => c.name == "ClaimButton" && c.label == "CLAIM x5" && c.enabled);
     }
+
+    public static TheoryData<int[], int> Counts => new()
+    {
+        // amounts counted, frames between their starts
+        { new[] { 50 }, 0 },
+        { new[] { 1500, 35 }, 6 },        // a chest's gems during the day's count
+        { new[] { 25, 35, 400 }, 3 },
+        { new[] { -100 }, 0 },            // a payment counts down
+        { new[] { -100, -250 }, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void Overlapping_counts_move_the_counter_one_way_and_end_on_the_real_total(int[] amounts, int gap)
+    {
+        using var run = LevelRun.Normal();
+        run.gm.totalGems = 1000;
+        GameData.instance.gems = 1000;
+        var shown = new List<int>();
+        foreach (int a in amounts)
+        {
+            if (a < 0) run.gm.PayGems(-a);
+            else run.gm.AddGems(a);
+            for (int i = 0; i < gap; i++) { run.Step(); shown.Add(int.Parse(run.gm.totalGemsText.text, CultureInfo.InvariantCulture)); }
+        }
+        for (int i = 0; i < 60; i++) { run.Step(); shown.Add(int.Parse(run.gm.totalGemsText.text, CultureInfo.InvariantCulture)); }
+
+        int total = 1000 + amounts.Sum();
+        Assert.Equal(total, GameData.instance.gems);
+        Assert.Equal(total, shown[^1]);
+        int sign = Math.Sign(amounts[0]);
+        Assert.All(shown, v => Assert.InRange(v, Math.Min(1000, total), Math.Max(1000, total)));
+        for (int i = 1; i < shown.Count; i++) Assert.True(sign * (shown[i] - shown[i - 1]) >= 0, $"the counter stepped back: {shown[i - 1]} then {shown[i]}");
+    }
 }

@@ -39,7 +39,9 @@ public class QuitTests
                 run.Press("ShareButton");
                 expected = before + GameManager.LinkReward;
             }
-            Assert.NotEqual(expected, GameData.instance.gems);
+            // The day's gems are banked when their count ends, a link's at the press with its marker.
+            if (reward == "daily gems") Assert.NotEqual(expected, GameData.instance.gems);
+            else Assert.Equal(expected, GameData.instance.gems);
             if (quit == "yes")
             {
                 // The panel on top goes first, then the question, then YES: a tenth of a second in all.
@@ -58,6 +60,48 @@ public class QuitTests
             Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), again.gm.totalGemsText.text);
             if (reward == "share") Assert.True(again.world.Prefs.HasKey("HasShared"));
             else Assert.Equal(1, again.world.Prefs.GetInt("nextReward"));
+        }
+        Directory.Delete(dir, true);
+    }
+
+    public enum LeaveAt { Screen, AdvertWait, Video, AfterVideoReward }
+
+    [Theory]
+    [InlineData(LeaveAt.Screen, GameManager.LevelGems)]
+    [InlineData(LeaveAt.AdvertWait, GameManager.LevelGems)]
+    [InlineData(LeaveAt.Video, GameManager.LevelGems)]
+    [InlineData(LeaveAt.AfterVideoReward, 5 * GameManager.LevelGems)]
+    public void Closing_the_game_on_level_complete_before_the_claim_ends_banks_the_level_gems(LeaveAt leave, int paid)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-quit-complete-" + Guid.NewGuid().ToString("N"));
+        var net = new SimulatedAdNetwork(() => true, 1f, 0.5f);
+        int before;
+        using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net)))
+        {
+            run.platform.reachable = true;
+            run.EmptyCourse();
+            run.StartRun();
+            Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+            run.Seconds(1.5f);
+            before = GameData.instance.gems;
+            if (leave != LeaveAt.Screen)
+            {
+                run.Press("ClaimButton");
+                if (leave == LeaveAt.AdvertWait) run.Seconds(0.2f);
+                else Assert.True(run.Until(() => net.showing != null, 3f));
+                if (leave == LeaveAt.AfterVideoReward)
+                {
+                    Assert.True(run.Until(() => net.showing == null, SimulatedAdNetwork.RewardedSeconds + 1f));
+                    run.Seconds(0.3f);
+                }
+            }
+            Assert.Equal(before, GameData.instance.gems);
+            run.world.Shutdown();
+        }
+        using (var again = new LevelRun(dir))
+        {
+            Assert.Equal(before + paid, GameData.instance.gems);
+            Assert.Equal(1, GameData.instance.level);
         }
         Directory.Delete(dir, true);
     }

@@ -115,4 +115,53 @@ public class LinkTests
         run.Step();
         Assert.Equal("https://example.org/store", run.platform.shares[0].body);
     }
+
+    [Theory]
+    [InlineData("Instagram", "HasFollowedIGM")]
+    [InlineData("Share", "HasShared")]
+    public void A_link_reward_is_on_disk_with_its_marker_from_the_frame_of_the_press(string link, string key)
+    {
+        using var run = LevelRun.Normal();
+        int start = GameData.instance.gems;
+        run.gm.ToggleSettings();
+        run.TapOn(link + "Button");
+        // The game killed now: what the next launch finds is what is on the disk at this moment.
+        var copy = Path.Combine(Path.GetTempPath(), "q3d-link-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var f in Directory.GetFiles(run.dataDir))
+            if (Path.GetFileName(f) != "lock") File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+        using (var again = new LevelRun(copy))
+        {
+            Assert.True(again.world.Prefs.HasKey(key));
+            Assert.Equal(start + GameManager.LinkReward, GameData.instance.gems);
+        }
+        Directory.Delete(copy, true);
+    }
+
+    public enum Overlap { FollowThenShare, ShareThenFollow }
+
+    [Theory]
+    [InlineData(Overlap.FollowThenShare)]
+    [InlineData(Overlap.ShareThenFollow)]
+    public void Two_link_rewards_counted_at_once_leave_the_counter_on_the_real_total_never_above_it(Overlap order)
+    {
+        using var run = LevelRun.Normal();
+        int start = GameData.instance.gems;
+        run.gm.ToggleSettings();
+        run.Seconds(0.5f);
+        var shown = new List<int>();
+        void Note() => shown.Add(int.Parse(run.gm.totalGemsText.text, System.Globalization.CultureInfo.InvariantCulture));
+        run.Press(order == Overlap.FollowThenShare ? "InstagramButton" : "ShareButton");
+        Note();
+        run.Step(4);
+        run.Press(order == Overlap.FollowThenShare ? "ShareButton" : "InstagramButton");
+        for (int i = 0; i < 60; i++) { run.Step(); Note(); }
+
+        int total = start + 2 * GameManager.LinkReward;
+        Assert.Equal(total, GameData.instance.gems);
+        Assert.Equal(total, shown[^1]);
+        Assert.All(shown, v => Assert.InRange(v, start, total));
+        // Counting up, it never steps back (no count shows one past its target, then its target).
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"the counter stepped back: {shown[i - 1]} then {shown[i]}");
+    }
 }
