@@ -9,6 +9,11 @@ try
         Console.WriteLine(OptionsParser.Usage);
         return 0;
     }
+    if (options.version)
+    {
+        Console.WriteLine(BuildInfo.Describe(BuildInfo.Informational));
+        return 0;
+    }
     if (options.writeIcon != null) return AppIcon.Write(options.writeIcon, Console.Error);
     using var host = new GameHost(options, Console.Error);
     return host.Run();

@@ -32,7 +32,7 @@ public sealed class PackageTests : IDisposable
             TarFile.ExtractToDirectory(packed, FilePath("unpacked"), false);
         string game = FilePath($"unpacked/Quorvane3D-{Packages.Version}-linux-x64");
         foreach (var file in new[] { "Quorvane3D", "libraylib.so", "HOW-TO-START.txt", "quorvane3d.desktop", "quorvane3d.png", "install-desktop-entry.sh",
-            "licenses/Quicksand-OFL.txt", "licenses/raylib-and-Raylib-cs-zlib.txt", "licenses/dotnet-LICENSE.txt", "Assets/Fonts/Quicksand-Bold.ttf" })
+            "licenses/Quorvane3D-LICENSE.txt", "licenses/Quicksand-OFL.txt", "licenses/raylib-and-Raylib-cs-zlib.txt", "licenses/dotnet-LICENSE.txt", "Assets/Fonts/Quicksand-Bold.ttf" })
             Assert.True(File.Exists(Path.Combine(game, file)), $"the package has no {file}");
         Assert.True(File.GetUnixFileMode(Path.Combine(game, "Quorvane3D")).HasFlag(UnixFileMode.UserExecute), "the game is not executable");
         var entry = File.ReadAllLines(Path.Combine(game, "quorvane3d.desktop"));

@@ -39,9 +39,7 @@ internal static class CacheDirectory
     }
 
     /// <summary>The game's version as it was built (with the commit it came from, when there was one).</summary>
-    public static string GameVersion() =>
-        typeof(CacheDirectory).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion : "0";
+    public static string GameVersion() => BuildInfo.Informational;
 
     /// <summary>The cache for this build: the stamp is the game assembly's own build identity, new at every change of its code.</summary>
     public static AssetCache Open(Func<string, string?> env) =>

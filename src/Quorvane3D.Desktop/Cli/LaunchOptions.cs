@@ -25,6 +25,8 @@ internal sealed class LaunchOptions
     /// <summary>--uncapped: no vertical sync and no pacing to the display, for measuring what a frame costs.</summary>
     public bool uncapped;
     public bool help;
+    /// <summary>--version: print the name, version and commit, and stop.</summary>
+    public bool version;
     /// <summary>The least level shown on standard error (--log).</summary>
     public Quorvane3D.Engine.LogLevel logLevel = Quorvane3D.Engine.LogLevel.Warning;
     /// <summary>--setting K=V overrides, in the order given (a later one wins).</summary>

@@ -25,6 +25,7 @@ internal static class OptionsParser
         "                     otherwise frames follow the display's refresh rate)\n" +
         "  --log LEVEL        what standard error shows: all, warnings (warnings and errors, the default) or errors\n" +
         "  --write-icon FILE  write the game's icon as a PNG and stop (the packages use it)\n" +
+        "  --version          show the game's name, version and the commit it was built from\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with a message for the player.</summary>
@@ -49,6 +50,7 @@ internal static class OptionsParser
                 case "--fps": NoValue(name, inline); o.showFps = true; break;
                 case "--uncapped": NoValue(name, inline); o.uncapped = true; break;
                 case "--help": case "-h": NoValue(name, inline); o.help = true; break;
+                case "--version": NoValue(name, inline); o.version = true; break;
                 case "--data-dir": o.dataDir = Path(name, Value(args, ref i, name, inline)); break;
                 case "--replay": o.replayFile = Path(name, Value(args, ref i, name, inline)); break;
                 case "--record": o.recordFile = Path(name, Value(args, ref i, name, inline)); break;

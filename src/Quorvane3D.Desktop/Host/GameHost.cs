@@ -118,6 +118,7 @@ internal sealed class GameHost : IDisposable
         var world = new World(new WorldOptions
         {
             dataDirectory = dataDir,
+            version = BuildInfo.Version,
             seed = seed,
             audio = _audio,
             urlOpener = _window ? new DesktopUrlOpener(_log, clipboard: clipboard, notice: notice) : new DesktopUrlOpener(_log, static _ => { }),

@@ -12,6 +12,10 @@ public sealed class Application
     public int targetFrameRate { get; set; } = -1;
     public bool quitRequested { get; private set; }
     public string platform { get; internal set; } = "Desktop";
+    /// <summary>The game's version as a player reads it ("1.0.0"), as the host was built.</summary>
+    public string version { get; internal set; } = UnknownVersion;
+    /// <summary>The version of a world whose host did not say (the tests' own worlds).</summary>
+    public const string UnknownVersion = "0.0.0";
 
     /// <summary>Build settings (advert identifiers, store and social addresses, advert simulation values).</summary>
     public readonly Dictionary<string, string> buildSettings = new(StringComparer.Ordinal);

@@ -53,7 +53,7 @@ public sealed partial class World
         if (options.logSink != null) Log.AddSink(options.logSink);
         var quiet = new NullPlatform();
         Random = new RandomSource(options.seed);
-        App = new Application(this) { persistentDataPath = options.dataDirectory };
+        App = new Application(this) { persistentDataPath = options.dataDirectory, version = options.version ?? Application.UnknownVersion };
         if (options.buildSettings != null)
             foreach (var kv in options.buildSettings) App.buildSettings[kv.Key] = kv.Value;
         Physics = new PhysicsWorld(this);

@@ -4,6 +4,8 @@ namespace Quorvane3D.Engine;
 public sealed class WorldOptions
 {
     public string? dataDirectory;
+    /// <summary>The game's version as a player reads it ("1.0.0"); the host knows it from its build.</summary>
+    public string? version;
     public int seed = 1;
     public IAudioOutput? audio;
     public IUrlOpener? urlOpener;
