@@ -43,6 +43,7 @@ public static class StateSnapshot
         w.WriteBoolean("isGamePaused", gm.isGamePaused);
         w.WriteBoolean("GemGrabBool", gm.GemGrabBool);
         w.WriteBoolean("tutorialBool", gm.tutorialBool);
+        w.WriteNumber("speedSetting", gm.RunSpeedPercent);
         var pc = PlayerCollision.instance;
         if (pc != null)
         {

@@ -2,13 +2,19 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
-/// <summary>Owns the global time scale: normal at a level's start, recovering towards 1 during a run, and a slow-motion step.</summary>
+/// <summary>
+/// Owns the global time scale: normal at a level's start, recovering towards 1 during a run, and a slow-motion
+/// step. The speed setting scales the result while the run is in play (<see cref="GameManager.RunPace"/>).
+/// </summary>
 public sealed class TimeManager : Component
 {
     public static TimeManager instance => World.Current?.Singleton<TimeManager>();
 
     public float slowDownFactor = 2f;
     public float slowDownLength = 5f;
+
+    // The speed setting's pace in the time scale as last set, so the recovery works on the scale without it.
+    float _appliedPace = 1f;
 
     protected override void OnCreate()
     {
@@ -20,13 +26,14 @@ public sealed class TimeManager : Component
     {
         var gm = GameManager.instance;
         if (gm == null || !gm.hasGameStarted) return;
-        float scale = Time.timeScale + 1f / slowDownLength * Time.realFrameTime;
-        Time.timeScale = MathX.Clamp01(scale);
+        float scale = Time.timeScale / _appliedPace + 1f / slowDownLength * Time.realFrameTime;
+        _appliedPace = gm.RunInPlay ? gm.RunPace : 1f;
+        Time.timeScale = MathX.Clamp01(scale) * _appliedPace;
     }
 
     public void DoSlowMotion()
     {
-        Time.timeScale = slowDownFactor;
+        Time.timeScale = slowDownFactor * _appliedPace;
         Time.physicsStep = Time.timeScale * 0.02f;
     }
 }

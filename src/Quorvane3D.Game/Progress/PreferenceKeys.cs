@@ -38,6 +38,8 @@ public static class PreferenceKeys
     public const string ReduceMotion = "ReduceMotion";
     /// <summary>Large-text setting (0 off): the interface's text a quarter larger.</summary>
     public const string LargeText = "LargeText";
+    /// <summary>Speed setting (percent of the normal pace of a run: 100, 80 or 60; anything else reads as 100).</summary>
+    public const string RunSpeed = "RunSpeed";
 
     // One-time rewards and the rate prompt.
     public const string HasFollowedIGM = "HasFollowedIGM";
@@ -94,6 +96,7 @@ public static class PreferenceKeys
         PreferenceKey.Int(ColorAssist, 0),
         PreferenceKey.Int(ReduceMotion, 0),
         PreferenceKey.Int(LargeText, 0),
+        PreferenceKey.Int(RunSpeed, 100),
     };
 
     /// <summary>The key with this text, or null when the game has no such key.</summary>

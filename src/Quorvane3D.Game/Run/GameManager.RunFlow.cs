@@ -96,6 +96,7 @@ public sealed partial class GameManager
         EndCountdown();
     }
 
+    // The numbers count in real time, stretched by the speed setting: a gentler pace gives longer to get ready.
     IEnumerator Countdown()
     {
         for (int i = 0; i < CountdownTexts.Length; i++)
@@ -103,12 +104,12 @@ public sealed partial class GameManager
             ContinueGameText?.sceneObject.SetActive(true);
             CanvasAnim?.SetTrigger(Constants.anim_ContinueText);
             if (ContinueGameText != null) ContinueGameText.text = CountdownTexts[i];
-            yield return new WaitRealTime(CountdownStep);
+            yield return new WaitRealTime(CountdownStep / RunPace);
         }
         CanvasAnim?.SetTrigger(Constants.anim_ContinueText);
         ContinueGameText?.sceneObject.SetActive(true);
         if (ContinueGameText != null) ContinueGameText.text = "GO !!";
-        yield return new WaitRealTime(CountdownStep);
+        yield return new WaitRealTime(CountdownStep / RunPace);
     }
 
     void EndCountdown()

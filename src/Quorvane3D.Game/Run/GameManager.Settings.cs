@@ -47,6 +47,7 @@ public sealed partial class GameManager
         ApplyColorAssist(Prefs.GetInt(PreferenceKeys.ColorAssist) == 1);
         ApplyReduceMotion(Prefs.GetInt(PreferenceKeys.ReduceMotion) == 1);
         ApplyLargeText(Prefs.GetInt(PreferenceKeys.LargeText) == 1);
+        ApplyStoredRunSpeed();
     }
 
     void SetSwipeSpeedSlideValue()

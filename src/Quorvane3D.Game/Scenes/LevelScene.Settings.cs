@@ -13,7 +13,7 @@ public static partial class LevelScene
     static readonly Color SocialDark = new(0.6f, 0.2f, 0.78f);
     static readonly Color StarLit = new(1f, 0.78f, 0.16f);
     static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
-    const float SettingsRowStep = 68f;
+    const float SettingsRowStep = 60f;
     public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
     /// <summary>
@@ -45,24 +45,25 @@ public static partial class LevelScene
         // Keys reach the close control instead.
         beside.AddComponent<FocusHint>().skip = true;
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 840f);
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 900f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
 
-        float y = 106f;
+        float y = 100f;
         (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", Icons.SpeakerOn, y, gm.ToggleSound);
         (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", Icons.MusicOn, y += SettingsRowStep, gm.ToggleMusic);
         (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", Icons.VibrationOn, y += SettingsRowStep, gm.ToggleHapticFeedBack);
         (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", Icons.Eye, y += SettingsRowStep, gm.ToggleColorAssist);
         // What colour assist does, on its own lines under its switch.
         var hint = UiKit.Label(card, "ColorAssistHint", ColorAssistHint, 20f, UiKit.Muted, TextAlign.Left);
-        hint.sceneObject.Rect().At(0.5f, 0f, 0f, y + 62f, 392f, 50f, 0.5f, 0f);
-        (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(card, "ReduceMotion", "REDUCE MOTION", Icons.Motion, y += SettingsRowStep + 54f, gm.ToggleReduceMotion);
+        hint.sceneObject.Rect().At(0.5f, 0f, 0f, y + 58f, 392f, 50f, 0.5f, 0f);
+        (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(card, "ReduceMotion", "REDUCE MOTION", Icons.Motion, y += SettingsRowStep + 52f, gm.ToggleReduceMotion);
         (gm.LargeTextOnButton, gm.LargeTextOffButton) = SwitchRow(card, "LargeText", "LARGE TEXT", Icons.TextSize, y += SettingsRowStep, gm.ToggleLargeText);
+        y = AddPlayYourWayRows(card, y + SettingsRowStep, gm);
 
-        gm.SwipeSlider = SensitivitySlider(card, y += 76f, gm);
-        BuildLinkButtons(card, y + 140f, gm);
+        gm.SwipeSlider = SensitivitySlider(card, y + 4f, gm);
+        BuildLinkButtons(card, y + 136f, gm);
 
         var anim = panel.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.3f);

@@ -12,26 +12,39 @@ namespace Quorvane3D.Game.Tests;
 /// </summary>
 internal sealed class SteeringBot
 {
-    const int Horizon = 66;
-    const int HalfCells = 28;
-    const int Cells = 2 * HalfCells + 1;
+    // A second of planning and cells across the whole road at the normal pace; a slower pace has shorter
+    // frames, so the same second and the same road take more of them.
+    readonly int Horizon, HalfCells, Cells;
     const float Margin = 0.12f;
     const float Radius = LevelScene.PieceRadius;
-    static readonly float Dx = LevelScene.SideSpeed * LevelRun.Frame;
+    // One frame of game time (the speed setting slows the clock), and how far one frame of key steering moves.
+    readonly float _dt, Dx;
 
     readonly LevelRun _run;
     readonly List<Collider> _colliders = new();
     // Per planned frame and cell: which colours may not be there (bit 0 colour one, bit 1 colour two),
     // what is gained there, and the colour a ring there gives (0 none).
-    readonly byte[,] _blocked = new byte[Horizon + 1, Cells];
-    readonly float[,,] _gain = new float[Horizon + 1, Cells, 2];
-    readonly byte[,] _ring = new byte[Horizon + 1, Cells];
-    readonly float[,,] _value = new float[Horizon + 1, Cells, 2];
-    readonly Vector3[] _path = new Vector3[Horizon + 1];
+    readonly byte[,] _blocked;
+    readonly float[,,] _gain;
+    readonly byte[,] _ring;
+    readonly float[,,] _value;
+    readonly Vector3[] _path;
 
+    /// <summary>A bot for the run as it plays now: start the run first, so its pace is on.</summary>
     public SteeringBot(LevelRun run, SceneObject set)
     {
         _run = run;
+        float pace = run.world.Clock.timeScale;
+        _dt = LevelRun.Frame * pace;
+        Dx = LevelScene.SideSpeed * _dt;
+        Horizon = (int)MathF.Ceiling(66 / pace);
+        HalfCells = (int)MathF.Ceiling(28 / pace);
+        Cells = 2 * HalfCells + 1;
+        _blocked = new byte[Horizon + 1, Cells];
+        _gain = new float[Horizon + 1, Cells, 2];
+        _ring = new byte[Horizon + 1, Cells];
+        _value = new float[Horizon + 1, Cells, 2];
+        _path = new Vector3[Horizon + 1];
         // Everything the set holds, shown or not yet (sliders wake up later).
         set.GetComponentsInChildren(true, _colliders);
     }
@@ -48,7 +61,7 @@ internal sealed class SteeringBot
     int Plan()
     {
         var parent = _run.movement.transform.position;
-        float speed = _run.movement.speed * LevelRun.Frame;
+        float speed = _run.movement.speed * _dt;
         bool boost = _run.piece.boostBool;
         int colour = _run.piece.objectsToEnter == Constants.objectTwoRedTag ? 1 : 0;
         Array.Clear(_blocked);
@@ -111,12 +124,12 @@ internal sealed class SteeringBot
             {
                 if (index >= mover.wayPoints.Length) index = 0;
                 var target = mover.wayPoints[index].transform.position;
-                p = MathX.MoveTowards(p, target, mover.timeToReach / 3f * LevelRun.Frame);
+                p = MathX.MoveTowards(p, target, mover.timeToReach / 3f * _dt);
                 if (p == target) index++;
                 if (index == mover.wayPoints.Length) index = 0;
             }
             else if (slider != null && slider.isActiveAndEnabled)
-                p += obj.transform.up * MoveObstacles.Speed * LevelRun.Frame;
+                p += obj.transform.up * MoveObstacles.Speed * _dt;
         }
     }
 

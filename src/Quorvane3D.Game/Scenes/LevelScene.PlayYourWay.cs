@@ -1,0 +1,34 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+public static partial class LevelScene
+{
+    /// <summary>
+    /// The rows of the settings card that let a player set the game to their own pace and senses: the speed of
+    /// a run and the sound cues. Returns where the next row goes.
+    /// </summary>
+    static float AddPlayYourWayRows(SceneObject card, float y, GameManager gm)
+    {
+        var speed = UiKit.Node(card, "RunSpeedRow");
+        speed.Rect().At(0.5f, 0f, 0f, y, 400f, 64f, 0.5f, 0f);
+        RowIcon(speed, Icons.Play);
+        UiKit.Label(speed, "Caption", "SPEED", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
+        // One control steps through the paces; it shows the one that is on.
+        var cycle = UiKit.Button(speed, "RunSpeedButton", null, UiKit.Blue, UiKit.BlueDark, gm.CycleRunSpeed);
+        cycle.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
+        gm.RunSpeedText = UiKit.Label(cycle.sceneObject, "Label", GameManager.RunSpeedCaption(100), 24f, UiKit.White);
+        gm.RunSpeedText.sceneObject.Rect().Stretch(8, 0, 8, 0);
+        return y + SettingsRowStep;
+    }
+
+    static void RowIcon(SceneObject row, string icon)
+    {
+        var glyph = UiKit.Node(row, "Icon");
+        glyph.Rect().At(0f, 0.5f, 4f, 0f, 40f, 40f, 0f, 0.5f);
+        var img = glyph.AddComponent<UIImage>();
+        img.texture = Icons.Get(icon);
+        img.color = UiKit.Blue;
+        img.raycastTarget = false;
+    }
+}
