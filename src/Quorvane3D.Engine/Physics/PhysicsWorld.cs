@@ -8,7 +8,8 @@ namespace Quorvane3D.Engine;
 /// between two steps. A contact is reported once, when it begins; leaving is not reported.
 /// </summary>
 /// <remarks>
-/// Contacts are reported in the order the colliders were registered, whatever the broad phase finds first.
+/// Contacts of one sweep are reported in the order the moving collider meets them along its path (those met
+/// at the same point in the order the colliders were registered), whatever the broad phase finds first.
 /// PERF: the broad phase runs along z, the road's one long axis: colliders without a body are kept sorted by
 /// the near end of their bounds, so a moving collider is tested against the few around it instead of the
 /// whole course, and one that stays put is never looked at. The rare collider that is long along z sits on a
@@ -144,30 +145,49 @@ public sealed class PhysicsWorld
             a.GetBounds(out var amin, out var amax);
             Vector3 sweepMin = Vector3.Min(amin, amin + (from - now));
             Vector3 sweepMax = Vector3.Max(amax, amax + (from - now));
-            Gather(sweepMin.Z, sweepMax.Z, -1);
-            for (int k = 0; k < _candidateCount; k++)
+            // Contacts are judged in the order the sweep meets them; a handler that moved, added or re-parented
+            // colliders has the rest of the sweep looked at again, with them where they are now.
+            bool again = true;
+            for (int pass = 0; again && Takes(a); pass++)
             {
-                var b = _candidates[k].collider;
-                if (b == a || !Takes(b) || !Takes(a)) continue;
-                if (b.attachedBody != null && b.attachedBody == a.attachedBody) continue;
-                // A pair of two moving colliders is tested once, from the one with the lower id.
-                if (b.attachedBody != null && b.physicsId < a.physicsId && b.movingStep == _step) continue;
-                b.GetBounds(out var bmin, out var bmax);
-                if (sweepMax.X < bmin.X || sweepMin.X > bmax.X || sweepMax.Y < bmin.Y || sweepMin.Y > bmax.Y || sweepMax.Z < bmin.Z || sweepMin.Z > bmax.Z)
-                    continue;
-                if (!SweptOverlap(a, from, now, b)) continue;
-                long key = PairKey(a.physicsId, b.physicsId);
-                _touchingNow.Add(key);
-                if (_touching.BinarySearch(key) >= 0) continue;
-                int changes = _changes, epoch = bodyEpoch;
-                Report(a, b);
-                // A handler that moved, added or re-parented colliders: the rest of the sweep sees them where they are now.
-                if (changes != _changes || epoch != bodyEpoch)
+                again = false;
+                Gather(sweepMin.Z, sweepMax.Z);
+                _hitCount = 0;
+                for (int k = 0; k < _candidateCount; k++)
                 {
-                    Sort();
-                    Gather(sweepMin.Z, sweepMax.Z, b.order);
-                    k = -1;
+                    var b = _candidates[k].collider;
+                    if (b == a || !Takes(b)) continue;
+                    if (b.attachedBody != null && b.attachedBody == a.attachedBody) continue;
+                    // A pair of two moving colliders is tested once, from the one with the lower id.
+                    if (b.attachedBody != null && b.physicsId < a.physicsId && b.movingStep == _step) continue;
+                    b.GetBounds(out var bmin, out var bmax);
+                    if (sweepMax.X < bmin.X || sweepMin.X > bmax.X || sweepMax.Y < bmin.Y || sweepMin.Y > bmax.Y || sweepMax.Z < bmin.Z || sweepMin.Z > bmax.Z)
+                        continue;
+                    long key = PairKey(a.physicsId, b.physicsId);
+                    // Met already in an earlier pass of this sweep.
+                    if (pass > 0 && _touchingNow.Contains(key)) continue;
+                    float t = FirstContact(a, from, now, b);
+                    if (t < 0f) continue;
+                    if (_touching.BinarySearch(key) >= 0) { _touchingNow.Add(key); continue; }
+                    AddHit(b, t);
                 }
+                SortHits();
+                for (int h = 0; h < _hitCount; h++)
+                {
+                    var b = _hits[h].collider;
+                    if (!Takes(a)) break;
+                    if (!Takes(b)) continue;
+                    _touchingNow.Add(PairKey(a.physicsId, b.physicsId));
+                    int changes = _changes, epoch = bodyEpoch;
+                    Report(a, b);
+                    if (changes != _changes || epoch != bodyEpoch)
+                    {
+                        Sort();
+                        again = true;
+                        break;
+                    }
+                }
+                Array.Clear(_hits, 0, _hitCount);
             }
             if (Takes(a)) { a.lastCenter = a.worldCenter; a.hasLast = true; }
         }
@@ -181,10 +201,10 @@ public sealed class PhysicsWorld
     // ------------------------------------------------------------------ broad phase
 
     /// <summary>
-    /// The colliders that may touch a sweep over z0..z1, registered after <paramref name="after"/>, in
-    /// registration order: the sorted ones whose z range meets it, the wide ones and every one with a body.
+    /// The colliders that may touch a sweep over z0..z1, in registration order: the sorted ones whose z range
+    /// meets it, the wide ones and every one with a body.
     /// </summary>
-    void Gather(float z0, float z1, long after)
+    void Gather(float z0, float z1)
     {
         Array.Clear(_candidates, 0, _candidateCount);
         _candidateCount = 0;
@@ -203,17 +223,17 @@ public sealed class PhysicsWorld
             {
                 var c = _sorted[i];
                 if (c.zMin < reach) break;
-                if (c.physicsId >= 0 && c.zMax >= z0 && c.order > after) Add(c, stamp);
+                if (c.physicsId >= 0 && c.zMax >= z0) Add(c, stamp);
             }
         }
         else
         {
             // A sweep that is no place at all: every collider is tested, as the bounds test cannot tell.
             for (int i = 0; i < _sortedCount; i++)
-                if (_sorted[i].physicsId >= 0 && _sorted[i].order > after) Add(_sorted[i], stamp);
+                if (_sorted[i].physicsId >= 0) Add(_sorted[i], stamp);
         }
-        for (int i = 0; i < _wide.Count; i++) if (_wide[i].order > after) Add(_wide[i], stamp);
-        for (int i = 0; i < _bodied.Count; i++) if (_bodied[i].order > after) Add(_bodied[i], stamp);
+        for (int i = 0; i < _wide.Count; i++) Add(_wide[i], stamp);
+        for (int i = 0; i < _bodied.Count; i++) Add(_bodied[i], stamp);
         // Registration order; the list is short and mostly in order already.
         for (int i = 1; i < _candidateCount; i++)
         {
@@ -385,7 +405,11 @@ public sealed class PhysicsWorld
         }
     }
 
-    static bool SweptOverlap(Collider a, Vector3 from, Vector3 to, Collider b)
+    /// <summary>
+    /// Where along the sweep from <paramref name="from"/> to <paramref name="to"/> the collider first touches
+    /// <paramref name="b"/>, as a fraction of the sweep (0 at its start), or -1 when it never does.
+    /// </summary>
+    static float FirstContact(Collider a, Vector3 from, Vector3 to, Collider b)
     {
         // Samples closer than the collider is thick, so the swept shape leaves no gap.
         float step;
@@ -397,12 +421,46 @@ public sealed class PhysicsWorld
         }
         float dist = Vector3.Distance(from, to);
         int samples = Math.Min(256, Math.Max(1, (int)MathF.Ceiling(dist / step)));
-        for (int i = samples; i >= 0; i--)
+        if (OverlapAt(a, from, b)) return 0f;
+        for (int i = 1; i <= samples; i++)
         {
-            var p = Vector3.Lerp(from, to, i / (float)samples);
-            if (OverlapAt(a, p, b)) return true;
+            float t = i / (float)samples;
+            if (!OverlapAt(a, Vector3.Lerp(from, to, t), b)) continue;
+            // Between the last sample clear of it and this one: narrowed down, so two contacts a sample
+            // apart still come in the order the path meets them.
+            float lo = (i - 1) / (float)samples, hi = t;
+            for (int n = 0; n < 8; n++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (OverlapAt(a, Vector3.Lerp(from, to, mid), b)) hi = mid; else lo = mid;
+            }
+            return hi;
         }
-        return false;
+        return -1f;
+    }
+
+    // PERF: the contacts of one sweep sit in a struct each, in an array kept from sweep to sweep.
+    struct Hit { public Collider collider; public float t; }
+    Hit[] _hits = new Hit[PairRoom];
+    int _hitCount;
+
+    void AddHit(Collider c, float t)
+    {
+        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hits.Length * 2);
+        _hits[_hitCount++] = new Hit { collider = c, t = t };
+    }
+
+    /// <summary>Along the path; contacts met at the same point keep the order the colliders were made in.</summary>
+    void SortHits()
+    {
+        // Insertion sort: a sweep meets a few colliders, already in registration order from the broad phase.
+        for (int i = 1; i < _hitCount; i++)
+        {
+            var h = _hits[i];
+            int k = i - 1;
+            while (k >= 0 && _hits[k].t > h.t) { _hits[k + 1] = _hits[k]; k--; }
+            _hits[k + 1] = h;
+        }
     }
 
     static bool OverlapAt(Collider a, Vector3 aCenter, Collider b)

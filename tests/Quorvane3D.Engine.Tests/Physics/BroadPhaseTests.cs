@@ -4,7 +4,7 @@ namespace Quorvane3D.Engine.Tests.Physics;
 
 /// <summary>
 /// The contact rules hold whatever the broad phase keeps: a collider reaches the piece however it gets there,
-/// and contacts come in the order the colliders were made, not in the order of their places on the road.
+/// and the contacts of one sweep come in the order the piece meets them, not in the order the colliders were made.
 /// </summary>
 public class BroadPhaseTests
 {
@@ -19,10 +19,12 @@ public class BroadPhaseTests
         return w.AddRoot(o);
     }
 
-    SceneObject Box(World w, string name, Vector3 at, SceneObject parent = null)
+    SceneObject Box(World w, string name, Vector3 at, SceneObject parent = null, bool thin = false)
     {
         var o = new SceneObject(name);
-        o.AddComponent<BoxCollider>().isTrigger = true;
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        if (thin) box.size = new Vector3(4, 4, 0.05f);
         o.Probe(_j);
         if (parent != null) o.SetParent(parent);
         else w.AddRoot(o);
@@ -73,18 +75,39 @@ public class BroadPhaseTests
         Assert.Equal(new[] { "Piece:Trigger Box", "Box:Trigger Piece" }, _j.Where(e => e.Contains("Trigger")));
     }
 
+    [Theory]
+    // where the piece goes in one step, and the order it meets the thin gates made at z 1.6, 1.2, 1.8, 1.4
+    // (closer together than the sweep's samples)
+    [InlineData(6f, "Gate1,Gate2,Gate3,Gate4")]
+    [InlineData(-6f, "Gate4,Gate3,Gate2,Gate1")]
+    public void Contacts_of_one_sweep_come_in_the_order_the_piece_meets_them_not_the_order_they_were_made(float to, string met)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w);
+        float start = to > 0 ? -2f : 7f;
+        piece.transform.position = new Vector3(0, 0, start);
+        foreach (var z in new[] { 3f, 1f, 4f, 2f }) Box(w, "Gate" + z, new Vector3(0, 0, 1f + z * 0.2f), thin: true);
+        Physics(w);
+        piece.transform.position = new Vector3(0, 0, to);
+        Physics(w);
+        Assert.Equal(met, string.Join(",", _j.Where(e => e.StartsWith("Piece:Trigger", StringComparison.Ordinal)).Select(e => e["Piece:Trigger ".Length..])));
+    }
+
     [Fact]
-    public void Contacts_of_one_sweep_come_in_the_order_the_colliders_were_made_not_along_the_road()
+    public void A_handler_that_changes_the_course_mid_sweep_still_has_the_rest_met_in_path_order_and_once_each()
     {
         var w = Worlds.Empty();
         var piece = Piece(w);
         piece.transform.position = new Vector3(0, 0, -2);
-        foreach (var z in new[] { 3f, 1f, 4f, 2f }) Box(w, "Gate" + z, new Vector3(0, 0, z));
+        Box(w, "Far", new Vector3(0, 0, 4f), thin: true);
+        var near = Box(w, "Near", new Vector3(0, 0, 1f), thin: true);
+        Box(w, "Middle", new Vector3(0, 0, 2.5f), thin: true);
+        // Meeting the nearest gate makes a new one between it and the next.
+        near.GetComponent<Probe>().onTrigger = (_, _) => Box(w, "Made", new Vector3(0, 0, 1.8f), thin: true);
         Physics(w);
         piece.transform.position = new Vector3(0, 0, 6);
-        Physics(w);
-        Assert.Equal(new[] { "Gate3", "Gate1", "Gate4", "Gate2" },
-            _j.Where(e => e.StartsWith("Piece:Trigger", StringComparison.Ordinal)).Select(e => e["Piece:Trigger ".Length..]));
+        Physics(w, 3);
+        Assert.Equal("Near,Made,Middle,Far", string.Join(",", _j.Where(e => e.StartsWith("Piece:Trigger", StringComparison.Ordinal)).Select(e => e["Piece:Trigger ".Length..])));
     }
 
     [Fact]

@@ -30,6 +30,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_slow_frame_that_sweeps_a_ring_and_a_block_of_its_colour_just_behind_judges_the_ring_first()
+    {
+        using var run = LevelRun.Normal();
+        var course = run.EmptyCourse();
+        // The block is made before the ring that stands in front of it.
+        course.Group("Behind").Wall(41.2f, "RRRRR");
+        course.Group("Ring").Ring(40f, true, 0f, 9.6f);
+        run.StartRun();
+        Assert.True(run.Until(() => run.movement.transform.position.Z > 37f, 5f));
+        Assert.Equal(Constants.objectOneBlueTag, run.piece.objectsToEnter);
+        // The longest frame there is (a third of a second): the piece moves on over both before the contacts are judged.
+        float z = run.movement.transform.position.Z;
+        run.world.Step(FrameClock.MaxFrameTime);
+        run.Step(2);
+        Assert.True(run.movement.transform.position.Z > z + 4.5f);
+        Assert.Equal(Constants.objectTwoRedTag, run.piece.objectsToEnter);
+        Assert.False(run.gm.isGamePaused, "the piece crashed on a block of the colour the ring before it gave");
+        Assert.True(run.Find("PlayerParent").activeSelf);
+        Assert.Equal(1, run.piece.ComboCount);
+    }
+
+    [Fact]
     public void Finish_completes_the_level_once_then_the_piece_glides_aside_and_stops_at_the_end_trigger()
     {
         using var run = LevelRun.Normal();
