@@ -121,13 +121,13 @@ internal sealed class AdvertOverlay
             int left = (int)MathF.Ceiling(MathF.Max(0f, s.duration - s.elapsed));
             Text(_reward, RewardLine(left), new Rectangle(0, bar.Y + barH + 14f * unit, width, 40f * unit), 26f * unit, shapes, fonts, labels, 255, left);
         }
-        if (s.canClose) DrawClose(width, height, shapes, fonts, labels, unit);
+        if (s.canClose) DrawClose(width, height, shapes, unit);
     }
 
     static readonly string[] RewardLines = { "REWARD EARNED!", "REWARD IN 1 S", "REWARD IN 2 S", "REWARD IN 3 S", "REWARD IN 4 S", "REWARD IN 5 S", "REWARD IN 6 S" };
     static string RewardLine(int secondsLeft) => RewardLines[Math.Clamp(secondsLeft, 0, RewardLines.Length - 1)];
 
-    static void DrawClose(int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels, float unit)
+    static void DrawClose(int width, int height, ShapeShader shapes, float unit)
     {
         var r = CloseRect(width, height);
         var bg = new Vector4(0f, 0f, 0f, 0.45f);

@@ -21,8 +21,7 @@ public sealed class FrameClock
     public long frameCount { get; private set; }
     /// <summary>Length of one fixed physics step in seconds of game time.</summary>
     public float physicsStep { get; set; } = 0.02f;
-    /// <summary>While a physics step runs, frameTime reads as the step length.</summary>
-    internal bool inPhysicsStep;
+    // While a physics step runs, frameTime reads as the step length; this is the frame's own, given back after.
     float _frameTimeOutsideStep;
 
     public float timeScale
@@ -47,13 +46,11 @@ public sealed class FrameClock
     {
         _frameTimeOutsideStep = frameTime;
         frameTime = physicsStep;
-        inPhysicsStep = true;
     }
 
     internal void LeavePhysicsStep()
     {
         frameTime = _frameTimeOutsideStep;
-        inPhysicsStep = false;
     }
 
     internal void SceneLoaded() => timeSinceSceneLoad = 0;

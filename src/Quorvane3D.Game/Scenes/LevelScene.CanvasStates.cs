@@ -9,7 +9,7 @@ public static partial class LevelScene
     /// The main canvas's screens, driven by its parameters: the menu before the tap, the running display,
     /// the pause menu and its exit, the game-over and level-complete screens, and the shop.
     /// </summary>
-    static void BuildCanvasStates(AnimationController anim, SceneObject hud, SceneObject menu, SceneObject pauseButton,
+    static void BuildCanvasStates(AnimationController anim, SceneObject menu, SceneObject pauseButton,
         SceneObject pausePanel, SceneObject gameOver, SceneObject complete, SceneObject countdown, ShopPanelBuilder.Layers shop)
     {
         anim.AddParameter("GameStartBool", ParameterKind.Bool);

@@ -50,7 +50,7 @@ public static partial class LevelScene
         DiagnosticsOverlay.Add(parts.world, canvasObj.GetComponent<Canvas>());
         AddExtraScenesEntry(canvasObj, menu, LoadingScreenBuilder.Add(canvasObj));
 
-        BuildCanvasStates(canvasAnim, hud, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop);
+        BuildCanvasStates(canvasAnim, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop);
     }
 
     static SceneObject BuildHud(SceneObject canvas, GameManager gm)

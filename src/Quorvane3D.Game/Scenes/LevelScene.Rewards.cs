@@ -10,16 +10,14 @@ public static partial class LevelScene
     public static readonly int[] DailyRewards = { 50, 75, 0, 100, 150, 1, 200, 250, 2 };
 
     static readonly Color Gold = new(1f, 0.78f, 0.15f);
-    static readonly Color Epic = new(0.72f, 0.35f, 1f);
     // Pale enough to read on the chest room's night sky.
     static readonly Color EpicLight = new(0.86f, 0.72f, 1f);
-    static readonly Color Legendary = new(1f, 0.6f, 0.1f);
     static readonly Color LegendaryInk = new(0.42f, 0.2f, 0f);
 
     /// <summary>The daily calendar, the chest room and the key row of the level-complete screen.</summary>
     static void AddRewardScreens(SceneObject canvas, SceneObject levelCompleteKeys, GameManager gm, World world)
     {
-        BuildDailyReward(canvas, gm, world);
+        BuildDailyReward(canvas, world);
         BuildChestRoom(canvas, gm);
         AddKeyEarning(levelCompleteKeys, gm);
     }
@@ -35,7 +33,7 @@ public static partial class LevelScene
         anim.AddState("EarnKey", earn);
     }
 
-    static void BuildDailyReward(SceneObject canvas, GameManager gm, World world)
+    static void BuildDailyReward(SceneObject canvas, World world)
     {
         var system = canvas.AddChild("DailyRewardSystem").AddComponent<DailyRewardSystem>();
         system.Reward.AddRange(DailyRewards);

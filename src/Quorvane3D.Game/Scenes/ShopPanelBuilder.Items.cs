@@ -41,7 +41,7 @@ public static partial class ShopPanelBuilder
     }
 
     /// <summary>One item: its picture and name, the selection border, the dark cover and the mystery badge.</summary>
-    static SceneObject Cell(SceneObject card, int category, int id, int i, Color rarity, LockUnlockManager selection,
+    static SceneObject Cell(SceneObject card, int category, int id, int i, Color rarity,
         out SceneObject cover, out SceneObject badge)
     {
         float x = (i % 3 - 1) * CellStepX, y = GridTop + (i / 3) * CellStepY;

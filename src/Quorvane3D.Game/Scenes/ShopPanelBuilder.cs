@@ -172,7 +172,7 @@ public static partial class ShopPanelBuilder
         for (int i = 0; i < Cosmetics.GroupSize; i++)
         {
             int id = g * Cosmetics.GroupSize + i;
-            var cell = Cell(card, category, id, i, rarity, selection, out covers[i], out badges[i]);
+            var cell = Cell(card, category, id, i, rarity, out covers[i], out badges[i]);
             Borders(selection, category).Add(cell);
         }
 

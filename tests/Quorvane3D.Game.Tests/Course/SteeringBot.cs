@@ -74,7 +74,7 @@ internal sealed class SteeringBot
             c.GetBounds(out var min, out var max);
             if (max.Z < parent.Z - 3f || min.Z > parent.Z + speed * Horizon + 3f) continue;
             if (min.Y > 2 * Radius || max.Y < 0f) continue;
-            Predict(c, min, max);
+            Predict(c);
             Mark(c, min, max, parent.Z, speed, boost);
         }
 
@@ -109,7 +109,7 @@ internal sealed class SteeringBot
     }
 
     /// <summary>Where a moving collider's centre will be, frame by frame (in _path, relative to now).</summary>
-    void Predict(Collider c, Vector3 min, Vector3 max)
+    void Predict(Collider c)
     {
         var obj = c.sceneObject;
         var now = obj.transform.position;

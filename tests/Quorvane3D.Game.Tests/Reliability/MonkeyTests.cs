@@ -61,7 +61,7 @@ public class MonkeyTests
             run.Step();
             if (run.world.ActiveScene.buildIndex != lastScene || run.world.Clock.timeSinceSceneLoad < LevelRun.Frame * 1.5) loads++;
             lastScene = run.world.ActiveScene.buildIndex;
-            CheckInvariants(run, bestPrices, f);
+            CheckInvariants(bestPrices, f);
         }
 
         _out.WriteLine($"seed {seed}: {frames} frames, {clicks} control presses, {loads} scene loads, gems {GameData.instance?.gems}, level {GameData.instance?.level}");
@@ -71,7 +71,7 @@ public class MonkeyTests
         Assert.True(loads > 1, $"only {loads} scene loads");
     }
 
-    static void CheckInvariants(LevelRun run, int[] bestPrices, int frame)
+    static void CheckInvariants(int[] bestPrices, int frame)
     {
         var d = GameData.instance;
         if (d == null) return;
