@@ -72,16 +72,4 @@ public class OptionsParserTests
         var e = Assert.Throws<UsageException>(() => OptionsParser.Parse(args));
         Assert.StartsWith(message, e.Message);
     }
-
-    [Theory]
-    [InlineData("/given", "/own", "/xdg", "/home/p", "/given")]
-    [InlineData(null, "/own", "/xdg", "/home/p", "/own")]
-    [InlineData(null, null, "/xdg", "/home/p", "/xdg/Quorvane3D")]
-    [InlineData(null, null, "relative/xdg", "/home/p", "/home/p/.local/share/Quorvane3D")]
-    [InlineData(null, "", null, "/home/p", "/home/p/.local/share/Quorvane3D")]
-    public void The_data_directory_follows_option_then_environment(string option, string own, string xdg, string home, string expected)
-    {
-        var env = new Dictionary<string, string> { ["QUORVANE3D_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataDirectory.Resolve(option, k => env.GetValueOrDefault(k)));
-    }
 }

@@ -7,8 +7,8 @@ internal static class OptionsParser
 {
     public const string Usage =
         "usage: Quorvane3D [options]\n" +
-        "  --data-dir DIR     where the preference file and the save file live\n" +
-        "                     (default: $QUORVANE3D_DATA_DIR, $XDG_DATA_HOME/Quorvane3D or ~/.local/share/Quorvane3D)\n" +
+        "  --data-dir DIR     the one folder for the save, the preferences, the window file and the log\n" +
+        "                     (default: $QUORVANE3D_DATA_DIR, else the system's places: the README lists them)\n" +
         "  --seed N           seed the game's random source (default: time-based)\n" +
         "  --headless         run the same frames without a window (fixed 1/60 s frames, no audio device)\n" +
         "  --frames N         stop after N frames\n" +

@@ -22,6 +22,9 @@ internal sealed class GameHost : IDisposable
     readonly LaunchOptions _o;
     readonly PlatformLog _log;
     readonly StderrLog _stderr;
+    // Standard error and, once the game knows where, the log file.
+    readonly Action<LogLevel, string> _sink;
+    LogFile? _logFile;
     readonly DesktopOverlay _overlay = new();
     readonly InputFrame _input = new();
     readonly AdvertOverlay _adverts = new();
@@ -29,7 +32,7 @@ internal sealed class GameHost : IDisposable
     readonly WindowKeeper _keeper = new();
     ClickWatch? _clicks;
     IRumble? _rumble;
-    string? _dataDir;
+    string? _stateDir;
     ReplayPlayer? _replay;
     ReplayRecorder? _recorder;
     DataFolderLock? _lock;
@@ -47,10 +50,15 @@ internal sealed class GameHost : IDisposable
         _o = options;
         _stderr = new StderrLog(stderr, options.logLevel);
         // The desktop's own lines join the world's platform log once there is a world, so a listener there hears them too.
+        _sink = (level, text) =>
+        {
+            _stderr.sink(level, text);
+            _logFile?.sink(level, text);
+        };
         _log = new PlatformLog();
         _log.AddSink((level, text) =>
         {
-            if (_world == null) _stderr.sink(level, text);
+            if (_world == null) _sink(level, text);
             else _world.Log.Emit(level, text);
         });
     }
@@ -62,7 +70,14 @@ internal sealed class GameHost : IDisposable
     {
         if (_o.replayFile != null) _replay = new ReplayPlayer(ReplayParser.ParseFile(_o.replayFile));
         CheckOutputPaths();
-        string dataDir = DataDirectory.Resolve(_o.dataDir, System.Environment.GetEnvironmentVariable);
+        Func<string, string?> env = System.Environment.GetEnvironmentVariable;
+        var paths = GamePaths.Resolve(_o.dataDir, env, GamePaths.Current);
+        _logFile = new LogFile(paths.log);
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
+        // The first start of this build takes the files from where earlier builds kept them.
+        paths = EarlierFiles.Move(paths, GamePaths.Earlier(env), _log);
+        string dataDir = paths.data;
+        _stateDir = paths.state;
         // One running copy per data folder, taken before any of its files is touched. Without the lock the game
         // does not run at all: a second copy on the same folder would overwrite the first one's progress.
         _lock = DataFolderLock.TryAcquire(dataDir, out _, out string? lockProblem);
@@ -78,10 +93,9 @@ internal sealed class GameHost : IDisposable
         var settings = BuildSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, BuildSettingsFile.FileName), _o.settings, _log);
         if (_o.showFps) settings[ShowFpsSetting] = "true";
 
-        _dataDir = dataDir;
         _window = !_o.headless;
         // PERF: generated sounds and pictures are read back from the user's cache instead of made again.
-        AssetCache.OpenShared(() => CacheDirectory.Open(System.Environment.GetEnvironmentVariable));
+        AssetCache.OpenShared(() => CacheDirectory.Open(paths.cache));
         if (_window)
         {
             _probe = DisplayProbe.Open(out string? problem);
@@ -95,7 +109,7 @@ internal sealed class GameHost : IDisposable
         // PERF: the world is built on another thread while the window, its GL context and the painter are made,
         // so the player waits for the longer of the two instead of both in turn.
         var building = Task.Run(() => BuildWorld(settings, dataDir, seed));
-        bool windowOpen = !_window || OpenWindow(_o.sizeGiven ? null : WindowPlacement.Load(dataDir, _log));
+        bool windowOpen = !_window || OpenWindow(_o.sizeGiven ? null : WindowPlacement.Load(paths.state, _log));
         if (_window && windowOpen) _painter = new WindowPainter(_log, _adverts, _o.width, _o.height);
         var world = _world = building.GetAwaiter().GetResult();
         if (!windowOpen)
@@ -131,7 +145,7 @@ internal sealed class GameHost : IDisposable
             screenHeight = _o.height,
             buildSettings = settings,
             // From the start: what the world says while it is built (an unreadable preference file) reaches standard error.
-            logSink = _stderr.sink,
+            logSink = _sink,
             backgroundFileWrites = true,
         });
         world.Log.Write($"data directory {dataDir}, seed {seed}");
@@ -184,7 +198,7 @@ internal sealed class GameHost : IDisposable
     {
         if (_stopSignal != 0) _log.Write($"{SignalName(_stopSignal)} received: the game ends its session");
         // The window as it is left opens the same way next time (unless it was given its size).
-        if (_window && _dataDir != null) _keeper.Placement.Save(_dataDir, _log);
+        if (_window && _stateDir != null) SaveWindow(_stateDir);
         bool written = world.Shutdown();
         // Said once, at the end: the cache is written from several threads, and a run without it plays the same.
         if (AssetCache.Shared?.Problem is { } cacheProblem) _log.Write(cacheProblem);
@@ -194,6 +208,23 @@ internal sealed class GameHost : IDisposable
         _recorder?.Dispose();
         _recorder = null;
         return code;
+    }
+
+    void SaveWindow(string stateDir)
+    {
+        try { Directory.CreateDirectory(stateDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"the window's size and place could not be kept: {e.Message}");
+            return;
+        }
+        _keeper.Placement.Save(stateDir, _log);
+    }
+
+    // A crash reaches the log file too, so a player who started the game from a menu has it to send.
+    void OnCrash(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception crash) _logFile?.sink(LogLevel.Error, $"the game stopped: {PlatformLog.Describe(crash)}");
     }
 
     static string SignalName(int signal) => (PosixSignal)signal switch
@@ -354,5 +385,7 @@ internal sealed class GameHost : IDisposable
         (_audio as IDisposable)?.Dispose();
         if (_window && Raylib.IsWindowReady()) Raylib.CloseWindow();
         _lock?.Dispose();
+        AppDomain.CurrentDomain.UnhandledException -= OnCrash;
+        _logFile?.Dispose();
     }
 }
