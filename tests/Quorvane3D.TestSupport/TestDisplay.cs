@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Quorvane3D.TestSupport;
 
 /// <summary>
-/// The X display the window tests and the window benchmarks draw on: the session's own ($DISPLAY), or an Xvfb
-/// server started for them when there is none and Xvfb is installed, stopped when they end.
+/// The X display the window tests and the window benchmarks draw on: an Xvfb server started for them, stopped
+/// when they end, so a test run never draws on the developer's screen nor moves their pointer; the session's
+/// own display ($DISPLAY) only when <see cref="LiveVariable"/> asks for it.
 /// </summary>
 public sealed class TestDisplay : IDisposable
 {
@@ -16,11 +17,17 @@ public sealed class TestDisplay : IDisposable
     /// <summary>True when this display is an Xvfb server started here.</summary>
     public bool started => _server != null;
 
+    /// <summary>Set to 1, the tests draw on the session's own display ($DISPLAY) instead of an Xvfb of their own.</summary>
+    public const string LiveVariable = "QUORVANE3D_TEST_LIVE_DISPLAY";
+
+    static string? LiveDisplay =>
+        Environment.GetEnvironmentVariable(LiveVariable) == "1" && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } own ? own : null;
+
     /// <summary>Why no window can be drawn here, or null when one can.</summary>
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ? null
-        : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbServer.Path != null ? null
-        : "no display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)";
+        : LiveDisplay != null || XvfbServer.Path != null ? null
+        : $"no display of the tests' own: Xvfb is not installed (apt-get install xvfb); {LiveVariable}=1 lets them use $DISPLAY";
 
     /// <summary>The display of the window tests (a test fixture has one constructor, without arguments).</summary>
     public TestDisplay() : this(90) { }
@@ -31,8 +38,7 @@ public sealed class TestDisplay : IDisposable
     TestDisplay(int firstNumber)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own)) { name = own; return; }
+        if (LiveDisplay is { } live) { name = live; return; }
         if (XvfbServer.Path == null) return;
         // Without -noreset the server resets each time its last client leaves, and one connecting then (the next
         // test's game or window, a moment after the last one closed) is refused.
