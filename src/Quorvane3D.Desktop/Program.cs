@@ -1,6 +1,7 @@
 using Quorvane3D.Desktop;
 
 // Exit codes: 0 a normal end, 1 the game could not run (no window, a crash), 2 a bad command line or replay file.
+WindowsConsole.AttachToParent();
 try
 {
     var options = OptionsParser.Parse(args);
@@ -14,7 +15,7 @@ try
         Console.WriteLine(BuildInfo.Describe(BuildInfo.Informational));
         return 0;
     }
-    if (options.writeIcon != null) return AppIcon.Write(options.writeIcon, Console.Error);
+    if (options.writeIcon != null) return AppIcon.Write(options.writeIcon, options.iconSize, Console.Error);
     using var host = new GameHost(options, Console.Error);
     return host.Run();
 }

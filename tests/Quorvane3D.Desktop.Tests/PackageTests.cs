@@ -55,6 +55,35 @@ public sealed class PackageTests : IDisposable
         Assert.True(File.Exists(FilePath("data/gameData.sav")));
     }
 
+    [PackageFact]
+    public void The_Windows_executable_is_a_windowed_program_with_the_game_s_icon_and_version()
+    {
+        ZipFile.ExtractToDirectory(Packages.Archive("win-x64"), FilePath("unpacked"));
+        var exe = new PeImage(FilePath($"unpacked/Quorvane3D-{Packages.Version}-win-x64/Quorvane3D.exe"));
+        Assert.Equal(2, exe.subsystem);
+
+        // One icon group, holding every size Windows shows, each a PNG of that size.
+        var group = Assert.Single(exe.Resources(PeImage.GroupIcon)).data;
+        var icons = exe.Resources(PeImage.Icon).ToDictionary(r => r.id, r => r.data);
+        var sizes = new List<int>();
+        for (int i = 0; i < BitConverter.ToUInt16(group, 4); i++)
+        {
+            int entry = 6 + 14 * i, size = group[entry] == 0 ? 256 : group[entry];
+            var png = icons[BitConverter.ToUInt16(group, entry + 12)];
+            Assert.Equal((size, size), (PngImage.Size(png).width, PngImage.Size(png).height));
+            sizes.Add(size);
+        }
+        Assert.Equal([16, 20, 24, 32, 40, 48, 64, 96, 128, 256], sizes);
+
+        // The version resource: the fixed part's file version, and the texts Explorer shows.
+        var version = Assert.Single(exe.Resources(PeImage.Version)).data;
+        int fixedInfo = version.AsSpan().IndexOf(new byte[] { 0xBD, 0x04, 0xEF, 0xFE });
+        Assert.Equal((1, 0, 0), (BitConverter.ToUInt16(version, fixedInfo + 10), BitConverter.ToUInt16(version, fixedInfo + 8), BitConverter.ToUInt16(version, fixedInfo + 14)));
+        string texts = System.Text.Encoding.Unicode.GetString(version);
+        foreach (var (key, value) in new[] { ("ProductName", "Quorvane 3D"), ("ProductVersion", "1.0.0"), ("LegalCopyright", "Copyright (c) 2027 The Quorvane 3D developers") })
+            Assert.Matches($"{key}\0+{System.Text.RegularExpressions.Regex.Escape(value)}[\0+]", texts);
+    }
+
     [WineFact]
     public void The_Windows_package_starts_under_Wine_draws_and_saves()
     {
@@ -76,13 +105,22 @@ public sealed class PackageTests : IDisposable
         {
             // Wine sees this machine's files on drive Z:.
             string Z(string path) => "Z:" + path.Replace('/', '\\');
-            var (code, output) = Packages.Run(WineFactAttribute.Wine, [Path.Combine(game, "Quorvane3D.exe"), "--frames", "90", "--seed", "3",
-                "--data-dir", Z(FilePath("data")), "--screenshot", Z(FilePath("shot.png"))], env, game, 240);
+            // A windowed program still answers on the console it was started from.
+            var (code, output) = Packages.Run(WineFactAttribute.Wine, [Path.Combine(game, "Quorvane3D.exe"), "--version"], env, game, 240);
+            Assert.True(code == 0, output);
+            Assert.Matches(@"^Quorvane 3D 1\.0\.0 \(commit [0-9a-f]{40}\)\r?\n", output);
+
+            (code, output) = Packages.Run(WineFactAttribute.Wine, [Path.Combine(game, "Quorvane3D.exe"), "--frames", "90", "--seed", "3",
+                "--screenshot", Z(FilePath("shot.png"))], env, game, 240);
             Assert.True(code == 0, output);
             var shot = PngImage.Load(FilePath("shot.png"));
             Assert.True(shot.width > 100 && shot.height > 100, $"a screenshot of {shot.width}x{shot.height}");
-            Assert.True(File.Exists(FilePath("data/gameData.sav")), output);
-            Assert.True(File.Exists(FilePath("data/prefs.json")), output);
+            // The player's files where Windows programs keep theirs: the data in %APPDATA%, the rest in %LOCALAPPDATA%.
+            string user = Assert.Single(Directory.GetDirectories(FilePath("wine/drive_c/users")), d => Path.GetFileName(d) != "Public");
+            Assert.True(File.Exists(Path.Combine(user, "AppData/Roaming/Quorvane3D/gameData.sav")), output);
+            Assert.True(File.Exists(Path.Combine(user, "AppData/Roaming/Quorvane3D/prefs.json")), output);
+            Assert.True(File.Exists(Path.Combine(user, "AppData/Local/Quorvane3D/window.json")), output);
+            Assert.True(Directory.Exists(Path.Combine(user, "AppData/Local/Quorvane3D/cache")), output);
         }
         finally
         {

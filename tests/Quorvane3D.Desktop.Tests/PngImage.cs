@@ -20,6 +20,13 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>The size a PNG's header gives, without decoding it.</summary>
+    public static (int width, int height) Size(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < 24 || BinaryPrimitives.ReadUInt64BigEndian(png) != 0x89504E470D0A1A0AUL) throw new InvalidDataException("not a PNG file");
+        return (BinaryPrimitives.ReadInt32BigEndian(png[16..]), BinaryPrimitives.ReadInt32BigEndian(png[20..]));
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

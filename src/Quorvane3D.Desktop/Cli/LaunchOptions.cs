@@ -20,6 +20,8 @@ internal sealed class LaunchOptions
     public bool sizeGiven;
     /// <summary>--write-icon FILE: write the game's icon as a PNG and stop.</summary>
     public string? writeIcon;
+    /// <summary>--icon-size N: the written PNG's size.</summary>
+    public int iconSize = AppIcon.DrawnSize;
     public int scene;
     public bool showFps;
     /// <summary>--uncapped: no vertical sync and no pacing to the display, for measuring what a frame costs.</summary>

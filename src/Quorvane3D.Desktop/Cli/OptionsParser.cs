@@ -24,7 +24,9 @@ internal static class OptionsParser
         "  --uncapped         draw as fast as the machine can, without vertical sync (for measuring;\n" +
         "                     otherwise frames follow the display's refresh rate)\n" +
         "  --log LEVEL        what standard error shows: all, warnings (warnings and errors, the default) or errors\n" +
-        "  --write-icon FILE  write the game's icon as a PNG and stop (the packages use it)\n" +
+        "  --write-icon FILE  write the game's icon and stop (the packages use it): a PNG, or with a name ending\n" +
+        "                     in .ico a Windows icon in every size Windows shows (16 to 256 pixels)\n" +
+        "  --icon-size N      the PNG's size in pixels, 16 to 1024 (default 256)\n" +
         "  --version          show the game's name, version and the commit it was built from\n" +
         "  --help             show this text";
 
@@ -63,11 +65,14 @@ internal static class OptionsParser
                 case "--size": Size(o, Value(args, ref i, name, inline)); break;
                 case "--setting": Setting(o, Value(args, ref i, name, inline)); break;
                 case "--write-icon": o.writeIcon = Path(name, Value(args, ref i, name, inline)); break;
+                case "--icon-size": o.iconSize = Int(name, Value(args, ref i, name, inline), 16); break;
                 case "--log": o.logLevel = Level(Value(args, ref i, name, inline)); break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
+        if (o.iconSize > AppIcon.MaxSize) throw new UsageException($"--icon-size must be at most {AppIcon.MaxSize}, not {o.iconSize}");
+        if (o.iconSize != AppIcon.DrawnSize && o.writeIcon == null) throw new UsageException("--icon-size goes with --write-icon");
         if (o.headless && o.screenshotFile != null)
             throw new UsageException("--screenshot needs a window: leave out --headless");
         if (o.headless && o.screenshotsAt.Count > 0)
