@@ -9,10 +9,15 @@ public sealed class Button : Component
     public readonly UIEvent onClick = new();
     public bool isPressed { get; internal set; }
 
-    /// <summary>Clicks the button as a player would (nothing happens while it is not interactable).</summary>
+    /// <summary>
+    /// Clicks the button as a player would (nothing happens while it is not interactable): its listeners, then
+    /// the interface's <see cref="UISystem.clicked"/>, whatever pressed it (a pointer, a key or a pad).
+    /// </summary>
     public void Click()
     {
-        if (interactable && isActiveAndEnabled) onClick.Invoke();
+        if (!interactable || !isActiveAndEnabled) return;
+        onClick.Invoke();
+        sceneObject.world?.UI.clicked?.Invoke(this);
     }
 }
 

@@ -36,6 +36,12 @@ public sealed class UISystem
     /// </summary>
     public float textScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Told of every click a button takes, after the button's own listeners, whether a pointer, a key or a pad
+    /// pressed it: the one place a game answers every press alike (its click sound).
+    /// </summary>
+    public Action<Button>? clicked { get; set; }
+
     /// <summary>Active canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

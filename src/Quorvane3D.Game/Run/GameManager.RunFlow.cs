@@ -146,7 +146,6 @@ public sealed partial class GameManager
             _resuming = true;
             _countdown = StartRoutine(PauseMenuDeactivation());
         }
-        OnButtonClick();
     }
 
     IEnumerator PauseMenuDeactivation()

@@ -83,7 +83,6 @@ public sealed partial class GameManager
             SettingsPanel2?.SetActive(true);
         }
         SettingsPanelBool = !SettingsPanelBool;
-        OnButtonClick();
     }
 
     public void ToggleSound()
@@ -91,7 +90,6 @@ public sealed partial class GameManager
         bool on = !SoundBool;
         ApplySound(on);
         Prefs.SetInt(PreferenceKeys.SetSound, on ? 1 : 0);
-        OnButtonClick();
     }
 
     public void ToggleMusic()
@@ -99,7 +97,6 @@ public sealed partial class GameManager
         bool on = !MusicBool;
         ApplyMusic(on);
         Prefs.SetInt(PreferenceKeys.SetMusic, on ? 1 : 0);
-        OnButtonClick();
     }
 
     public void ToggleHapticFeedBack()
@@ -107,7 +104,6 @@ public sealed partial class GameManager
         bool on = !HapticFeedBackBool;
         ApplyHaptic(on);
         Prefs.SetInt(PreferenceKeys.SetHaptic, on ? 1 : 0);
-        OnButtonClick();
     }
 
     /// <summary>Opens or closes the shop; its screens come 0.2 s after it opens.</summary>
@@ -124,7 +120,6 @@ public sealed partial class GameManager
             ShopBool = true;
             StartRoutine(ShopButtonActivation());
         }
-        OnButtonClick();
     }
 
     IEnumerator ShopButtonActivation()
@@ -139,7 +134,6 @@ public sealed partial class GameManager
         bool on = !ColorAssistOn;
         ApplyColorAssist(on);
         Prefs.SetInt(PreferenceKeys.ColorAssist, on ? 1 : 0);
-        OnButtonClick();
     }
 
     void ApplyColorAssist(bool on)
@@ -156,7 +150,6 @@ public sealed partial class GameManager
         bool on = !ReduceMotionOn;
         ApplyReduceMotion(on);
         Prefs.SetInt(PreferenceKeys.ReduceMotion, on ? 1 : 0);
-        OnButtonClick();
     }
 
     void ApplyReduceMotion(bool on)
@@ -172,7 +165,6 @@ public sealed partial class GameManager
         bool on = !LargeTextOn;
         ApplyLargeText(on);
         Prefs.SetInt(PreferenceKeys.LargeText, on ? 1 : 0);
-        OnButtonClick();
     }
 
     void ApplyLargeText(bool on)
@@ -204,12 +196,6 @@ public sealed partial class GameManager
         HapticOnButton?.SetActive(on);
         HapticOffButton?.SetActive(!on);
         HapticFeedBackBool = on;
-    }
-
-    /// <summary>The click of every switch and toggle, heard only while sound effects are on.</summary>
-    void OnButtonClick()
-    {
-        if (SoundBool) SoundManager.instance?.PlayButtonClickSound();
     }
 
     internal bool SoundEffectsOn => SoundBool;

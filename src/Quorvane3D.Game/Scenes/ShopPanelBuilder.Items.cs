@@ -66,7 +66,6 @@ public static partial class ShopPanelBuilder
         {
             var s = LockUnlockManager.instance;
             if (s == null) return;
-            SoundManager.instance?.PlayButtonClickSound();
             if (category == 0) s.SelectPlayer(id);
             else if (category == 1) s.SelectRoad(id);
             else s.SelectTrail(id);

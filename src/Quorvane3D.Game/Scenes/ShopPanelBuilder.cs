@@ -50,7 +50,7 @@ public static partial class ShopPanelBuilder
         for (int t = 0; t < TabNames.Length; t++)
         {
             int tab = t;
-            var button = Tab(tabs, t, () => { shop.ActivateShopItems(tab); SoundManager.instance?.PlayButtonClickSound(); }, out var anim);
+            var button = Tab(tabs, t, () => shop.ActivateShopItems(tab), out var anim);
             shop.ShopButtons.Add(button);
             shop.ShopButtonsAnimator.Add(anim);
             data.RedAvailableDot.Add(RedDot(button.sceneObject));
@@ -197,11 +197,7 @@ public static partial class ShopPanelBuilder
             return;
         }
 
-        var unlock = UiKit.Button(card, "RandomUnlockButton", null, UiKit.Green, UiKit.GreenDark, () =>
-        {
-            SoundManager.instance?.PlayButtonClickSound();
-            rus.UnlockRandom(g);
-        });
+        var unlock = UiKit.Button(card, "RandomUnlockButton", null, UiKit.Green, UiKit.GreenDark, () => rus.UnlockRandom(g));
         PriceRow(unlock.sceneObject, rowTop, "RANDOM", Color.white);
         var unavailable = UiKit.Box(card, "UnavailableButton", UiKit.Grey, -1f, true);
         unavailable.gradientBottom = new Color(0.5f, 0.53f, 0.6f);

@@ -12,10 +12,22 @@ public sealed class SoundManager : Component
         chestBoxShake, ringPassSound, gameStartSound, heartBeatSound, gameOverSound;
     public AudioSource soundSource;
 
+    readonly Action<Button> _onPress;
+    long _clickFrame = -1;
+
+    public SoundManager() => _onPress = _ => PlayButtonClickSound();
+
     protected override void OnCreate()
     {
         World.Publish(this);
         soundSource = GetComponent<AudioSource>();
+        // Every button of the scene clicks, however it was pressed: the mouse, the keys or a pad.
+        World.UI.clicked = _onPress;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.UI.clicked == _onPress) World.UI.clicked = null;
     }
 
     void Play(AudioClip clip, float scale) => soundSource?.PlayOneShot(clip, scale);
@@ -23,7 +35,16 @@ public sealed class SoundManager : Component
     public void GameOverSound() => Play(gameOverSound, 0.8f);
     public void PlayGemSound() => Play(gemSound, 0.2f);
     public void PlayObjectPassSound() => Play(objectPassSound, 0.2f);
-    public void PlayButtonClickSound() => Play(buttonClickSound, 0.5f);
+    /// <summary>
+    /// The click of a press, once a frame: a press whose own code also clicks (a switch, the back key closing a
+    /// panel through its button) is heard once, as one click.
+    /// </summary>
+    public void PlayButtonClickSound()
+    {
+        if (Time.frameCount == _clickFrame) return;
+        _clickFrame = Time.frameCount;
+        Play(buttonClickSound, 0.5f);
+    }
     public void PlayBoostSound() => Play(boostSound, 0.5f);
     public void PlayChestRewardSound() => Play(chestRewardSound, 0.8f);
     public void PlaySpecialRewardSound() => Play(specialRewardSound, 0.9f);
