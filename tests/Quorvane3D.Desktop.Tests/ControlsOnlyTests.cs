@@ -129,9 +129,9 @@ public sealed class ControlsOnlyTests : IDisposable
         Assert.True(GameData.instance.gems >= gems + 250, "the claim gave too little");
         p.Seconds(1f);
         int Opened() => Enumerable.Range(0, 9).Count(i => p.world.Find("Opened" + i)?.activeSelf == true);
-        for (int round = 0; round < 4 && !p.Showing("NextButtonPanel"); round++)
+        for (int round = 0; round < 4 && Opened() < 9; round++)
         {
-            // Out of keys: three more through a rewarded advert.
+            // Out of keys: three more through a rewarded advert (NEXT beside the offer would leave instead).
             if (p.Showing("AddKeysPanel"))
             {
                 p.Press("AddKeysButton");

@@ -89,8 +89,8 @@ public sealed class ChestRoomManager : Component
         {
             KeysPanel?.SetActive(false);
             AddKeysPanel?.SetActive(true);
-            // Without an advert ready to play the offer may lead nowhere: the way on shows beside it.
-            if (GameManager.instance?.RewardedAdvertReady != true) ShowWayOn();
+            // The advert is an offer, never the only way on: the way on shows beside it.
+            ShowWayOn();
         }
     }
 

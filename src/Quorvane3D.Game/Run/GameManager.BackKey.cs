@@ -7,24 +7,30 @@ public sealed partial class GameManager
     readonly List<BackKeyPanel> _backPanels = new();
 
     /// <summary>
-    /// The back key (Escape): it closes the topmost panel that has a way to close; on the bare menu before a
-    /// run it asks whether to quit; during a moving run it pauses, and on the pause menu it resumes.
+    /// The back key (Escape): it answers the topmost panel that has a way back (its "no" control or its close);
+    /// on the bare menu before a run it asks whether to quit; during a moving run it pauses, and on the pause
+    /// menu it resumes. Whatever it does clicks, as a press of a button would.
     /// </summary>
     void OnBackKey()
     {
+        if (AnswerBackKey()) SoundManager.instance?.PlayButtonClickSound();
+    }
+
+    bool AnswerBackKey()
+    {
         var top = TopmostBackPanel();
-        if (top != null)
-        {
-            top.close?.Invoke();
-            return;
-        }
+        if (top != null) return top.Answer();
         if (!hasGameStarted)
         {
-            if (MenuIsBare()) ExitPanel?.SetActive(true);
+            if (!MenuIsBare()) return false;
+            ExitPanel?.SetActive(true);
+            return true;
         }
         // During a moving run (or its countdown) the key pauses; on the pause menu it resumes, as the resume control does.
-        else if (isRunMoving) PauseRun();
+        if (isRunMoving) PauseRun();
         else if (_pauseMenuOpen) TogglePauseMenu();
+        else return false;
+        return true;
     }
 
     /// <summary>The showing panel drawn last (on top) that the back key answers to, or null.</summary>

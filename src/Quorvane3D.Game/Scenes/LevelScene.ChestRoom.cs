@@ -75,6 +75,8 @@ public static partial class LevelScene
         nextAnim.AddState("Pop", UiKit.Pop("Pop", next, 0.4f));
         next.SetActive(false);
         room.NextButtonPanel = next;
+        // The back key leaves by NEXT when it shows, and waits for the chests until then.
+        panel.AddComponent<BackKeyPanel>().answer = nextButton;
     }
 
     static void BuildChest(SceneObject cell, ChestRoomManager room, int index)

@@ -195,6 +195,8 @@ public static partial class LevelScene
         revive.sceneObject.Rect().At(0.5f, 1f, 0f, -128f, 320f, 88f, 0.5f, 1f);
         var decline = UiKit.Button(card, "NoThanks", "NO THANKS", UiKit.Grey, UiKit.GreyDark, gm.GameOver, 34f);
         decline.sceneObject.Rect().At(0.5f, 1f, 0f, -32f, 280f, 72f, 0.5f, 1f);
+        // The back key declines, once the offer has come in.
+        panel.AddComponent<BackKeyPanel>().answer = decline;
 
         // The crash reads first (the burst, the shake, the block that was hit); then the offer fades and pops in.
         // Until it shows it takes no press: a hidden widget is not pressable.
@@ -213,6 +215,8 @@ public static partial class LevelScene
         UiKit.Label(card, "Hint", "Only your colour gets through", 26f, UiKit.Muted).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
         var restart = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart).FocusFirst();
         restart.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 320f, 92f, 0.5f, 1f);
+        // The back key goes where TRY AGAIN goes: the menu, with nothing lost.
+        panel.AddComponent<BackKeyPanel>().answer = restart;
         return panel;
     }
 
@@ -273,6 +277,8 @@ public static partial class LevelScene
         var noThanks = UiKit.Button(card, "NoThanksOnLevelComplete", "NO THANKS", UiKit.Grey, UiKit.GreyDark, () => gm.CollectGems(50), 30f);
         noThanks.sceneObject.Rect().At(0.5f, 1f, 0f, -30f, 240f, 64f, 0.5f, 1f);
         gm.NoThanksOnLevelComplete = noThanks.sceneObject;
+        // The back key takes the plain claim, never the advert's.
+        panel.AddComponent<BackKeyPanel>().answer = noThanks;
 
         // Gems flying up to the counter while the claim is counted.
         var coins = UiKit.Node(panel, "CoinAnimation");

@@ -134,37 +134,39 @@ public class ChestRoomTests
     {
         "offline" => new SimulatedAdNetwork(() => false, 1f, 1f),
         "no fill" => new SimulatedAdNetwork(() => true, 0f, 1f),
+        // Online with a filled advert ready to play.
         _ => new SimulatedAdNetwork(() => true, 1f, 1f),
     };
 
     [Theory]
     [InlineData("offline")]
     [InlineData("no fill")]
+    [InlineData("online")]
     [InlineData("video closed early")]
-    public void With_the_keys_spent_and_no_advert_to_be_had_the_room_shows_the_way_on(string adverts)
+    public void With_the_keys_spent_the_room_shows_the_way_on_beside_the_key_offer(string adverts)
     {
         var net = Network(adverts);
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
         ReachTheRoom(run, net);
         for (int i = 0; i < 3; i++) OpenBy(run, i);
-        Assert.Contains("AddKeysButton", run.ControlNames());
-        // With no key left the closed chests take no press.
+        // With no key left the closed chests take no press; the advert is an offer, NEXT the way on.
         Assert.False(run.Control("Chest3").enabled);
+        Assert.Contains("AddKeysButton", run.ControlNames());
+        Assert.Contains("NextButton", run.ControlNames());
 
         if (adverts == "video closed early")
         {
-            // The video is ready: the offer leads on, so the room does not offer to leave yet.
-            Assert.DoesNotContain("NextButton", run.ControlNames());
             run.Press("AddKeysButton");
             Assert.True(run.Until(() => net.showing?.canClose == true, 5f));
             Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing.kind);
             net.CloseShowing();
             run.Seconds(0.5f);
             Assert.Equal(0, ChestRoomManager.instance.keyCount);
+            Assert.Contains("NextButton", run.ControlNames());
         }
-        Assert.Contains("NextButton", run.ControlNames());
         run.Press("NextButton");
         run.Step(2);
+        Assert.Null(net.showing);
         Assert.False(run.Find("ChestRoomPanel").activeInHierarchy);
         Assert.False(run.gm.hasGameStarted);
         Assert.Contains("StartButton", run.ControlNames());

@@ -49,7 +49,7 @@ public class BackKeyTests
     }
 
     [Fact]
-    public void After_a_level_the_key_puts_the_rate_prompt_away_and_asks_nothing_more()
+    public void After_a_level_the_key_puts_the_rate_prompt_away_then_takes_the_plain_claim()
     {
         using var run = LevelRun.Normal();
         GameData.instance.level = 1;
@@ -60,11 +60,115 @@ public class BackKeyTests
         Assert.True(Showing(run, "RaterPanel"));
         Back(run);
         Assert.False(Showing(run, "RaterPanel"));
-        Back(run);
-        Assert.False(Showing(run, "ExitPanel"));
         Assert.Contains("NoThanksOnLevelComplete", run.ControlNames());
         // Later, not never: the prompt may come again.
         Assert.Equal(0, run.world.Prefs.GetInt("NeverRate"));
+        Back(run);
+        Assert.False(Showing(run, "ExitPanel"));
+        Assert.DoesNotContain("NoThanksOnLevelComplete", run.ControlNames());
+    }
+
+    /// <summary>Presses the back key on one of the gamepad or keyboard, as a player would.</summary>
+    static void Back(LevelRun run, string by)
+    {
+        if (by == "pad") { run.world.Input.SetPadButton(PadButton.East, true); run.Step(); run.world.Input.SetPadButton(PadButton.East, false); run.Step(); }
+        else { run.Key(Key.Escape, true); run.Key(Key.Escape, false); }
+        run.Seconds(0.4f);
+    }
+
+    /// <summary>The way into each screen of a run's end, and what the back key must have done there.</summary>
+    static void ReachScreen(LevelRun run, string screen, SimulatedAdNetwork net)
+    {
+        switch (screen)
+        {
+            case "continue offer":
+            case "game over":
+                run.EmptyCourse().Group("Wall").Wall(30f, "RRRRR");
+                run.StartRun();
+                Assert.True(run.Until(() => run.Find("CountinuePanel").activeSelf, 5f));
+                if (screen == "game over")
+                {
+                    run.Seconds(1.5f);
+                    run.Press("NoThanks");
+                    Assert.True(run.Until(() => Showing(run, "GameOverPanel"), 2f));
+                }
+                break;
+            case "level complete":
+                run.EmptyCourse();
+                run.StartRun();
+                Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
+                run.Seconds(1f);
+                break;
+            case "chest room":
+                ChestRoomTests.ReachTheRoom(run, net);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("continue offer", "key")]
+    [InlineData("continue offer", "pad")]
+    [InlineData("game over", "key")]
+    [InlineData("game over", "pad")]
+    [InlineData("level complete", "key")]
+    [InlineData("level complete", "pad")]
+    [InlineData("chest room", "key")]
+    [InlineData("chest room", "pad")]
+    public void At_a_runs_end_the_back_key_gives_each_screens_no_with_a_click(string screen, string by)
+    {
+        var net = new SimulatedAdNetwork(() => true, 1f, 1f);
+        using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
+        int gemsBefore = GameData.instance.gems;
+        ReachScreen(run, screen, net);
+        int clicks = run.ClicksHeard();
+        switch (screen)
+        {
+            case "continue offer":
+                // While the crash reads the offer is not there yet: the key does nothing, and says nothing.
+                Assert.DoesNotContain("NoThanks", run.ControlNames());
+                Back(run, by);
+                Assert.True(Showing(run, "CountinuePanel"), "the key did something before the offer came in");
+                Assert.Equal(clicks, run.ClicksHeard());
+                run.Seconds(1f);
+                Assert.Contains("NoThanks", run.ControlNames());
+                clicks = run.ClicksHeard();
+                Back(run, by);
+                Assert.False(run.Find("CountinuePanel").activeSelf);
+                Assert.NotEqual(SimulatedAdNetwork.Kind.RewardedVideo, net.showing?.kind);
+                if (net.showing != null) { Assert.True(run.Until(() => net.showing.canClose, 3f)); net.CloseShowing(); }
+                Assert.True(run.Until(() => Showing(run, "GameOverPanel"), 2f), "NO THANKS did not lead to the game over");
+                break;
+            case "game over":
+                if (net.showing != null) { Assert.True(run.Until(() => net.showing.canClose, 3f)); net.CloseShowing(); }
+                run.Seconds(0.5f);
+                clicks = run.ClicksHeard();
+                Back(run, by);
+                // TRY AGAIN's way: the menu of the same level, the gems and the record as they were.
+                Assert.False(run.gm.hasGameStarted);
+                Assert.Contains("StartButton", run.ControlNames());
+                Assert.Equal(gemsBefore, GameData.instance.gems);
+                break;
+            case "level complete":
+                Back(run, by);
+                Assert.Null(net.showing);
+                Assert.True(run.Until(() => GameData.instance.gems == gemsBefore + 50, 4f), "the plain claim was not taken");
+                break;
+            case "chest room":
+                // Keys to spend: no NEXT yet, so the key waits for the chests.
+                Back(run, by);
+                Assert.True(Showing(run, "ChestRoomPanel"));
+                Assert.Equal(clicks, run.ClicksHeard());
+                Assert.Equal(3, ChestRoomManager.instance.keyCount);
+                for (int i = 0; i < 3; i++) { run.Press("Chest" + i); run.Seconds(1f); }
+                Assert.Contains("NextButton", run.ControlNames());
+                clicks = run.ClicksHeard();
+                Back(run, by);
+                run.Step(2);
+                Assert.False(run.Find("ChestRoomPanel").activeInHierarchy);
+                Assert.Contains("StartButton", run.ControlNames());
+                break;
+        }
+        Assert.Equal(clicks + 1, run.ClicksHeard());
     }
 
     [Fact]

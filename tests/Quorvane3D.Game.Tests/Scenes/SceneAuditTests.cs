@@ -44,6 +44,7 @@ public class SceneAuditTests
         ["AdManager.interstitial"] = "made when the advert network answers",
         ["AdManager.interstitialVideo"] = "made when the advert network answers",
         ["BackKeyPanel.close"] = "left empty, the back key waits with the panel",
+        ["BackKeyPanel.answer"] = "left empty where the key closes the panel instead of pressing a control",
         ["ColorManager.img"] = "a picture background, which the level's scheme draws in the world instead",
     };
 
