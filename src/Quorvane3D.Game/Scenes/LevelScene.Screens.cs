@@ -215,8 +215,6 @@ public static partial class LevelScene
         UiKit.Label(card, "Hint", "Only your colour gets through", 26f, UiKit.Muted).sceneObject.Rect().At(0.5f, 0f, 0f, 124f, 400f, 40f, 0.5f, 0f);
         var restart = UiKit.Button(card, "RestartButton", "TRY AGAIN", UiKit.Orange, UiKit.OrangeDark, gm.Restart).FocusFirst();
         restart.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 320f, 92f, 0.5f, 1f);
-        // The back key goes where TRY AGAIN goes: the menu, with nothing lost.
-        panel.AddComponent<BackKeyPanel>().answer = restart;
         return panel;
     }
 

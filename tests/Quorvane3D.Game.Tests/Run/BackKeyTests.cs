@@ -142,12 +142,12 @@ public class BackKeyTests
                 if (net.showing != null) { Assert.True(run.Until(() => net.showing.canClose, 3f)); net.CloseShowing(); }
                 run.Seconds(0.5f);
                 clicks = run.ClicksHeard();
+                // The run is over and TRY AGAIN is the one way on: the key never restarts a level by accident.
                 Back(run, by);
-                // TRY AGAIN's way: the menu of the same level, the gems and the record as they were.
-                Assert.False(run.gm.hasGameStarted);
-                Assert.Contains("StartButton", run.ControlNames());
-                Assert.Equal(gemsBefore, GameData.instance.gems);
-                break;
+                Assert.True(Showing(run, "GameOverPanel"));
+                Assert.Contains("RestartButton", run.ControlNames());
+                Assert.Equal(clicks, run.ClicksHeard());
+                return;
             case "level complete":
                 Back(run, by);
                 Assert.Null(net.showing);
