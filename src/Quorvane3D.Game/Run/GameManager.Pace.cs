@@ -35,7 +35,6 @@ public sealed partial class GameManager
             if (RunSpeeds[i] == RunSpeedPercent) next = RunSpeeds[(i + 1) % RunSpeeds.Length];
         ApplyRunSpeed(next);
         Prefs.SetInt(PreferenceKeys.RunSpeed, next);
-        OnButtonClick();
     }
 
     /// <summary>Reads the stored pace; a value the setting does not offer (a hand-edited file) plays at the normal pace.</summary>
