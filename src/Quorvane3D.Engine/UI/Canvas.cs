@@ -63,6 +63,7 @@ public sealed class Canvas : Component
             sx *= lx;
             sy *= ly;
             alpha *= r.alpha;
+            if (obj.GetComponent<Button>() is { interactable: false, enabled: true }) alpha *= Button.DisabledAlpha;
             r.rect = own;
             float x0 = ox + sx * own.x, y0 = oy + sy * own.y, x1 = x0 + sx * own.width, y1 = y0 + sy * own.height;
             r.screenRect = new RectF(Math.Min(x0, x1), Math.Min(y0, y1), Math.Abs(x1 - x0), Math.Abs(y1 - y0));

@@ -2,10 +2,28 @@ using System.Numerics;
 
 namespace Quorvane3D.Engine;
 
-/// <summary>A button: a click on release over it, while it is interactable. It is drawn pressed while held.</summary>
+/// <summary>
+/// A button: a click on release over it, while it is interactable. It is drawn pressed while held, and dimmed
+/// (with everything on it) while it takes no press, so a control that would do nothing never looks like one that would.
+/// </summary>
 public sealed class Button : Component
 {
-    public bool interactable = true;
+    /// <summary>How much of its opacity a button keeps while it takes no press.</summary>
+    public const float DisabledAlpha = 0.45f;
+
+    bool _interactable = true;
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            UISystem.LayoutChanged();
+        }
+    }
+
     public readonly UIEvent onClick = new();
     public bool isPressed { get; internal set; }
 

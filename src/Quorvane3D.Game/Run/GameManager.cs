@@ -25,6 +25,7 @@ public sealed partial class GameManager : Component
 
     // ---- run-flow scene references ----
     public Button startButton;
+    public Button pauseButton;
     public SceneObject TapToStart;
     public AnimationController TapToStartAnim;
     public SceneObject HandObject, SwipeLineObject;
@@ -88,6 +89,8 @@ public sealed partial class GameManager : Component
     {
         if (Input.GetKeyDown(Key.Escape)) OnBackKey();
         PauseWhileInBackground();
+        // The pause control does nothing during a countdown, and looks it.
+        if (pauseButton != null) pauseButton.interactable = !IsCountingDown;
     }
 
     /// <summary>The game is closing (window closed, quit, stop signal, last planned frame): counts still running are stored.</summary>

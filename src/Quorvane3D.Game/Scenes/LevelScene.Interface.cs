@@ -137,6 +137,7 @@ public static partial class LevelScene
         var b = UiKit.RoundButton(canvas, "PauseButton", "II", UiKit.Blue, UiKit.BlueDark, gm.TogglePauseMenu, Icons.Get(Icons.Pause));
         b.sceneObject.Rect().At(0f, 0f, 24f, 40f, 64f, 64f, 0f, 0f);
         b.sceneObject.SetActive(false);
+        gm.pauseButton = b;
         return b.sceneObject;
     }
 }

@@ -71,8 +71,14 @@ public sealed class RandomUnlockSystem : Component
     /// <summary>The random-unlock button of the group, with its price element (0 common, 1 rare, 2 legendary).</summary>
     public void UnlockRandom(int i)
     {
-        priceIndex = i;
         if (UnlockingBool) return;
+        // One walk at a time: the shop stays locked until the walk under way has shown its card.
+        if (ShopManager.instance is { unlockRunning: true })
+        {
+            Log.Write("random unlock refused: another group's walk is under way");
+            return;
+        }
+        priceIndex = i;
         // The balance is checked here, not only by the button's visibility: a double click, a stale button or
         // a second group's walk must never take the gems below zero.
         var prices = GroupPrices(GameData.instance, index, out _);

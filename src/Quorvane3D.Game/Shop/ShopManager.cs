@@ -32,11 +32,29 @@ public sealed class ShopManager : Component
         }
     }
 
-    /// <summary>Makes the tabs and the close control clickable or not.</summary>
+    /// <summary>A random unlock is walking: one at a time, so no other group's unlock starts until it ends.</summary>
+    public bool unlockRunning { get; private set; }
+
+    /// <summary>
+    /// Makes the tabs, the close control and every group's random unlock clickable or not: while a walk runs,
+    /// they take no press and look it.
+    /// </summary>
     public void ToggleShopUI(bool activate)
     {
+        unlockRunning = !activate;
         int last = Math.Min(ShopItemLists.Count, ShopButtons.Count - 1);
         for (int i = 0; i <= last; i++)
             if (ShopButtons[i] != null) ShopButtons[i].interactable = activate;
+        var data = ShopDataManager.instance;
+        if (data == null) return;
+        TakePresses(data.RandomUnlockPlayerButtons, activate);
+        TakePresses(data.RandomUnlockRoadButtons, activate);
+        TakePresses(data.RandomUnlockTrailButtons, activate);
+    }
+
+    static void TakePresses(List<SceneObject> buttons, bool on)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i]?.GetComponent<Button>() is { } b) b.interactable = on;
     }
 }

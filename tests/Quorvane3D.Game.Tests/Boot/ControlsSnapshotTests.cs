@@ -42,4 +42,90 @@ public class ControlsSnapshotTests
         run.Seconds(0.5f);
         Assert.Contains(SnapshotControls(run), c => c.name == "ShopButton");
     }
+
+    /// <summary>The snapshot's texts showing, with the opacity each is drawn at.</summary>
+    internal static List<(string name, string text, double alpha)> SnapshotLabels(LevelRun run)
+    {
+        using var doc = JsonDocument.Parse(StateSnapshot.Write(run.world));
+        return doc.RootElement.GetProperty("labels").EnumerateArray().Select(l => (
+            l.GetProperty("name").GetString(), l.GetProperty("text").GetString(), l.GetProperty("alpha").GetDouble())).ToList();
+    }
+
+    public enum Idle { SubmitBeforeAStar, ShopDuringAWalk, PauseDuringACountdown }
+
+    [Theory]
+    [InlineData(Idle.SubmitBeforeAStar)]
+    [InlineData(Idle.ShopDuringAWalk)]
+    [InlineData(Idle.PauseDuringACountdown)]
+    public void A_control_that_takes_no_press_is_listed_disabled_and_drawn_dimmed_until_it_takes_one_again(Idle idle)
+    {
+        using var run = LevelRun.Normal();
+        run.Seconds(1.2f);
+        // The controls concerned, and the text drawn on each (null: an icon).
+        (string control, string text)[] concerned = idle switch
+        {
+            Idle.SubmitBeforeAStar => new[] { ("SubmitButton", "SUBMIT") },
+            Idle.ShopDuringAWalk => new[] { ("BackButton", "BACK"), ("PLAYERSTab", "PLAYERS"), ("ROADSTab", "ROADS"), ("RandomUnlockButton", "RANDOM") },
+            _ => new[] { ("PauseButton", (string)null) },
+        };
+        Action enable;
+        switch (idle)
+        {
+            case Idle.SubmitBeforeAStar:
+                RaterScript.instance.CheckRateCount(1);
+                run.Seconds(0.5f);
+                enable = () => run.Press("Star3");
+                break;
+            case Idle.ShopDuringAWalk:
+                run.gm.totalGems = GameData.instance.gems = 5000;
+                ShopDataManager.instance.CheckUnlockAvailable();
+                run.Press("ShopButton");
+                run.Seconds(0.6f);
+                run.Press("RandomUnlockButton");
+                run.Step(3);
+                enable = () =>
+                {
+                    Assert.True(run.Until(() => ShopManager.instance.ShopButtons[0].interactable, 10f));
+                    run.Seconds(0.4f);
+                    UnlockCelebration.instance.Close();
+                };
+                break;
+            default:
+                run.EmptyCourse();
+                run.StartRun();
+                run.Seconds(0.5f);
+                run.Press("PauseButton");
+                run.Seconds(0.5f);
+                run.Press("ResumeButton");
+                run.Seconds(1f);
+                enable = () => Assert.True(run.Until(() => !run.gm.isGamePaused, 4f));
+                break;
+        }
+        run.Seconds(0.4f);
+        Check(takesPress: false);
+        enable();
+        run.Seconds(0.4f);
+        Check(takesPress: true);
+
+        void Check(bool takesPress)
+        {
+            var controls = SnapshotControls(run);
+            var labels = SnapshotLabels(run);
+            foreach (var (control, text) in concerned)
+            {
+                var listed = controls.Where(c => c.name == control).ToList();
+                Assert.True(listed.Count > 0, control + " is not listed: " + string.Join(",", controls.Select(c => c.name)));
+                Assert.All(listed, c => Assert.Equal(takesPress, c.enabled));
+                // Drawn as it answers: dimmed while it takes no press, at full strength once it does.
+                float alpha = run.Find(control).GetComponent<UIRect>().worldAlpha;
+                if (takesPress) Assert.Equal(1f, alpha, 2);
+                else Assert.InRange(alpha, 0.2f, 0.6f);
+                if (text == null) continue;
+                var label = labels.Where(l => l.text.StartsWith(text, StringComparison.Ordinal)).ToList();
+                Assert.True(label.Count > 0, text + " is not among the labels");
+                if (takesPress) Assert.Contains(label, l => l.alpha > 0.95);
+                else Assert.All(label, l => Assert.InRange(l.alpha, 0.2, 0.6));
+            }
+        }
+    }
 }

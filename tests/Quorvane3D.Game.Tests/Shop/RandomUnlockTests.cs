@@ -149,7 +149,7 @@ public class RandomUnlockTests
         var trails = shop.Group(9);
 
         players.UnlockRandom(0);   // 100 of 150: taken
-        roads.UnlockRandom(0);     // the 100 left to spend are 50: refused
+        roads.UnlockRandom(0);     // refused: one walk at a time (and the 100 left to spend are 50)
         trails.UnlockRandom(1);    // 250: refused
         Assert.True(players.UnlockingBool);
         Assert.False(roads.UnlockingBool);
@@ -254,6 +254,63 @@ public class RandomUnlockTests
         run.Seconds(0.5f);
         Assert.False(ShopShowing());
         Assert.Contains("ShopButton", run.ControlNames());
+    }
+
+    [Fact]
+    public void One_walk_at_a_time_another_groups_unlock_takes_no_press_until_the_first_card_is_put_away()
+    {
+        using var shop = new ShopSession();
+        shop.SetGems(5000);
+        shop.record.SaveGameData();
+        shop.data.CheckUnlockAvailable();
+        var run = shop.run;
+        run.Press("ShopButton");
+        run.Seconds(0.6f);
+        // The common players' unlock, then a drag to the rare players' page.
+        run.Press("RandomUnlockButton");
+        var common = shop.Group(1);
+        var rare = shop.Group(2);
+        Assert.True(common.UnlockingBool);
+        var input = run.world.Input;
+        input.Pointer(new System.Numerics.Vector2(270f, 300f), true);
+        run.Step();
+        for (float x = 250f; x >= 60f; x -= 20f)
+        {
+            input.Pointer(new System.Numerics.Vector2(x, 300f), true);
+            run.Step();
+        }
+        input.Pointer(new System.Numerics.Vector2(60f, 300f), false);
+        run.Step();
+        run.Seconds(0.5f);
+        Assert.True(common.UnlockingBool, "the walk ended before the second press: give it a longer one");
+
+        // The rare players' unlock is shown, greyed and listed as taking no press; a tap on it starts nothing.
+        var second = run.Control("RandomUnlockButton");
+        Assert.False(second.enabled);
+        run.Tap(second.rect.center.X, second.rect.center.Y);
+        Assert.False(rare.UnlockingBool);
+        Assert.Equal(5000 - 100, shop.record.gems);
+
+        // The first walk ends and shows its card; put away, the shop is whole again and nothing else walks.
+        Assert.True(run.Until(() => !common.UnlockingBool, 10f));
+        run.Seconds(0.4f);
+        Assert.True(UnlockCelebration.instance.showing);
+        run.Key(Key.Escape, true);
+        run.Key(Key.Escape, false);
+        run.Seconds(0.3f);
+        Assert.False(UnlockCelebration.instance.showing);
+        Assert.False(rare.UnlockingBool);
+        Assert.True(run.Control("RandomUnlockButton").enabled);
+        Assert.True(run.Control("BackButton").enabled);
+        Assert.Equal(0, shop.record.rarePlayer.Sum());
+        Assert.Equal(2, shop.record.commonPlayer.Sum());
+        run.Press("BackButton");
+        run.Seconds(0.5f);
+        Assert.False(run.Find(ShopPanelBuilder.PanelName).activeInHierarchy);
+        run.Press("ShopButton");
+        run.Seconds(0.6f);
+        Assert.False(UnlockCelebration.instance.showing);
+        Assert.Equal(5000 - 100, shop.record.gems);
     }
 
     static int CountCovers(RandomUnlockSystem g) => Array.FindAll(g.DarkLightImage, c => c.activeSelf).Length;
