@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Desktop;
@@ -8,15 +9,15 @@ namespace Quorvane3D.Desktop;
 /// </summary>
 internal static class KeyNames
 {
-    static readonly Dictionary<string, Key> ByName = Build(InputFrame.Keys, Key.None);
-    static readonly Dictionary<string, PadButton> ButtonsByName = Build(InputFrame.PadButtons, PadButton.None);
+    static readonly FrozenDictionary<string, Key> ByName = Build(InputFrame.Keys, Key.None);
+    static readonly FrozenDictionary<string, PadButton> ButtonsByName = Build(InputFrame.PadButtons, PadButton.None);
 
-    static Dictionary<string, T> Build<T>(T[] values, T none) where T : struct, Enum
+    static FrozenDictionary<string, T> Build<T>(T[] values, T none) where T : struct, Enum
     {
         var d = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
         foreach (var v in values)
             if (!v.Equals(none)) d[v.ToString()] = v;
-        return d;
+        return d.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
     }
 
     public static bool TryParse(string name, out Key key) => ByName.TryGetValue(name, out key);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -26,7 +27,7 @@ public static class Icons
     /// <summary>A small cloud for the sky (256×128).</summary>
     public const string Cloud = "cloud";
 
-    static readonly Dictionary<string, Func<Texture2D>> s_drawings = new()
+    static readonly FrozenDictionary<string, Func<Texture2D>> s_drawings = new Dictionary<string, Func<Texture2D>>(StringComparer.Ordinal)
     {
         [Gem] = IconArt.Gem, [Hand] = IconArt.Hand, [Key] = IconArt.Key, [Chest] = IconArt.Chest,
         [ChestOpen] = IconArt.ChestOpen, [Star] = IconArt.FilledStar, [StarEmpty] = IconArt.EmptyStar,
@@ -41,7 +42,7 @@ public static class Icons
         [Flame] = IconArt.Flame, [Video] = IconArt.Video, [Eye] = IconArt.Eye, [Motion] = IconArt.Motion, [TextSize] = IconArt.TextSize, [Heart] = IconArt.Heart,
         [Road] = IconArt.Road, [Retry] = IconArt.Retry, [Home] = IconArt.Home, [Gift] = IconArt.Gift,
         [Blob] = IconArt.Blob, [Cloud] = IconArt.Cloud, [App] = IconArt.App,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     // Scenes of several worlds (the tests run side by side) may ask for the same picture at once.
     static readonly ConcurrentDictionary<string, Texture2D> s_drawn = new();
