@@ -40,6 +40,8 @@ public static class PreferenceKeys
     public const string LargeText = "LargeText";
     /// <summary>Speed setting (percent of the normal pace of a run: 100, 80 or 60; anything else reads as 100).</summary>
     public const string RunSpeed = "RunSpeed";
+    /// <summary>Show-sound-cues setting (0 off): a caption on screen for the sounds that say what the screen does not.</summary>
+    public const string SoundCues = "SoundCues";
 
     // One-time rewards and the rate prompt.
     public const string HasFollowedIGM = "HasFollowedIGM";
@@ -97,6 +99,7 @@ public static class PreferenceKeys
         PreferenceKey.Int(ReduceMotion, 0),
         PreferenceKey.Int(LargeText, 0),
         PreferenceKey.Int(RunSpeed, 100),
+        PreferenceKey.Int(SoundCues, 0),
     };
 
     /// <summary>The key with this text, or null when the game has no such key.</summary>

@@ -48,6 +48,7 @@ public sealed partial class GameManager
         ApplyReduceMotion(Prefs.GetInt(PreferenceKeys.ReduceMotion) == 1);
         ApplyLargeText(Prefs.GetInt(PreferenceKeys.LargeText) == 1);
         ApplyStoredRunSpeed();
+        ApplySoundCues(Prefs.GetInt(PreferenceKeys.SoundCues) == 1);
     }
 
     void SetSwipeSpeedSlideValue()

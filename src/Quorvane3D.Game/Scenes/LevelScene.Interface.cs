@@ -45,6 +45,7 @@ public static partial class LevelScene
         var shop = AddShopScreens(canvasObj, hud, shopButton, gm, parts.selection);
         AddRewardScreens(canvasObj, complete.keys, gm, parts.world);
         BuildAdvertWait(canvasObj, gm);
+        AddSoundCaption(canvasObj);
         // The frame-rate corner (F3, or --fps) and, built last so it covers everything, the loading screen
         // that leads to the extra scenes.
         DiagnosticsOverlay.Add(parts.world, canvasObj.GetComponent<Canvas>());

@@ -19,7 +19,36 @@ public static partial class LevelScene
         cycle.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
         gm.RunSpeedText = UiKit.Label(cycle.sceneObject, "Label", GameManager.RunSpeedCaption(100), 24f, UiKit.White);
         gm.RunSpeedText.sceneObject.Rect().Stretch(8, 0, 8, 0);
+        y += SettingsRowStep;
+
+        (gm.SoundCuesOnButton, gm.SoundCuesOffButton) = SwitchRow(card, "SoundCues", "SOUND CUES", Icons.Sparkle, y, gm.ToggleSoundCues);
         return y + SettingsRowStep;
+    }
+
+    /// <summary>
+    /// The caption a sound with a meaning shows (see <see cref="SoundCaption"/>): a dark pill under the level
+    /// caption, above every screen, so it reads over the run, the continue offer and the chest room alike.
+    /// </summary>
+    static void AddSoundCaption(SceneObject canvas)
+    {
+        var holder = UiKit.Node(canvas, "SoundCues");
+        holder.Rect().Stretch();
+        var cue = holder.AddComponent<SoundCaption>();
+        var pill = UiKit.Box(holder, "SoundCaption", new Color(0.08f, 0.09f, 0.16f, 0.82f), -1f, false);
+        pill.raycastTarget = false;
+        pill.sceneObject.Rect().At(0.5f, 0f, 0f, 204f, 330f, 56f, 0.5f, 0f);
+        var glyph = UiKit.Node(pill.sceneObject, "Icon");
+        glyph.Rect().At(0f, 0.5f, 14f, 0f, 36f, 36f, 0f, 0.5f);
+        var img = glyph.AddComponent<UIImage>();
+        img.color = UiKit.White;
+        img.raycastTarget = false;
+        var text = UiKit.Label(pill.sceneObject, "Caption", "", 26f, UiKit.White);
+        text.sceneObject.Rect().Stretch(58, 4, 18, 4);
+        cue.panel = pill.sceneObject;
+        cue.caption = text;
+        cue.picture = img;
+        cue.pictures = new[] { Icons.Get(Icons.Heart), Icons.Get(Icons.Flame), Icons.Get(Icons.Chest) };
+        pill.sceneObject.SetActive(false);
     }
 
     static void RowIcon(SceneObject row, string icon)

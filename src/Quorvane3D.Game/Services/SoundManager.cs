@@ -45,14 +45,30 @@ public sealed class SoundManager : Component
         _clickFrame = Time.frameCount;
         Play(buttonClickSound, 0.5f);
     }
-    public void PlayBoostSound() => Play(boostSound, 0.5f);
+
+    public void PlayBoostSound()
+    {
+        SoundCaption.instance?.Show(SoundCaption.Boost);
+        Play(boostSound, 0.5f);
+    }
+
     public void PlayChestRewardSound() => Play(chestRewardSound, 0.8f);
     public void PlaySpecialRewardSound() => Play(specialRewardSound, 0.9f);
-    public void PlayChestBoxShakeSound() => Play(chestBoxShake, 0.7f);
+    public void PlayChestBoxShakeSound()
+    {
+        SoundCaption.instance?.Show(SoundCaption.ChestShake);
+        Play(chestBoxShake, 0.7f);
+    }
+
     public void PlayRingPassSound() => Play(ringPassSound, 0.7f);
     public void PlayGameStartSound() => Play(gameStartSound, 0.7f);
     /// <summary>The heartbeat sounds at twice the source's volume.</summary>
-    public void PlayHeartBeatSound() => Play(heartBeatSound, 2.0f);
+    public void PlayHeartBeatSound()
+    {
+        SoundCaption.instance?.Show(SoundCaption.HeartBeat);
+        Play(heartBeatSound, 2.0f);
+    }
+
 
     public void PlayGemCollectionSound(int playTimes) => StartRoutine(PlayGemCollectAudio(playTimes));
 

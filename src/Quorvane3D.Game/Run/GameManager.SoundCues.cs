@@ -1,0 +1,30 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>The show-sound-cues setting: captions for the sounds that tell a player what the screen does not.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>The two faces of the sound-cues switch.</summary>
+    public SceneObject SoundCuesOnButton, SoundCuesOffButton;
+
+    public bool SoundCuesOn { get; private set; }
+
+    /// <summary>A sound's caption shows while the setting is on, and always while sound effects are off: unheard, it must be seen.</summary>
+    internal bool SoundCuesShown => SoundCuesOn || !SoundBool;
+
+    public void ToggleSoundCues()
+    {
+        bool on = !SoundCuesOn;
+        ApplySoundCues(on);
+        Prefs.SetInt(PreferenceKeys.SoundCues, on ? 1 : 0);
+        OnButtonClick();
+    }
+
+    void ApplySoundCues(bool on)
+    {
+        SoundCuesOnButton?.SetActive(on);
+        SoundCuesOffButton?.SetActive(!on);
+        SoundCuesOn = on;
+    }
+}

@@ -1,0 +1,53 @@
+using Quorvane3D.Engine;
+
+namespace Quorvane3D.Game;
+
+/// <summary>
+/// A short caption on screen for a sound that tells the player something: the heartbeat of the continue offer,
+/// the boost starting, a chest shaking. It shows while the sound-cues setting is on, or while sound effects are
+/// off; it stays up a moment in real time (a slower pace or a pause does not hold it) and fades.
+/// </summary>
+public sealed class SoundCaption : Component
+{
+    public static SoundCaption instance => World.Current?.Singleton<SoundCaption>();
+
+    public const float ShownSeconds = 1.4f, FadeSeconds = 0.35f;
+    public const string HeartBeat = "HEART BEATING", Boost = "BOOST ROARING", ChestShake = "CHEST RATTLING";
+
+    /// <summary>The caption's box, its text and the picture beside it.</summary>
+    public SceneObject panel;
+    public UIText caption;
+    public UIImage picture;
+    /// <summary>The picture for each caption, in the order of <see cref="Captions"/>.</summary>
+    public Texture2D[] pictures = Array.Empty<Texture2D>();
+
+    public static readonly string[] Captions = { HeartBeat, Boost, ChestShake };
+
+    float _left;
+
+    protected override void OnCreate() => World.Publish(this);
+
+    /// <summary>A sound with a caption is playing now.</summary>
+    public void Show(string text)
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !gm.SoundCuesShown || panel == null) return;
+        if (caption != null) caption.text = text;
+        int index = Array.IndexOf(Captions, text);
+        if (picture != null && index >= 0 && index < pictures.Length) picture.texture = pictures[index];
+        _left = ShownSeconds;
+        panel.Rect().alpha = 1f;
+        panel.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (panel == null || !panel.activeSelf) return;
+        _left -= Time.realFrameTime;
+        if (_left <= 0f) panel.SetActive(false);
+        else panel.Rect().alpha = MathX.Clamp01(_left / FadeSeconds);
+    }
+
+    /// <summary>The caption showing now, or null.</summary>
+    public string showing => panel != null && panel.activeInHierarchy ? caption?.text : null;
+}
