@@ -18,7 +18,6 @@ public sealed partial class GameManager
         bool on = !SoundCuesOn;
         ApplySoundCues(on);
         Prefs.SetInt(PreferenceKeys.SoundCues, on ? 1 : 0);
-        OnButtonClick();
     }
 
     void ApplySoundCues(bool on)
