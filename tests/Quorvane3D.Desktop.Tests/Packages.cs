@@ -29,9 +29,14 @@ internal static class Packages
         : Root == null ? "tools/package is not beside the tests" : null;
 
     /// <summary>The archive of a package (Quorvane3D-V-RID.tar.gz, or .zip for Windows), built if need be.</summary>
-    public static string Archive(string rid)
+    public static string Archive(string rid) =>
+        Built(rid, $"Quorvane3D-{Version}-{rid}{(rid.StartsWith("win", StringComparison.Ordinal) ? ".zip" : ".tar.gz")}");
+
+    /// <summary>The Debian package, built with the Linux one.</summary>
+    public static string Deb => Built("linux-x64", $"quorvane3d_{Version}_amd64.deb");
+
+    static string Built(string rid, string file)
     {
-        string file = $"Quorvane3D-{Version}-{rid}{(rid.StartsWith("win", StringComparison.Ordinal) ? ".zip" : ".tar.gz")}";
         string given = Environment.GetEnvironmentVariable("QUORVANE3D_PACKAGES");
         if (!string.IsNullOrEmpty(given) && File.Exists(Path.Combine(given, file))) return Path.Combine(given, file);
         lock (Gate)
