@@ -139,6 +139,15 @@ public sealed class PackageFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test that reads a package's files without starting it: skipped, with the reason, where the packages cannot be had.</summary>
+public sealed class PackageTheoryAttribute : TheoryAttribute
+{
+    public PackageTheoryAttribute()
+    {
+        if (Packages.Unavailable is { } why) Skip = why;
+    }
+}
+
 /// <summary>A test of the Windows package under Wine: skipped, with the reason, where Wine is not installed.</summary>
 public sealed class WineFactAttribute : FactAttribute
 {

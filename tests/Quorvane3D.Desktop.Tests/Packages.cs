@@ -28,9 +28,9 @@ internal static class Packages
         : Environment.GetEnvironmentVariable("QUORVANE3D_PACKAGES") is { Length: > 0 } ? null
         : Root == null ? "tools/package is not beside the tests" : null;
 
-    /// <summary>The archive of a package (Quorvane3D-V-RID.tar.gz, or .zip for Windows), built if need be.</summary>
+    /// <summary>The archive of a package (Quorvane3D-V-RID.tar.gz for Linux, .zip for Windows and macOS), built if need be.</summary>
     public static string Archive(string rid) =>
-        Built(rid, $"Quorvane3D-{Version}-{rid}{(rid.StartsWith("win", StringComparison.Ordinal) ? ".zip" : ".tar.gz")}");
+        Built(rid, $"Quorvane3D-{Version}-{rid}{(rid.StartsWith("linux", StringComparison.Ordinal) ? ".tar.gz" : ".zip")}");
 
     /// <summary>The Debian package, built with the Linux one.</summary>
     public static string Deb => Built("linux-x64", $"quorvane3d_{Version}_amd64.deb");
