@@ -37,17 +37,19 @@ internal static class EffectSounds
     /// <summary>A punchy whoosh: noise through a resonant band sweeping down, over a soft low thump.</summary>
     public static float[] ObjectPass()
     {
-        var b = Buffer(0.28f);
+        var b = Buffer(0.3f);
         Synth.Render(b, 0, new Voice
         {
-            wave = Wave.Noise, amp = 1f, attack = 0.012f, hold = 0.08f, release = 0.19f, decay = 0.09f,
+            wave = Wave.Noise, amp = 1f, attack = 0.01f, hold = 0.13f, release = 0.16f, decay = 0.25f,
             filter = FilterKind.BandPass, cutoff = 3200f, cutoffEnd = 380f, resonance = 0.55f, seed = 11,
         });
         Synth.Render(b, 0, new Voice
         {
-            wave = Wave.Sine, freq = 140f, endFreq = 55f, amp = 0.5f, attack = 0.003f, hold = 0.04f,
-            release = 0.12f, decay = 0.06f,
+            wave = Wave.Sine, freq = 140f, endFreq = 55f, amp = 0.6f, attack = 0.003f, hold = 0.08f,
+            release = 0.12f, decay = 0.12f,
         });
+        // Heard over the music at the quiet scale the sound player gives it: its body as full as its front.
+        Synth.Saturate(b, 2f);
         return Synth.Finish(b, Peak);
     }
 

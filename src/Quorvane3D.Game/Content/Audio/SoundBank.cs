@@ -19,7 +19,7 @@ public sealed class SoundBank
     /// </summary>
     public const float MasterGain = 1f;
     /// <summary>Where the music sits under the effects, so that even the quietest effect is heard over it.</summary>
-    public const float MusicLevel = 0.4f;
+    public const float MusicLevel = 0.3f;
 
     public AudioClip gemSound { get; private init; }
     public AudioClip objectPassSound { get; private init; }

@@ -202,6 +202,19 @@ internal static class Synth
     }
 
     /// <summary>Centres, fades and levels a one-shot effect.</summary>
+    /// <summary>
+    /// Rounds off the sound's peaks (a soft saturation, <paramref name="drive"/> times into it), so a short
+    /// sound of the same peak carries more of its weight: it sounds louder without reaching further.
+    /// </summary>
+    public static void Saturate(float[] s, float drive)
+    {
+        float top = 0f;
+        for (int i = 0; i < s.Length; i++) top = MathF.Max(top, MathF.Abs(s[i]));
+        if (top <= 0f || drive <= 0f) return;
+        float k = drive / top;
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * k);
+    }
+
     public static float[] Finish(float[] s, float peak)
     {
         RemoveDc(s);
