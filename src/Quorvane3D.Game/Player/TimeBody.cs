@@ -27,6 +27,8 @@ public sealed class TimeBody : Component
     bool _created, _rewindKey;
 
     public int recordedCount => _count;
+    /// <summary>The frame in which the last rewind step put the object back on its recorded path.</summary>
+    public long rewoundFrame { get; private set; } = -1;
 
     protected override void OnCreate() => World.Publish(this);
 
@@ -57,6 +59,8 @@ public sealed class TimeBody : Component
         isRewinding = true;
         yield return new WaitGameTime(1f);
         isRewinding = false;
+        // The run goes on in slow motion and gathers speed again: time to take the way round the block.
+        TimeManager.instance?.DoSlowMotion();
     }
 
     public void StartRewind() => isRewinding = true;
@@ -70,6 +74,7 @@ public sealed class TimeBody : Component
             _head = (_head - 1 + Capacity) % Capacity;
             _count--;
             transform.position = _ring[_head];
+            rewoundFrame = Time.frameCount;
         }
         else isRewinding = false;
     }

@@ -12,7 +12,7 @@ public sealed class TutorialCoach : Component
     public static TutorialCoach instance => World.Current?.Singleton<TutorialCoach>();
 
     public const string WrongColourText = "WRONG COLOUR!\nONLY YOUR COLOUR GETS THROUGH";
-    public const string NeutralText = "GREY BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";
+    public const string NeutralText = "BLACK BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";
 
     public UIRect Hint;
     public UIRect MissCard;

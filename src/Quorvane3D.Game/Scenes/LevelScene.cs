@@ -10,6 +10,9 @@ namespace Quorvane3D.Game;
 /// </summary>
 public static partial class LevelScene
 {
+    /// <summary>The time scale a tutorial rewind hands the run back at: slow enough to steer round the block in time.</summary>
+    public const float AfterRewindTimeScale = 0.4f;
+
     public const int BuildIndex = 0;
 
     // ---- scene values ----
@@ -63,7 +66,8 @@ public static partial class LevelScene
         parts.selection = AddSelectionManager(scene);
         AddProgressRecord(scene);
         parts.colors = scene.Add("ColorManager").AddComponent<ColorManager>();
-        scene.Add("TimeManager").AddComponent<TimeManager>();
+        // After a tutorial rewind the run goes on at 0.4 of its speed and gathers speed over three seconds.
+        scene.Add("TimeManager").AddComponent<TimeManager>().slowDownFactor = AfterRewindTimeScale;
 
         BuildAudio(scene, parts.gm);
         var ads = scene.Add("AdManager");

@@ -71,6 +71,8 @@ public class SteeringTests
         run.world.Clock.timeScale = 0.5f;
         run.Seconds(1f);
         Assert.InRange(run.world.Clock.timeScale, 0.68f, 0.72f);
+        // A factor of 2, the component's own (the level sets a slower one for after a tutorial rewind), is clamped back at once.
+        TimeManager.instance.slowDownFactor = 2f;
         TimeManager.instance.DoSlowMotion();
         run.Step();
         Assert.Equal(1f, run.world.Clock.timeScale);

@@ -56,8 +56,32 @@ public class TutorialCoachTests
         run.world.Input.SetKey(Key.Left, true);
         run.Step(12);
         run.world.Input.SetKey(Key.Left, false);
-        run.Seconds(coach.MissSeconds - 0.9f);
-        Assert.False(coach.missShowing);
+        // The card's time is game time, which the slow motion after the rewind stretches.
+        Assert.True(run.Until(() => !coach.missShowing, coach.MissSeconds / LevelScene.AfterRewindTimeScale));
         Assert.False(praiseUnderHint, "praise showed while the hint was up");
+    }
+
+    /// <summary>CIE lightness (0 black to 100 white) of a colour as the screen shows it.</summary>
+    static double Lightness(Color c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        double y = 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+        return y > 216.0 / 24389 ? 116 * Math.Cbrt(y) - 16 : y * 24389.0 / 27;
+    }
+
+    [Fact]
+    public void A_neutral_block_is_called_by_the_colour_the_player_sees()
+    {
+        using var run = new LevelRun();
+        run.EmptyCourse().Group("Wall").Wall(30f, "NNNNN");
+        run.StartRun();
+        var coach = TutorialCoach.instance;
+        Assert.True(run.Until(() => coach.missShowing, 5f));
+        Assert.Equal(TutorialCoach.NeutralText, coach.MissText.text);
+        // The swatch shows the block's own colour; the text's first word must name it.
+        double l = Lightness(coach.HitSwatch.color);
+        string word = coach.MissText.text.Split(' ')[0];
+        var (low, high) = word switch { "BLACK" => (0.0, 25.0), "GREY" => (25.0, 75.0), "WHITE" => (75.0, 100.0), _ => (-1.0, -1.0) };
+        Assert.True(l >= low && l < high, $"the text says {word} of a block of lightness {l:0}");
     }
 }
