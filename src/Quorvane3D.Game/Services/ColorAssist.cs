@@ -14,8 +14,19 @@ public sealed class ColorAssist : Component
 
     /// <summary>When the course is looked over again, after the level's obstacle set has been switched on.</summary>
     public const float SecondLookDelay = 0.5f;
+    /// <summary>
+    /// How near (along the road, from the piece's centre to the block's symbol) and how far across a block's
+    /// symbol may come before the piece's symbol steps aside: from there to the contact the two would overlap on
+    /// screen, the piece's in front.
+    /// </summary>
+    public const float AsideAhead = 4f, AsideAcross = 1.5f;
+    /// <summary>How long the piece's symbol takes to step aside or back (seconds of game time).</summary>
+    public const float AsideSeconds = 0.08f;
 
     readonly List<SceneObject> _marks = new();
+    // The symbols on blocks, which the piece's symbol must never hide.
+    readonly List<SceneObject> _blockMarks = new();
+    float _aside;
     readonly ColorAssistMarks.Look _look = new();
     // The piece's two symbols, circle and triangle; the one of the colour it may pass shows.
     SceneObject _pieceCircle, _pieceTriangle;
@@ -67,6 +78,28 @@ public sealed class ColorAssist : Component
         bool two = pc != null && pc.objectsToEnter == Constants.objectTwoRedTag;
         Show(_pieceCircle, _on && pc != null && !two);
         Show(_pieceTriangle, _on && two);
+        if (!_on || pc == null) return;
+        float target = BlockMarkClose(pc.transform.position) ? 1f : 0f;
+        float step = Time.frameTime / AsideSeconds;
+        _aside = _aside < target ? MathF.Min(target, _aside + step) : MathF.Max(target, _aside - step);
+        var at = System.Numerics.Vector3.Lerp(ColorAssistMarks.PieceMarkPosition, ColorAssistMarks.PieceMarkAside, _aside);
+        _pieceCircle.transform.localPosition = at;
+        _pieceTriangle.transform.localPosition = at;
+    }
+
+    /// <summary>A block's symbol is showing just ahead of the piece, where the piece's symbol would cover it.</summary>
+    bool BlockMarkClose(System.Numerics.Vector3 piece)
+    {
+        // PERF: a plain walk over the block symbols, no allocation; only while the assist is on.
+        for (int i = 0; i < _blockMarks.Count; i++)
+        {
+            var m = _blockMarks[i];
+            if (m.isDestroyed) continue;
+            var p = m.transform.position;
+            float ahead = p.Z - piece.Z;
+            if (ahead > 0f && ahead < AsideAhead && MathF.Abs(p.X - piece.X) < AsideAcross && m.activeInHierarchy) return true;
+        }
+        return false;
     }
 
     static void Show(SceneObject o, bool show)
@@ -106,7 +139,11 @@ public sealed class ColorAssist : Component
         if (o.isDestroyed) return;
         var shape = ShapeFor(o, out bool ring);
         if (shape != null && !HasMark(o))
-            _marks.Add(ring ? ColorAssistMarks.MarkRing(o, _look, shape.Value) : ColorAssistMarks.MarkObstacle(o, _look, shape.Value));
+        {
+            var mark = ring ? ColorAssistMarks.MarkRing(o, _look, shape.Value) : ColorAssistMarks.MarkObstacle(o, _look, shape.Value);
+            _marks.Add(mark);
+            if (!ring) _blockMarks.Add(mark);
+        }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {

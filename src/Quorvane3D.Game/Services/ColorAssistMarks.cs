@@ -25,6 +25,11 @@ public static class ColorAssistMarks
     public const float PieceMarkSize = 0.7f;
     /// <summary>Where the piece's symbol floats, in the piece holder's space (just over the ball).</summary>
     public static readonly Vector3 PieceMarkPosition = new(0f, 0.05f, 0f);
+    /// <summary>
+    /// Where it steps aside to while a block closes in ahead, in the holder's space: low in front of the ball,
+    /// under the block's own symbol on screen, so the block's symbol shows whole to the contact.
+    /// </summary>
+    public static readonly Vector3 PieceMarkAside = new(0f, -1.1f, -0.75f);
     const float Depth = 0.06f;
     const float InsetShare = 0.5f;
 
@@ -64,13 +69,25 @@ public static class ColorAssistMarks
         return mark;
     }
 
-    /// <summary>The symbol on the obstacle's back face, sized to the obstacle and undoing its stretch.</summary>
+    /// <summary>
+    /// The symbol on the face of the obstacle the piece sees, sized to the obstacle and undoing its stretch and
+    /// its roll: the face towards the road behind it, or, on a block that turns to watch the piece, the face
+    /// that watches (its front).
+    /// </summary>
     public static SceneObject MarkObstacle(SceneObject obstacle, Look look, MarkShape shape)
     {
         var s = obstacle.transform.localScale;
         float size = MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)) * ObstacleShare;
         var mark = Create(obstacle, look, shape);
-        mark.transform.localPosition = new Vector3(0f, 0f, -0.5f - Depth * 0.5f / SafeScale(s.Z));
+        bool watches = obstacle.GetComponent<RotateAround>() != null;
+        float face = watches ? 1f : -1f;
+        mark.transform.localPosition = new Vector3(0f, 0f, face * (0.5f + Depth * 0.5f / SafeScale(s.Z)));
+        // A block laid on its side (one that slides in across the road) still shows its symbol upright.
+        var up = Vector3.Transform(Vector3.UnitY, obstacle.transform.rotation);
+        float roll = MathF.Atan2(-up.X, up.Y);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -roll);
+        if (watches) turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * turn;
+        mark.transform.localRotation = turn;
         mark.transform.localScale = new Vector3(size / SafeScale(s.X), size / SafeScale(s.Y), Depth / SafeScale(s.Z));
         return mark;
     }

@@ -122,6 +122,80 @@ public class ColorAssistTests
         var keys = again.world.Prefs.All.Select(kv => kv.Key).ToList();
         Assert.All(keys, k => Assert.NotNull(PreferenceKeys.Find(k)));
     }
+
+    public static IEnumerable<object[]> EverySet() => Enumerable.Range(0, ObstacleSets.Count).Select(i => new object[] { i });
+
+    /// <summary>Where a world point falls in the window, its radius there for a world size, and its depth.</summary>
+    static (Vector2 at, float radius, float depth) OnScreen(World world, Vector3 p, float size)
+    {
+        var cam = world.MainCamera;
+        var rot = cam.transform.rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot), forward = Vector3.Transform(Vector3.UnitZ, rot);
+        float focal = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        var v = p - cam.transform.position;
+        float z = MathF.Max(0.01f, Vector3.Dot(v, forward));
+        var at = new Vector2(world.Screen.width * 0.5f + focal * Vector3.Dot(v, right) / z, world.Screen.height * 0.5f - focal * Vector3.Dot(v, up) / z);
+        return (at, focal * size * 0.5f / z, z);
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySet))]
+    public void In_every_obstacle_set_each_block_shows_its_mark_to_the_player_up_to_the_contact(int set)
+    {
+        using var run = new LevelRun(seed: 11, prefs: p =>
+        {
+            p.SetInt("abcd", 0);
+            p.SetInt("ColorAssist", 1);
+            if (set == ObstacleSets.GemRush) p.SetInt(PreferenceKeys.GemRushLevel, 1);
+        });
+        var sets = run.Find("Obstacles").GetComponent<ModuleActivation>().ObstacleSet;
+        run.StartRun();
+        run.Seconds(0.1f);
+        for (int i = 0; i < sets.Count; i++) sets[i].SetActive(i == set);
+        // The set comes in after the assist's looks at the course, as if the switch had just been turned on.
+        ColorAssist.instance.SetMarks(true);
+        var blocks = new List<SceneObject>();
+        void Visit(SceneObject o)
+        {
+            if ((o.CompareTag("BlueObject") || o.CompareTag("RedObject") || o.CompareTag("Object")) && o.GetComponent<MeshRenderer>() != null) blocks.Add(o);
+            foreach (var c in o.Children) Visit(c);
+        }
+        Visit(sets[set]);
+        Assert.NotEmpty(blocks);
+        var bot = new SteeringBot(run, sets[set]);
+        var eye = run.world.MainCamera;
+        var faults = new List<string>();
+        for (int frame = 0; frame < 60 * 60 && !run.gm.hasGameEnded && !run.gm.isGamePaused && faults.Count < 5; frame++)
+        {
+            bot.Frame();
+            var piece = run.piece.transform.position;
+            var pieceMark = ColorAssist.instance.pieceMark;
+            Assert.NotNull(pieceMark);
+            var pm = OnScreen(run.world, pieceMark.transform.position, pieceMark.transform.lossyScale.Y);
+            foreach (var b in blocks)
+            {
+                // Until its contact: a block ploughed through or flung by a boost has nothing more to say.
+                if (!b.activeInHierarchy || b.GetComponent<BoxCollider>() is not { enabled: true }) continue;
+                float ahead = b.transform.position.Z - piece.Z;
+                if (ahead < 1f || ahead > 25f) continue;
+                var mark = Mark(b);
+                if (!Showing(mark)) { faults.Add($"{b.name} at z {b.transform.position.Z:0} shows no mark"); continue; }
+                var m = mark.transform;
+                var front = Vector3.Transform(-Vector3.UnitZ, m.rotation);
+                if (Vector3.Dot(front, eye.transform.position - m.position) <= 0f)
+                    faults.Add($"{b.name} at z {b.transform.position.Z:0} turns its mark away from the player");
+                // Upright, or leaning as a turning block leans to watch the piece: never on its side.
+                if (Vector3.Transform(Vector3.UnitY, m.rotation).Y < 0.8f)
+                    faults.Add($"{b.name} at z {b.transform.position.Z:0} shows its mark on its side");
+                // Up to the contact the block's mark shows whole: the piece's own never covers it.
+                var bm = OnScreen(run.world, m.position, m.lossyScale.Y);
+                if (Vector2.Distance(bm.at, pm.at) < (bm.radius + pm.radius) * 0.9f && pm.depth < bm.depth)
+                    faults.Add($"the piece's mark covers that of {b.name} at z {b.transform.position.Z:0}, {ahead:0.0} ahead");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        Assert.False(run.gm.isGamePaused, $"the bot crashed at z {run.movement.transform.position.Z:0.0}");
+    }
 }
 
 [Collection(QuietProcess.Name)]
@@ -141,4 +215,5 @@ public class ColorAssistSteadyFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 running frames");
     }
+
 }
