@@ -75,10 +75,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Puts this object under a new parent (or at the root), keeping its local values.</summary>
-    public void SetParent(SceneObject newParent) => SetParent(newParent, goLive: true);
+    public void SetParent(SceneObject? newParent) => SetParent(newParent, goLive: true);
 
     /// <summary>Re-parents; with goLive false a fresh object joins a live parent without being created yet.</summary>
-    internal void SetParent(SceneObject newParent, bool goLive)
+    internal void SetParent(SceneObject? newParent, bool goLive)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)

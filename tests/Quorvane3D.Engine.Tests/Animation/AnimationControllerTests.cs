@@ -5,8 +5,8 @@ namespace Quorvane3D.Engine.Tests.Animation;
 public class AnimationControllerTests
 {
     readonly List<string> _events = new();
-    World _w;
-    SceneObject _panel;
+    World _w = null!;
+    SceneObject _panel = null!;
 
     /// <summary>A panel controller: Hidden → Shown on the bool "Open" or the trigger "Pop"; any state → Gone on "Kill".</summary>
     AnimationController Panel(float showLength = 1f, bool loop = false)
@@ -145,9 +145,9 @@ public class AnimationControllerTests
 
     static AnimationState FindState(AnimationController anim, string name)
     {
-        var keep = anim.currentStateName;
+        var keep = anim.currentStateName!;
         anim.Play(name);
-        var s = anim.currentState;
+        var s = anim.currentState!;
         anim.Play(keep);
         return s;
     }
@@ -236,7 +236,7 @@ public class AnimationControllerTests
     {
         var anim = Panel();
         var log = _w.Recorded();
-        FindState(anim, "Shown").clip.Event(0.1f, () => throw new InvalidOperationException("oops"));
+        FindState(anim, "Shown").clip!.Event(0.1f, () => throw new InvalidOperationException("oops"));
         anim.SetBool("Open", true);
         _w.Frames(40, 0.05f);
         Assert.Contains(log, l => l.StartsWith("error: animation event of AnimationController on Panel failed: InvalidOperationException: oops (at ", StringComparison.Ordinal));

@@ -18,7 +18,7 @@ public class AudioSourceTests
     {
         _source.volume = 0.5f;
         _source.PlayOneShot(_pass, 0.8f);
-        _source.PlayOneShot(null);
+        _source.PlayOneShot(null!);
         _source.enabled = false;
         _source.PlayOneShot(_pass);
         _source.enabled = true;

@@ -11,8 +11,8 @@ public class SteadyFrameAllocationTests
         int frame = 0;
         for (; frame < 300; frame++) BusyWorld.Frame(w, frame);
 
-        var roller = w.Find("Piece").GetComponent<BusyWorld.Roller>();
-        var swiper = w.Find("SwipeArea").GetComponent<BusyWorld.Swiper>();
+        var roller = w.Find("Piece")!.GetComponent<BusyWorld.Roller>()!;
+        var swiper = w.Find("SwipeArea")!.GetComponent<BusyWorld.Swiper>()!;
         int contacts = roller.contacts;
         float swiped = swiper.travelled;
 
@@ -24,7 +24,7 @@ public class SteadyFrameAllocationTests
         // The frames did real work: contacts, a drag, particles, a trail.
         Assert.True(roller.contacts > contacts);
         Assert.NotEqual(swiped, swiper.travelled);
-        Assert.True(w.Find("Sparks").GetComponent<ParticleSystem>().particleCount > 50);
-        Assert.True(roller.GetComponent<TrailRenderer>().pointCount > 2);
+        Assert.True(w.Find("Sparks")!.GetComponent<ParticleSystem>()!.particleCount > 50);
+        Assert.True(roller.GetComponent<TrailRenderer>()!.pointCount > 2);
     }
 }

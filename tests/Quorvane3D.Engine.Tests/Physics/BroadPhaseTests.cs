@@ -19,7 +19,7 @@ public class BroadPhaseTests
         return w.AddRoot(o);
     }
 
-    SceneObject Box(World w, string name, Vector3 at, SceneObject parent = null, bool thin = false)
+    SceneObject Box(World w, string name, Vector3 at, SceneObject? parent = null, bool thin = false)
     {
         var o = new SceneObject(name);
         var box = o.AddComponent<BoxCollider>();
@@ -52,22 +52,22 @@ public class BroadPhaseTests
         // 400 ahead of the piece; for the turn, halfway there under a parent halfway there.
         bool turn = how == "turned by its parent";
         if (turn) parent.transform.localPosition = new Vector3(0, 0, 200);
-        var box = how == "made there at run time" ? null : Box(w, "Box", new Vector3(0, 0, turn ? 200 : 400), parent);
+        SceneObject? box = how == "made there at run time" ? null : Box(w, "Box", new Vector3(0, 0, turn ? 200 : 400), parent);
         Physics(w, 2);
         Assert.DoesNotContain(_j, e => e.Contains("Trigger"));
 
         switch (how)
         {
-            case "moved itself": box.transform.position = Vector3.Zero; break;
+            case "moved itself": box!.transform.position = Vector3.Zero; break;
             case "moved by its grandparent": grand.transform.position = new Vector3(0, 0, -400); break;
             case "turned by its parent": parent.transform.localRotation = MathX.Euler(0, 180, 0); break;
             case "scaled by its parent": parent.transform.localScale = new Vector3(1, 1, 0.001f); break;
-            case "grown along the road": box.GetComponent<BoxCollider>().size = new Vector3(1, 1, 801); break;
-            case "its centre moved": box.GetComponent<BoxCollider>().center = new Vector3(0, 0, -400); break;
+            case "grown along the road": box!.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, 801); break;
+            case "its centre moved": box!.GetComponent<BoxCollider>()!.center = new Vector3(0, 0, -400); break;
             case "put under another parent":
                 var back = w.AddRoot(new SceneObject("Back"));
                 back.transform.position = new Vector3(0, 0, -400);
-                box.SetParent(back);
+                box!.SetParent(back);
                 break;
             default: Box(w, "Box", Vector3.Zero); break;
         }
@@ -103,7 +103,7 @@ public class BroadPhaseTests
         var near = Box(w, "Near", new Vector3(0, 0, 1f), thin: true);
         Box(w, "Middle", new Vector3(0, 0, 2.5f), thin: true);
         // Meeting the nearest gate makes a new one between it and the next.
-        near.GetComponent<Probe>().onTrigger = (_, _) => Box(w, "Made", new Vector3(0, 0, 1.8f), thin: true);
+        near.GetComponent<Probe>()!.onTrigger = (_, _) => Box(w, "Made", new Vector3(0, 0, 1.8f), thin: true);
         Physics(w);
         piece.transform.position = new Vector3(0, 0, 6);
         Physics(w, 3);
@@ -117,7 +117,7 @@ public class BroadPhaseTests
         Piece(w);
         var gate = Box(w, "Gate", new Vector3(0, 0, 300));
         var trap = Box(w, "Trap", new Vector3(0, 0, 600));
-        gate.GetComponent<Probe>().onTrigger = (_, _) => trap.transform.position = Vector3.Zero;
+        gate.GetComponent<Probe>()!.onTrigger = (_, _) => trap.transform.position = Vector3.Zero;
         Physics(w);
         gate.transform.position = Vector3.Zero;
         Physics(w);

@@ -9,7 +9,7 @@ public class CharacterControllerTests
     public void A_move_is_in_world_axes_whatever_the_turn_and_gives_the_velocity()
     {
         var world = new World();
-        CharacterController cc = null;
+        CharacterController cc = null!;
         world.Catalogue.Add(0, "Test", (w, s) =>
         {
             var holder = s.Add("Holder");

@@ -84,7 +84,7 @@ public class ContactTests
         {
             switch (how)
             {
-                case "collider off": zone.GetComponent<BoxCollider>().enabled = on; break;
+                case "collider off": zone.GetComponent<BoxCollider>()!.enabled = on; break;
                 case "object hidden": zone.SetActive(on); break;
                 default: holder.SetActive(on); break;
             }
@@ -107,7 +107,7 @@ public class ContactTests
         // Two overlapping obstacles, as in a row of blocks; the handler switches each off as it is met.
         Box(w, "Block", new Vector3(0, 0, 0), new Vector3(2, 2, 1));
         Box(w, "Block", new Vector3(0, 0, 0.5f), new Vector3(2, 2, 1));
-        piece.GetComponent<Probe>().onTrigger = (_, other) => other.enabled = false;
+        piece.GetComponent<Probe>()!.onTrigger = (_, other) => other.enabled = false;
         Physics(w);
         piece.transform.position = new Vector3(0, 0, 0.2f);
         Physics(w, 4);
@@ -134,11 +134,11 @@ public class ContactTests
             if (boxPiece)
             {
                 // The same reach as the sphere along the beam's short axis: a cube of 0.5 turned with the beam.
-                piece.GetComponent<SphereCollider>().enabled = false;
+                piece.GetComponent<SphereCollider>()!.enabled = false;
                 piece.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
                 piece.transform.rotation = MathX.Euler(0, 45f, 0);
             }
-            else piece.GetComponent<SphereCollider>().radius = 0.25f;
+            else piece.GetComponent<SphereCollider>()!.radius = 0.25f;
             Box(w, "Beam", Vector3.Zero, new Vector3(0.2f, 1, 6), yaw: 45f);
             Physics(w);
             piece.transform.position = new Vector3(x, 0, z);
@@ -152,7 +152,7 @@ public class ContactTests
     {
         var w = Worlds.Empty();
         var piece = Piece(w, Vector3.Zero);
-        piece.GetComponent<SphereCollider>().enabled = false;
+        piece.GetComponent<SphereCollider>()!.enabled = false;
         piece.AddComponent<BoxCollider>().size = new Vector3(0.1f, 0.1f, 0.1f);
         Box(w, "Gate", new Vector3(0, 0, 3.13f), new Vector3(4, 4, 0.02f));
         Physics(w);

@@ -13,8 +13,8 @@ public class JavaBridgeTests
     [Fact]
     public void The_vibrator_service_of_the_running_activity_vibrates_and_cancels()
     {
-        var activity = new JavaClass(_w, JavaBridge.PlayerClassName).GetStatic<JavaObject>("currentActivity");
-        var vibrator = activity.Call<JavaObject>("getSystemService", "vibrator");
+        var activity = new JavaClass(_w, JavaBridge.PlayerClassName).GetStatic<JavaObject>("currentActivity")!;
+        var vibrator = activity.Call<JavaObject>("getSystemService", "vibrator")!;
         vibrator.Call("vibrate", 80L);
         vibrator.Call("vibrate", 20L);
         vibrator.Call("cancel");
@@ -35,8 +35,8 @@ public class JavaBridgeTests
         intent.Call<JavaObject>("setType", "text/plain");
         intent.Call<JavaObject>("putExtra", intentClass.GetStatic<string>("EXTRA_SUBJECT"), "Subject line");
         intent.Call<JavaObject>("putExtra", intentClass.GetStatic<string>("EXTRA_TEXT"), "https://example.invalid/app");
-        var chooser = intentClass.CallStatic<JavaObject>("createChooser", intent, "Share Via");
-        var activity = new JavaClass(_w, JavaBridge.PlayerClassName).GetStatic<JavaObject>("currentActivity");
+        var chooser = intentClass.CallStatic<JavaObject>("createChooser", intent, "Share Via")!;
+        var activity = new JavaClass(_w, JavaBridge.PlayerClassName).GetStatic<JavaObject>("currentActivity")!;
         activity.Call("startActivity", chooser);
         Assert.Equal(new[] { ("Share Via", "Subject line", "https://example.invalid/app") }, _platform.shares);
         Assert.Equal("text/plain", intent.fields["setType"]);

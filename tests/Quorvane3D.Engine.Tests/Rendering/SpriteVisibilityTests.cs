@@ -8,7 +8,7 @@ public class SpriteVisibilityTests
     public void A_sprite_is_visible_while_the_orthographic_camera_sees_it_and_says_so_each_time_it_comes_into_view()
     {
         var j = new List<string>();
-        SpriteRenderer sprite = null;
+        SpriteRenderer sprite = null!;
         var w = Worlds.With((_, s) =>
         {
             var cam = s.Add("Camera");

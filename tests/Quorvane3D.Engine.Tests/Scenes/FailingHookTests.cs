@@ -6,7 +6,7 @@ public class FailingHookTests
 {
     sealed class Faulty : Component
     {
-        public string failIn;
+        public string failIn = "";
         void Maybe(string hook) { if (failIn == hook) throw new InvalidOperationException(hook + " broke"); }
         protected internal override void OnCreate() => Maybe("OnCreate");
         protected internal override void OnEnable() => Maybe("OnEnable");
@@ -32,7 +32,7 @@ public class FailingHookTests
     public void A_failing_hook_is_logged_and_every_other_component_keeps_running(string hook)
     {
         var j = new List<string>();
-        SceneObject faulty = null;
+        SceneObject faulty = null!;
         var lines = new List<string>();
         var w = new World();
         w.Log.AddSink((l, t) => lines.Add(t));

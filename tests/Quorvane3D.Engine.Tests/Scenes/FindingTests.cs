@@ -7,7 +7,7 @@ public class FindingTests
 
     public FindingTests()
     {
-        SceneObject level = null, hidden = null;
+        SceneObject level = null!, hidden = null!;
         _w = Worlds.With((_, s) =>
         {
             level = s.Add("Level");
@@ -30,13 +30,13 @@ public class FindingTests
     [Fact]
     public void Tags_find_active_objects_only_and_compare_exactly()
     {
-        Assert.Equal("RedA", _w.FindWithTag("RedObject").name);
+        Assert.Equal("RedA", _w.FindWithTag("RedObject")!.name);
         Assert.Equal(new[] { "RedA", "RedB" }, _w.FindAllWithTag("RedObject").Select(o => o.name));
         Assert.Null(_w.FindWithTag("redobject"));
         Assert.Same(_kept, _w.FindWithTag("AdManager"));
-        _level.FindChild("RedA").SetActive(false);
-        Assert.Equal("RedB", _w.FindWithTag("RedObject").name);
-        Assert.True(_level.FindChild("RedB").CompareTag("RedObject"));
+        _level.FindChild("RedA")!.SetActive(false);
+        Assert.Equal("RedB", _w.FindWithTag("RedObject")!.name);
+        Assert.True(_level.FindChild("RedB")!.CompareTag("RedObject"));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class FindingTests
     {
         Assert.Same(_hidden, _w.Find("Hidden"));
         Assert.Same(_kept, _w.Find("AdService"));
-        _w.Destroy(_level.FindChild("RedB"));
+        _w.Destroy(_level.FindChild("RedB")!);
         _w.Step(Worlds.Frame);
         Assert.Null(_w.Find("RedB"));
         Assert.Null(_w.Find("Nobody"));
@@ -53,7 +53,7 @@ public class FindingTests
     [Fact]
     public void Component_look_ups_follow_the_hierarchy_and_the_active_flags()
     {
-        var a = _level.FindChild("RedA");
+        var a = _level.FindChild("RedA")!;
         Assert.Same(a.GetComponent<Host>(), _level.GetComponentInChildren<Host>());
         Assert.Null(_level.GetComponentInChildren<Probe>());
         Assert.Same(_hidden.GetComponent<Probe>(), _level.GetComponentInChildren<Probe>(includeInactive: true));
@@ -70,7 +70,7 @@ public class FindingTests
     [Fact]
     public void A_required_child_is_found_at_any_depth_and_a_missing_one_fails_naming_both()
     {
-        var deep = _level.FindChild("RedA").AddChild("Deep");
+        var deep = _level.FindChild("RedA")!.AddChild("Deep");
         Assert.Same(deep, _level.RequireChild("Deep"));
         Assert.Same(_hidden, _level.RequireChild("Hidden"));
         var e = Assert.Throws<InvalidOperationException>(() => _level.RequireChild("deep"));

@@ -32,7 +32,7 @@ public class LifecycleTests
     /// <summary>Writes its name into the journal in its hooks.</summary>
     sealed class Mover : Component
     {
-        public List<string> journal;
+        public List<string> journal = new();
         protected internal override void OnFrame() => journal.Add(name + ":Frame");
         protected internal override void OnAfterFrame() => journal.Add(name + ":AfterFrame");
     }
@@ -40,14 +40,14 @@ public class LifecycleTests
     [HookOrder(10)]
     sealed class Follower : Component
     {
-        public List<string> journal;
+        public List<string> journal = new();
         protected internal override void OnAfterFrame() => journal.Add(name + ":AfterFrame");
     }
 
     [HookOrder(-5)]
     sealed class Early : Component
     {
-        public List<string> journal;
+        public List<string> journal = new();
         protected internal override void OnFrame() => journal.Add(name + ":Frame");
     }
 
@@ -87,7 +87,7 @@ public class LifecycleTests
     public void An_object_built_hidden_is_created_only_when_first_shown_and_its_children_follow_their_ancestor()
     {
         var j = new List<string>();
-        SceneObject panel = null, child = null;
+        SceneObject panel = null!, child = null!;
         var w = Worlds.With((_, s) =>
         {
             panel = s.Add("Panel");
@@ -141,7 +141,7 @@ public class LifecycleTests
     public void A_component_added_at_run_time_to_a_live_object_is_created_at_once_and_starts_on_the_next_frame()
     {
         var j = new List<string>();
-        SceneObject o = null;
+        SceneObject o = null!;
         var w = Worlds.With((_, s) => o = s.Add("Live"));
         w.Step(Worlds.Frame);
         o.AddComponent<Host>().CallLater(() => o.Probe(j, "Late"), 0f);
@@ -155,7 +155,7 @@ public class LifecycleTests
     public void Destroy_waits_for_the_end_of_the_frame_then_disables_and_destroys_the_whole_tree()
     {
         var j = new List<string>();
-        SceneObject root = null, hidden = null;
+        SceneObject root = null!, hidden = null!;
         var w = Worlds.With((_, s) =>
         {
             root = s.Add("Root");
@@ -191,7 +191,7 @@ public class LifecycleTests
     [Fact]
     public void A_child_destroyed_alone_leaves_its_parent_and_siblings()
     {
-        SceneObject root = null, a = null;
+        SceneObject root = null!, a = null!;
         var w = Worlds.With((_, s) =>
         {
             root = s.Add("Root");
@@ -211,7 +211,7 @@ public class LifecycleTests
     {
         var j = new List<string>();
         var placed = new List<Vector3>();
-        SceneObject holder = null;
+        SceneObject holder = null!;
         var w = Worlds.With((_, s) => holder = s.Add("Holder"));
         holder.transform.position = new Vector3(10, 0, 0);
         var burst = new Template("Burst", _ =>
@@ -230,8 +230,8 @@ public class LifecycleTests
         Assert.Equal(new[] { new Vector3(1, 2, 3), new Vector3(11, 0, 5) }, placed);
         Assert.Equal(new Vector3(1, 0, 5), under.transform.localPosition);
         Assert.Same(holder, under.parent);
-        Assert.Contains(free, w.ActiveScene.Roots);
-        Assert.DoesNotContain(under, w.ActiveScene.Roots);
+        Assert.Contains(free, w.ActiveScene!.Roots);
+        Assert.DoesNotContain(under, w.ActiveScene!.Roots);
         w.Step(Worlds.Frame);
         Assert.Equal(2, j.Count(e => e == "Burst:Start"));
     }
@@ -240,7 +240,7 @@ public class LifecycleTests
     public void Moving_an_object_between_a_hidden_and_a_shown_parent_disables_and_enables_it()
     {
         var j = new List<string>();
-        SceneObject shown = null, hidden = null, item = null;
+        SceneObject shown = null!, hidden = null!, item = null!;
         var w = Worlds.With((_, s) =>
         {
             shown = s.Add("Shown");
@@ -255,7 +255,7 @@ public class LifecycleTests
         item.SetParent(hidden);
         item.SetParent(null);
         Assert.Equal(new[] { "Item:Create", "Item:Enable", "Item:Disable", "Item:Enable" }, j);
-        Assert.Contains(item, w.ActiveScene.Roots);
+        Assert.Contains(item, w.ActiveScene!.Roots);
         w.Step(Worlds.Frame);
         Assert.Contains("Item:Start", j);
     }
@@ -267,7 +267,7 @@ public class LifecycleTests
     public void A_hidden_ancestor_hides_the_whole_branch_and_showing_it_brings_back_only_what_was_shown(string how)
     {
         var j = new List<string>();
-        SceneObject grand = null, hiddenRoot = null, child = null, item = null, off = null;
+        SceneObject grand = null!, hiddenRoot = null!, child = null!, item = null!, off = null!;
         Worlds.With((_, s) =>
         {
             grand = s.Add("Grand");
@@ -279,7 +279,7 @@ public class LifecycleTests
             off = child.AddChild("Off");
             off.SetActive(false);
         });
-        var probe = item.GetComponent<Probe>();
+        var probe = item.GetComponent<Probe>()!;
         Action hide = how switch
         {
             "grandparent hidden" => () => grand.SetActive(false),

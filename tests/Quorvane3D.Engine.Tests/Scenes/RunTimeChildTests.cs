@@ -15,7 +15,7 @@ public class RunTimeChildTests
     public void A_child_added_to_a_live_object_comes_alive_and_runs()
     {
         var world = new World();
-        SceneObject root = null;
+        SceneObject root = null!;
         world.Catalogue.Add(0, "Test", (w, s) => root = s.Add("Root"));
         world.LoadNow(0);
         world.Step(1f / 60f);

@@ -6,7 +6,7 @@ public class SceneLoadTests
 {
     static World TwoScenes(List<string> j, out Func<SceneObject> keeper)
     {
-        SceneObject kept = null;
+        SceneObject kept = null!;
         var w = new World();
         w.Catalogue.Add(0, "Level", (_, s) =>
         {
@@ -31,17 +31,17 @@ public class SceneLoadTests
         var j = new List<string>();
         var w = TwoScenes(j, out var keeper);
         w.Step(Worlds.Frame);
-        var scenery = w.Find("Scenery");
+        var scenery = w.Find("Scenery")!;
         Host routineOwner = scenery.AddComponent<Host>();
         int ticks = 0;
         routineOwner.StartRoutine(Tick(() => ticks++));
         routineOwner.CallRepeating(() => ticks += 100, 0f, 0.01f);
         j.Clear();
 
-        var asker = w.Find("Scenery").Probe(j, "Asker");
+        var asker = w.Find("Scenery")!.Probe(j, "Asker");
         asker.onFrame = _ => w.LoadScene(1);
         w.Step(Worlds.Frame);
-        Assert.Equal(1, w.ActiveScene.buildIndex);
+        Assert.Equal(1, w.ActiveScene!.buildIndex);
         Assert.True(scenery.isDestroyed);
         Assert.Null(w.Find("Scenery"));
         Assert.NotNull(w.Find("OtherThing"));
@@ -84,16 +84,16 @@ public class SceneLoadTests
     {
         var j = new List<string>();
         var w = TwoScenes(j, out _);
-        var op = w.LoadSceneAsync(1);
+        var op = w.LoadSceneAsync(1)!;
         var seen = new List<float>();
         for (int i = 0; i < 10 && !op.isDone; i++)
         {
-            Assert.Equal(0, w.ActiveScene.buildIndex);
+            Assert.Equal(0, w.ActiveScene!.buildIndex);
             w.Step(Worlds.Frame);
             seen.Add(op.progress);
         }
         Assert.True(op.isDone);
-        Assert.Equal(1, w.ActiveScene.buildIndex);
+        Assert.Equal(1, w.ActiveScene!.buildIndex);
         Assert.All(seen.Take(seen.Count - 1), p => Assert.InRange(p, 0f, 0.9f));
         Assert.Equal(seen.OrderBy(p => p), seen);
     }
@@ -109,7 +109,7 @@ public class SceneLoadTests
         w.LoadScene(index);
         Assert.Null(w.LoadSceneAsync(index));
         w.Step(Worlds.Frame);
-        Assert.Equal(0, w.ActiveScene.buildIndex);
+        Assert.Equal(0, w.ActiveScene!.buildIndex);
         Assert.NotNull(w.Find("Scenery"));
         Assert.Equal(2, log.Count(l => l == $"error: scene {index} is not in the build"));
     }

@@ -36,8 +36,8 @@ public class SingletonTests
     {
         var w = TwoScenes(keepManager);
         var manager = w.Singleton<Manager>();
-        Assert.Same(w.Find("Manager").GetComponent<Manager>(), manager);
-        Assert.Same(w.Find("Other").GetComponent<OtherManager>(), w.Singleton<OtherManager>());
+        Assert.Same(w.Find("Manager")!.GetComponent<Manager>(), manager);
+        Assert.Same(w.Find("Other")!.GetComponent<OtherManager>(), w.Singleton<OtherManager>());
 
         w.LoadScene(1);
         w.Step(Worlds.Frame);
@@ -51,7 +51,7 @@ public class SingletonTests
     public void A_destroyed_manager_lets_go_at_the_end_of_the_frame_unless_a_newer_one_took_over()
     {
         var w = TwoScenes(keepManager: false);
-        var first = w.Singleton<Manager>();
+        var first = w.Singleton<Manager>()!;
         first.Destroy(first.sceneObject);
         Assert.Same(first, w.Singleton<Manager>());
         w.Step(Worlds.Frame);
@@ -99,7 +99,7 @@ public class SingletonTests
     public async Task The_current_world_follows_the_work_it_starts()
     {
         var w = new World();
-        World inTask = null;
+        World? inTask = null;
         await Task.Run(() => inTask = World.Current);
         Assert.Same(w, inTask);
     }

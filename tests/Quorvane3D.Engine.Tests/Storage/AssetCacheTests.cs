@@ -110,6 +110,6 @@ public sealed class AssetCacheTests : IDisposable
         cache.Values("tone", make);
         var newer = new AssetCache(AssetCache.FolderFor(_dir, "1.2.4"), "build-a");
         newer.Values("tone", make);
-        Assert.Equal([newer.Folder], Directory.GetDirectories(Path.GetDirectoryName(Folder)));
+        Assert.Equal([newer.Folder], Directory.GetDirectories(Path.GetDirectoryName(Folder)!));
     }
 }

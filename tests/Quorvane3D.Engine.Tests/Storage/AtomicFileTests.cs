@@ -19,7 +19,7 @@ public sealed class AtomicFileTests : IDisposable
         AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3, 4, 5 }, flushToDisk);
         AtomicFile.WriteAllBytes(path, new byte[] { 9, 8 }, flushToDisk);
         Assert.Equal(new byte[] { 9, 8 }, File.ReadAllBytes(path));
-        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)));
+        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class AtomicFileTests : IDisposable
         AtomicFile.KeepAside(path, out bool again);
         File.WriteAllText(path, "damaged a third way");
         Assert.Equal(path + ".corrupt2", AtomicFile.KeepAside(path, out bool third));
-        string kept = AtomicFile.KeepAside(path, out bool already);
+        string? kept = AtomicFile.KeepAside(path, out bool already);
 
         Assert.False(again);
         Assert.False(third);
@@ -134,12 +134,12 @@ public sealed class AtomicFileTests : IDisposable
             case "regular": File.WriteAllBytes(path, new byte[1000]); break;
         }
         // A FIFO would block this read for ever and a device would never end: the test's own time limit is the proof.
-        byte[] bytes = null;
-        string problem = null;
+        byte[]? bytes = null;
+        string? problem = null;
         var read = Task.Run(() => SafeFile.TryRead(path, 1000, out bytes, out problem));
         Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, $"reading {what} did not return");
         Assert.Equal(expected, await read);
-        if (expected == SafeFile.Status.Read) Assert.Equal(1000, bytes.Length);
+        if (expected == SafeFile.Status.Read) Assert.Equal(1000, bytes!.Length);
         else Assert.False(string.IsNullOrEmpty(problem));
     }
 
@@ -153,7 +153,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(good, back);
 
         File.WriteAllBytes(path, new byte[] { 1, 2, 3, 5 });
-        Assert.Equal(CheckedFile.Trust.Mismatch, CheckedFile.Read(path, 100, out _, out string problem));
+        Assert.Equal(CheckedFile.Trust.Mismatch, CheckedFile.Read(path, 100, out _, out string? problem));
         Assert.Contains("digest", problem);
 
         CheckedFile.ForgetDigest(path);
@@ -245,16 +245,16 @@ public sealed class AtomicFileTests : IDisposable
         Directory.CreateDirectory(folder);
         File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), In("lock-target"));
 
-        using (var first = DataFolderLock.TryAcquire(folder, out bool inUse, out string problem))
+        using (var first = DataFolderLock.TryAcquire(folder, out bool inUse, out string? problem))
         {
             Assert.NotNull(first);
             Assert.False(inUse, problem);
             Assert.False(File.Exists(In("lock-target")), "the lock followed a link out of the folder");
-            Assert.Null(DataFolderLock.TryAcquire(folder, out bool secondInUse, out string why));
+            Assert.Null(DataFolderLock.TryAcquire(folder, out bool secondInUse, out string? why));
             Assert.True(secondInUse);
             Assert.Equal($"the data folder {folder} is in use by another running copy of the game", why);
         }
-        using var again = DataFolderLock.TryAcquire(folder, out _, out string later);
+        using var again = DataFolderLock.TryAcquire(folder, out _, out string? later);
         Assert.True(again != null, later);
     }
 

@@ -58,7 +58,7 @@ public sealed class CheckedFileTests : IDisposable
             _ => CheckedFile.Digest(B) + "  gameData.sav\n",
         });
 
-        Assert.Equal(expected, CheckedFile.Read(SavePath, 100, out byte[] bytes, out string problem));
+        Assert.Equal(expected, CheckedFile.Read(SavePath, 100, out byte[] bytes, out string? problem));
         Assert.Equal(A, bytes);
         if (expected == CheckedFile.Trust.Mismatch) Assert.Equal("its bytes do not match its digest in gameData.sav.sha256", problem);
     }

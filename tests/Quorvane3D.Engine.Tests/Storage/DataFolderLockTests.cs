@@ -33,7 +33,7 @@ public sealed class DataFolderLockTests : IDisposable
             case "a file in the folder's place": File.WriteAllText(Folder, ""); break;
         }
 
-        using var held = DataFolderLock.TryAcquire(Folder, out bool inUse, out string problem);
+        using var held = DataFolderLock.TryAcquire(Folder, out bool inUse, out string? problem);
 
         Assert.False(inUse);
         Assert.Equal(taken, held != null);
@@ -63,7 +63,7 @@ public sealed class DataFolderLockTests : IDisposable
         else File.SetUnixFileMode(LockPath, UnixFileMode.UserRead);
         try
         {
-            using var held = DataFolderLock.TryAcquire(Folder, out _, out string problem);
+            using var held = DataFolderLock.TryAcquire(Folder, out _, out string? problem);
             Assert.True(held != null, problem);
             Assert.Null(DataFolderLock.TryAcquire(Folder, out bool second, out _));
             Assert.True(second);

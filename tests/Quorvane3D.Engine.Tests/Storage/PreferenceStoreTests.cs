@@ -68,9 +68,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("F"));
         Assert.Equal("", store.GetString("F"));
         Assert.Equal(7, store.GetInt("F", 7));
-        Assert.False(store.HasKey(null));
-        Assert.Equal(0, store.GetInt(null));
-        store.SetInt(null, 3);
+        Assert.False(store.HasKey(null!));
+        Assert.Equal(0, store.GetInt(null!));
+        store.SetInt(null!, 3);
         store.DeleteKey("F");
         Assert.False(store.HasKey("F"));
     }
@@ -249,7 +249,7 @@ public sealed class PreferenceStoreTests : IDisposable
         if (System.Environment.UserName != "root") return;
         try
         {
-            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", $"{flag} \"{dir}\"") { RedirectStandardError = true });
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", $"{flag} \"{dir}\"") { RedirectStandardError = true })!;
             p.WaitForExit(5000);
         }
         catch (System.ComponentModel.Win32Exception) { }

@@ -4,9 +4,9 @@ namespace Quorvane3D.Engine.Tests;
 public sealed class Probe : Component
 {
     public List<string> journal = new();
-    public string label;
-    public Action<Probe> onCreate, onStart, onFrame, onAfterFrame, onEnable;
-    public Action<Probe, Collider> onTrigger, onCollision;
+    public string? label;
+    public Action<Probe>? onCreate, onStart, onFrame, onAfterFrame, onEnable;
+    public Action<Probe, Collider>? onTrigger, onCollision;
 
     string Label => label ?? name;
     void Note(string hook) => journal.Add(Label + ":" + hook);

@@ -6,7 +6,7 @@ public static class Worlds
     public const float Frame = 1f / 60f;
 
     /// <summary>A world whose scene 0 is built by <paramref name="build"/> and already loaded.</summary>
-    public static World With(Action<World, Scene> build, WorldOptions options = null)
+    public static World With(Action<World, Scene> build, WorldOptions? options = null)
     {
         var w = new World(options);
         w.Catalogue.Add(0, "Test", build);
@@ -30,7 +30,7 @@ public static class Worlds
         return c;
     }
 
-    public static Probe Probe(this SceneObject o, List<string> journal, string label = null)
+    public static Probe Probe(this SceneObject o, List<string> journal, string? label = null)
     {
         // Filled in before it is attached: on a live object the hooks start at once.
         return o.AddComponent(new Probe { journal = journal, label = label });

@@ -110,7 +110,7 @@ public class FrameOrderTests
     public void A_component_woken_during_the_frame_walk_runs_this_frame_only_if_the_walk_has_not_passed_it()
     {
         var j = new List<string>();
-        SceneObject a = null, b = null, c = null, d = null;
+        SceneObject a = null!, b = null!, c = null!, d = null!;
         var w = Worlds.With((_, s) =>
         {
             a = s.Add("A"); b = s.Add("B"); c = s.Add("C"); d = s.Add("D");
@@ -120,13 +120,13 @@ public class FrameOrderTests
         b.SetActive(false);
         c.SetActive(false);
         // A wakes C, made after it; C wakes B, made before it; C hides D, not reached yet.
-        a.GetComponent<Probe>().onFrame = _ => c.SetActive(true);
-        c.GetComponent<Probe>().onFrame = _ => { b.SetActive(true); d.SetActive(false); };
+        a.GetComponent<Probe>()!.onFrame = _ => c.SetActive(true);
+        c.GetComponent<Probe>()!.onFrame = _ => { b.SetActive(true); d.SetActive(false); };
         j.Clear();
         w.Step(Worlds.Frame);
         Assert.Equal(new[] { "A:Frame", "C:Frame" }, j.Where(e => e.EndsWith(":Frame", StringComparison.Ordinal)));
-        a.GetComponent<Probe>().onFrame = null;
-        c.GetComponent<Probe>().onFrame = null;
+        a.GetComponent<Probe>()!.onFrame = null;
+        c.GetComponent<Probe>()!.onFrame = null;
         j.Clear();
         w.Step(Worlds.Frame);
         Assert.Equal(new[] { "A:Frame", "B:Frame", "C:Frame" }, j.Where(e => e.EndsWith(":Frame", StringComparison.Ordinal)));

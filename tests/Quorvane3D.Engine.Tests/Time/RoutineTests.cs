@@ -6,7 +6,7 @@ public class RoutineTests
 {
     readonly List<string> _j = new();
 
-    IEnumerator Steps(string label, params object[] waits)
+    IEnumerator Steps(string label, params object?[] waits)
     {
         _j.Add(label + " 0");
         for (int i = 0; i < waits.Length; i++)

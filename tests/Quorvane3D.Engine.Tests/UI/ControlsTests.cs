@@ -9,7 +9,7 @@ public class ControlsTests
     // A 540×960 window with a canvas and an overlay canvas drawn above it.
     public ControlsTests()
     {
-        SceneObject canvas = null, overlay = null;
+        SceneObject canvas = null!, overlay = null!;
         _w = Worlds.With((_, s) =>
         {
             canvas = s.Add("Canvas");
@@ -29,7 +29,7 @@ public class ControlsTests
         return o;
     }
 
-    static Button ButtonAt(SceneObject parent, string name, float x, float y, float w = 100, float h = 60, string label = null)
+    static Button ButtonAt(SceneObject parent, string name, float x, float y, float w = 100, float h = 60, string? label = null)
     {
         var b = Box(parent, name, x, y, w, h).AddComponent<Button>();
         if (label != null)
@@ -90,9 +90,9 @@ public class ControlsTests
         {
             case "inactive": b.sceneObject.SetActive(false); break;
             case "disabled": b.enabled = false; break;
-            case "transparent": b.GetComponent<UIRect>().alpha = 0f; break;
+            case "transparent": b.GetComponent<UIRect>()!.alpha = 0f; break;
             case "shrunk": b.transform.localScale = System.Numerics.Vector3.Zero; break;
-            case "off screen": b.GetComponent<UIRect>().At(0, 0, 600, 300, 200, 80, 0, 0); break;
+            case "off screen": b.GetComponent<UIRect>()!.At(0, 0, 600, 300, 200, 80, 0, 0); break;
             case "veiled": Box(_overlay, "Veil", 0, 0, 540, 960); break;
             case "under a button": ButtonAt(_canvas, "Cover", 150, 320, 100, 40); break;
         }

@@ -18,7 +18,7 @@ public class FocusTests
     //        F
     public FocusTests()
     {
-        SceneObject canvas = null, overlay = null;
+        SceneObject canvas = null!, overlay = null!;
         _w = Worlds.With((_, s) =>
         {
             canvas = s.Add("Canvas");
@@ -61,7 +61,7 @@ public class FocusTests
     }
 
     FocusNavigator Focus => _w.UI.focus;
-    string Focused => Focus.focused?.name;
+    string? Focused => Focus.focused?.name;
 
     /// <summary>A key pressed for a frame and released.</summary>
     void Tap(Key k)
@@ -132,7 +132,7 @@ public class FocusTests
         {
             _w.Input.SetLeftStick(new Vector2(x, 0f));
             _w.Step(Worlds.Frame);
-            seen.Add(Focused);
+            seen.Add(Focused!);
         }
         Assert.Equal(new[] { "A", "B", "B", "B", "C", "C" }, seen);
         Focus.Focus(_controls["A"]);
@@ -146,7 +146,7 @@ public class FocusTests
     {
         Focus.Focus(_controls["A"]);
         Tap(Key.Tab);
-        var order = new List<string> { Focused };
+        var order = new List<string?> { Focused };
         for (int i = 0; i < 7; i++)
         {
             Tap(Key.Tab);
@@ -166,7 +166,7 @@ public class FocusTests
         // Nothing had the focus: the first control in reading order takes it, and the key only shows it.
         Assert.Equal("A", Focused);
         Assert.True(Focus.ringVisible);
-        Assert.Equal(_controls["A"].GetComponent<UIRect>().screenRect.center, Focus.ringRect.center);
+        Assert.Equal(_controls["A"].GetComponent<UIRect>()!.screenRect.center, Focus.ringRect.center);
         Tap(Key.Down);
         Assert.Equal("D", Focused);
 

@@ -6,7 +6,7 @@ public class LayoutTests
 {
     static (World w, SceneObject canvas) CanvasWorld(int width, int height)
     {
-        SceneObject canvas = null;
+        SceneObject canvas = null!;
         var w = Worlds.With((_, s) =>
         {
             canvas = s.Add("Canvas");
@@ -44,7 +44,7 @@ public class LayoutTests
         var panel = Widget(canvas, "Panel").Stretch(10, 10, 10, 10);
         var button = Widget(canvas, "Button").At(1f, 1f, -20f, -20f, 60f, 60f, 1f, 1f);
         w.Step(Worlds.Frame);
-        Assert.Equal(scale, canvas.GetComponent<Canvas>().scale, 3);
+        Assert.Equal(scale, canvas.GetComponent<Canvas>()!.scale, 3);
         AssertRect(bar.screenRect, barX, barY, barW, barH);
         AssertRect(panel.screenRect, panelX, panelY, panelW, panelH);
         AssertRect(button.screenRect, buttonX, buttonY, 60f * scale, 60f * scale);
@@ -68,7 +68,7 @@ public class LayoutTests
             Assert.True(float.IsFinite(s.x) && float.IsFinite(s.y) && float.IsFinite(s.width) && float.IsFinite(s.height), r.name);
             Assert.True(s.width >= 0f && s.height >= 0f, r.name);
         }
-        Assert.True(float.IsFinite(canvas.GetComponent<Canvas>().scale));
+        Assert.True(float.IsFinite(canvas.GetComponent<Canvas>()!.scale));
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public class PointerTests
     // A 540×960 window: a swipe area with a button on it, a slider, and an overlay canvas above everything.
     public PointerTests()
     {
-        SceneObject canvas = null, overlay = null;
+        SceneObject canvas = null!, overlay = null!;
         _w = Worlds.With((_, s) =>
         {
             canvas = s.Add("Canvas");
@@ -109,11 +109,11 @@ public class PointerTests
         Tap();
         child.sceneObject.SetActive(false);
         Tap();
-        over.GetComponent<UIRect>().alpha = 0f;
+        over.GetComponent<UIRect>()!.alpha = 0f;
         Tap();
         Assert.Equal(new[] { "Cover", "Child", "Over", "Under" }, _clicks);
         // A text takes no presses: what lies under it does.
-        Assert.Same(_canvas.FindChild("Under").GetComponent<UIImage>(), _w.UI.HitTest(new Vector2(150, 150)));
+        Assert.Same(_canvas.FindChild("Under")!.GetComponent<UIImage>(), _w.UI.HitTest(new Vector2(150, 150)));
         Assert.Null(_w.UI.HitTest(new Vector2(500, 900)));
     }
 
@@ -212,7 +212,7 @@ public class PointerTests
         ButtonAt(_canvas, "Back", 0, 0);
         ButtonAt(_overlay, "Front", 0, 0);
         _w.Step(Worlds.Frame);
-        _canvas.GetComponent<Canvas>().sortOrder = 20;
+        _canvas.GetComponent<Canvas>()!.sortOrder = 20;
         Press(50, 50);
         Release(50, 50);
         Assert.Equal(new[] { "Back" }, _clicks);
