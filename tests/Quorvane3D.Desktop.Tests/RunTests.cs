@@ -16,6 +16,7 @@ public sealed class RunTests : IDisposable
     [InlineData("error: unknown option '--bogus'", "--headless", "--bogus")]
     [InlineData("error: --size wants WIDTHxHEIGHT", "--headless", "--size", "big")]
     [InlineData("error: --scene 99 is not in the build", "--headless", "--frames", "1", "--scene", "99")]
+    [InlineData("error: --setting ClockOffsetDays wants a whole number of days", "--headless", "--frames", "90", "--setting", "ClockOffsetDays=-2147483648")]
     [InlineData("replay.txt:3: unknown event 'jump'", "--headless", "--frames", "1", "--replay", "{replay}")]
     public void A_bad_command_line_or_replay_stops_with_code_2(string message, params string[] args)
     {

@@ -146,6 +146,9 @@ internal static class OptionsParser
         if (eq <= 0) throw new UsageException($"--setting wants KEY=VALUE, not '{value}'");
         string key = value[..eq].Trim();
         if (key.Length == 0) throw new UsageException($"--setting wants KEY=VALUE, not '{value}'");
-        o.settings[key] = value[(eq + 1)..];
+        string v = value[(eq + 1)..];
+        if (key == Quorvane3D.Game.DailyRewardSystem.ClockOffsetSetting && !Quorvane3D.Game.DailyRewardSystem.TryParseClockOffset(v, out _))
+            throw new UsageException($"--setting {key} wants a whole number of days from -{Quorvane3D.Game.DailyRewardSystem.MaxClockOffsetDays} to {Quorvane3D.Game.DailyRewardSystem.MaxClockOffsetDays}, not '{v}'");
+        o.settings[key] = v;
     }
 }

@@ -56,6 +56,10 @@ public static class PreferenceKeys
     public const string nextReward = "nextReward";
     public const string PlayDate = "PlayDate";
     public const string IsPlayerRewardSet = "IsPlayerRewardSet";
+    /// <summary>The computer's running time (milliseconds) and the calendar's moment at the last claim, "12345 2026-12-22T10:00:00...".</summary>
+    public const string ClaimUptime = "ClaimUptime";
+    /// <summary>Present after a clock error until the next claim: the latest date the calendar had stood at.</summary>
+    public const string ClockErrorFrom = "ClockErrorFrom";
 
     // Defaults written by the first-write pattern.
     public const int SelectionDefault = 0;
@@ -95,6 +99,8 @@ public static class PreferenceKeys
         PreferenceKey.Int(nextReward, 0),
         PreferenceKey.Text(PlayDate, ""),
         PreferenceKey.Marker(IsPlayerRewardSet, 0),
+        PreferenceKey.Text(ClaimUptime, ""),
+        PreferenceKey.Text(ClockErrorFrom, ""),
         PreferenceKey.Int(ColorAssist, 0),
         PreferenceKey.Int(ReduceMotion, 0),
         PreferenceKey.Int(LargeText, 0),

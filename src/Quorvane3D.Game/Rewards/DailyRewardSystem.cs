@@ -25,6 +25,14 @@ public sealed class DailyRewardSystem : Component
     /// <summary>Build setting that moves the calendar's clock by whole days, to try the calendar out ("--setting ClockOffsetDays=1").</summary>
     public const string ClockOffsetSetting = "ClockOffsetDays";
 
+    /// <summary>The furthest the calendar's clock may be moved for trying it out (a century either way); the command line refuses more.</summary>
+    public const int MaxClockOffsetDays = 36_525;
+
+    /// <summary>A clock offset as the setting gives it: a whole number of days within the calendar's range.</summary>
+    public static bool TryParseClockOffset(string text, out int days) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out days)
+        && days >= -MaxClockOffsetDays && days <= MaxClockOffsetDays;
+
     /// <summary>The highest day number a caption shows; far beyond any player, and far from overflowing.</summary>
     public const int MaxDayText = 99_999_999;
 
@@ -118,22 +126,64 @@ public sealed class DailyRewardSystem : Component
 
     /// <summary>
     /// A reward is due when today's local calendar date is later than the stored date. A due reward stays due
-    /// until it is claimed (the claim stores the date), and a clock set back before the stored date pays
-    /// nothing and leaves the date where it was, so moving the clock to and fro cannot pay twice. The date
-    /// is stored in the invariant round-trip form; a stored value that cannot be read counts as absent.
+    /// until it is claimed (the claim stores the date). A stored date after today is a clock error (the clock
+    /// was set back, or had been set ahead when the date was stored): that day pays nothing and today is
+    /// stored, so the next calendar day pays again. A clock set back and then forward again must not pay a
+    /// second time in one real day, so after a clock error a day no later than the one already reached pays
+    /// only once the computer's running time since the last claim has passed that claim's midnight (after a
+    /// restart of the computer the clock is believed). The date is stored in the invariant round-trip form; a
+    /// stored value that cannot be read counts as absent.
     /// </summary>
     public void CheckAvailableReward()
     {
         var today = now();
         bool known = Prefs.HasKey(PreferenceKeys.PlayDate) && TryReadDate(Prefs.GetString(PreferenceKeys.PlayDate), out _last);
-        availableReward = known && today.Date > _last.Date ? 1 : 0;
+        availableReward = known && today.Date > _last.Date && RealDayHasCome(today) ? 1 : 0;
         if (availableReward == 1) SetRewardUI();
+        else if (known && today.Date < _last.Date) ClockError(today);
         else if (!known || today.Date == _last.Date) StoreDate(today);
     }
 
     DateTime _last;
 
     void StoreDate(DateTime date) => Prefs.SetString(PreferenceKeys.PlayDate, date.ToString("o", CultureInfo.InvariantCulture));
+
+    void ClockError(DateTime today)
+    {
+        Log.Warn($"the calendar's date {_last:yyyy-MM-dd} is after today's {today:yyyy-MM-dd}: the clock was changed; no reward today, the next day pays again");
+        // The latest date the calendar ever stood at: days up to it wait for a real day to pass.
+        if (!Prefs.HasKey(PreferenceKeys.ClockErrorFrom) || !TryReadDate(Prefs.GetString(PreferenceKeys.ClockErrorFrom), out var from) || from.Date < _last.Date)
+            Prefs.SetString(PreferenceKeys.ClockErrorFrom, _last.ToString("o", CultureInfo.InvariantCulture));
+        StoreDate(today);
+    }
+
+    /// <summary>After a clock error, whether a later calendar day is a real new day and not the clock moved on again.</summary>
+    bool RealDayHasCome(DateTime today)
+    {
+        if (!Prefs.HasKey(PreferenceKeys.ClockErrorFrom) || !TryReadDate(Prefs.GetString(PreferenceKeys.ClockErrorFrom), out var from)) return true;
+        // Past every day the calendar has stood at, as the clock set ahead would be: nothing is paid twice.
+        if (today.Date > from.Date) return true;
+        if (!TryReadClaim(Prefs.GetString(PreferenceKeys.ClaimUptime), out long claimedAt, out var claimMoment)) return true;
+        long running = uptime();
+        // The computer was started again since the claim: its running time cannot tell, the clock is believed.
+        if (running < claimedAt) return true;
+        double untilMidnight = (claimMoment.Date.AddDays(1) - claimMoment).TotalMilliseconds;
+        if (running - claimedAt >= untilMidnight) return true;
+        Log.Write("the calendar waits for the real day to end: the clock was moved back and forward again");
+        return false;
+    }
+
+    /// <summary>The computer's running time in milliseconds (it goes on while the game is closed, and starts again with the computer).</summary>
+    public Func<long> uptime = static () => System.Environment.TickCount64;
+
+    static bool TryReadClaim(string text, out long uptimeMs, out DateTime moment)
+    {
+        moment = default;
+        uptimeMs = 0;
+        int space = text.IndexOf(' ', StringComparison.Ordinal);
+        return space > 0 && long.TryParse(text.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture, out uptimeMs)
+            && TryReadDate(text[(space + 1)..], out moment);
+    }
 
     public static bool TryReadDate(string text, out DateTime date) =>
         DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
@@ -185,7 +235,11 @@ public sealed class DailyRewardSystem : Component
     {
         // The day is paid: the next reward waits for a later date than this one (never an earlier one).
         var today = now();
-        StoreDate(today.Date >= _last.Date ? today : _last);
+        var paid = today.Date >= _last.Date ? today : _last;
+        StoreDate(paid);
+        // What a later clock error measures the real day by; an earlier clock error is settled by this claim.
+        Prefs.SetString(PreferenceKeys.ClaimUptime, uptime().ToString(CultureInfo.InvariantCulture) + " " + paid.ToString("o", CultureInfo.InvariantCulture));
+        Prefs.DeleteKey(PreferenceKeys.ClockErrorFrom);
         int a = NextReward;
         int next;
         if (a == 8)

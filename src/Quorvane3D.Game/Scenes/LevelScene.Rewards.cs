@@ -37,7 +37,13 @@ public static partial class LevelScene
     {
         var system = canvas.AddChild("DailyRewardSystem").AddComponent<DailyRewardSystem>();
         system.Reward.AddRange(DailyRewards);
-        int offsetDays = int.TryParse(world.App.Setting(DailyRewardSystem.ClockOffsetSetting, "0"), out var d) ? d : 0;
+        string offset = world.App.Setting(DailyRewardSystem.ClockOffsetSetting, "0");
+        if (!DailyRewardSystem.TryParseClockOffset(offset, out int offsetDays))
+        {
+            // The command line refuses such a value; one from the settings file is reported and left out.
+            world.Log.Warn($"setting {DailyRewardSystem.ClockOffsetSetting}={offset} is not a whole number of days within ±{DailyRewardSystem.MaxClockOffsetDays}; the calendar keeps the real date");
+            offsetDays = 0;
+        }
         if (offsetDays != 0) system.now = () => WallClock.Now.AddDays(offsetDays);
 
         var panel = UiKit.Layer(canvas, "dailyRewardPanel", active: false);

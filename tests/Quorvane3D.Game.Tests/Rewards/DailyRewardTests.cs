@@ -74,9 +74,9 @@ public class DailyRewardTests
         using var run = StartAt(now, prefs: p => p.SetString("PlayDate", Stored(lastCheck)));
         Assert.Equal(due ? 1 : 0, Calendar(run).availableReward);
         Assert.Equal(due, run.Find("dailyRewardPanel").activeSelf);
-        // The date moves on only on a day that is not due (it moves when the reward is claimed), and never back.
-        bool clockWentBack = now.Date < lastCheck.Date;
-        Assert.Equal(Stored(due || clockWentBack ? lastCheck : now), run.world.Prefs.GetString("PlayDate"));
+        // The date moves on only on a day that is not due (it moves when the reward is claimed); a date after
+        // today is a clock error, and today is stored so that the next day pays again.
+        Assert.Equal(Stored(due ? lastCheck : now), run.world.Prefs.GetString("PlayDate"));
     }
 
     [Theory]
@@ -128,6 +128,64 @@ public class DailyRewardTests
         using (var last = StartAt(start.AddDays(2), dir))
             Assert.Equal(2, last.world.Prefs.GetInt("nextReward"));
         Assert.Equal(2, claims);
+        Directory.Delete(dir, true);
+    }
+
+    /// <summary>One start of the game: the calendar's clock, and the computer's running time in hours.</summary>
+    static LevelRun StartAt(DateTime now, double runningHours, string dataDir)
+    {
+        var run = new LevelRun(dataDir, prefs: p => p.SetInt("abcd", 0));
+        var calendar = Calendar(run);
+        calendar.now = () => now;
+        calendar.uptime = () => (long)(runningHours * 3_600_000);
+        run.Seconds(1.1f);
+        return run;
+    }
+
+    public static TheoryData<string, (int day, double hour, double running, bool pays)[]> ClockChanges => new()
+    {
+        // What the clock shows at each start (days from the first, hour of the day), the computer's running
+        // time in hours then, and whether the calendar pays. Every scene starts with yesterday's date stored.
+        {
+            "a claim made with the clock 30 days ahead, then the clock put right",
+            new[] { (30, 10.0, 100.0, true), (0, 10.5, 100.5, false), (0, 20.0, 110.0, false), (1, 9.0, 123.0, true), (2, 9.0, 147.0, true) }
+        },
+        {
+            "the clock moved back, then forward again on the same real day",
+            new[] { (0, 10.0, 100.0, true), (-5, 10.0, 100.1, false), (-4, 10.0, 100.2, false), (0, 10.2, 100.3, false), (-1, 23.0, 101.0, false), (1, 0.5, 114.5, true) }
+        },
+        {
+            "the clock moved back to a minute before midnight",
+            new[] { (0, 10.0, 100.0, true), (-5, 23.98, 100.1, false), (-4, 0.01, 100.2, false), (1, 0.1, 114.2, true) }
+        },
+        {
+            // Its running time started again and cannot tell how long ago the claim was: the clock is believed.
+            "the computer restarted after the clock went back",
+            new[] { (0, 10.0, 100.0, true), (-1, 10.0, 100.5, false), (0, 11.0, 0.5, true), (1, 9.0, 12.0, true) }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockChanges))]
+    public void After_a_clock_error_the_next_day_pays_again_and_no_real_day_pays_twice(string story, (int day, double hour, double running, bool pays)[] starts)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "q3d-daily-" + Guid.NewGuid().ToString("N"));
+        var first = new DateTime(2026, 6, 2);
+        using (var seed = new LevelRun(dir, prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", Stored(first.AddDays(starts[0].day - 1).AddHours(12))); }))
+            seed.Step();
+        int paid = 0;
+        foreach (var (day, hour, running, pays) in starts)
+        {
+            using var run = StartAt(first.AddDays(day).AddHours(hour), running, dir);
+            bool offered = run.Find("dailyRewardPanel").activeSelf;
+            Assert.True(pays == offered, $"{story}: on day {day} at {hour} h the calendar {(offered ? "pays" : "pays nothing")}");
+            if (!offered) continue;
+            run.Press("ClaimButton");
+            run.Seconds(3.5f);
+            paid++;
+        }
+        using (var last = new LevelRun(dir))
+            Assert.Equal(paid, last.world.Prefs.GetInt("nextReward"));
         Directory.Delete(dir, true);
     }
 
