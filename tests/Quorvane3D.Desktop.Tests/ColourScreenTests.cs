@@ -15,9 +15,14 @@ namespace Quorvane3D.Desktop.Tests;
 [Collection(GameCollection.Name)]
 public sealed class ColourScreenTests : IDisposable
 {
-    const int Width = 540, Height = 960, StartFrame = 80, LastFrame = 600;
-    /// <summary>The least CIEDE2000 difference between any two things a player must tell apart.</summary>
-    const double LeastDifference = 20.0;
+    const int StartFrame = 80, LastFrame = 600;
+    int Width = 540, Height = 960;
+    /// <summary>
+    /// The least CIEDE2000 difference between any two things a player must tell apart, lit top or shaded face
+    /// of either: the figure the README gives for the schemes.
+    /// </summary>
+    const double LeastDifference = 22.0;
+    static readonly int KindCount = Enum.GetValues<Kind>().Length;
 
     readonly TestDisplay _display;
     readonly ITestOutputHelper _out;
@@ -67,7 +72,7 @@ public sealed class ColourScreenTests : IDisposable
         var pilot = new Autopilot();
         var seen = new Dictionary<Kind, (int frame, RectF rect)>();
         Kind own = Kind.SlotOne;
-        for (int f = StartFrame + 20; f < LastFrame && seen.Count < 4; f++)
+        for (int f = StartFrame + 20; f < LastFrame && seen.Count < KindCount; f++)
         {
             string keys = pilot.Steer(f);
             if (keys.Length > 0) { twin.Add(keys); replay += keys; }
@@ -81,7 +86,7 @@ public sealed class ColourScreenTests : IDisposable
                     if (p.kind == Kind.Piece) own = PlayerCollision.instance.objectsToEnter == Constants.objectTwoRedTag ? Kind.SlotTwo : Kind.SlotOne;
                 }
         }
-        return seen.Count == 4 ? (replay, seen, own) : null;
+        return seen.Count == KindCount ? (replay, seen, own) : null;
     }
 
     /// <summary>A fresh data folder of a player who has played the tutorial.</summary>
@@ -93,9 +98,13 @@ public sealed class ColourScreenTests : IDisposable
         return dir;
     }
 
-    [WindowFact]
-    public void Every_scheme_keeps_slots_neutral_and_piece_apart_on_screen_for_every_vision()
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_scheme_keeps_slots_neutral_and_piece_apart_on_screen_for_every_vision(int width, int height)
     {
+        (Width, Height) = (width, height);
         var failures = new StringBuilder();
         var report = new StringBuilder();
         var runs = new List<(int scheme, Dictionary<Kind, (int frame, RectF rect)> seen, Kind own, Task<DotnetProcess.Result> run)>();
@@ -174,13 +183,20 @@ public sealed class ColourScreenTests : IDisposable
         }
     }
 
-    /// <summary>The pairs a player must tell apart: the three kinds of block, and the piece against the kinds it has not got.</summary>
+    /// <summary>
+    /// The pairs a player must tell apart: the three kinds of block, and the piece against the kinds it has not
+    /// got; each block by its shaded face and its lit top, against either of the other's.
+    /// </summary>
     static IEnumerable<(Kind, Kind)> Pairs(Kind own)
     {
-        yield return (Kind.SlotOne, Kind.SlotTwo);
-        yield return (Kind.SlotOne, Kind.Neutral);
-        yield return (Kind.SlotTwo, Kind.Neutral);
-        yield return (Kind.Piece, Kind.Neutral);
-        yield return (Kind.Piece, own == Kind.SlotOne ? Kind.SlotTwo : Kind.SlotOne);
+        var pairs = new[]
+        {
+            (Kind.SlotOne, Kind.SlotTwo), (Kind.SlotOne, Kind.Neutral), (Kind.SlotTwo, Kind.Neutral),
+            (Kind.Piece, Kind.Neutral), (Kind.Piece, own == Kind.SlotOne ? Kind.SlotTwo : Kind.SlotOne),
+        };
+        foreach (var (a, b) in pairs)
+            foreach (var fa in a == Kind.Piece ? new[] { a } : new[] { a, ScreenProbe.TopOf(a) })
+                foreach (var fb in new[] { b, ScreenProbe.TopOf(b) })
+                    yield return (fa, fb);
     }
 }

@@ -10,7 +10,14 @@ namespace Quorvane3D.Desktop.Tests;
 /// </summary>
 internal sealed class ScreenProbe
 {
-    public enum Kind { SlotOne, SlotTwo, Neutral, Piece }
+    /// <summary>
+    /// What a patch shows: a block's face towards the road behind it (in the shade of the light from above), the
+    /// lit top of a block, or the piece.
+    /// </summary>
+    public enum Kind { SlotOne, SlotTwo, Neutral, Piece, SlotOneTop, SlotTwoTop, NeutralTop }
+
+    /// <summary>The top of a kind of block.</summary>
+    public static Kind TopOf(Kind k) => k switch { Kind.SlotOne => Kind.SlotOneTop, Kind.SlotTwo => Kind.SlotTwoTop, Kind.Neutral => Kind.NeutralTop, _ => k };
 
     /// <summary>A patch of the screen that shows one thing only, and how far from the eye that thing is.</summary>
     public readonly record struct Patch(Kind kind, RectF rect, float distance, string name);
@@ -72,6 +79,10 @@ internal sealed class ScreenProbe
                     .Select(c => Project(Vector3.Transform(c, m))).ToArray();
                 var face = Bounds(corners.Select(c => c.at));
                 candidates.Add(new Patch(kind.Value, Shrink(face, shrink), corners.Min(c => c.depth), o.name));
+                // Its top, seen from the camera above: the middle of the face, its nearer half.
+                var top = new[] { new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f), new Vector3(-0.5f, 0.5f, 0.1f), new Vector3(0.5f, 0.5f, 0.1f) }
+                    .Select(c => Project(Vector3.Transform(c, m))).ToArray();
+                candidates.Add(new Patch(TopOf(kind.Value), Shrink(Bounds(top.Select(c => c.at)), shrink), top.Min(c => c.depth), o.name));
             }
         var pc = PlayerCollision.instance;
         if (pc != null && pc.sceneObject.activeInHierarchy)
@@ -101,7 +112,7 @@ internal sealed class ScreenProbe
     static bool IsPartOf(SceneObject o, Patch p)
     {
         for (var a = o; a != null; a = a.parent)
-            if (a.name == p.name && (p.kind == Kind.Piece ? a.CompareTag(Constants.PlayerTag) : KindOf(a) == p.kind)) return true;
+            if (a.name == p.name && (p.kind == Kind.Piece ? a.CompareTag(Constants.PlayerTag) : KindOf(a) is { } k && TopOf(k) == TopOf(p.kind))) return true;
         return false;
     }
 

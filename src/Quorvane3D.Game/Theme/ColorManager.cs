@@ -26,18 +26,18 @@ public sealed class ColorManager : Component
     static readonly int EmissionId = Material.PropertyId("_EmissionColor");
 
     /// <summary>
-    /// The seven schemes: object one, object two, lower sky, upper sky. The play colours are tuned so that, lit
-    /// on screen, the two slots, the charcoal neutral blocks and the piece stay clearly apart for every kind of
-    /// colour vision: the gold of scheme 2 is a clear gold rather than olive, the red of scheme 3 leans to
-    /// orange, the pink of scheme 5 to magenta and the teal of scheme 6 is lighter.
+    /// The seven schemes: object one, object two, lower sky, upper sky. Three play colours are tuned so that, on
+    /// screen, lit or shaded, the two slots, the charcoal neutral blocks and the piece stay clearly apart for every
+    /// kind of colour vision: the red of scheme 3 leans to orange, the pink of scheme 5 to a bluer magenta and the
+    /// teal of scheme 6 is lighter (the README's colour schemes give the figures).
     /// </summary>
     internal static readonly Color32[,] Schemes =
     {
         { new(91, 184, 252), new(252, 159, 91), new(24, 90, 157), new(67, 206, 162) },
-        { new(222, 182, 70), new(98, 121, 184), new(126, 180, 127), new(46, 147, 60) },
+        { new(182, 161, 98), new(98, 121, 184), new(126, 180, 127), new(46, 147, 60) },
         { new(199, 77, 63), new(72, 183, 175), new(252, 185, 178), new(186, 45, 11) },
         { new(141, 86, 220), new(165, 220, 86), new(208, 78, 214), new(131, 77, 155) },
-        { new(197, 65, 158), new(55, 200, 143), new(249, 205, 173), new(252, 157, 154) },
+        { new(192, 60, 166), new(55, 200, 143), new(249, 205, 173), new(252, 157, 154) },
         { new(243, 73, 81), new(58, 198, 191), new(13, 124, 135), new(178, 212, 198) },
         { new(255, 207, 59), new(48, 117, 182), new(219, 130, 62), new(205, 70, 40) },
     };
