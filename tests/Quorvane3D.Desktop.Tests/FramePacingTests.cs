@@ -41,4 +41,18 @@ public class FramePacingTests
         // Minimised is hidden, whatever moves.
         Assert.Equal(Liveliness.Hidden, watch.Update(22.0, false, true, true));
     }
+
+    [Fact]
+    public void Frames_end_one_interval_apart_and_a_late_one_is_not_caught_up()
+    {
+        var clock = new FrameClock();
+        const double Interval = 1.0 / 60;
+        Assert.Equal(Interval, clock.Wait(0.0, 60), 9);                       // the first frame: one interval
+        Assert.Equal(Interval * 2 - 0.020, clock.Wait(0.020, 60), 9);         // a 3.3 ms frame waits the rest
+        Assert.Equal(0.0, clock.Wait(0.100, 60), 9);                          // late: no wait...
+        Assert.Equal(Interval - 0.005, clock.Wait(0.105, 60), 9);             // ...and the next counts from it
+        Assert.Equal(0.100 + Interval + 0.1 - 0.200, clock.Wait(0.200, 10), 9); // a slower rate: its interval from the last deadline
+        Assert.Equal(Interval, clock.Wait(0.210, 60), 9);                       // a faster one waits one of its frames at most
+        Assert.Equal(0.0, clock.Wait(0.300, 0), 9);                           // no rate: no wait
+    }
 }

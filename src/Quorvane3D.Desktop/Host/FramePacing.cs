@@ -62,3 +62,28 @@ internal sealed class IdleWatch
         return now - _lastActivity >= FramePacing.IdleAfterSeconds ? Liveliness.Idle : Liveliness.Active;
     }
 }
+
+/// <summary>
+/// Paces frames to a rate: how long to wait after a frame so that frames end one interval apart. A late frame
+/// starts the count again from its end (the next ones are never hurried to catch up).
+/// </summary>
+internal sealed class FrameClock
+{
+    double _deadline = double.NaN;
+
+    /// <summary>Seconds to wait after a frame that ended at <paramref name="now"/>, at <paramref name="fps"/> frames a second.</summary>
+    public double Wait(double now, int fps)
+    {
+        if (fps <= 0)
+        {
+            _deadline = now;
+            return 0;
+        }
+        double interval = 1.0 / fps;
+        _deadline = double.IsNaN(_deadline) ? now + interval : _deadline + interval;
+        if (_deadline < now) _deadline = now;
+        // A lower rate just asked for waits one of its own frames at most.
+        if (_deadline > now + interval) _deadline = now + interval;
+        return _deadline - now;
+    }
+}

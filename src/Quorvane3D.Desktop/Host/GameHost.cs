@@ -239,7 +239,9 @@ internal sealed class GameHost : IDisposable
     bool OpenWindow(WindowPlacement? remembered)
     {
         // Hidden until it stands where it goes.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // No multisampling in the window itself: the 3D scene has a framebuffer of its own whose anti-aliasing
+        // follows the graphics setting, and the interface draws its own soft edges.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         // Frames wait for the display unless a measurement asked for every frame the machine can draw.
         if (!_o.uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -272,8 +274,12 @@ internal sealed class GameHost : IDisposable
     void Loop(World world)
     {
         bool fixedStep = !_window || _replay != null;
-        int targetFps = int.MinValue;
         var idle = new IdleWatch();
+        var clock = new FrameClock();
+        // The host paces frames itself (raylib's own wait sits inside its frame end, where the frame's cost
+        // could not be told from the wait): what a frame costs is what Auto graphics judges.
+        if (_window) Raylib.SetTargetFPS(0);
+        double frameStart = _window ? Raylib.GetTime() : 0;
         var inputBefore = new InputFrame();
         int refreshRate = -1;
         double refreshAsked = double.NegativeInfinity;
@@ -318,7 +324,7 @@ internal sealed class GameHost : IDisposable
             var liveliness = idle.Update(now, !_input.SameAs(inputBefore), world.Singleton<GameManager>()?.isRunMoving == true, _input.minimized);
             _input.CopyTo(inputBefore);
             int want = _replay != null ? 60 : FramePacing.Target(world.App.targetFrameRate, refreshRate, _o.uncapped, liveliness);
-            if (want != targetFps) { Raylib.SetTargetFPS(want); targetFps = want; }
+            ChooseGraphics(world, now);
 
             bool last = (_o.frames.HasValue && frame == _o.frames.Value - 1) || world.App.quitRequested;
             Raylib.BeginDrawing();
@@ -326,6 +332,13 @@ internal sealed class GameHost : IDisposable
             if (_o.screenshotsAt.TryGetValue(frame, out var shot)) Screenshot(shot);
             if (last && _o.screenshotFile != null) screenshotTaken = Screenshot(_o.screenshotFile);
             Raylib.EndDrawing();
+
+            double end = Raylib.GetTime();
+            // A minimised window's frames say nothing of what the screen costs.
+            if (liveliness != Liveliness.Hidden) _lastFrameCost = end - frameStart;
+            JudgeGraphics(end, liveliness, refreshRate);
+            Raylib.WaitTime(clock.Wait(end, want));
+            frameStart = Raylib.GetTime();
         }
         if (_window && _o.screenshotFile != null && !screenshotTaken)
         {
@@ -334,6 +347,52 @@ internal sealed class GameHost : IDisposable
             Screenshot(_o.screenshotFile);
             Raylib.EndDrawing();
         }
+    }
+
+    GraphicsQuality? _quality;
+    AutoGraphics? _auto;
+    // The ladder's steps Auto walks on this driver (AutoGraphics counts along this list).
+    int[]? _autoSteps;
+    int _step = -1, _loggedStep = -1;
+    double _stepSince, _lastFrameCost = double.NaN;
+
+    /// <summary>Follows the player's graphics setting: a fixed step for Sharp and Fast, Auto's own for Auto.</summary>
+    void ChooseGraphics(World world, double now)
+    {
+        var quality = world.App.graphicsQuality;
+        if (quality == _quality) return;
+        _quality = quality;
+        int? pinned = GraphicsSteps.Pinned(world.App.Setting(GraphicsSteps.PinSetting, ""));
+        _autoSteps ??= GraphicsSteps.ForAuto(GlExtra.SamplesGiven);
+        _auto = quality == GraphicsQuality.Auto && pinned == null ? new AutoGraphics(_autoSteps.Length - 1) : null;
+        _loggedStep = -1;
+        UseStep(world, pinned ?? (_auto != null ? _autoSteps[_auto.step] : GraphicsSteps.Fixed(quality)), now);
+    }
+
+    /// <summary>Auto takes the frame just drawn; its step, once it has held for a while, is logged once.</summary>
+    void JudgeGraphics(double now, Liveliness liveliness, int refreshRate)
+    {
+        var world = _world;
+        if (world == null || _quality is not { } quality) return;
+        if (_auto != null && liveliness != Liveliness.Hidden && !double.IsNaN(_lastFrameCost))
+        {
+            double frameTime = 1.0 / (refreshRate > 0 ? Math.Min(refreshRate, FramePacing.MostFrames) : FramePacing.AssumedRefresh);
+            if (_auto.Observe(now, _lastFrameCost, frameTime)) UseStep(world, _autoSteps![_auto.step], now);
+        }
+        if (_step != _loggedStep && (_auto == null || now - _stepSince >= AutoGraphics.SettledSeconds))
+        {
+            _loggedStep = _step;
+            _log.Write($"graphics: {GraphicsSteps.Describe(quality, _step)}");
+        }
+    }
+
+    void UseStep(World world, int step, double now)
+    {
+        if (_painter != null) _painter.step = GraphicsSteps.Ladder[step];
+        if (step != _step || world.App.graphicsStep.Length == 0)
+            world.App.graphicsStep = GraphicsSteps.Describe(_quality ?? GraphicsQuality.Auto, step);
+        _step = step;
+        _stepSince = now;
     }
 
     bool Screenshot(string path)

@@ -19,6 +19,7 @@ internal sealed class WindowPainter : IDisposable
     readonly TextLabels _labels = new();
     readonly UIRenderer _ui;
     readonly AdvertOverlay _adverts;
+    readonly SceneTarget _target;
     Scene? _scene;
     int _frame;
 
@@ -31,7 +32,14 @@ internal sealed class WindowPainter : IDisposable
         _shapes = new ShapeShader(_gpu, log);
         _fonts = new FontSet(log, FontSet.LargestLabel * MathF.Min(width / 540f, height / 960f));
         _ui = new UIRenderer(_shapes, _fonts, _labels, _textures);
+        _target = new SceneTarget(_gpu, log);
     }
+
+    /// <summary>How the 3D scene is drawn (anti-aliasing, resolution); the interface is always drawn at the window's own.</summary>
+    public GraphicsStep step { get; set; } = GraphicsSteps.Ladder[GraphicsSteps.Sharp];
+    /// <summary>Samples a pixel the last 3D scene was drawn with, and its size (the window's when drawn straight into it).</summary>
+    public int sceneSamples { get; private set; }
+    public (int width, int height) sceneSize { get; private set; }
 
     /// <summary>The GL work of the last frame drawn.</summary>
     public GlWork work => _gpu.lastFrame;
@@ -56,8 +64,19 @@ internal sealed class WindowPainter : IDisposable
         _textures.BeginFrame(_frame);
         _meshes.BeginFrame(_frame);
         Rlgl.DisableBackfaceCulling();
+        // The 3D scene goes through its own framebuffer, at the step's anti-aliasing and resolution; a 2D scene
+        // (sprites, drawn with the interface's batch) goes straight into the window.
+        bool in3D = world.MainCamera is { isActiveAndEnabled: true, orthographic: false };
+        bool offscreen = in3D && _target.Begin(step, w, h);
         _shapes.Begin(w, h, _fonts.font.Texture.Id);
         _world.Draw(world, w, h, _shapes, _frame);
+        if (offscreen)
+        {
+            _shapes.Flush();
+            _target.End(w, h);
+        }
+        sceneSamples = offscreen ? _target.samples : 0;
+        sceneSize = offscreen ? (_target.width, _target.height) : (w, h);
         _ui.Draw(world);
         FocusRingPainter.Draw(world.UI.focus, _shapes, w, h);
         _adverts.Draw(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, w, h, _shapes, _fonts, _labels);
@@ -84,6 +103,7 @@ internal sealed class WindowPainter : IDisposable
 
     public void Dispose()
     {
+        _target.Dispose();
         _labels.Dispose();
         _fonts.Dispose();
         _shapes.Dispose();

@@ -44,6 +44,12 @@ public sealed class Application
     /// </summary>
     public bool reduceMotion { get; set; }
 
+    /// <summary>The graphics setting the player chose; a host with a window draws by it.</summary>
+    public GraphicsQuality graphicsQuality { get; set; }
+
+    /// <summary>What the host draws at now, in a few words for the frame-rate corner ("" without a window).</summary>
+    public string graphicsStep { get; set; } = "";
+
     /// <summary>Opens a web address through the desktop's opener.</summary>
     public void OpenURL(string url) => _world.UrlOpener.Open(url);
 

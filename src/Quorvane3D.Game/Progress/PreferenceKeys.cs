@@ -42,6 +42,8 @@ public static class PreferenceKeys
     public const string RunSpeed = "RunSpeed";
     /// <summary>Show-sound-cues setting (0 off): a caption on screen for the sounds that say what the screen does not.</summary>
     public const string SoundCues = "SoundCues";
+    /// <summary>Graphics setting: 0 Auto (the window picks what its renderer affords), 1 Sharp, 2 Fast.</summary>
+    public const string Graphics = "Graphics";
 
     // One-time rewards and the rate prompt.
     public const string HasFollowedIGM = "HasFollowedIGM";
@@ -106,6 +108,7 @@ public static class PreferenceKeys
         PreferenceKey.Int(LargeText, 0),
         PreferenceKey.Int(RunSpeed, 100),
         PreferenceKey.Int(SoundCues, 0),
+        PreferenceKey.Int(Graphics, 0),
     };
 
     /// <summary>The key with this text, or null when the game has no such key.</summary>

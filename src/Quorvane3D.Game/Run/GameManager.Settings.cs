@@ -23,6 +23,10 @@ public sealed partial class GameManager
     /// <summary>The two faces of the reduce-motion and the large-text switches.</summary>
     public SceneObject ReduceMotionOnButton, ReduceMotionOffButton, LargeTextOnButton, LargeTextOffButton;
 
+    /// <summary>The graphics setting's control and the text on it.</summary>
+    public SceneObject GraphicsButton;
+    public UIText GraphicsValueText;
+
     /// <summary>How much larger the large-text setting draws the interface's text.</summary>
     public const float LargeTextScale = 1.25f;
 
@@ -49,6 +53,7 @@ public sealed partial class GameManager
         ApplyLargeText(Prefs.GetInt(PreferenceKeys.LargeText) == 1);
         ApplyStoredRunSpeed();
         ApplySoundCues(Prefs.GetInt(PreferenceKeys.SoundCues) == 1);
+        ApplyGraphics(Prefs.GetInt(PreferenceKeys.Graphics));
     }
 
     void SetSwipeSpeedSlideValue()
@@ -143,6 +148,33 @@ public sealed partial class GameManager
         ColorAssistOffButton?.SetActive(!on);
         ColorAssistOn = on;
         ColorAssist.instance?.SetMarks(on);
+    }
+
+    /// <summary>The graphics setting's three choices in the order a press walks through them.</summary>
+    public static readonly GraphicsQuality[] GraphicsChoices = [GraphicsQuality.Auto, GraphicsQuality.Sharp, GraphicsQuality.Fast];
+
+    /// <summary>What the graphics control reads for each choice.</summary>
+    public static string GraphicsLabel(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.Sharp => "SHARP",
+        GraphicsQuality.Fast => "FAST",
+        _ => "AUTO",
+    };
+
+    /// <summary>Walks the graphics setting on: Auto, Sharp, Fast, then Auto again.</summary>
+    public void ToggleGraphics()
+    {
+        int next = ((int)App.graphicsQuality + 1) % GraphicsChoices.Length;
+        ApplyGraphics(next);
+        Prefs.SetInt(PreferenceKeys.Graphics, next);
+    }
+
+    void ApplyGraphics(int stored)
+    {
+        // The preference file is outside input: a value the game does not know reads as Auto.
+        var quality = stored >= 0 && stored < GraphicsChoices.Length ? (GraphicsQuality)stored : GraphicsQuality.Auto;
+        App.graphicsQuality = quality;
+        if (GraphicsValueText != null) GraphicsValueText.text = GraphicsLabel(quality);
     }
 
     /// <summary>No camera shake, no window-wide flashes and fewer particles, for players whom motion troubles.</summary>

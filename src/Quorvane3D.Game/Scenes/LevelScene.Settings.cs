@@ -13,7 +13,7 @@ public static partial class LevelScene
     static readonly Color SocialDark = new(0.6f, 0.2f, 0.78f);
     static readonly Color StarLit = new(1f, 0.78f, 0.16f);
     static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
-    const float SettingsRowStep = 60f;
+    const float SettingsRowStep = 58f;
     public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
     /// <summary>
@@ -45,7 +45,7 @@ public static partial class LevelScene
         // Keys reach the close control instead.
         beside.AddComponent<FocusHint>().skip = true;
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 900f);
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 920f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
@@ -61,6 +61,8 @@ public static partial class LevelScene
         (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(card, "ReduceMotion", "REDUCE MOTION", Icons.Motion, y += SettingsRowStep + 52f, gm.ToggleReduceMotion);
         (gm.LargeTextOnButton, gm.LargeTextOffButton) = SwitchRow(card, "LargeText", "LARGE TEXT", Icons.TextSize, y += SettingsRowStep, gm.ToggleLargeText);
         y = AddPlayYourWayRows(card, y + SettingsRowStep, gm);
+        GraphicsRow(card, y, gm);
+        y += SettingsRowStep;
 
         gm.SwipeSlider = SensitivitySlider(card, y + 4f, gm);
         BuildLinkButtons(card, y + 136f, gm);
@@ -77,6 +79,16 @@ public static partial class LevelScene
     /// <summary>A labelled row with a switch of two faces, on and off; either face flips the setting.</summary>
     static (SceneObject on, SceneObject off) SwitchRow(SceneObject card, string name, string caption, string icon, float y, Action toggle)
     {
+        var row = RowWithCaption(card, name, caption, icon, y);
+        var on = SwitchFace(row, name + "OnButton", true, toggle);
+        var off = SwitchFace(row, name + "OffButton", false, toggle);
+        off.SetActive(false);
+        return (on, off);
+    }
+
+    /// <summary>A settings row's icon and caption, with room on the right for its control.</summary>
+    static SceneObject RowWithCaption(SceneObject card, string name, string caption, string icon, float y)
+    {
         var row = UiKit.Node(card, name + "Row");
         row.Rect().At(0.5f, 0f, 0f, y, 400f, 64f, 0.5f, 0f);
         var glyph = UiKit.Node(row, "Icon");
@@ -87,10 +99,19 @@ public static partial class LevelScene
         img.raycastTarget = false;
         // A clear gap before the switch, however large the text.
         UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
-        var on = SwitchFace(row, name + "OnButton", true, toggle);
-        var off = SwitchFace(row, name + "OffButton", false, toggle);
-        off.SetActive(false);
-        return (on, off);
+        return row;
+    }
+
+    /// <summary>The graphics row: one control that reads the choice and walks on to the next with each press.</summary>
+    static void GraphicsRow(SceneObject card, float y, GameManager gm)
+    {
+        var row = RowWithCaption(card, "Graphics", "GRAPHICS", Icons.Video, y);
+        var b = UiKit.Button(row, "GraphicsButton", null, UiKit.Blue, UiKit.BlueDark, gm.ToggleGraphics);
+        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
+        var label = UiKit.Label(b.sceneObject, "Label", GameManager.GraphicsLabel(GraphicsQuality.Auto), 26f, UiKit.White);
+        label.sceneObject.Rect().Stretch(8, 0, 8, 0);
+        gm.GraphicsButton = b.sceneObject;
+        gm.GraphicsValueText = label;
     }
 
     static SceneObject SwitchFace(SceneObject row, string name, bool on, Action toggle)
