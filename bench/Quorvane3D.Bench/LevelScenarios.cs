@@ -59,6 +59,17 @@ public static class LevelScenarios
         world.LoadNow(LevelScene.BuildIndex);
         // The level switches its obstacle set on 0.4 s in; the open-lane course takes its place.
         Step(world, 30);
+        OpenLane(world, rows);
+        Step(world, 40);
+        Tap(world, StartTap);
+        if (GameManager.instance != null) GameManager.instance.HapticFeedBackBool = false;
+        // Past the start-up work (the advert preloads come 2 and 3 s in), the frames are steady.
+        Step(world, 200);
+    }
+
+    /// <summary>The level's obstacle sets switched off and the open lane of <see cref="Running"/> built in their place.</summary>
+    public static void OpenLane(World world, int rows)
+    {
         var obstacles = world.Find("Obstacles");
         foreach (var child in obstacles.Children) child.SetActive(false);
         var course = new CourseBuilder(obstacles.AddChild("BenchCourse"), Materials.Create());
@@ -69,11 +80,6 @@ public static class LevelScenarios
             course.Gem(-4f, z + 5f).Gem(4f, z + 5f);
             if (i % 4 == 0) course.Ring(z + 9f, i % 8 == 0, -4f, 1.5f);
         }
-        Step(world, 40);
-        Tap(world, StartTap);
-        if (GameManager.instance != null) GameManager.instance.HapticFeedBackBool = false;
-        // Past the start-up work (the advert preloads come 2 and 3 s in), the frames are steady.
-        Step(world, 200);
     }
 
     /// <summary>The shop opened from the menu, as its button does, the piece spinning behind it.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
@@ -23,6 +24,12 @@ public static class Program
             BareWindow.Run(PeakMemoryReport.BareWindowFrames);
             return;
         }
+        // A whole played level in a window of its own (the report starts one such process per size and side).
+        if (args.Length == 4 && args[0] == WholeLevelSession.Argument)
+        {
+            WholeLevelSession.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
+            return;
+        }
         // The measured game processes inherit DISPLAY: the session's own, or an Xvfb server started here.
         using var display = TestDisplay.SearchingFrom(150);
         bool window = display.name != null;
@@ -33,6 +40,12 @@ public static class Program
             _ = SetNativeEnvironment("DISPLAY", display.name, 1);
         }
         if (display.started) Console.WriteLine($"// started Xvfb on {display.name} for the window benchmarks");
+        if (args.Length > 0 && args[0] == WholeLevelReport.Argument)
+        {
+            if (!window) Console.WriteLine("// " + (TestDisplay.Unavailable ?? "no display: Xvfb did not start") + "; the whole-level benchmark needs one");
+            else WholeLevelReport.Run(args);
+            return;
+        }
         var types = new List<Type>();
         foreach (var t in typeof(Program).Assembly.GetTypes())
         {

@@ -127,4 +127,40 @@ public sealed class PainterTests : IDisposable
         Assert.All(counts, c => Assert.True(c.textures <= counts[0].textures && c.meshes <= counts[0].meshes,
             $"{c.textures} textures and {c.meshes} meshes on the card after a reload, {counts[0].textures} and {counts[0].meshes} after the first load"));
     }
+
+    [WindowFact]
+    public void The_shop_opens_with_its_pictures_already_on_the_card()
+    {
+        var game = Scene("shop");
+        var (allUp, uploadsWhileOpening) = GlThread.Run(_display, () =>
+        {
+            using var painter = new WindowPainter(game.world.Log, new AdvertOverlay());
+            var overlay = new DesktopOverlay();
+            var pictures = PicturePreloader.ShopPictures();
+            // What the thread pool does while a window shows the menu.
+            CosmeticsPictures.PrepareAll();
+            int frame = 0;
+            // The menu, up to the frame before the tap on the shop's button.
+            while (frame < 59)
+            {
+                game.StepTo(++frame);
+                Frame(painter, game.world, overlay);
+                pictures.Frame(game.world, painter);
+            }
+            bool up = Enumerable.Range(0, CosmeticsPictures.Count).All(i => painter.IsOnCard(CosmeticsPictures.Drawn(i)));
+            // The tap, the shop's screens 0.2 s later, its slide in.
+            int uploads = 0;
+            while (frame < 120)
+            {
+                game.StepTo(++frame);
+                Frame(painter, game.world, overlay);
+                uploads += painter.work.textureUploads;
+                pictures.Frame(game.world, painter);
+            }
+            return (up, uploads);
+        });
+        Assert.True(allUp, "the shop's pictures were not all on the card before it opened");
+        // Before, its first opening put every picture shown on the card in one frame.
+        Assert.True(uploadsWhileOpening <= 4, $"{uploadsWhileOpening} textures went up while the shop opened");
+    }
 }

@@ -30,6 +30,7 @@ internal sealed class GameHost : IDisposable
     readonly AdvertOverlay _adverts = new();
     readonly WindowInput _devices = new();
     readonly WindowKeeper _keeper = new();
+    readonly PicturePreloader _pictures = PicturePreloader.ShopPictures();
     ClickWatch? _clicks;
     IRumble? _rumble;
     string? _stateDir;
@@ -334,9 +335,9 @@ internal sealed class GameHost : IDisposable
             Raylib.EndDrawing();
 
             double end = Raylib.GetTime();
-            // A minimised window's frames say nothing of what the screen costs.
-            if (liveliness != Liveliness.Hidden) _lastFrameCost = end - frameStart;
-            JudgeGraphics(end, liveliness, refreshRate);
+            _lastFrameCost = end - frameStart;
+            if (_painter != null) _pictures.Frame(world, _painter);
+            JudgeGraphics(world, end, liveliness, refreshRate);
             Raylib.WaitTime(clock.Wait(end, want));
             frameStart = Raylib.GetTime();
         }
@@ -349,50 +350,32 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    GraphicsQuality? _quality;
-    AutoGraphics? _auto;
-    // The ladder's steps Auto walks on this driver (AutoGraphics counts along this list).
-    int[]? _autoSteps;
-    int _step = -1, _loggedStep = -1;
-    double _stepSince, _lastFrameCost = double.NaN;
+    GraphicsChooser? _graphics;
+    double _lastFrameCost = double.NaN;
 
     /// <summary>Follows the player's graphics setting: a fixed step for Sharp and Fast, Auto's own for Auto.</summary>
     void ChooseGraphics(World world, double now)
     {
-        var quality = world.App.graphicsQuality;
-        if (quality == _quality) return;
-        _quality = quality;
-        int? pinned = GraphicsSteps.Pinned(world.App.Setting(GraphicsSteps.PinSetting, ""));
-        _autoSteps ??= GraphicsSteps.ForAuto(GlExtra.SamplesGiven);
-        _auto = quality == GraphicsQuality.Auto && pinned == null ? new AutoGraphics(_autoSteps.Length - 1) : null;
-        _loggedStep = -1;
-        UseStep(world, pinned ?? (_auto != null ? _autoSteps[_auto.step] : GraphicsSteps.Fixed(quality)), now);
+        _graphics ??= new GraphicsChooser(GraphicsSteps.Pinned(world.App.Setting(GraphicsSteps.PinSetting, "")), asked => _painter?.SamplesGiven(asked) ?? 0);
+        if (_graphics.Follow(world.App.graphicsQuality, now)) ShowStep(world);
     }
 
-    /// <summary>Auto takes the frame just drawn; its step, once it has held for a while, is logged once.</summary>
-    void JudgeGraphics(double now, Liveliness liveliness, int refreshRate)
+    /// <summary>Auto takes the frame just drawn; the step the window settles on is logged once.</summary>
+    void JudgeGraphics(World world, double now, Liveliness liveliness, int refreshRate)
     {
-        var world = _world;
-        if (world == null || _quality is not { } quality) return;
-        if (_auto != null && liveliness != Liveliness.Hidden && !double.IsNaN(_lastFrameCost))
-        {
-            double frameTime = 1.0 / (refreshRate > 0 ? Math.Min(refreshRate, FramePacing.MostFrames) : FramePacing.AssumedRefresh);
-            if (_auto.Observe(now, _lastFrameCost, frameTime)) UseStep(world, _autoSteps![_auto.step], now);
-        }
-        if (_step != _loggedStep && (_auto == null || now - _stepSince >= AutoGraphics.SettledSeconds))
-        {
-            _loggedStep = _step;
-            _log.Write($"graphics: {GraphicsSteps.Describe(quality, _step)}");
-        }
+        if (_graphics == null) return;
+        double frameTime = 1.0 / (refreshRate > 0 ? Math.Min(refreshRate, FramePacing.MostFrames) : FramePacing.AssumedRefresh);
+        // A minimised window's frames say nothing of what the screen costs.
+        if (liveliness != Liveliness.Hidden && !double.IsNaN(_lastFrameCost) && _graphics.Observe(now, _lastFrameCost, frameTime)) ShowStep(world);
+        if (_graphics.SettledNow(now)) _log.Write($"graphics: {_graphics.description}");
     }
 
-    void UseStep(World world, int step, double now)
+    /// <summary>The painter draws at the chosen step and the frame-rate corner names it.</summary>
+    void ShowStep(World world)
     {
-        if (_painter != null) _painter.step = GraphicsSteps.Ladder[step];
-        if (step != _step || world.App.graphicsStep.Length == 0)
-            world.App.graphicsStep = GraphicsSteps.Describe(_quality ?? GraphicsQuality.Auto, step);
-        _step = step;
-        _stepSince = now;
+        if (_graphics == null) return;
+        if (_painter != null) _painter.step = GraphicsSteps.Ladder[_graphics.step];
+        world.App.graphicsStep = _graphics.description;
     }
 
     bool Screenshot(string path)

@@ -6,9 +6,10 @@ namespace Quorvane3D.Desktop;
 /// The few OpenGL calls the scene's own framebuffer needs that raylib does not wrap (or wraps with the wrong
 /// signature, as its framebuffer blit): framebuffers with renderbuffers, multisampled or not, and the blit that
 /// resolves them. They are looked up from the system's OpenGL library once the window's context exists; where
-/// one is missing, <see cref="available"/> is false and the scene is drawn straight into the window.
+/// one is missing, <see cref="available"/> is false and the scene is drawn straight into the window. One is made
+/// for the painter's context (addresses may differ from one context to another on some systems).
 /// </summary>
-internal static unsafe class GlExtra
+internal sealed unsafe class GlExtra
 {
     public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, RenderbufferTarget = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5;
@@ -18,31 +19,28 @@ internal static unsafe class GlExtra
     public const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
     public const int Linear = 0x2601, ClampToEdge = 0x812F;
 
-    static bool _loaded;
-    static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
-    static delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
-    static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
-    static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
-    static delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
-    static delegate* unmanaged<uint, uint, void> _bindFramebuffer;
-    static delegate* unmanaged<uint, uint> _checkFramebufferStatus;
-    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
-    static delegate* unmanaged<uint, int*, void> _getIntegerv;
-    static delegate* unmanaged<uint, uint, int*, void> _getRenderbufferParameteriv;
-    static delegate* unmanaged<int, uint*, void> _genFramebuffers;
-    static delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
-    static delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
+    readonly delegate* unmanaged<int, uint*, void> _genRenderbuffers;
+    readonly delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
+    readonly delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
+    readonly delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
+    readonly delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
+    readonly delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    readonly delegate* unmanaged<uint, uint> _checkFramebufferStatus;
+    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    readonly delegate* unmanaged<uint, int*, void> _getIntegerv;
+    readonly delegate* unmanaged<uint, uint, int*, void> _getRenderbufferParameteriv;
+    readonly delegate* unmanaged<int, uint*, void> _genFramebuffers;
+    readonly delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
+    readonly delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
 
     /// <summary>Framebuffers of the game's own, multisampled or not, and their resolve can be used.</summary>
-    public static bool available { get; private set; }
+    public readonly bool available;
     /// <summary>The most samples the driver takes (0 when unknown).</summary>
-    public static int maxSamples { get; private set; }
+    public readonly int maxSamples;
 
-    /// <summary>Looks the calls up; call with the window's GL context current.</summary>
-    public static void Load()
+    /// <summary>Looks the calls up; made with the window's GL context current.</summary>
+    public GlExtra()
     {
-        if (_loaded) return;
-        _loaded = true;
         var lookup = Lookup();
         if (lookup == null) return;
         _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)lookup("glGenRenderbuffers");
@@ -109,22 +107,22 @@ internal static unsafe class GlExtra
         fixed (byte* p = bytes) return get(p);
     }
 
-    public static uint NewFramebuffer()
+    public uint NewFramebuffer()
     {
         uint id;
         _genFramebuffers(1, &id);
         return id;
     }
 
-    public static void DeleteFramebuffer(uint id)
+    public void DeleteFramebuffer(uint id)
     {
         if (id != 0) _deleteFramebuffers(1, &id);
     }
 
-    public static void AttachTexture(uint attachment, uint texture) => _framebufferTexture2D(Framebuffer, attachment, Texture2D, texture, 0);
+    public void AttachTexture(uint attachment, uint texture) => _framebufferTexture2D(Framebuffer, attachment, Texture2D, texture, 0);
 
     /// <summary>A renderbuffer of <paramref name="samples"/> samples a pixel (0: a plain one).</summary>
-    public static uint Renderbuffer(int samples, uint format, int width, int height)
+    public uint Renderbuffer(int samples, uint format, int width, int height)
     {
         uint id;
         _genRenderbuffers(1, &id);
@@ -138,7 +136,7 @@ internal static unsafe class GlExtra
     /// The samples a pixel the driver really gives when asked for <paramref name="asked"/> (a driver may round
     /// up: Mesa's software renderer gives 4 for 2), found on a one-pixel renderbuffer.
     /// </summary>
-    public static int SamplesGiven(int asked)
+    public int SamplesGiven(int asked)
     {
         if (!available || asked <= 0) return 0;
         if (_getRenderbufferParameteriv == null) return asked;
@@ -151,20 +149,20 @@ internal static unsafe class GlExtra
         return given;
     }
 
-    public static void DeleteRenderbuffer(uint id)
+    public void DeleteRenderbuffer(uint id)
     {
         if (id != 0) _deleteRenderbuffers(1, &id);
     }
 
-    public static void AttachRenderbuffer(uint attachment, uint renderbuffer) =>
+    public void AttachRenderbuffer(uint attachment, uint renderbuffer) =>
         _framebufferRenderbuffer(Framebuffer, attachment, RenderbufferTarget, renderbuffer);
 
-    public static bool Complete() => _checkFramebufferStatus(Framebuffer) == FramebufferComplete;
+    public bool Complete() => _checkFramebufferStatus(Framebuffer) == FramebufferComplete;
 
-    public static void BindFramebuffer(uint target, uint id) => _bindFramebuffer(target, id);
+    public void BindFramebuffer(uint target, uint id) => _bindFramebuffer(target, id);
 
     /// <summary>Copies (and for a multisampled source resolves) the colour of one framebuffer into another of the same size.</summary>
-    public static void Resolve(uint from, uint to, int width, int height)
+    public void Resolve(uint from, uint to, int width, int height)
     {
         _bindFramebuffer(ReadFramebuffer, from);
         _bindFramebuffer(DrawFramebuffer, to);

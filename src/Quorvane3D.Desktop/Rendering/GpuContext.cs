@@ -13,9 +13,11 @@ internal struct GlWork
     public int uniformUploads;
     /// <summary>Vertex and instance data uploads.</summary>
     public int bufferUploads;
+    /// <summary>Textures put on the card or their pixels sent again.</summary>
+    public int textureUploads;
 
     public override readonly string ToString() =>
-        $"{drawCalls} draw calls, {programBinds} program binds, {uniformUploads} uniform uploads, {bufferUploads} buffer uploads";
+        $"{drawCalls} draw calls, {programBinds} program binds, {uniformUploads} uniform uploads, {bufferUploads} buffer uploads, {textureUploads} texture uploads";
 }
 
 /// <summary>

@@ -52,12 +52,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             e.filter = (FilterMode)(-1);
             Bytes += t.pixels.Length * 4L;
             _gpu.ForgetTextures();
+            _gpu.frame.textureUploads++;
         }
         else if (e.version != t.version)
         {
             fixed (Color32* px = t.pixels) Raylib.UpdateTexture(e.texture, px);
             e.version = t.version;
             _gpu.ForgetTextures();
+            _gpu.frame.textureUploads++;
         }
         e.lastUsed = _frame;
         var filter = filterOverride ?? t.filterMode;
@@ -72,6 +74,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         return e.texture;
     }
+
+    /// <summary>Whether this texture is on the card now.</summary>
+    public bool Has(Texture2D t) => _textures.ContainsKey(t);
 
     /// <summary>Lets go of every texture not drawn since <paramref name="frame"/> (the scene that drew them is gone).</summary>
     public void ReleaseUnusedSince(int frame)

@@ -59,6 +59,7 @@ internal sealed class SceneTarget : IDisposable
     readonly GpuContext _gpu;
     readonly PlatformLog _log;
     readonly GlProgram _post;
+    readonly GlExtra _gl = new();
     readonly int _texel, _smoothing, _scene;
     uint _vao, _fbo, _colorTexture, _colorBuffer, _depthBuffer;
     int _width, _height, _samples = -1;
@@ -69,13 +70,15 @@ internal sealed class SceneTarget : IDisposable
     {
         _gpu = gpu;
         _log = log;
-        GlExtra.Load();
         _post = new GlProgram(gpu, "scene copy", VertexCode, FragmentCode, log);
         _texel = _post.Location("texel");
         _smoothing = _post.Location("smoothing");
         _scene = _post.Location("scene");
-        if (!GlExtra.available) log.Write("the OpenGL driver lacks framebuffer calls: the 3D scene is drawn straight into the window, without multisampling");
+        if (!_gl.available) log.Write("the OpenGL driver lacks framebuffer calls: the 3D scene is drawn straight into the window, without multisampling");
     }
+
+    /// <summary>The samples a pixel the driver gives when asked for <paramref name="asked"/> (0: no multisampling to be had).</summary>
+    public int SamplesGiven(int asked) => _post.isValid ? _gl.SamplesGiven(asked) : 0;
 
     /// <summary>Samples a pixel the scene is drawn with now (0: none).</summary>
     public int samples => _active ? _samples : 0;
@@ -89,14 +92,14 @@ internal sealed class SceneTarget : IDisposable
     public bool Begin(GraphicsStep step, int windowWidth, int windowHeight)
     {
         _active = false;
-        if (step.direct || _failed || !GlExtra.available || !_post.isValid) return false;
+        if (step.direct || _failed || !_gl.available || !_post.isValid) return false;
         int w = Math.Max(1, (int)MathF.Round(windowWidth * step.scale)), h = Math.Max(1, (int)MathF.Round(windowHeight * step.scale));
-        int samples = step.samples > 0 ? Math.Min(step.samples, GlExtra.maxSamples > 0 ? GlExtra.maxSamples : step.samples) : 0;
+        int samples = step.samples > 0 ? Math.Min(step.samples, _gl.maxSamples > 0 ? _gl.maxSamples : step.samples) : 0;
         if (w != _width || h != _height || samples != _samples) Make(w, h, samples);
         if (_fbo == 0) return false;
         _step = step;
         Rlgl.DrawRenderBatchActive();
-        GlExtra.BindFramebuffer(GlExtra.Framebuffer, _fbo);
+        _gl.BindFramebuffer(GlExtra.Framebuffer, _fbo);
         Rlgl.Viewport(0, 0, w, h);
         _active = true;
         return true;
@@ -109,11 +112,11 @@ internal sealed class SceneTarget : IDisposable
         _active = false;
         if (_samples > 0)
         {
-            GlExtra.Resolve(_fbo, 0, _width, _height);
+            _gl.Resolve(_fbo, 0, _width, _height);
             Rlgl.Viewport(0, 0, windowWidth, windowHeight);
             return;
         }
-        GlExtra.BindFramebuffer(GlExtra.Framebuffer, 0);
+        _gl.BindFramebuffer(GlExtra.Framebuffer, 0);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         // The copy replaces every pixel: no blending, no depth.
         Rlgl.DisableColorBlend();
@@ -135,12 +138,12 @@ internal sealed class SceneTarget : IDisposable
         _width = w;
         _height = h;
         _samples = samples;
-        _fbo = GlExtra.NewFramebuffer();
-        GlExtra.BindFramebuffer(GlExtra.Framebuffer, _fbo);
+        _fbo = _gl.NewFramebuffer();
+        _gl.BindFramebuffer(GlExtra.Framebuffer, _fbo);
         if (samples > 0)
         {
-            _colorBuffer = GlExtra.Renderbuffer(samples, GlExtra.Rgba8, w, h);
-            GlExtra.AttachRenderbuffer(GlExtra.ColorAttachment0, _colorBuffer);
+            _colorBuffer = _gl.Renderbuffer(samples, GlExtra.Rgba8, w, h);
+            _gl.AttachRenderbuffer(GlExtra.ColorAttachment0, _colorBuffer);
         }
         else
         {
@@ -151,13 +154,13 @@ internal sealed class SceneTarget : IDisposable
             Rlgl.TextureParameters(_colorTexture, GlExtra.TextureWrapS, GlExtra.ClampToEdge);
             Rlgl.TextureParameters(_colorTexture, GlExtra.TextureWrapT, GlExtra.ClampToEdge);
             _gpu.ForgetTextures();
-            GlExtra.BindFramebuffer(GlExtra.Framebuffer, _fbo);
-            GlExtra.AttachTexture(GlExtra.ColorAttachment0, _colorTexture);
+            _gl.BindFramebuffer(GlExtra.Framebuffer, _fbo);
+            _gl.AttachTexture(GlExtra.ColorAttachment0, _colorTexture);
         }
-        _depthBuffer = GlExtra.Renderbuffer(samples, GlExtra.DepthComponent24, w, h);
-        GlExtra.AttachRenderbuffer(GlExtra.DepthAttachment, _depthBuffer);
-        bool complete = GlExtra.Complete();
-        GlExtra.BindFramebuffer(GlExtra.Framebuffer, 0);
+        _depthBuffer = _gl.Renderbuffer(samples, GlExtra.DepthComponent24, w, h);
+        _gl.AttachRenderbuffer(GlExtra.DepthAttachment, _depthBuffer);
+        bool complete = _gl.Complete();
+        _gl.BindFramebuffer(GlExtra.Framebuffer, 0);
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.DisableVertexArray();
         if (complete) return;
@@ -168,9 +171,9 @@ internal sealed class SceneTarget : IDisposable
 
     void Release()
     {
-        GlExtra.DeleteFramebuffer(_fbo);
-        GlExtra.DeleteRenderbuffer(_colorBuffer);
-        GlExtra.DeleteRenderbuffer(_depthBuffer);
+        _gl.DeleteFramebuffer(_fbo);
+        _gl.DeleteRenderbuffer(_colorBuffer);
+        _gl.DeleteRenderbuffer(_depthBuffer);
         if (_colorTexture != 0) Rlgl.UnloadTexture(_colorTexture);
         _fbo = _colorBuffer = _depthBuffer = _colorTexture = 0;
         _width = _height = 0;
@@ -179,7 +182,7 @@ internal sealed class SceneTarget : IDisposable
 
     public void Dispose()
     {
-        if (GlExtra.available) Release();
+        if (_gl.available) Release();
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         _post.Dispose();
     }

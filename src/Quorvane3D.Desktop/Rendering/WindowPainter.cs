@@ -37,6 +37,9 @@ internal sealed class WindowPainter : IDisposable
 
     /// <summary>How the 3D scene is drawn (anti-aliasing, resolution); the interface is always drawn at the window's own.</summary>
     public GraphicsStep step { get; set; } = GraphicsSteps.Ladder[GraphicsSteps.Sharp];
+    /// <summary>The samples a pixel the driver really gives when asked for <paramref name="asked"/> (Auto leaves out a step it rounds up).</summary>
+    public int SamplesGiven(int asked) => _target.SamplesGiven(asked);
+
     /// <summary>Samples a pixel the last 3D scene was drawn with, and its size (the window's when drawn straight into it).</summary>
     public int sceneSamples { get; private set; }
     public (int width, int height) sceneSize { get; private set; }
@@ -100,6 +103,11 @@ internal sealed class WindowPainter : IDisposable
             _scene = world.ActiveScene;
         }
     }
+
+    /// <summary>Puts a texture on the card ahead of the frame that first draws it (it counts as drawn in this frame).</summary>
+    public void Preload(Quorvane3D.Engine.Texture2D texture) => _textures.Get(texture);
+
+    public bool IsOnCard(Quorvane3D.Engine.Texture2D texture) => _textures.Has(texture);
 
     public void Dispose()
     {

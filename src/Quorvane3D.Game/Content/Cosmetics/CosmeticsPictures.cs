@@ -29,6 +29,18 @@ public static class CosmeticsPictures
     public static Texture2D For(int category, int id) =>
         category == 0 ? CosmeticsPlayerPicture.Get(id) : category == 1 ? Road(id) : Trail(id);
 
+    /// <summary>How many shop pictures there are: players, then roads, then trails.</summary>
+    public const int Count = Cosmetics.PlayerCount + Cosmetics.RoadCount + Cosmetics.TrailCount;
+
+    /// <summary>
+    /// Shop picture number <paramref name="index"/> (players, then roads, then trails) if it has been drawn,
+    /// without drawing it: a window puts the pictures on its graphics card ahead of the shop's first opening.
+    /// </summary>
+    public static Texture2D Drawn(int index) =>
+        index < Cosmetics.PlayerCount ? CosmeticsPlayerPicture.Drawn(index)
+        : index < Cosmetics.PlayerCount + Cosmetics.RoadCount ? Volatile.Read(ref RoadCache[index - Cosmetics.PlayerCount])
+        : Volatile.Read(ref TrailCache[index - Cosmetics.PlayerCount - Cosmetics.RoadCount]);
+
     /// <summary>Draws every shop picture not drawn yet, spread over the processor's cores.</summary>
     public static void PrepareAll()
     {

@@ -27,6 +27,9 @@ public static class CosmeticsPlayerPicture
         return Interlocked.CompareExchange(ref Cache[id], drawn, null) ?? drawn;
     }
 
+    /// <summary>The picture of player <paramref name="id"/> if it has been made, without making it.</summary>
+    public static Texture2D Drawn(int id) => Volatile.Read(ref Cache[id]);
+
     /// <summary>The colours the picture shows for each finish: the scheme's blue for the two player materials.</summary>
     public static Color FinishColor(Finish f) => f switch
     {

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quorvane3D.Desktop;
+using Quorvane3D.Engine;
+using Quorvane3D.Game;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Quorvane3D.Bench;
+
+/// <summary>
+/// A whole played level in a real window, frame by frame as the game's host plays it (fixed 1/60 s steps,
+/// drawn as fast as the machine can, no vertical sync): the menu, the shop opened and closed, a run along an
+/// open lane, the boost, level complete, the next level loaded and its run started. Each frame's cost (the step,
+/// the drawing and the swap) is kept. Run in a process of its own for each window size and side: the game's
+/// painter at a graphics setting, or bare raylib drawing the same meshes and boxes with its default material at
+/// the same size, with or without four samples a pixel.
+/// </summary>
+internal static unsafe class WholeLevelSession
+{
+    public const string Argument = "--whole-level-session";
+
+    /// <summary>The parts of the session, in order, with their frames.</summary>
+    public static readonly (string name, int frames)[] Parts =
+    [
+        ("menu", 150), ("shop", 240), ("menu again", 60), ("run", 600), ("boost", 300), ("level complete", 240), ("next level", 150), ("next run", 300),
+    ];
+
+    /// <param name="side">"game:Auto", "game:Sharp", "game:Fast", "bare:msaa" or "bare:plain".</param>
+    public static void Run(int width, int height, string side)
+    {
+        bool bare = side.StartsWith("bare", StringComparison.Ordinal);
+        string problem = DisplayProbe.OpenWindowHeld(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (side == "bare:msaa") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, "Quorvane 3D whole-level benchmark");
+        });
+        if (problem != null || !Raylib.IsWindowReady()) throw new InvalidOperationException($"the whole-level benchmark needs a display: {problem}");
+        Raylib.SetTargetFPS(0);
+        string dir = Directory.CreateTempSubdirectory("q3d-whole-").FullName;
+        try
+        {
+            var world = LevelScenarios.Create(dir, offline: true, width, height);
+            world.Screen = new ScreenInfo(width, height);
+            var painter = bare ? null : new WindowPainter(world.Log, new AdvertOverlay(), width, height);
+            var chooser = new GraphicsChooser(null, asked => painter?.SamplesGiven(asked) ?? 0);
+            var quality = side switch { "game:Sharp" => GraphicsQuality.Sharp, "game:Fast" => GraphicsQuality.Fast, _ => GraphicsQuality.Auto };
+            var drawer = bare ? new BareDrawer() : null;
+            var overlay = new DesktopOverlay();
+            var costs = new List<double>(3000);
+            var parts = new List<(string, int, int)>();
+            var clock = Stopwatch.StartNew();
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    double start = clock.Elapsed.TotalSeconds;
+                    if (painter != null && chooser.Follow(quality, start)) painter.step = GraphicsSteps.Ladder[chooser.step];
+                    world.Step(LevelScenarios.Frame);
+                    Raylib.BeginDrawing();
+                    if (painter != null) painter.Draw(world, overlay);
+                    else drawer!.Draw(world);
+                    Raylib.EndDrawing();
+                    double end = clock.Elapsed.TotalSeconds;
+                    costs.Add((end - start) * 1000);
+                    if (painter != null && chooser.Observe(end, end - start, 1.0 / 60)) painter.step = GraphicsSteps.Ladder[chooser.step];
+                }
+            }
+            void Part(string name, int n, Action before = null)
+            {
+                before?.Invoke();
+                int from = costs.Count;
+                Frames(n);
+                parts.Add((name, from, costs.Count));
+            }
+            world.LoadNow(LevelScene.BuildIndex);
+            Part("menu", Parts[0].frames);
+            Part("shop", Parts[1].frames, () => GameManager.instance.ToggleShop());
+            Part("menu again", Parts[2].frames, () => GameManager.instance.ToggleShop());
+            Part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance.HapticFeedBackBool = false; });
+            Part("boost", Parts[4].frames, () => GameManager.instance.SetBoostUI(12));
+            Part("level complete", Parts[5].frames, () => GameManager.instance.LevelComplete());
+            Part("next level", Parts[6].frames, () => world.LoadNow(LevelScene.BuildIndex));
+            Part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance.HapticFeedBackBool = false; });
+
+            // One line for the report: the side, the frames' costs in milliseconds, and where each part starts.
+            var line = new System.Text.StringBuilder();
+            line.Append(CultureInfo.InvariantCulture, $"{side}|{(painter != null ? chooser.description : side)}|");
+            line.AppendJoin(',', costs.Select(c => c.ToString("0.000", CultureInfo.InvariantCulture)));
+            line.Append('|').AppendJoin(',', parts.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Item1}:{p.Item2}:{p.Item3}")));
+            Console.WriteLine(line.ToString());
+            painter?.Dispose();
+            drawer?.Dispose();
+            world.Shutdown();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            LevelScenarios.DeleteQuietly(dir);
+        }
+    }
+
+    /// <summary>The obstacle sets replaced by the benchmarks' open lane, so the piece rolls on without input.</summary>
+    static void OpenLane(World world) => LevelScenarios.OpenLane(world, 60);
+
+    /// <summary>Bare raylib: the meshes with its default material, boxes as plain rounded rectangles, labels in its own font.</summary>
+    sealed class BareDrawer : IDisposable
+    {
+        readonly DrawLists _lists = new();
+        readonly BareMeshes _meshes = new();
+        readonly TextLabels _labels = new();
+        readonly List<(UIRect rect, UIGraphic g)> _widgets = new();
+        readonly RlMaterial _material = Raylib.LoadMaterialDefault();
+
+        public void Draw(World world)
+        {
+            _lists.Gather(world);
+            _widgets.Clear();
+            foreach (var c in world.UI.Canvases) Collect(c.sceneObject);
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            if (world.MainCamera is { } cam)
+            {
+                var t = cam.transform;
+                Raylib.BeginMode3D(new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective));
+                var meshes = _lists.meshes;
+                for (int i = 0; i < meshes.Count; i++)
+                {
+                    if (meshes[i].mesh is not { } mesh || meshes[i].sharedMaterial is not { } m) continue;
+                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRl();
+                    Raylib.DrawMesh(_meshes.Get(mesh), _material, Matrix4x4.Transpose(meshes[i].transform.localToWorld));
+                }
+                Raylib.EndMode3D();
+            }
+            var font = Raylib.GetFontDefault();
+            for (int i = 0; i < _widgets.Count; i++)
+            {
+                var (rect, g) = _widgets[i];
+                var r = rect.screenRect;
+                if (g is UIText text)
+                {
+                    var e = _labels.Get(text, font);
+                    Raylib.DrawTextEx(font, (sbyte*)e.buffer, new Vector2(r.x, r.y), text.fontSize * rect.pixelScale, 0f, g.color.ToRl());
+                }
+                else Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.5f, 8, g.color.ToRl(rect.worldAlpha));
+            }
+        }
+
+        void Collect(SceneObject o)
+        {
+            if (!o.activeSelf) return;
+            var r = o.GetComponent<UIRect>();
+            if (r != null)
+                foreach (var c in o.Components)
+                    if (c is UIImage or UIText) _widgets.Add((r, (UIGraphic)c));
+            foreach (var ch in o.Children) Collect(ch);
+        }
+
+        public void Dispose()
+        {
+            _meshes.Dispose();
+            _labels.Dispose();
+        }
+    }
+}
