@@ -66,6 +66,26 @@ public sealed class RunTests : IDisposable
         Assert.All(Directory.GetFiles(FilePath("data")), f => Assert.Matches(@"^(prefs\.json|gameData\.sav(\.bak)?)(\.sha256)?$|^lock$", Path.GetFileName(f)));
     }
 
+    [Fact]
+    public void A_notice_on_screen_is_among_the_snapshots_labels()
+    {
+        // Two launches (the second backs up the save it read), then a damaged save: the third start restores
+        // it from the backup and says so in a notice over the menu.
+        for (int i = 0; i < 2; i++) Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--data-dir", FilePath("data")]).exitCode);
+        File.WriteAllBytes(FilePath("data/gameData.sav"), [1, 2, 3]);
+        var r = GameProcess.Run(["--headless", "--frames", "60", "--data-dir", FilePath("data"), "--state-out", FilePath("state.json")]);
+        Assert.True(r.exitCode == 0, r.stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath("state.json")));
+        var labels = doc.RootElement.GetProperty("labels").EnumerateArray().ToList();
+        var notice = Assert.Single(labels, l => l.GetProperty("text").GetString().StartsWith("The saved progress could not be read", StringComparison.Ordinal));
+        Assert.Equal("Notice", notice.GetProperty("name").GetString());
+        Assert.True(notice.GetProperty("alpha").GetDouble() > 0.9);
+        Assert.InRange(notice.GetProperty("y").GetInt32(), 480, 960);
+        Assert.InRange(notice.GetProperty("w").GetInt32(), 100, 540);
+        // Drawn over the game: the last of the labels.
+        Assert.Equal(notice.GetProperty("text").GetString(), labels[^1].GetProperty("text").GetString());
+    }
+
     [Theory]
 #pragma warning disable IDE0055 // a table of cases, aligned by column
     // --log     the game's own lines   warnings   errors

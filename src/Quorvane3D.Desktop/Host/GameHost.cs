@@ -407,7 +407,10 @@ internal sealed class GameHost : IDisposable
         {
             // Atomic: a fresh temporary file renamed over a regular file (never a device or a folder), none left on failure.
             var overlay = AdvertOverlay.Controls(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, world.Screen.width, world.Screen.height);
-            AtomicFile.WriteAllBytes(full, System.Text.Encoding.UTF8.GetBytes(GameBoot.Snapshot(world, overlay)), flushToDisk: false);
+            // A notice showing is a text on screen like any other.
+            var toast = _overlay.ToastLabel(world.Screen.width, world.Screen.height);
+            var labels = toast is { } t ? new[] { t } : null;
+            AtomicFile.WriteAllBytes(full, System.Text.Encoding.UTF8.GetBytes(GameBoot.Snapshot(world, overlay, labels)), flushToDisk: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,6 +26,42 @@ internal sealed class DesktopOverlay
         _toast = text ?? "";
         _toastVersion++;
         _toastLeft = ToastSeconds;
+        _toastDrawn = false;
+    }
+
+    // Where the toast was last drawn and at what size, for the snapshot's labels.
+    RectF _toastBox;
+    float _toastSize;
+    bool _toastDrawn;
+
+    float ToastAlpha
+    {
+        get
+        {
+            float shown = ToastSeconds - _toastLeft;
+            return MathF.Min(1f, MathF.Min(shown / Fade, _toastLeft / Fade));
+        }
+    }
+
+    /// <summary>
+    /// The toast as the snapshot lists it while it shows: where the window last drew it, or, without a window,
+    /// the box it would have (at size 0, like every label of a run without a window); null when none shows.
+    /// </summary>
+    public Quorvane3D.Game.OverlayLabel? ToastLabel(int width, int height)
+    {
+        if (_toastLeft <= 0f || string.IsNullOrEmpty(_toast)) return null;
+        var box = _toastBox;
+        float size = _toastSize;
+        if (!_toastDrawn)
+        {
+            // No font measured it: about half an em a letter, on one line.
+            float unit = MathF.Min(width / 540f, height / 960f);
+            float w = MathF.Min(width * 0.86f, _toast.Length * 0.5f * 30f * unit + 56f * unit);
+            float h = 30f * unit * TextPainter.LineHeight + 30f * unit;
+            box = new RectF((width - w) * 0.5f, height - height * 0.14f - h * 0.5f, w, h);
+            size = 0f;
+        }
+        return new Quorvane3D.Game.OverlayLabel("Notice", _toast, box, size, Quorvane3D.Engine.Color.white, ToastAlpha);
     }
 
     public void Pulse(long milliseconds)
@@ -65,7 +101,7 @@ internal sealed class DesktopOverlay
     void DrawToast(int width, int height, float unit, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
         float shown = ToastSeconds - _toastLeft;
-        float alpha = MathF.Min(1f, MathF.Min(shown / Fade, _toastLeft / Fade));
+        float alpha = ToastAlpha;
         var entry = labels.Get(this, _toast ?? "", _toastVersion, fonts);
         float size = 30f * unit;
         float widest = 0f;
@@ -77,6 +113,9 @@ internal sealed class DesktopOverlay
         // It rises a little as it appears.
         float rise = (1f - MathF.Min(1f, shown / Fade)) * 12f * unit;
         var box = new Rectangle((width - w) * 0.5f, height - height * 0.14f - h * 0.5f + rise, w, h);
+        _toastBox = new RectF(box.X, box.Y, box.Width, box.Height);
+        _toastSize = size;
+        _toastDrawn = true;
         float soft = 10f * unit;
         var shadow = new Vector4(0f, 0f, 0.05f, 0.25f * alpha);
         shapes.Draw(new Rectangle(box.X, box.Y + 4f * unit, box.Width, box.Height), h * 0.5f, soft, shadow, shadow, default, 0f, shapes.white, new Vector4(0, 0, 1, 1), soft);

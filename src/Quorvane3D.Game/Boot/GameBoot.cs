@@ -25,5 +25,6 @@ public static partial class GameBoot
     static partial void AddExtraScenes(SceneCatalogue catalogue);
 
     /// <summary>The JSON snapshot of what the player could see and what is stored.</summary>
-    public static string Snapshot(World world, IReadOnlyList<UIControl> overlay = null) => StateSnapshot.Write(world, overlay);
+    public static string Snapshot(World world, IReadOnlyList<UIControl> overlay = null, IReadOnlyList<OverlayLabel> overlayLabels = null) =>
+        StateSnapshot.Write(world, overlay, overlayLabels);
 }

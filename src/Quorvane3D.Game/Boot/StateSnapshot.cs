@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quorvane3D.Engine;
@@ -13,7 +13,8 @@ public static class StateSnapshot
 {
     /// <param name="overlay">Controls the host draws over the game and that take the pointer (an advert's close
     /// control); while there is an overlay, the game's own controls lie under it and are not listed.</param>
-    public static string Write(World world, IReadOnlyList<UIControl> overlay = null)
+    /// <param name="overlayLabels">Texts the host draws over the game (a notice), listed after the game's own.</param>
+    public static string Write(World world, IReadOnlyList<UIControl> overlay = null, IReadOnlyList<OverlayLabel> overlayLabels = null)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -22,11 +23,14 @@ public static class StateSnapshot
             w.WriteNumber("frame", world.Clock.frameCount);
             w.WriteNumber("scene", world.ActiveScene?.buildIndex ?? -1);
             WriteRun(w);
-            WriteTexts(w);
+            // A scene switched in during this very frame has not loaded its record yet (that happens at its first
+            // frame): what it will load and show is what is stored, so the snapshot says that, never a blank.
+            var record = GameData.instance is { } live ? new LoadGameData(live) : world.FindComponent<GameData>() != null ? SaveSlot.For(world).Load() : null;
+            WriteTexts(w, record, GameData.instance == null);
             WritePanels(w, world);
             WriteControls(w, world, overlay);
-            WriteLabels(w, world);
-            WriteRecord(w);
+            WriteLabels(w, world, overlayLabels);
+            WriteRecord(w, record);
             WritePrefs(w, world.Prefs);
             w.WriteEndObject();
         }
@@ -63,13 +67,14 @@ public static class StateSnapshot
         w.WriteEndObject();
     }
 
-    static void WriteTexts(Utf8JsonWriter w)
+    static void WriteTexts(Utf8JsonWriter w, LoadGameData record, bool recordToCome)
     {
         var gm = GameManager.instance;
         if (gm == null) return;
         w.WriteStartObject("texts");
-        if (gm.levelText != null) w.WriteString("levelText", gm.levelText.text);
-        if (gm.totalGemsText != null) w.WriteString("totalGemsText", gm.totalGemsText.text);
+        if (gm.levelText != null) w.WriteString("levelText", recordToCome && record != null ? gm.LevelCaption(record.levelData) : gm.levelText.text);
+        if (gm.totalGemsText != null)
+            w.WriteString("totalGemsText", recordToCome && record != null ? record.gemsData.ToString(CultureInfo.InvariantCulture) : gm.totalGemsText.text);
         w.WriteEndObject();
     }
 
@@ -112,12 +117,31 @@ public static class StateSnapshot
     /// Every text showing, in drawing order: its box in window pixels, its colour (0-255, alpha with the fades
     /// above it) and the size in pixels the window last drew it at (0 without a window).
     /// </summary>
-    static void WriteLabels(Utf8JsonWriter w, World world)
+    static void WriteLabels(Utf8JsonWriter w, World world, IReadOnlyList<OverlayLabel> overlayLabels)
     {
         w.WriteStartArray("labels");
         foreach (var canvas in world.UI.Canvases)
             if (canvas.isActiveAndEnabled) WriteLabels(w, canvas.sceneObject);
+        if (overlayLabels != null)
+            foreach (var l in overlayLabels)
+                if (!string.IsNullOrWhiteSpace(l.text) && l.alpha > 0.002f) WriteLabel(w, l.name, l.text, l.box, l.size, l.color, l.alpha);
         w.WriteEndArray();
+    }
+
+    static void WriteLabel(Utf8JsonWriter w, string name, string text, RectF r, float size, Color color, float alpha)
+    {
+        Color32 c = color;
+        w.WriteStartObject();
+        w.WriteString("name", name);
+        w.WriteString("text", text);
+        w.WriteNumber("x", (int)MathF.Round(r.x));
+        w.WriteNumber("y", (int)MathF.Round(r.y));
+        w.WriteNumber("w", (int)MathF.Round(r.width));
+        w.WriteNumber("h", (int)MathF.Round(r.height));
+        w.WriteNumber("size", Math.Round(size, 2));
+        w.WriteString("color", $"#{c.r:x2}{c.g:x2}{c.b:x2}");
+        w.WriteNumber("alpha", Math.Round(alpha, 3));
+        w.WriteEndObject();
     }
 
     static void WriteLabels(Utf8JsonWriter w, SceneObject o)
@@ -127,41 +151,34 @@ public static class StateSnapshot
         if (rect != null && rect.worldAlpha <= 0.002f) return;
         var t = o.GetComponent<UIText>();
         if (t != null && rect != null && t.enabled && !string.IsNullOrWhiteSpace(t.text) && t.color.a * rect.worldAlpha > 0.002f)
-        {
-            var r = rect.screenRect;
-            Color32 c = t.color;
-            w.WriteStartObject();
-            w.WriteString("name", o.name);
-            w.WriteString("text", t.text);
-            w.WriteNumber("x", (int)MathF.Round(r.x));
-            w.WriteNumber("y", (int)MathF.Round(r.y));
-            w.WriteNumber("w", (int)MathF.Round(r.width));
-            w.WriteNumber("h", (int)MathF.Round(r.height));
-            w.WriteNumber("size", Math.Round(t.drawnSize, 2));
-            w.WriteString("color", $"#{c.r:x2}{c.g:x2}{c.b:x2}");
-            w.WriteNumber("alpha", Math.Round(t.color.a * rect.worldAlpha, 3));
-            w.WriteEndObject();
-        }
+            WriteLabel(w, o.name, t.text, rect.screenRect, t.drawnSize, t.color, t.color.a * rect.worldAlpha);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) WriteLabels(w, children[i]);
     }
 
-    /// <summary>Every field of the saved record under its own name.</summary>
-    static void WriteRecord(Utf8JsonWriter w)
+    /// <summary>The record's members under the names of the game data record's fields, in its order.</summary>
+    static readonly string[] RecordNames = RecordFieldNames();
+
+    static string[] RecordFieldNames()
     {
-        var data = GameData.instance;
+        var names = (string[])LoadGameData.MemberNames.Clone();
+        names[0] = nameof(GameData.gems);
+        names[1] = nameof(GameData.level);
+        return names;
+    }
+
+    /// <summary>Every field of the saved record under its own name.</summary>
+    static void WriteRecord(Utf8JsonWriter w, LoadGameData data)
+    {
         if (data == null) return;
         w.WriteStartObject("record");
-        foreach (var f in typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        for (int i = 0; i < LoadGameData.IntMemberCount; i++) w.WriteNumber(RecordNames[i], data.GetInt(i));
+        for (int i = 0; i < LoadGameData.ArrayMemberCount; i++)
         {
-            var v = f.GetValue(data);
-            if (v is int i) w.WriteNumber(f.Name, i);
-            else if (v is int[] a)
-            {
-                w.WriteStartArray(f.Name);
+            w.WriteStartArray(RecordNames[LoadGameData.IntMemberCount + i]);
+            if (data.GetArray(i) is { } a)
                 foreach (int x in a) w.WriteNumberValue(x);
-                w.WriteEndArray();
-            }
+            w.WriteEndArray();
         }
         w.WriteEndObject();
     }

@@ -39,10 +39,11 @@ public sealed partial class GameManager
         // PERF: the totals a level can reach, made at the load rather than on each gem of the run.
         _numbers.Prepare(totalGems, GemTextsAhead);
         ShowTotal(totalGems);
-        int level = GameData.instance?.level ?? 0;
-        if (levelText != null)
-            levelText.text = level == 0 ? "TUTORIAL" : GemGrabBool ? "GEM RUSH" : "LEVEL " + level;
+        if (levelText != null) levelText.text = LevelCaption(GameData.instance?.level ?? 0);
     }
+
+    /// <summary>The level's caption over the progress bar for a saved level number.</summary>
+    internal string LevelCaption(int level) => level == 0 ? "TUTORIAL" : GemGrabBool ? "GEM RUSH" : "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The gems a completed level pays without its advert (five times as many with it).</summary>
     public const int LevelGems = 50;
