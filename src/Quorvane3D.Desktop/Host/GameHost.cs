@@ -37,6 +37,7 @@ internal sealed class GameHost : IDisposable
     ReplayPlayer? _replay;
     ReplayRecorder? _recorder;
     DataFolderLock? _lock;
+    RunningCopy? _running;
     DisplayProbe? _probe;
     PosixSignalRegistration[]? _signals;
     // The stop signal that arrived (0: none); set on the signal's thread, read by the loop.
@@ -81,10 +82,13 @@ internal sealed class GameHost : IDisposable
         _stateDir = paths.state;
         // One running copy per data folder, taken before any of its files is touched. Without the lock the game
         // does not run at all: a second copy on the same folder would overwrite the first one's progress.
-        _lock = DataFolderLock.TryAcquire(dataDir, out _, out string? lockProblem);
+        _lock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string? lockProblem);
         if (_lock == null)
         {
+            // Two windows: the running copy comes to the front and this one ends quietly.
+            if (inUse && !_o.headless && RunningCopy.TryRaise(dataDir, TimeSpan.FromSeconds(3))) return 0;
             _log.Error(lockProblem ?? "the data folder cannot be locked");
+            if (inUse && !_o.headless) InUseNotice.Show(dataDir, _o.frames);
             return 1;
         }
         AtomicFile.RemoveStaleTemporaries(dataDir);
@@ -111,7 +115,11 @@ internal sealed class GameHost : IDisposable
         // so the player waits for the longer of the two instead of both in turn.
         var building = Task.Run(() => BuildWorld(settings, dataDir, seed));
         bool windowOpen = !_window || OpenWindow(_o.sizeGiven ? null : WindowPlacement.Load(paths.state, _log));
-        if (_window && windowOpen) _painter = new WindowPainter(_log, _adverts, _o.width, _o.height);
+        if (_window && windowOpen)
+        {
+            _painter = new WindowPainter(_log, _adverts, _o.width, _o.height);
+            _running = RunningCopy.Listen(dataDir, _log);
+        }
         var world = _world = building.GetAwaiter().GetResult();
         if (!windowOpen)
         {
@@ -211,6 +219,13 @@ internal sealed class GameHost : IDisposable
         return code;
     }
 
+    // A second copy asked for this window: back from the taskbar or the Dock, in front, with the focus.
+    static void RaiseWindow()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     void SaveWindow(string stateDir)
     {
         try { Directory.CreateDirectory(stateDir); }
@@ -300,6 +315,7 @@ internal sealed class GameHost : IDisposable
             if (_replay != null) _replay.Apply(frame, _input);
             else if (_window) _devices.Read(_input, w, h);
             if (_window) _keeper.Frame(world.UI.focus.steering, Raylib.GetTime());
+            if (_running?.TakeRequest() == true) RaiseWindow();
             if (_window && _input[Key.F11] && !f11Before) Raylib.ToggleBorderlessWindowed();
             f11Before = _input[Key.F11];
             _recorder?.Record(frame, _input);
@@ -429,6 +445,7 @@ internal sealed class GameHost : IDisposable
         _painter?.Dispose();
         (_audio as IDisposable)?.Dispose();
         if (_window && Raylib.IsWindowReady()) Raylib.CloseWindow();
+        _running?.Dispose();
         _lock?.Dispose();
         AppDomain.CurrentDomain.UnhandledException -= OnCrash;
         _logFile?.Dispose();
