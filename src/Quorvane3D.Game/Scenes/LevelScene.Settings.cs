@@ -20,7 +20,7 @@ public static partial class LevelScene
     /// The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.
     /// Returns the shop button, which the shop's part dresses with its red dot.
     /// </summary>
-    static Button AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm)
+    static Button AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm, string version)
     {
         var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, Icons.Get(Icons.Gear));
         // Right of the level caption, between the progress bar above and the tutorial hint below.
@@ -28,7 +28,7 @@ public static partial class LevelScene
         var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, Icons.Get(Icons.Bag));
         shop.sceneObject.Rect().At(1f, 0f, -104f, 140f, 68f, 68f, 1f, 0f);
 
-        BuildSettingsPanel(canvas, gm);
+        BuildSettingsPanel(canvas, gm, version);
         BuildRaterPanel(canvas, gm);
 
         gm.sceneObject.AddChild("ButtonShare").AddComponent<ButtonShare>();
@@ -36,7 +36,7 @@ public static partial class LevelScene
         return shop;
     }
 
-    static void BuildSettingsPanel(SceneObject canvas, GameManager gm)
+    static void BuildSettingsPanel(SceneObject canvas, GameManager gm, string version)
     {
         var panel = UiKit.Layer(canvas, "SettingsPanel2", active: false);
         // A tap beside the card closes the panel, like its close control.
@@ -49,6 +49,10 @@ public static partial class LevelScene
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
+        // The game's version in small text along the card's foot, for a player writing a bug report.
+        var versionLabel = UiKit.Label(card, "VersionLabel", VersionText(version), 18f, UiKit.Muted);
+        versionLabel.raycastTarget = false;
+        versionLabel.sceneObject.Rect().At(0.5f, 1f, 0f, -4f, 300f, 22f, 0.5f, 1f);
 
         float y = 100f;
         (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", Icons.SpeakerOn, y, gm.ToggleSound);
@@ -75,6 +79,9 @@ public static partial class LevelScene
         panel.AddComponent<BackKeyPanel>().close = gm.ToggleSettings;
         gm.SettingsPanel2 = panel;
     }
+
+    /// <summary>The settings card's small print: "VERSION 1.0.0".</summary>
+    public static string VersionText(string version) => "VERSION " + version;
 
     /// <summary>A labelled row with a switch of two faces, on and off; either face flips the setting.</summary>
     static (SceneObject on, SceneObject off) SwitchRow(SceneObject card, string name, string caption, string icon, float y, Action toggle)
