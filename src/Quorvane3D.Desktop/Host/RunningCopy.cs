@@ -41,9 +41,11 @@ internal sealed class RunningCopy : IDisposable
             log.Write($"a second copy cannot raise this window: the data folder's path is too long for a local socket ({path})");
             return null;
         }
-        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        Socket? socket = null;
         try
         {
+            // A system without local sockets (Windows before 10's 1803 update, Wine) refuses to make one.
+            socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             // This copy holds the lock: a socket file left there is from a copy that ended.
             if (SafeFile.KindOf(path) != FileKind.Missing) File.Delete(path);
             socket.Bind(new UnixDomainSocketEndPoint(path));
@@ -54,7 +56,7 @@ internal sealed class RunningCopy : IDisposable
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
-            socket.Dispose();
+            socket?.Dispose();
             log.Write($"a second copy cannot raise this window: the local socket {path} cannot be made ({e.Message})");
             return null;
         }
@@ -105,10 +107,10 @@ internal sealed class RunningCopy : IDisposable
     {
         string path = SocketIn(dataDir);
         if (SafeFile.KindOf(path) != FileKind.Special && !OperatingSystem.IsWindows()) return false;
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        socket.SendTimeout = socket.ReceiveTimeout = (int)patience.TotalMilliseconds;
         try
         {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.SendTimeout = socket.ReceiveTimeout = (int)patience.TotalMilliseconds;
             socket.Connect(new UnixDomainSocketEndPoint(path));
             socket.Send(Encoding.ASCII.GetBytes(Ask));
             var answer = new byte[Yes.Length];
