@@ -1,6 +1,8 @@
 using Quorvane3D.Desktop;
 
 // Exit codes: 0 a normal end, 1 the game could not run (no window, a crash), 2 a bad command line or replay file.
+// The stop signals are heard from here on: one that comes while the game starts still ends it as a quit does.
+ProcessSignals.Listen();
 WindowsConsole.AttachToParent();
 try
 {

@@ -74,6 +74,34 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(FileKind.Special, SafeFile.KindOf("/dev/null"));
     }
 
+    [Theory]
+#pragma warning disable IDE0055 // a table of cases, aligned by column
+    // option          the path given, from the test's folder                   the data file it reaches
+    [InlineData("--state-out", "data/gameData.sav",                       "gameData.sav")]
+    [InlineData("--record",    "data/prefs.json",                         "prefs.json")]
+    [InlineData("--state-out", "link-to-save",                            "gameData.sav")]
+    [InlineData("--record",    "linked-data/gameData.sav.sha256",         "gameData.sav.sha256")]
+    [InlineData("--state-out", "linked-deep/../../data/prefs.json",       "prefs.json")]
+    [InlineData("--screenshot", "data/../data/./gameData.sav.bak",        "gameData.sav.bak")]
+#pragma warning restore IDE0055
+    public void An_output_that_names_a_file_of_the_data_folder_is_refused_and_the_file_kept(string option, string given, string reached)
+    {
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Data]).exitCode);
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Data]).exitCode);
+        File.CreateSymbolicLink(At("link-to-save"), Path.Combine(Data, "gameData.sav"));
+        File.CreateSymbolicLink(At("linked-data"), Data);
+        // By the letters "linked-deep/../.." is the test's folder's parent; the system goes up from a/b instead.
+        Directory.CreateDirectory(At("a/b"));
+        File.CreateSymbolicLink(At("linked-deep"), At("a/b"));
+        var before = File.ReadAllBytes(Path.Combine(Data, reached));
+
+        var r = GameProcess.Run(["--frames", "10", "--data-dir", Data, option, At(given)], timeoutSeconds: 30);
+
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains($"error: {option} {At(given)} names a file of the data folder {Data}", r.stderr);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(Data, reached)));
+    }
+
     [Fact]
     public void A_snapshot_that_cannot_be_written_at_the_end_says_so_leaves_nothing_behind_and_fails()
     {
@@ -219,6 +247,80 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(Path.Combine(Data, "gameData.sav"), 4096, out _, out _));
         // The lock went with the process: the next copy starts.
         Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "2", "--data-dir", Data]).exitCode);
+    }
+
+    [Theory]
+    [InlineData(Signal.Term, "while it starts")]
+    [InlineData(Signal.Hup, "while it starts")]
+    [InlineData(Signal.Int, "as it ends")]
+    [InlineData(Signal.Term, "as it ends")]
+    public void A_stop_signal_while_the_game_starts_or_ends_still_ends_the_session_as_a_quit_does(Signal signal, string when)
+    {
+        string state = At("state.json");
+        bool starting = when == "while it starts";
+        using var game = Start(["--headless", "--frames", starting ? "100000000" : "30", "--data-dir", Data, "--state-out", state]);
+        // While it starts: as soon as it holds the data folder's lock, long before its first frame.
+        // As it ends: once its snapshot is written, in the process's last moments.
+        Func<bool> moment = starting ? () => HoldsOpen(game, Path.Combine(Data, DataFolderLock.FileName)) : () => File.Exists(state);
+        Assert.True(RealTime.Until(() => moment() || game.HasExited, TimeSpan.FromSeconds(30), TimeSpan.FromMilliseconds(1)), "the moment never came");
+
+        int code = Stop(game, signal);
+
+        Assert.Equal(0, code);
+        using var snapshot = JsonDocument.Parse(File.ReadAllText(state));
+        // Stopped before its first frame, the game has played nothing yet; at the end, all 30 frames.
+        Assert.Equal(starting ? 0 : 30, snapshot.RootElement.GetProperty("frame").GetInt32());
+        Assert.Empty(Directory.GetFileSystemEntries(Data, "*.tmp"));
+        if (!starting) Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(Path.Combine(Data, "gameData.sav"), 4096, out _, out _));
+    }
+
+    [Fact]
+    public void A_second_stop_signal_ends_the_game_at_once_by_that_signal()
+    {
+        using var game = Start(["--headless", "--frames", "100000000", "--data-dir", Data, "--state-out", At("state.json")]);
+        WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), game);
+
+        Assert.Equal(0, SendSignal(game.Id, (int)Signal.Term));
+        int code = Stop(game, Signal.Int);
+
+        // Killed by SIGINT, as a shell reports it: 128 + the signal's number.
+        Assert.Equal(128 + (int)Signal.Int, code);
+        Assert.False(File.Exists(At("state.json")), "the session ended as a quit instead of at once");
+    }
+
+    [Fact]
+    public async Task Under_a_file_size_limit_a_write_past_it_fails_and_the_game_plays_on()
+    {
+        // An empty cache of its own, so the generated sounds are written, each far past the limit.
+        var psi = DotnetProcess.StartInfo(GameProcess.GameDll, ["--headless", "--frames", "60", "--data-dir", Data, "--state-out", At("state.json"), "--log", "all"],
+            // The runtime's write-xor-execute code maps are files of their own, which the limit would refuse it.
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = At("cache"), ["DOTNET_EnableWriteXorExecute"] = "0" });
+        // bash counts the limit in KiB: room for the data files (about 1 KiB each), none for a sound.
+        psi.ArgumentList.Insert(0, psi.FileName);
+        foreach (string a in new[] { "bash", "ulimit -f 8 && exec \"$@\"", "-c" }) psi.ArgumentList.Insert(0, a);
+        psi.FileName = "bash";
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        if (!game.WaitForExit(60_000)) { game.Kill(true); Assert.Fail("the game did not end"); }
+        string said = await stderr;
+
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {said}");
+        Assert.Contains("generated assets are not cached", said);
+        Assert.True(File.Exists(At("state.json")));
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(Path.Combine(Data, "gameData.sav"), 4096, out _, out _));
+    }
+
+    /// <summary>Whether the process has this file open (Linux's /proc lists each open file as a link).</summary>
+    static bool HoldsOpen(Process game, string path)
+    {
+        try
+        {
+            foreach (var fd in Directory.EnumerateFileSystemEntries($"/proc/{game.Id}/fd"))
+                if (new FileInfo(fd).LinkTarget == path) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return false;
     }
 
     /// <summary>

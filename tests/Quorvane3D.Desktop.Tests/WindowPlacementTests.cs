@@ -25,6 +25,8 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("kept on the second monitor", new[] { 2200, -100, 1200, 1300, 0 }, "two", new[] { 2200, -100, 1200, 1300, 0 })]
     [InlineData("too tall for every monitor", new[] { 100, 50, 600, 1300, 0 }, "full HD", new[] { 690, 60, 540, 960, 0 })]
     [InlineData("off every monitor (full screen is kept)", new[] { 5000, 50, 600, 900, 1 }, "full HD", new[] { 690, 60, 540, 960, 1 })]
+    [InlineData("at the int range's end, where x + width wraps round", new[] { int.MaxValue - 100, 50, 600, 900, 0 }, "full HD", new[] { 690, 60, 540, 960, 0 })]
+    [InlineData("at the int range's start", new[] { int.MinValue, int.MaxValue - 10, 600, 900, 0 }, "full HD", new[] { 690, 60, 540, 960, 0 })]
     [InlineData("its title bar above the monitor", new[] { 100, -200, 600, 700, 0 }, "full HD", new[] { 690, 60, 540, 960, 0 })]
     [InlineData("resized to nothing before it was closed", new[] { 300, 200, 1, 1, 0 }, "full HD", new[] { 690, 60, 540, 960, 0 })]
     [InlineData("a sliver (full screen is kept)", new[] { 300, 200, 40, 900, 1 }, "full HD", new[] { 690, 60, 540, 960, 1 })]
@@ -48,6 +50,14 @@ public sealed class WindowPlacementTests : IDisposable
         var back = WindowPlacement.Load(_dir, log);
         Assert.Equal((-30, 40, 777, 555, true), (back.x, back.y, back.width, back.height, back.fullScreen));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp*"));
+    }
+
+    [Fact]
+    public void A_file_written_by_an_editor_with_a_byte_order_mark_reads()
+    {
+        File.WriteAllText(WindowPlacement.PathIn(_dir), """{"x":110,"y":70,"width":620,"height":700,"fullScreen":false}""", new System.Text.UTF8Encoding(true));
+        var back = WindowPlacement.Load(_dir, new PlatformLog());
+        Assert.Equal((110, 70, 620, 700, false), (back.x, back.y, back.width, back.height, back.fullScreen));
     }
 
     [Theory]

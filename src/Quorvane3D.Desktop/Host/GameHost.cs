@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 using Raylib_cs;
@@ -39,9 +38,6 @@ internal sealed class GameHost : IDisposable
     DataFolderLock? _lock;
     RunningCopy? _running;
     DisplayProbe? _probe;
-    PosixSignalRegistration[]? _signals;
-    // The stop signal that arrived (0: none); set on the signal's thread, read by the loop.
-    volatile int _stopSignal;
     IAudioOutput? _audio;
     WindowPainter? _painter;
     World? _world;
@@ -71,9 +67,9 @@ internal sealed class GameHost : IDisposable
     public int Run()
     {
         if (_o.replayFile != null) _replay = new ReplayPlayer(ReplayParser.ParseFile(_o.replayFile));
-        CheckOutputPaths();
         Func<string, string?> env = System.Environment.GetEnvironmentVariable;
         var paths = GamePaths.Resolve(_o.dataDir, env, GamePaths.Current);
+        CheckOutputPaths(paths.data);
         _logFile = new LogFile(paths.log);
         AppDomain.CurrentDomain.UnhandledException += OnCrash;
         // The first start of this build takes the files from where earlier builds kept them.
@@ -126,8 +122,6 @@ internal sealed class GameHost : IDisposable
             world.Shutdown();
             return 1;
         }
-        ListenForStopSignals();
-
         Loop(world);
         return Finish(world);
     }
@@ -167,36 +161,29 @@ internal sealed class GameHost : IDisposable
         return world;
     }
 
-    /// <summary>A --record or --state-out path that can never be written is a bad command line, found before the game starts.</summary>
-    void CheckOutputPaths()
+    /// <summary>
+    /// An output path that can never be written, or that leads into the data folder (by a link or "..", too),
+    /// is a bad command line, found before the game starts: a snapshot, a recording or a screenshot written
+    /// there would replace the player's save or preferences.
+    /// </summary>
+    void CheckOutputPaths(string dataDir)
     {
-        foreach (var (option, path) in new[] { ("--record", _o.recordFile), ("--state-out", _o.stateOutFile) })
+        string data = SafeFile.Resolved(dataDir);
+        var outputs = new List<(string option, string path)>();
+        if (_o.recordFile != null) outputs.Add(("--record", _o.recordFile));
+        if (_o.stateOutFile != null) outputs.Add(("--state-out", _o.stateOutFile));
+        if (_o.screenshotFile != null) outputs.Add(("--screenshot", _o.screenshotFile));
+        foreach (var shot in _o.screenshotsAt.Values) outputs.Add(("--screenshot-at", shot));
+        foreach (var (option, path) in outputs)
         {
-            if (path == null) continue;
             string full = Path.GetFullPath(path);
             var kind = SafeFile.KindOf(full, followLinks: true);
             if (kind is FileKind.Directory) throw new UsageException($"{option} {full} is a folder, not a file");
             if (kind is FileKind.Special) throw new UsageException($"{option} {full} is not a regular file (a device, a pipe or a socket); it is left alone");
+            string real = SafeFile.Resolved(path);
+            if (real.StartsWith(data + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new UsageException($"{option} {path} names a file of the data folder {dataDir}: the game writes nothing of its own over the player's files");
         }
-    }
-
-    /// <summary>SIGTERM, SIGINT and SIGHUP end the session as a quit does, at the end of the frame; a second one ends the process at once.</summary>
-    void ListenForStopSignals()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        _signals = new[]
-        {
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
-            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal),
-            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal),
-        };
-    }
-
-    void OnStopSignal(PosixSignalContext context)
-    {
-        if (_stopSignal != 0) return;   // the system's own handling: the process ends now
-        _stopSignal = (int)context.Signal;
-        context.Cancel = true;
     }
 
     /// <summary>
@@ -205,7 +192,7 @@ internal sealed class GameHost : IDisposable
     /// </summary>
     int Finish(World world)
     {
-        if (_stopSignal != 0) _log.Write($"{SignalName(_stopSignal)} received: the game ends its session");
+        if (ProcessSignals.Received != 0) _log.Write($"{ProcessSignals.Name(ProcessSignals.Received)} received: the game ends its session");
         // The window as it is left opens the same way next time (unless it was given its size).
         if (_window && _stateDir != null) SaveWindow(_stateDir);
         bool written = world.Shutdown();
@@ -242,14 +229,6 @@ internal sealed class GameHost : IDisposable
     {
         if (e.ExceptionObject is Exception crash) _logFile?.sink(LogLevel.Error, $"the game stopped: {PlatformLog.Describe(crash)}");
     }
-
-    static string SignalName(int signal) => (PosixSignal)signal switch
-    {
-        PosixSignal.SIGTERM => "SIGTERM",
-        PosixSignal.SIGINT => "SIGINT",
-        PosixSignal.SIGHUP => "SIGHUP",
-        _ => "a stop signal",
-    };
 
     /// <summary>Opens the window on the display the probe holds.</summary>
     bool OpenWindow(WindowPlacement? remembered)
@@ -303,7 +282,8 @@ internal sealed class GameHost : IDisposable
         for (int frame = 0; ; frame++)
         {
             if (_o.frames.HasValue && frame >= _o.frames.Value) break;
-            if (world.App.quitRequested || _stopSignal != 0) break;
+            // A stop signal, even one that came while the game was starting, ends the session here.
+            if (world.App.quitRequested || ProcessSignals.Received != 0) break;
             if (_window && Raylib.WindowShouldClose()) break;
 
             int w = _o.width, h = _o.height;
@@ -438,7 +418,6 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        if (_signals != null) foreach (var s in _signals) s.Dispose();
         _probe?.Dispose();
         _clicks?.Dispose();
         _recorder?.Dispose();

@@ -35,7 +35,8 @@ internal sealed class WindowPlacement
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark (an editor's, as the preference file accepts) is not part of the JSON.
+            using var doc = JsonDocument.Parse(SafeFile.WithoutByteOrderMark(bytes));
             var root = doc.RootElement;
             var p = new WindowPlacement
             {
@@ -101,13 +102,14 @@ internal sealed class WindowPlacement
         return false;
     }
 
-    // The title bar must be reachable: some of the window's top edge lies on a monitor.
+    // The title bar must be reachable: some of the window's top edge lies on a monitor. In 64 bits: a place
+    // near the int range's end (a hand-edited file) must not wrap round onto the monitor.
     static bool TopOnSomeMonitor(WindowPlacement p, IReadOnlyList<Monitor> monitors)
     {
         foreach (var m in monitors)
         {
-            int overlap = Math.Min(p.x + p.width, m.x + m.width) - Math.Max(p.x, m.x);
-            if (overlap >= Math.Min(64, p.width) && p.y >= m.y && p.y < m.y + m.height - 32) return true;
+            long overlap = Math.Min((long)p.x + p.width, (long)m.x + m.width) - Math.Max(p.x, m.x);
+            if (overlap >= Math.Min(64, p.width) && p.y >= m.y && p.y < (long)m.y + m.height - 32) return true;
         }
         return false;
     }

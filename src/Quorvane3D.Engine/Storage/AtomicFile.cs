@@ -39,7 +39,13 @@ public static class AtomicFile
         {
             using (var fs = CreateFresh(full, out temp))
             {
-                fs.Write(bytes);
+                try { fs.Write(bytes); }
+                catch (ArgumentOutOfRangeException e)
+                {
+                    // The system's EFBIG (a write past the file-size limit, `ulimit -f`, with SIGXFSZ ignored),
+                    // which .NET reports as an argument out of range: to the caller it is a failed write like a full disk.
+                    throw new IOException($"the file would pass the size limit this process may write ({e.Message})", e);
+                }
                 if (flushToDisk) fs.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);

@@ -78,6 +78,26 @@ public static class SafeFile
     /// <summary>What is at the path: the link itself when it is one, unless <paramref name="followLinks"/>.</summary>
     public static FileKind KindOf(string path, bool followLinks = false) => UnixFiles.KindOf(path, followLinks, out _);
 
+    /// <summary>
+    /// Where a path really leads: its links and ".." resolved as the system resolves them for the part that
+    /// exists, the rest (not there yet, so no link) appended. Two paths that name one file resolve the same.
+    /// </summary>
+    public static string Resolved(string path)
+    {
+        // Not Path.GetFullPath first: it drops "link/.." by the letters, where the system goes to the link's parent.
+        string full = Path.IsPathRooted(path) ? path : Path.Join(Directory.GetCurrentDirectory(), path);
+        string head = full.TrimEnd('/'), rest = "";
+        while (head.Length > 0)
+        {
+            if (UnixFiles.Resolve(head) is { } real) return rest.Length == 0 ? real : Path.GetFullPath(Path.Join(real, rest));
+            int slash = head.LastIndexOf('/');
+            if (slash < 0) break;
+            rest = rest.Length == 0 ? head[(slash + 1)..] : head[(slash + 1)..] + "/" + rest;
+            head = head[..slash];
+        }
+        return Path.GetFullPath(full);
+    }
+
     /// <summary>Drops a UTF-8 byte-order mark that some editors put at the start of a text file.</summary>
     public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsMemory(3) : bytes;

@@ -28,6 +28,12 @@ internal static class UnixFiles
     [DllImport("libc", SetLastError = true, EntryPoint = "close")]
     static extern int Close(int fd);
 
+    [DllImport("libc", SetLastError = true, EntryPoint = "realpath")]
+    static extern IntPtr RealPath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc", EntryPoint = "free")]
+    static extern void Free(IntPtr memory);
+
     static bool _noStatx, _noFsync;
     [ThreadStatic] static byte[]? _statBuffer;
 
@@ -73,6 +79,23 @@ internal static class UnixFiles
             return FileKind.Regular;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return FileKind.Unreachable; }
+    }
+
+    /// <summary>
+    /// The path as the system resolves it (every link and every ".." followed), or null where it does not exist
+    /// or the system cannot be asked.
+    /// </summary>
+    public static string? Resolve(string path)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return null;
+        try
+        {
+            IntPtr real = RealPath(path, IntPtr.Zero);
+            if (real == IntPtr.Zero) return null;
+            try { return Marshal.PtrToStringUTF8(real); }
+            finally { Free(real); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
     /// <summary>Flushes a folder's entries (a rename in it) to the disk; does nothing where that cannot be asked.</summary>
