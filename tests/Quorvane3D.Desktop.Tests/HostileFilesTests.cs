@@ -280,11 +280,15 @@ public sealed class HostileFilesTests : IDisposable
         using var game = Start(["--headless", "--frames", "100000000", "--data-dir", Data, "--state-out", At("state.json")]);
         WaitFor(() => File.Exists(Path.Combine(Data, "gameData.sav")), game);
 
+        // Both arrive together: held stopped while they are sent, the game takes them one after the other.
+        const int Stopped = 19, Continued = 18;
+        Assert.Equal(0, SendSignal(game.Id, Stopped));
         Assert.Equal(0, SendSignal(game.Id, (int)Signal.Term));
-        int code = Stop(game, Signal.Int);
+        Assert.Equal(0, SendSignal(game.Id, (int)Signal.Int));
+        int code = Stop(game, (Signal)Continued);
 
-        // Killed by SIGINT, as a shell reports it: 128 + the signal's number.
-        Assert.Equal(128 + (int)Signal.Int, code);
+        // Killed by the second of them, as a shell reports it: 128 + the signal's number.
+        Assert.Contains(code, new[] { 128 + (int)Signal.Int, 128 + (int)Signal.Term });
         Assert.False(File.Exists(At("state.json")), "the session ended as a quit instead of at once");
     }
 
