@@ -36,6 +36,8 @@ public class StaticStateTests
         ["Quorvane3D.Desktop.RaylibAudioOutput.s_muted"] = "read by that callback on the audio thread (volatile)",
         ["Quorvane3D.Desktop.Win32ClickWatch.s_previous"] = "the window procedure replaced on the process's one window",
         ["Quorvane3D.Desktop.Win32ClickWatch.s_presses"] = "presses seen by that window procedure between two frames",
+        ["Quorvane3D.Desktop.ProcessSignals.s_registrations"] = "the process's own handlers of its stop signals, made once at the first line of the program and kept to its end",
+        ["Quorvane3D.Desktop.ProcessSignals.s_received"] = "the first stop signal the process received (interlocked)",
     };
 
     static readonly Type[] MutableCollections =
