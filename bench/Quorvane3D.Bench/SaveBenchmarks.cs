@@ -22,6 +22,10 @@ public class SaveBenchmarks
     [Params("disk", "ram")]
     public string Folder;
 
+    /// <summary>"background": the game's own host, the durable write on the file thread; "caller": the engine without it, the whole write on the caller's thread.</summary>
+    [Params("background", "caller")]
+    public string Writer;
+
     string _dir, _parameters;
     World _world;
     GameData _record;
@@ -37,13 +41,12 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _parameters = $"Folder={Folder}";
+        _parameters = $"Folder={Folder}, Writer={Writer}";
         AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         _dir = Folder == "ram" && Directory.Exists("/dev/shm")
             ? Directory.CreateDirectory(Path.Combine("/dev/shm", "quorvane-bench-" + Guid.NewGuid().ToString("N"))).FullName
             : Directory.CreateTempSubdirectory("quorvane-bench-").FullName;
-        // As the game runs: the durable writes on the background writer.
-        _world = new World(new WorldOptions { dataDirectory = _dir, backgroundFileWrites = true });
+        _world = new World(new WorldOptions { dataDirectory = _dir, backgroundFileWrites = Writer == "background" });
         _record = new GameData { gems = 1234, level = 17, keys = 2, epicPlayerCount = 3 };
         _record.ApplyFirstRunValues();
         _record.gems = 1234;

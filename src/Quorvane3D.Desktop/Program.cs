@@ -1,6 +1,7 @@
 using Quorvane3D.Desktop;
 
-// Exit codes: 0 a normal end, 1 the game could not run (no window, a crash), 2 a bad command line or replay file.
+// Exit codes: 0 a normal end, 1 the game could not run (no window, a crash, the data folder locked or unlockable),
+// 2 a bad command line or replay file, 3 the session ended but not every data file could be written.
 // The stop signals are heard from here on: one that comes while the game starts still ends it as a quit does.
 ProcessSignals.Listen();
 WindowsConsole.AttachToParent();

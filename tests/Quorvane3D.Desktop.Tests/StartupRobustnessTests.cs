@@ -114,12 +114,17 @@ public sealed class StartupRobustnessTests : IDisposable
 
         var r = GameProcess.Run(args, env);
 
-        Assert.True(r.exitCode == 0, r.stderr);
+        // Progress only in memory is a session that kept nothing: its own exit code, and the snapshot says so.
+        bool everyFileWritten = progress != "in memory";
+        Assert.True(r.exitCode == (everyFileWritten ? 0 : 3), $"exit {r.exitCode}: {r.stderr}");
         if (message != null) Assert.Contains(message, r.stderr);
         using var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json")));
         var root = state.RootElement;
         Assert.Equal(Frames, root.GetProperty("frame").GetInt32());
         Assert.True(root.GetProperty("run").GetProperty("hasGameStarted").GetBoolean(), "the tap did not start the run");
+        // The read-only folder already holds this record (the run changed none of it); the preferences it changed are lost.
+        Assert.True(root.GetProperty("stored").GetProperty("record").GetBoolean());
+        Assert.Equal(everyFileWritten, root.GetProperty("stored").GetProperty("prefs").GetBoolean());
         int now = root.GetProperty("record").GetProperty("gems").GetInt32();
         Assert.Equal(progress switch { "backup" => backupGems, "defaults" => 0, _ => gems }, now);
         if (progress == "in memory")

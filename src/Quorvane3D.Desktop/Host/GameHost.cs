@@ -17,6 +17,8 @@ internal sealed class GameHost : IDisposable
     const string Title = "Quorvane 3D";
     /// <summary>The build setting that shows the frame-rate reading (--fps).</summary>
     public const string ShowFpsSetting = "ShowFps";
+    /// <summary>The exit code of a session that played but could not keep its progress (a full disk, a read-only folder).</summary>
+    public const int ExitProgressNotKept = 3;
 
     readonly LaunchOptions _o;
     readonly PlatformLog _log;
@@ -150,6 +152,9 @@ internal sealed class GameHost : IDisposable
             // From the start: what the world says while it is built (an unreadable preference file) reaches standard error.
             logSink = _sink,
             backgroundFileWrites = true,
+            // A preference file the player edited by hand is used when it fits the game's keys.
+            preferenceKinds = PreferenceKeys.KindOf,
+            dataFolderLock = _lock,
         });
         world.Log.Write($"data directory {dataDir}, seed {seed}");
         GameBoot.Install(world);
@@ -198,9 +203,13 @@ internal sealed class GameHost : IDisposable
         bool written = world.Shutdown();
         // Said once, at the end: the cache is written from several threads, and a run without it plays the same.
         if (AssetCache.Shared?.Problem is { } cacheProblem) _log.Write(cacheProblem);
-        if (!written) _log.Error("not every data file could be written before the end");
         int code = 0;
-        if (_o.stateOutFile != null && !WriteState(world, _o.stateOutFile)) code = 1;
+        if (!written)
+        {
+            _log.Error("not every data file could be written before the end: what this session changed is not all kept (the snapshot's \"stored\" says which)");
+            code = ExitProgressNotKept;
+        }
+        if (_o.stateOutFile != null && !WriteState(world, _o.stateOutFile) && code == 0) code = 1;
         _recorder?.Dispose();
         _recorder = null;
         return code;

@@ -10,13 +10,16 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "lock";
 
-    readonly FileStream _held;
-    public readonly string path;
+    FileStream _held;
+    public readonly string path, folder;
+    readonly object _gate = new();
+    bool _lost;
 
-    DataFolderLock(FileStream held, string path)
+    DataFolderLock(FileStream held, string path, string folder)
     {
         _held = held;
         this.path = path;
+        this.folder = folder;
     }
 
     /// <summary>
@@ -44,7 +47,7 @@ public sealed class DataFolderLock : IDisposable
                 // Read access is enough for the lock and opens a read-only file too. An exclusive share takes
                 // the system's exclusive lock on the open file (flock on Unix), without waiting.
                 var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None, bufferSize: 1);
-                return new DataFolderLock(held, path);
+                return new DataFolderLock(held, path, folder);
             }
             catch (IOException e) when (IsSharingViolation(e) && SafeFile.KindOf(path) == FileKind.Regular)
             {
@@ -73,5 +76,44 @@ public sealed class DataFolderLock : IDisposable
         // Unix: the lock's EWOULDBLOCK (11 on Linux, 35 on macOS) as it stands; Windows: a sharing or lock violation.
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 0x20 or 0x21 : e.HResult is 11 or 35;
 
-    public void Dispose() => _held.Dispose();
+    /// <summary>
+    /// Whether this process still holds the folder it started with, asked before a data file is written there
+    /// and now and then while the game runs. A folder removed or emptied since (its lock file gone, or another
+    /// in its place) is made again and locked afresh, before anything is written into it; when another running
+    /// copy has taken it meanwhile, the answer is false and nothing may be written there, until this copy can
+    /// lock it again. <paramref name="news"/> says what changed, once per change (null when nothing did);
+    /// <paramref name="retaken"/> is true when the folder was locked afresh.
+    /// </summary>
+    public bool Keep(out string? news, out bool retaken)
+    {
+        news = null;
+        retaken = false;
+        lock (_gate)
+        {
+            if (!_lost && UnixFiles.IsSameFile(_held.SafeFileHandle, path) != false) return true;
+            var again = TryAcquire(folder, out bool inUse, out string? problem);
+            if (again == null)
+            {
+                if (!_lost)
+                    news = inUse
+                        ? $"the data folder {folder} was removed or emptied while the game ran, and another running copy of the game has locked it since: this copy writes nothing more there"
+                        : $"the data folder {folder} was removed or emptied while the game ran and cannot be locked again ({problem}): nothing more is written there";
+                _lost = true;
+                return false;
+            }
+            _held.Dispose();
+            _held = again._held;
+            news = _lost
+                ? $"the data folder {folder} is locked by this copy again: the game's files are written there again"
+                : $"the data folder {folder} was removed or emptied while the game ran: it is made again and locked, and the game's files are written again";
+            _lost = false;
+            retaken = true;
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _held.Dispose();
+    }
 }

@@ -8,7 +8,9 @@ namespace Quorvane3D.Engine;
 /// order they were asked for, and a write still waiting is replaced by a newer one of the same file, so the frame only
 /// pays for a copy of the bytes. A write that fails is reported once, kept, and tried again at the next write
 /// of any file (the next save point) and at <see cref="Flush"/>; the first one that works again says so.
-/// Reports reach the platform log on the main thread.
+/// Reports reach the platform log on the main thread. Each digested file keeps what it last wrote
+/// (<see cref="DigestedFile"/>), so no write reads the disk back; a digest file left naming two contents is
+/// settled to one when the writer is idle (in the background) or at <see cref="Flush"/>.
 /// </summary>
 public sealed class FileWriter : IFrameService
 {
@@ -27,7 +29,20 @@ public sealed class FileWriter : IFrameService
     readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<(LogLevel level, string text, bool progressAtRisk)> _reports = new();
     readonly PlatformLog _log;
-    bool _running;
+    // Touched only by the one drain running at a time.
+    readonly Dictionary<string, DigestedFile> _digested = new(StringComparer.Ordinal);
+    bool _running, _settleRequested, _restoreRequested;
+    float _sinceFolderCheck;
+    /// <summary>How often, in seconds of real time, a running game makes sure it still holds its data folder.</summary>
+    const float FolderCheckSeconds = 1f;
+
+    /// <summary>
+    /// The lock of the data folder this writer's files live in, when the host holds one: before a file of that
+    /// folder is written, and once a second, the writer makes sure the lock is still this process's (see
+    /// <see cref="DataFolderLock.Keep"/>). A folder removed or emptied is made again, locked, and given back
+    /// the files this writer last wrote; one another copy has taken is written no more.
+    /// </summary>
+    public DataFolderLock? folderLock;
     int _writing;
 
     /// <summary>What the player is told when the data files stop being written.</summary>
@@ -35,7 +50,12 @@ public sealed class FileWriter : IFrameService
     /// <summary>Where the player hears of it, once for each file that starts failing (the log says which and why).</summary>
     public INotice? notice;
 
-    /// <summary>When false every write happens at once on the caller's thread (tests, tools); the order and the reports are the same.</summary>
+    /// <summary>
+    /// When false every write happens at once on the caller's thread (tests, tools); the order and the reports
+    /// are the same. The engine's default is off: a world without a host of its own (a test, a tool, a
+    /// benchmark) then has every file on the disk when a call returns, and no thread. A game's host turns it
+    /// on, so the frame pays only for a copy of the bytes while the disk's flushes (milliseconds) run beside it.
+    /// </summary>
     public readonly bool background;
 
     // Hands the drain of the queue to whatever runs it off the frame thread: the process's file thread, or a test's own step.
@@ -97,7 +117,9 @@ public sealed class FileWriter : IFrameService
         lock (_gate)
         {
             RetryFailed();
-            if (background && _queue.Count > 0) StartWorker();
+            // At rest, every digest file names only what its file holds.
+            _settleRequested = true;
+            if (background) StartWorker();
         }
         if (!background) Drain();
         lock (_gate)
@@ -124,7 +146,38 @@ public sealed class FileWriter : IFrameService
 
     void IFrameService.Tick(float realDeltaSeconds)
     {
+        if (folderLock != null && (_sinceFolderCheck += realDeltaSeconds) >= FolderCheckSeconds)
+        {
+            _sinceFolderCheck = 0;
+            if (KeepFolder(out bool retaken) && retaken)
+            {
+                lock (_gate)
+                {
+                    _restoreRequested = true;
+                    if (background) StartWorker();
+                }
+                if (!background) Drain();
+            }
+        }
         if (!_reports.IsEmpty) Report();
+    }
+
+    /// <summary>Asks the folder's lock whether the folder is still this process's; <paramref name="retaken"/> when it was locked afresh (its files are to be put back).</summary>
+    bool KeepFolder(out bool retaken)
+    {
+        retaken = false;
+        if (folderLock == null) return true;
+        bool held = folderLock.Keep(out string? news, out retaken);
+        if (news != null) _reports.Enqueue((held ? LogLevel.Warning : LogLevel.Error, news, !held));
+        return held;
+    }
+
+    bool InLockedFolder(string path)
+    {
+        // PERF: by the letters, without making the folder's name: the writer's paths are built from it.
+        string? folder = folderLock?.folder;
+        return folder != null && path.Length > folder.Length + 1 && path.StartsWith(folder, StringComparison.Ordinal)
+            && path[folder.Length] == Path.DirectorySeparatorChar && path.IndexOf(Path.DirectorySeparatorChar, folder.Length + 1) < 0;
     }
 
     void StartWorker()
@@ -197,26 +250,64 @@ public sealed class FileWriter : IFrameService
 
     void Drain()
     {
+        bool settled = false;
         while (true)
         {
             Job job;
+            bool settle = false, restore = false;
             lock (_gate)
             {
                 if (_queue.Count == 0)
                 {
-                    _running = false;
-                    Monitor.PulseAll(_gate);
-                    return;
+                    // In the background, an idle writer settles the digest files at once; on the caller's thread
+                    // that waits for Flush, so a save there costs only its own two files. Once per idle spell:
+                    // a settle that fails is not tried again until the next write.
+                    if (!settled && (background || _settleRequested)) settle = AnyUnsettled();
+                    _settleRequested = false;
+                    if (_restoreRequested)
+                    {
+                        _restoreRequested = false;
+                        restore = true;
+                        settle = false;
+                    }
+                    if (!settle && !restore)
+                    {
+                        _running = false;
+                        Monitor.PulseAll(_gate);
+                        return;
+                    }
+                    job = null!;
                 }
-                job = _queue[0];
-                _queue.RemoveAt(0);
-                _writing++;
+                else
+                {
+                    job = _queue[0];
+                    _queue.RemoveAt(0);
+                    _writing++;
+                }
             }
+            if (restore)
+            {
+                RestoreMissing();
+                continue;
+            }
+            if (settle)
+            {
+                Settle();
+                settled = true;
+                continue;
+            }
+            settled = false;
             Exception? error = null;
             try
             {
+                // Never into a folder another copy holds now; into one made again, only once it is locked.
+                if (InLockedFolder(job.path))
+                {
+                    if (!KeepFolder(out bool retaken)) throw new IOException($"the data folder {folderLock!.folder} is locked by another running copy of the game");
+                    if (retaken) RestoreMissing();
+                }
                 var bytes = new ReadOnlySpan<byte>(job.data, 0, job.length);
-                if (job.digest) CheckedFile.Write(job.path, bytes);
+                if (job.digest) Digested(job.path).Write(bytes);
                 else AtomicFile.WriteAllBytes(job.path, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -243,6 +334,39 @@ public sealed class FileWriter : IFrameService
                 }
                 Monitor.PulseAll(_gate);
             }
+        }
+    }
+
+    DigestedFile Digested(string path)
+    {
+        if (!_digested.TryGetValue(path, out var file)) _digested[path] = file = new DigestedFile(path);
+        return file;
+    }
+
+    /// <summary>The files this writer wrote, put back after their folder was emptied under it.</summary>
+    void RestoreMissing()
+    {
+        foreach (var file in _digested.Values)
+        {
+            try { file.RestoreIfMissing(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    bool AnyUnsettled()
+    {
+        foreach (var file in _digested.Values)
+            if (file.Unsettled) return true;
+        return false;
+    }
+
+    /// <summary>A settle that fails leaves two good lines: harmless, and tried again at the next rest.</summary>
+    void Settle()
+    {
+        foreach (var file in _digested.Values)
+        {
+            try { file.Settle(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -77,9 +77,9 @@ public sealed partial class World
                 Log.Error($"data directory {options.dataDirectory} cannot be created: {e.Message}");
             }
         }
-        Files = new FileWriter(Log, options.backgroundFileWrites) { notice = Notice };
+        Files = new FileWriter(Log, options.backgroundFileWrites) { notice = Notice, folderLock = options.dataFolderLock };
         SetService(Files);
-        Prefs = new PreferenceStore(options.dataDirectory, Log, Files);
+        Prefs = new PreferenceStore(options.dataDirectory, Log, Files, options.preferenceKinds);
         Current = this;
     }
 

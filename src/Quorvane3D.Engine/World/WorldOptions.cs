@@ -20,4 +20,11 @@ public sealed class WorldOptions
     public Action<LogLevel, string>? logSink;
     /// <summary>Data files are written on a background writer (the game's own host); off, each write happens at once.</summary>
     public bool backgroundFileWrites;
+    /// <summary>
+    /// The type the game keeps under each preference key it knows (null for one it does not): with it, a
+    /// preference file edited by hand that still fits the keys is used instead of counted as damage.
+    /// </summary>
+    public Func<string, PreferenceStore.Kind?>? preferenceKinds;
+    /// <summary>The lock the host holds on <see cref="dataDirectory"/>: the world's writer keeps it while the game runs (a folder removed under it is locked again before anything is written there).</summary>
+    public DataFolderLock? dataFolderLock;
 }

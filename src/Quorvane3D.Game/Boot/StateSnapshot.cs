@@ -32,6 +32,7 @@ public static class StateSnapshot
             WriteLabels(w, world, overlayLabels);
             WriteRecord(w, record);
             WritePrefs(w, world.Prefs);
+            WriteStored(w, world);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
@@ -182,6 +183,21 @@ public static class StateSnapshot
         }
         w.WriteEndObject();
     }
+
+    /// <summary>
+    /// Whether the files on the disk hold what "record" and "prefs" show: false when the last write of the
+    /// file failed (a full disk, a read-only folder) and the values live only in this session's memory.
+    /// </summary>
+    static void WriteStored(Utf8JsonWriter w, World world)
+    {
+        w.WriteStartObject("stored");
+        w.WriteBoolean("record", IsStored(world, SaveLoadGameData.FilePath));
+        w.WriteBoolean("prefs", IsStored(world, world.Prefs.path));
+        w.WriteEndObject();
+    }
+
+    static bool IsStored(World world, string path) =>
+        path != null && SafeFile.KindOf(path) == FileKind.Regular && !world.Files.IsFailing(path);
 
     static void WritePrefs(Utf8JsonWriter w, PreferenceStore prefs)
     {

@@ -1,3 +1,5 @@
+using Quorvane3D.Engine;
+
 namespace Quorvane3D.Game;
 
 /// <summary>
@@ -110,6 +112,9 @@ public static class PreferenceKeys
         PreferenceKey.Int(SoundCues, 0),
         PreferenceKey.Int(Graphics, 0),
     };
+
+    /// <summary>The type the game keeps under this key, or null when the game has no such key.</summary>
+    public static PreferenceStore.Kind? KindOf(string name) => Find(name)?.kind;
 
     /// <summary>The key with this text, or null when the game has no such key.</summary>
     public static PreferenceKey Find(string name)

@@ -29,24 +29,29 @@ public sealed class CheckedFileTests : IDisposable
 
     public static TheoryData<string, CheckedFile.Trust> DigestFiles => new()
     {
-        { "empty", CheckedFile.Trust.Unverified },
-        { "short lines", CheckedFile.Trust.Unverified },
-        { "no hexadecimal", CheckedFile.Trust.Unverified },
-        { "hexadecimal but a letter past f", CheckedFile.Trust.Unverified },
         { "the file's digest", CheckedFile.Trust.Verified },
         { "the file's digest alone on its line", CheckedFile.Trust.Verified },
-        { "the file's digest after a broken line", CheckedFile.Trust.Verified },
         { "another content's digest", CheckedFile.Trust.Mismatch },
+        { "empty", CheckedFile.Trust.Mismatch },
+        { "short lines", CheckedFile.Trust.Mismatch },
+        { "no hexadecimal", CheckedFile.Trust.Mismatch },
+        { "hexadecimal but a letter past f", CheckedFile.Trust.Mismatch },
+        { "the file's digest in upper case", CheckedFile.Trust.Mismatch },
+        { "the file's digest after a broken line", CheckedFile.Trust.Mismatch },
+        { "the file's digest and binary bytes", CheckedFile.Trust.Mismatch },
+        { "over its size limit", CheckedFile.Trust.Mismatch },
+        { "a folder", CheckedFile.Trust.Mismatch },
     };
 
-    /// <summary>Only a digest file that names digests can call a file damaged; a broken one vouches for nothing.</summary>
+    /// <summary>Only a digest file in the form the game writes vouches for its file; one there in any other form is damage, never "no digest".</summary>
     [Theory]
     [MemberData(nameof(DigestFiles))]
     public void WhatADigestFileOfAnyContentSaysOfItsFile(string content, CheckedFile.Trust expected)
     {
         File.WriteAllBytes(SavePath, A);
         string right = CheckedFile.Digest(A);
-        File.WriteAllText(DigestPath, content switch
+        if (content == "a folder") Directory.CreateDirectory(DigestPath);
+        else File.WriteAllText(DigestPath, content switch
         {
             "empty" => "",
             "short lines" => "abc\n0123\n\n",
@@ -54,13 +59,52 @@ public sealed class CheckedFileTests : IDisposable
             "hexadecimal but a letter past f" => right[..63] + "g  gameData.sav\n",
             "the file's digest" => right + "  gameData.sav\n",
             "the file's digest alone on its line" => right + "\n",
+            "the file's digest in upper case" => right.ToUpperInvariant() + "  gameData.sav\n",
             "the file's digest after a broken line" => "#" + new string('x', 70) + "\n" + right + "  gameData.sav\n",
+            "the file's digest and binary bytes" => right + "  gameData.sav\n\u0001\u0002\u00ff\n",
+            "over its size limit" => string.Concat(Enumerable.Repeat(right + "  gameData.sav\n", 100)),
             _ => CheckedFile.Digest(B) + "  gameData.sav\n",
         });
 
         Assert.Equal(expected, CheckedFile.Read(SavePath, 100, out byte[] bytes, out string? problem));
         Assert.Equal(A, bytes);
-        if (expected == CheckedFile.Trust.Mismatch) Assert.Equal("its bytes do not match its digest in gameData.sav.sha256", problem);
+        if (content == "another content's digest") Assert.Equal("its bytes do not match its digest in gameData.sav.sha256", problem);
+        else if (expected == CheckedFile.Trust.Mismatch) Assert.StartsWith("its digest file gameData.sav.sha256 is unusable (", problem);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AtRestTheDigestFileNamesOnlyWhatTheFileHolds(bool background)
+    {
+        var writer = new FileWriter(new PlatformLog(), background);
+        writer.Write(SavePath, A, "the save file");
+        writer.Write(SavePath, B, "the save file");
+        Assert.True(writer.Flush());
+        Assert.Equal($"{CheckedFile.Digest(B)}  gameData.sav\n", File.ReadAllText(DigestPath));
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(SavePath, 100, out _, out _));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void ADigestThatIsNotAFileIsMovedAsideAndTheWriteGetsThrough(string what)
+    {
+        File.WriteAllBytes(SavePath, A);
+        if (what == "folder") Directory.CreateDirectory(DigestPath);
+        else
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", [DigestPath])!;
+            p.WaitForExit();
+        }
+        var writer = new FileWriter(new PlatformLog(), background: false);
+
+        writer.Write(SavePath, B, "the save file");
+
+        Assert.True(writer.Flush());
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(SavePath, 100, out byte[] now, out _));
+        Assert.Equal(B, now);
+        Assert.Equal(what == "folder" ? FileKind.Directory : FileKind.Special, SafeFile.KindOf(DigestPath + AtomicFile.KeptAsideSuffix));
     }
 
     /// <summary>

@@ -52,6 +52,31 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void AFolderRemovedUnderTheLockIsLockedAgainUnlessAnotherCopyGotItFirst()
+    {
+        using var held = DataFolderLock.TryAcquire(Folder, out _, out _);
+        Assert.True(held.Keep(out string news, out bool retaken));
+        Assert.Null(news);
+        Assert.False(retaken);
+
+        Directory.Delete(Folder, true);
+        Assert.True(held.Keep(out news, out retaken));
+        Assert.True(retaken);
+        Assert.Contains("it is made again and locked", news);
+        Assert.Null(DataFolderLock.TryAcquire(Folder, out bool inUse, out _));
+        Assert.True(inUse);
+
+        // Emptied, and another copy locks it before this one looks: this one lets it be, and says so once.
+        File.Delete(LockPath);
+        using var other = DataFolderLock.TryAcquire(Folder, out _, out _);
+        Assert.NotNull(other);
+        Assert.False(held.Keep(out news, out _));
+        Assert.Contains("another running copy of the game has locked it since", news);
+        Assert.False(held.Keep(out news, out _));
+        Assert.Null(news);
+    }
+
+    [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void ALockFileThatCannotBeOpenedForWritingStillLocks()
     {

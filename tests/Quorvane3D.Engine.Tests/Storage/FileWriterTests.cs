@@ -72,6 +72,30 @@ public sealed class FileWriterTests : IDisposable
     }
 
     [Fact]
+    public void ASaveOnTheCallersThreadReadsNothingBackAndAllocatesNothingAfterTheFirst()
+    {
+        var writer = new FileWriter(_log, background: false);
+        string path = In("gameData.sav");
+        var bytes = new byte[915];
+        writer.Write(path, bytes, "the save file");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 20; i++)
+        {
+            bytes[0] = (byte)i;
+            writer.Write(path, bytes, "the save file");
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        // Between saves the digest file names the last two contents; at rest, only the last.
+        Assert.Equal(2, File.ReadAllLines(path + CheckedFile.DigestSuffix).Length);
+        Assert.True(writer.Flush());
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(path, 4096, out byte[] back, out _));
+        Assert.Equal(20, back[0]);
+        Assert.Single(File.ReadAllLines(path + CheckedFile.DigestSuffix));
+        Assert.Empty(_lines);
+    }
+
+    [Fact]
     public void ABackgroundWriteReachesTheDiskWithoutAFlush()
     {
         var writer = new FileWriter(_log, background: true);

@@ -261,24 +261,36 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("Level", 1);
         store.Save();
-        // The digest's place taken by a folder: no write of the file can get through.
-        File.Delete(FilePath + CheckedFile.DigestSuffix);
-        Directory.CreateDirectory(FilePath + CheckedFile.DigestSuffix);
-        store.SetInt("Level", 2);
-        store.Save();
-        store.Save();
-        Assert.Equal(1, Open().GetInt("Level"));
-        Assert.Single(_lines);
-        Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
+        // The folder made read-only: no write of the file can get through.
+        MakeReadOnly(_dir);
+        try
+        {
+            store.SetInt("Level", 2);
+            store.Save();
+            store.Save();
+            Assert.Equal(1, OnDisk("Level"));
+            Assert.Single(_lines);
+            Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
+        }
+        finally
+        {
+            MakeWritable(_dir);
+        }
 
         // The next save point tries again, and the write gets through with everything since.
-        Directory.Delete(FilePath + CheckedFile.DigestSuffix);
         store.SetInt("Other", 3);
         store.Save();
-        Assert.Equal(2, Open().GetInt("Level"));
-        Assert.Equal(3, Open().GetInt("Other"));
+        Assert.Equal(2, OnDisk("Level"));
+        Assert.Equal(3, OnDisk("Other"));
         Assert.Contains(_lines, l => l.StartsWith("preferences is written again", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.tmp"));
+    }
+
+    int OnDisk(string key)
+    {
+        var values = new Dictionary<string, PreferenceStore.Value>();
+        Assert.True(PreferenceStore.TryParse(File.ReadAllBytes(FilePath), values, out _));
+        return values[key].i;
     }
 
     [Fact]

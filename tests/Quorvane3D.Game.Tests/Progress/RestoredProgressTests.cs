@@ -83,17 +83,24 @@ public class RestoredProgressTests
     [Fact]
     public void ADamagedFileThatCannotBeReplacedIsKeptAsideOnceAndThePlayPlaysOn()
     {
+        // The damaged file made immutable: the restored file can never be written over it. Only root can set
+        // that flag, and nothing else stops a rename over a file in a folder one may write.
+        if (System.Environment.UserName != "root") return;
         using var pw = PlayedTwoLaunches();
         File.WriteAllText(pw.SavePath, "junk");
-        // A folder where the digest must go: the restored file can never be written over the damaged one.
-        File.Delete(pw.SavePath + CheckedFile.DigestSuffix);
-        Directory.CreateDirectory(pw.SavePath + CheckedFile.DigestSuffix);
-
-        for (int launch = 0; launch < 3; launch++)
+        Chattr("+i", pw.SavePath);
+        try
         {
-            pw.Relaunch();
-            Assert.Equal(4321, pw.StartRecordOnly().gems);
-            Assert.Single(pw.log.lines, l => l.level == LogLevel.Error && l.text.Contains("could not be written"));
+            for (int launch = 0; launch < 3; launch++)
+            {
+                pw.Relaunch();
+                Assert.Equal(4321, pw.StartRecordOnly().gems);
+                Assert.Single(pw.log.lines, l => l.level == LogLevel.Error && l.text.Contains("could not be written"));
+            }
+        }
+        finally
+        {
+            Chattr("-i", pw.SavePath);
         }
         Assert.Equal("junk", File.ReadAllText(pw.CorruptPath));
         Assert.Single(Directory.GetFiles(pw.dir, "gameData.sav.corrupt*"));
@@ -155,5 +162,12 @@ public class RestoredProgressTests
         byte[] b = pw.SaveBytes;
         Assert.True(SaveFileReader.TryDecode(b, b.Length, out var onDisk, out _));
         Assert.Equal(new[] { 100, 250, 1500 }, onDisk.roadPriceValues);
+    }
+
+    static void Chattr(string flag, string path)
+    {
+        using var p = System.Diagnostics.Process.Start("chattr", [flag, path])!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }
