@@ -62,8 +62,11 @@ public sealed class DataFileTrustTests : IDisposable
     [Fact]
     public void A_clean_read_of_the_preferences_is_backed_up()
     {
-        TwoLaunches();
-        Assert.Equal(File.ReadAllBytes(DataFile("prefs.json.bak")), File.ReadAllBytes(DataFile("prefs.json")));
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "90", "--data-dir", Data]).exitCode);
+        byte[] asLeft = File.ReadAllBytes(DataFile("prefs.json"));
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "90", "--data-dir", Data]).exitCode);
+        // The file as the second launch read it, whatever that launch changed since.
+        Assert.Equal(asLeft, File.ReadAllBytes(DataFile("prefs.json.bak")));
         Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(DataFile("prefs.json.bak"), 1 << 20, out _, out _));
     }
 
@@ -158,8 +161,17 @@ public sealed class DataFileTrustTests : IDisposable
         {
             Assert.True(RealTime.Until(() => File.Exists(DataFile("gameData.sav")) || first.HasExited, TimeSpan.FromSeconds(30), TimeSpan.FromMilliseconds(20)), "the game did not start");
             RealTime.Pass(300);
-            if (how == "removed") Directory.Delete(Data, true);
-            else foreach (string f in Directory.GetFileSystemEntries(Data)) File.Delete(f);
+            // Removed at one stroke (moved away, then deleted), or emptied file by file with the lock last.
+            if (how == "removed")
+            {
+                Directory.Move(Data, Data + "-gone");
+                Directory.Delete(Data + "-gone", true);
+            }
+            else
+            {
+                foreach (string f in Directory.GetFileSystemEntries(Data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName)) File.Delete(f);
+                File.Delete(DataFile(DataFolderLock.FileName));
+            }
 
             // Within a second or so the first copy holds the folder again, and its files are back.
             Assert.True(RealTime.Until(() => File.Exists(DataFile("gameData.sav")) && File.Exists(DataFile("prefs.json")), TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(50)),

@@ -54,8 +54,8 @@ public sealed class DataFolderLockTests : IDisposable
     [Fact]
     public void AFolderRemovedUnderTheLockIsLockedAgainUnlessAnotherCopyGotItFirst()
     {
-        using var held = DataFolderLock.TryAcquire(Folder, out _, out _);
-        Assert.True(held.Keep(out string news, out bool retaken));
+        using var held = DataFolderLock.TryAcquire(Folder, out _, out _)!;
+        Assert.True(held.Keep(out string? news, out bool retaken));
         Assert.Null(news);
         Assert.False(retaken);
 
