@@ -57,7 +57,7 @@ public class ReplayTests
     [InlineData("7 down x 2", 1, "'x' is not a pixel coordinate")]
     [InlineData("7 up 1 NaN", 1, "'NaN' is not a pixel coordinate")]
     [InlineData("# ok\n7 key press Escape", 2, "'down' or 'up'")]
-    [InlineData("7 key down Q", 1, "unknown key 'Q'")]
+    [InlineData("7 key down Hyper", 1, "unknown key 'Hyper'")]
     [InlineData("7 pad down Triangle", 1, "unknown gamepad button 'Triangle'")]
     [InlineData("7 pad hold South", 1, "'down' or 'up'")]
     [InlineData("7 pad down", 1, "wants 'down' or 'up' and a button name")]

@@ -305,8 +305,11 @@ internal sealed class GameHost : IDisposable
             else if (_window) _devices.Read(_input, w, h);
             if (_window) _keeper.Frame(world.UI.focus.steering, Raylib.GetTime());
             if (_running?.TakeRequest() == true) RaiseWindow();
-            if (_window && _input[Key.F11] && !f11Before) Raylib.ToggleBorderlessWindowed();
-            f11Before = _input[Key.F11];
+            // The full-screen key is the player's to choose (F11 unless bound otherwise), except while the
+            // controls screen waits for a key to bind.
+            bool full = FrameFeed.ActionHeld(world.Input.bindings, InputAction.FullScreen, _input) && !world.Input.listening;
+            if (_window && full && !f11Before) Raylib.ToggleBorderlessWindowed();
+            f11Before = full;
             _recorder?.Record(frame, _input);
             FrameFeed.Apply(_input, world, _adverts, w, h);
             (_audio as RaylibAudioOutput)?.SetMuted(_input.minimized);

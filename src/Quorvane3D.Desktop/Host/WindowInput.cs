@@ -11,25 +11,34 @@ namespace Quorvane3D.Desktop;
 /// </summary>
 internal sealed class WindowInput
 {
-    static readonly (Key key, KeyboardKey raylib, KeyboardKey alt)[] Map =
-    [
-        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
-        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
-        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
-        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
-        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
-        (Key.A, KeyboardKey.A, KeyboardKey.Null),
-        (Key.D, KeyboardKey.D, KeyboardKey.Null),
-        (Key.W, KeyboardKey.W, KeyboardKey.Null),
-        (Key.S, KeyboardKey.S, KeyboardKey.Null),
-        (Key.Z, KeyboardKey.Z, KeyboardKey.Null),
-        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
-        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
-        (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
-        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
-        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
-        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
-    ];
+    // Every key of the game's, by raylib's name for it; the keys with a left and a right one (Shift, Control,
+    // Alt) and Enter (with the keypad's) read as either.
+    static readonly (Key key, KeyboardKey raylib, KeyboardKey alt)[] Map = BuildMap();
+
+    static (Key, KeyboardKey, KeyboardKey)[] BuildMap()
+    {
+        var map = new List<(Key, KeyboardKey, KeyboardKey)>();
+        foreach (var key in InputFrame.Keys)
+        {
+            var pair = key switch
+            {
+                Key.None => (KeyboardKey.Null, KeyboardKey.Null),
+                Key.Enter => (KeyboardKey.Enter, KeyboardKey.KpEnter),
+                Key.Shift => (KeyboardKey.LeftShift, KeyboardKey.RightShift),
+                Key.Control => (KeyboardKey.LeftControl, KeyboardKey.RightControl),
+                Key.Alt => (KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
+                _ => (RaylibKey(key), KeyboardKey.Null),
+            };
+            if (pair.Item1 != KeyboardKey.Null) map.Add((key, pair.Item1, pair.Item2));
+        }
+        return map.ToArray();
+    }
+
+    /// <summary>Raylib's key of the same name (Null for none).</summary>
+    internal static KeyboardKey RaylibKey(Key key) => Enum.TryParse(key.ToString(), false, out KeyboardKey k) ? k : KeyboardKey.Null;
+
+    /// <summary>The game's keys that raylib can report.</summary>
+    internal static int MappedKeys => Map.Length;
 
     static readonly (PadButton button, GamepadButton raylib)[] PadMap =
     [

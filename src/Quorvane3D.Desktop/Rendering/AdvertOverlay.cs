@@ -64,9 +64,9 @@ internal sealed class AdvertOverlay
     /// Lets the card take the keys and the gamepad while it is up: the back key, Enter, Space and the south
     /// button close it once it can be closed. Returns true when the game must not see them.
     /// </summary>
-    public bool TakeKeys(SimulatedAdNetwork? net, InputFrame input)
+    public bool TakeKeys(SimulatedAdNetwork? net, InputFrame input, InputBindings bindings)
     {
-        bool held = input[Key.Escape] || input[Key.Enter] || input[Key.Space] || input[PadButton.South] || input[PadButton.East];
+        bool held = FrameFeed.ActionHeld(bindings, InputAction.Back, input) || FrameFeed.ActionHeld(bindings, InputAction.Press, input);
         bool pressEdge = held && !_closeHeld;
         _closeHeld = held;
         if (net?.showing == null) return false;

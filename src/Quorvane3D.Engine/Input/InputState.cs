@@ -15,8 +15,19 @@ public struct Touch
     public int tapCount;
 }
 
-/// <summary>Keys the game and its tools read. The names match the ones in replay files.</summary>
-public enum Key { None, Escape, Left, Right, Up, Down, A, D, W, S, Z, Space, Enter, F3, F11, Tab, Shift }
+/// <summary>
+/// Keys the game and its tools read, and the ones a player may bind to an action. The names match the ones in
+/// replay files; new keys go at the end, so the old ones keep their numbers.
+/// </summary>
+public enum Key
+{
+    None, Escape, Left, Right, Up, Down, A, D, W, S, Z, Space, Enter, F3, F11, Tab, Shift,
+    B, C, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, T, U, V, X, Y,
+    Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
+    Backspace, Insert, Delete, Home, End, PageUp, PageDown,
+    F1, F2, F4, F5, F6, F7, F8, F9, F10, F12, Control, Alt,
+    Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Minus, Equal, Grave,
+}
 
 /// <summary>
 /// The first gamepad's buttons, named by where they sit (South is the bottom face button: A on one maker's
@@ -26,13 +37,14 @@ public enum PadButton { None, South, East, West, North, Up, Down, Left, Right, L
 
 /// <summary>
 /// Input of the current frame: touches, keys going down, up or held, the first gamepad's buttons and left
-/// stick, and the virtual horizontal axis. The host fills it before every frame through <see cref="Pointer"/>,
-/// <see cref="SetKey"/>, <see cref="SetPadButton"/> and <see cref="SetLeftStick"/>; the game reads it.
-/// The gamepad's east button is the back key: it reads as Escape.
+/// stick, the actions those keys and buttons do (through <see cref="bindings"/>), and the virtual horizontal
+/// axis. The host fills it before every frame through <see cref="Pointer"/>, <see cref="SetKey"/>,
+/// <see cref="SetPadButton"/> and <see cref="SetLeftStick"/>; the game reads it.
 /// </summary>
 public sealed class InputState
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Length, PadCount = Enum.GetValues<PadButton>().Length;
+    static readonly int ActionCount = InputBindings.Actions.Length;
     /// <summary>A stick nearer the centre than this reads as centred (pads rarely rest at exactly zero).</summary>
     public const float StickDeadZone = 0.2f;
 
@@ -40,6 +52,7 @@ public sealed class InputState
     // Keys the interface used (a press on the focused control): the game does not see them until released.
     readonly bool[] _consumed = new bool[KeyCount];
     readonly bool[] _pad = new bool[PadCount], _padDown = new bool[PadCount], _padUp = new bool[PadCount], _padBefore = new bool[PadCount];
+    readonly bool[] _act = new bool[ActionCount], _actDown = new bool[ActionCount], _actUp = new bool[ActionCount], _actConsumed = new bool[ActionCount];
     Touch _touch;
     bool _touchActive, _pressed, _wasPressed;
     Vector2 _pointer, _pointerBefore, _stick;
@@ -58,7 +71,59 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => !_consumed[(int)k] && _down[(int)k];
     public bool GetKeyUp(Key k) => !_consumed[(int)k] && _up[(int)k];
 
-    bool Held(Key k) => _held[(int)k] || (k == Key.Escape && _pad[(int)PadButton.East]);
+    bool Held(Key k) => _held[(int)k];
+
+    /// <summary>Which keys and buttons do which action: the player's own, or the defaults.</summary>
+    public InputBindings bindings { get; } = new();
+
+    /// <summary>
+    /// A control waits for the key or button to bind to an action: the interface's navigation leaves every key
+    /// alone meanwhile, and so do the host's own keys (full screen).
+    /// </summary>
+    public bool listening { get; set; }
+
+    /// <summary>The action is held: one of its keys (not taken by the interface) or its button.</summary>
+    public bool GetAction(InputAction a)
+    {
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+            if (GetKey(bindings.GetKey(a, s))) return true;
+        return GetPadButton(bindings.GetPad(a));
+    }
+
+    /// <summary>The action began this frame: one press whichever of its keys and button went down first.</summary>
+    public bool GetActionDown(InputAction a) => _actDown[(int)a] && !_actConsumed[(int)a];
+    public bool GetActionUp(InputAction a) => _actUp[(int)a] && !_actConsumed[(int)a];
+
+    /// <summary>Held as the player holds it, whether or not the interface took it.</summary>
+    public bool IsActionHeld(InputAction a)
+    {
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+            if (Held(bindings.GetKey(a, s))) return true;
+        return GetPadButton(bindings.GetPad(a));
+    }
+
+    /// <summary>The interface took this action's press: the game sees neither it, its keys nor their release.</summary>
+    public void ConsumeAction(InputAction a)
+    {
+        if (IsActionHeld(a) || _actUp[(int)a]) _actConsumed[(int)a] = true;
+        for (int s = 0; s < InputBindings.KeySlots; s++) Consume(bindings.GetKey(a, s));
+    }
+
+    /// <summary>The first key that went down this frame (taken by the interface or not), or Key.None.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < _down.Length; i++)
+            if (_down[i]) return (Key)i;
+        return Key.None;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, or PadButton.None.</summary>
+    public PadButton FirstPadButtonDown()
+    {
+        for (int i = 1; i < _padDown.Length; i++)
+            if (_padDown[i]) return (PadButton)i;
+        return PadButton.None;
+    }
 
     /// <summary>Held as the player holds it, whether or not the interface took it.</summary>
     internal bool IsHeld(Key k) => Held(k);
@@ -69,7 +134,7 @@ public sealed class InputState
         if (Held(k) || _up[(int)k]) _consumed[(int)k] = true;
     }
 
-    public bool GetPadButton(PadButton b) => _pad[(int)b];
+    public bool GetPadButton(PadButton b) => b != PadButton.None && _pad[(int)b];
     public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
     public bool GetPadButtonUp(PadButton b) => _padUp[(int)b];
 
@@ -77,17 +142,21 @@ public sealed class InputState
     public Vector2 leftStick => _stick;
 
     /// <summary>
-    /// The virtual axis "Horizontal": -1 to 1 from Left/A and Right/D, or else the gamepad's left stick, or
-    /// else its d-pad.
+    /// The virtual axis "Horizontal": -1 to 1 from the steering keys (Left/A and Right/D unless the player
+    /// bound others), or else the gamepad's left stick, or else the steering buttons (the d-pad).
     /// </summary>
     public float GetAxis(string axis)
     {
         if (axis != "Horizontal") return 0f;
-        float v = 0f;
-        if (GetKey(Key.Left) || GetKey(Key.A)) v -= 1f;
-        if (GetKey(Key.Right) || GetKey(Key.D)) v += 1f;
+        bool left = false, right = false;
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+        {
+            left |= GetKey(bindings.GetKey(InputAction.SteerLeft, s));
+            right |= GetKey(bindings.GetKey(InputAction.SteerRight, s));
+        }
+        float v = (right ? 1f : 0f) - (left ? 1f : 0f);
         if (v == 0f) v = _stick.X;
-        if (v == 0f) v = (_pad[(int)PadButton.Right] ? 1f : 0f) - (_pad[(int)PadButton.Left] ? 1f : 0f);
+        if (v == 0f) v = (GetPadButton(bindings.GetPad(InputAction.SteerRight)) ? 1f : 0f) - (GetPadButton(bindings.GetPad(InputAction.SteerLeft)) ? 1f : 0f);
         return Math.Clamp(v, -1f, 1f);
     }
 
@@ -122,6 +191,14 @@ public sealed class InputState
             _padDown[i] = _pad[i] && !_padBefore[i];
             _padUp[i] = !_pad[i] && _padBefore[i];
             _padBefore[i] = _pad[i];
+        }
+        for (int i = 0; i < _act.Length; i++)
+        {
+            bool now = IsActionHeld((InputAction)i);
+            _actDown[i] = now && !_act[i];
+            _actUp[i] = !now && _act[i];
+            _act[i] = now;
+            if (_actDown[i]) _actConsumed[i] = false;
         }
         pointerActive = _pressed != _wasPressed || _pointer != _pointerBefore;
         if (_pressed && !_wasPressed)

@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Quorvane3D.Engine;
 
 /// <summary>
-/// Keyboard and gamepad navigation between the controls a player could press: the arrows, the d-pad and the
-/// left stick move the focus to the nearest control in that direction, Tab and Shift+Tab in reading order;
-/// Enter, Space and the gamepad's south button press the focused control; left and right change a focused
-/// slider. The ring that shows the focus appears with the first such key and hides while the pointer is used.
-/// While steering holds the arrows (a moving run), they and the stick steer instead.
+/// Keyboard and gamepad navigation between the controls a player could press: the focus keys (the arrows and
+/// the d-pad unless the player bound others) and the left stick move the focus to the nearest control in that
+/// direction, the next-control key (Tab) and Shift with it in reading order; the press keys (Enter, Space, the
+/// gamepad's south button) press the focused control; left and right change a focused slider. The ring that
+/// shows the focus appears with the first such key and hides while the pointer is used. While steering holds
+/// the arrows (a moving run), they and the stick steer instead; while a control waits for a key to bind
+/// (<see cref="InputState.listening"/>) navigation leaves every key alone.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -72,6 +74,7 @@ public sealed class FocusNavigator
     internal void Route()
     {
         var input = _world.Input;
+        if (input.listening) return;
         double now = _world.Clock.realTimeSinceStart;
         bool wasSteering = _steering;
         _steering = _steeringClaim;
@@ -82,7 +85,7 @@ public sealed class FocusNavigator
         if (input.pointerActive || (_steering && !wasSteering)) _ringOn = false;
 
         var intent = ReadIntent(input, now);
-        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South);
+        bool press = input.GetActionDown(InputAction.Press);
         // While steering, a press only goes to a control the player moved the ring to.
         if (_steering && !_ringOn) press = false;
         if (intent == Intent.None && !press && !_ringOn && !_reacquiring) return;
@@ -121,12 +124,12 @@ public sealed class FocusNavigator
             var stick = input.leftStick;
             float reach = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
             _stickOut = reach >= (_stickOut ? StickRelease : StickThreshold);
-            if (Held(input, Key.Up, PadButton.Up) || (_stickOut && -stick.Y >= MathF.Abs(stick.X))) held = Intent.Up;
-            else if (Held(input, Key.Down, PadButton.Down) || (_stickOut && stick.Y >= MathF.Abs(stick.X))) held = Intent.Down;
-            else if (Held(input, Key.Left, PadButton.Left) || (_stickOut && stick.X < 0f)) held = Intent.Left;
-            else if (Held(input, Key.Right, PadButton.Right) || (_stickOut && stick.X > 0f)) held = Intent.Right;
+            if (input.IsActionHeld(InputAction.FocusUp) || (_stickOut && -stick.Y >= MathF.Abs(stick.X))) held = Intent.Up;
+            else if (input.IsActionHeld(InputAction.FocusDown) || (_stickOut && stick.Y >= MathF.Abs(stick.X))) held = Intent.Down;
+            else if (input.IsActionHeld(InputAction.FocusLeft) || (_stickOut && stick.X < 0f)) held = Intent.Left;
+            else if (input.IsActionHeld(InputAction.FocusRight) || (_stickOut && stick.X > 0f)) held = Intent.Right;
         }
-        if (held == Intent.None && input.IsHeld(Key.Tab)) held = input.IsHeld(Key.Shift) ? Intent.Previous : Intent.Next;
+        if (held == Intent.None && input.IsActionHeld(InputAction.FocusNext)) held = input.IsHeld(Key.Shift) ? Intent.Previous : Intent.Next;
 
         if (held == Intent.None) { _heldIntent = 0; return Intent.None; }
         if ((int)held != _heldIntent)
@@ -139,9 +142,6 @@ public sealed class FocusNavigator
         _repeatAt = now + RepeatInterval;
         return held;
     }
-
-    // Held as the player holds it, even where the interface took the key.
-    static bool Held(InputState input, Key key, PadButton button) => input.IsHeld(key) || input.GetPadButton(button);
 
     int IndexOf(Component? c)
     {
@@ -231,11 +231,11 @@ public sealed class FocusNavigator
 
     static void ConsumeNavigationKeys(InputState input)
     {
-        input.Consume(Key.Tab);
-        input.Consume(Key.Up);
-        input.Consume(Key.Down);
-        input.Consume(Key.Left);
-        input.Consume(Key.Right);
+        input.ConsumeAction(InputAction.FocusNext);
+        input.ConsumeAction(InputAction.FocusUp);
+        input.ConsumeAction(InputAction.FocusDown);
+        input.ConsumeAction(InputAction.FocusLeft);
+        input.ConsumeAction(InputAction.FocusRight);
     }
 
     /// <summary>The nearest control whose centre lies ahead in the direction, those in line with the current one first.</summary>
@@ -339,8 +339,7 @@ public sealed class FocusNavigator
 
     void Press(int current, InputState input, double now)
     {
-        input.Consume(Key.Enter);
-        input.Consume(Key.Space);
+        input.ConsumeAction(InputAction.Press);
         if (_controls[current].widget is not Button button) return;
         EndFlash(double.MaxValue);
         button.isPressed = true;

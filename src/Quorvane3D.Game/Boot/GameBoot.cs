@@ -11,6 +11,7 @@ public static partial class GameBoot
         // The desktop has no mobile advert network; unless the host brought one, adverts come from the simulated one.
         if (world.GetService<IAdvertisingService>() == null) world.SetService<IAdvertisingService>(SimulatedAdNetwork.FromSettings(world));
         world.Catalogue.Add(LevelScene.BuildIndex, "Level", LevelScene.Build);
+        ControlsScreen.LoadStored(world);
         AddExtraScenes(world.Catalogue);
     }
 

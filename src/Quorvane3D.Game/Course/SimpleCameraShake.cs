@@ -27,7 +27,7 @@ public sealed class SimpleCameraShake : Component
 
     protected override void OnFrame()
     {
-        if (ShakeBool || Input.GetKey(Key.S))
+        if (ShakeBool || (Input.GetKey(Key.S) && !Input.bindings.IsBound(Key.S)))
         {
             ShakeElapsedTime = ShakeDuration;
             Log.Write("SHAKE");

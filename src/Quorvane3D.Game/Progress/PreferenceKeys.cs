@@ -46,6 +46,8 @@ public static class PreferenceKeys
     public const string SoundCues = "SoundCues";
     /// <summary>Graphics setting: 0 Auto (the window picks what its renderer affords), 1 Sharp, 2 Fast.</summary>
     public const string Graphics = "Graphics";
+    /// <summary>The player's own keys and buttons (absent: the first ones), as <see cref="Quorvane3D.Engine.InputBindings.Write"/> gives them.</summary>
+    public const string Controls = "Controls";
 
     // One-time rewards and the rate prompt.
     public const string HasFollowedIGM = "HasFollowedIGM";
@@ -111,6 +113,7 @@ public static class PreferenceKeys
         PreferenceKey.Int(RunSpeed, 100),
         PreferenceKey.Int(SoundCues, 0),
         PreferenceKey.Int(Graphics, 0),
+        PreferenceKey.Text(Controls, ""),
     };
 
     /// <summary>The type the game keeps under this key, or null when the game has no such key.</summary>

@@ -87,7 +87,9 @@ public sealed partial class GameManager : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnBackKey();
+        // While the controls screen waits for a key to bind, that key is the screen's, whatever it does now.
+        if (!Input.listening && Input.GetActionDown(InputAction.Back)) OnBackKey();
+        if (!Input.listening && Input.GetActionDown(InputAction.Pause) && hasGameStarted && !hasGameEnded) TogglePauseMenu();
         PauseWhileInBackground();
         // The pause control does nothing during a countdown, and looks it.
         if (pauseButton != null) pauseButton.interactable = !IsCountingDown;

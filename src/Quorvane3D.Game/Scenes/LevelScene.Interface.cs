@@ -42,6 +42,7 @@ public static partial class LevelScene
         BuildCountdown(canvasObj, gm);
         // Screens of the meta-game, each from its own part of the game, in drawing order.
         var shopButton = AddSettingsScreens(canvasObj, menu, gm, parts.world.App.version);
+        BuildControlsPanel(canvasObj, gm);
         var shop = AddShopScreens(canvasObj, hud, shopButton, gm, parts.selection);
         AddRewardScreens(canvasObj, complete.keys, gm, parts.world);
         BuildAdvertWait(canvasObj, gm);

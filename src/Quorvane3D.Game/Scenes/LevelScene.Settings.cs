@@ -13,7 +13,7 @@ public static partial class LevelScene
     static readonly Color SocialDark = new(0.6f, 0.2f, 0.78f);
     static readonly Color StarLit = new(1f, 0.78f, 0.16f);
     static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
-    const float SettingsRowStep = 58f;
+    const float SettingsRowStep = 54f;
     public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
     /// <summary>
@@ -45,7 +45,8 @@ public static partial class LevelScene
         // Keys reach the close control instead.
         beside.AddComponent<FocusHint>().skip = true;
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 920f);
+        // Ten rows, the slider, the links and the version line: the card takes nearly the whole height of a portrait window.
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 936f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
@@ -69,7 +70,7 @@ public static partial class LevelScene
         y += SettingsRowStep;
 
         gm.SwipeSlider = SensitivitySlider(card, y + 4f, gm);
-        BuildLinkButtons(card, y + 136f, gm);
+        BuildLinkButtons(card, y + 142f, gm);
 
         var anim = panel.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.3f);
@@ -97,7 +98,7 @@ public static partial class LevelScene
     static SceneObject RowWithCaption(SceneObject card, string name, string caption, string icon, float y)
     {
         var row = UiKit.Node(card, name + "Row");
-        row.Rect().At(0.5f, 0f, 0f, y, 400f, 64f, 0.5f, 0f);
+        row.Rect().At(0.5f, 0f, 0f, y, 400f, SettingsRowStep, 0.5f, 0f);
         var glyph = UiKit.Node(row, "Icon");
         glyph.Rect().At(0f, 0.5f, 4f, 0f, 40f, 40f, 0f, 0.5f);
         var img = glyph.AddComponent<UIImage>();
@@ -114,7 +115,7 @@ public static partial class LevelScene
     {
         var row = RowWithCaption(card, "Graphics", "GRAPHICS", Icons.Video, y);
         var b = UiKit.Button(row, "GraphicsButton", null, UiKit.Blue, UiKit.BlueDark, gm.ToggleGraphics);
-        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
+        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 50f, 1f, 0.5f);
         var label = UiKit.Label(b.sceneObject, "Label", GameManager.GraphicsLabel(GraphicsQuality.Auto), 26f, UiKit.White);
         label.sceneObject.Rect().Stretch(8, 0, 8, 0);
         gm.GraphicsButton = b.sceneObject;
@@ -124,12 +125,12 @@ public static partial class LevelScene
     static SceneObject SwitchFace(SceneObject row, string name, bool on, Action toggle)
     {
         var b = UiKit.Button(row, name, null, on ? UiKit.Green : SwitchOff, on ? UiKit.GreenDark : SwitchOffDark, toggle);
-        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
+        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 50f, 1f, 0.5f);
         var label = UiKit.Label(b.sceneObject, "Label", on ? "ON" : "OFF", 26f, on ? UiKit.White : UiKit.Ink);
         label.sceneObject.Rect().Stretch(on ? 14 : 58, 0, on ? 58 : 14, 0);
         var knob = UiKit.Box(b.sceneObject, "Knob", UiKit.White, -1f, true);
         knob.raycastTarget = false;
-        knob.sceneObject.Rect().At(on ? 1f : 0f, 0.5f, on ? -5f : 5f, 0f, 48f, 48f, on ? 1f : 0f, 0.5f);
+        knob.sceneObject.Rect().At(on ? 1f : 0f, 0.5f, on ? -5f : 5f, 0f, 40f, 40f, on ? 1f : 0f, 0.5f);
         return b.sceneObject;
     }
 
@@ -170,12 +171,12 @@ public static partial class LevelScene
     static void BuildLinkButtons(SceneObject card, float y, GameManager gm)
     {
         var follow = UiKit.Button(card, "InstagramButton", null, Social, SocialDark, gm.OnClickInstagramButton);
-        follow.sceneObject.Rect().At(0.5f, 0f, -104f, y, 188f, 84f, 0.5f, 0f);
+        follow.sceneObject.Rect().At(0.5f, 0f, -104f, y, 188f, 76f, 0.5f, 0f);
         LinkFace(follow.sceneObject, Icons.Get(Icons.Camera), "FOLLOW");
         gm.CoinInstagramObject = GemBadge(follow.sceneObject, "CoinInstagramObject");
 
         var share = UiKit.Button(card, "ShareButton", null, UiKit.Blue, UiKit.BlueDark, gm.OnClickShareButton);
-        share.sceneObject.Rect().At(0.5f, 0f, 104f, y, 188f, 84f, 0.5f, 0f);
+        share.sceneObject.Rect().At(0.5f, 0f, 104f, y, 188f, 76f, 0.5f, 0f);
         LinkFace(share.sceneObject, Icons.Get(Icons.Share), "SHARE");
         gm.CoinShareObject = GemBadge(share.sceneObject, "CoinShareObject");
     }

@@ -90,7 +90,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void Gamepad_buttons_have_edges_and_the_east_button_is_the_back_key()
+    public void Gamepad_buttons_have_edges_and_the_east_button_and_escape_are_one_back_action()
     {
         var w = Worlds.Empty();
         var seen = new List<string>();
@@ -100,7 +100,7 @@ public class InputStateTests
             w.Input.SetPadButton(PadButton.East, east);
             w.Input.SetKey(Key.Escape, escape);
             w.Step(Worlds.Frame);
-            seen.Add($"{w.Input.GetPadButtonDown(PadButton.East)} {w.Input.GetKeyDown(Key.Escape)} {w.Input.GetKey(Key.Escape)} {w.Input.GetKeyUp(Key.Escape)}");
+            seen.Add($"{w.Input.GetPadButtonDown(PadButton.East)} {w.Input.GetActionDown(InputAction.Back)} {w.Input.GetAction(InputAction.Back)} {w.Input.GetActionUp(InputAction.Back)}");
         }
         Assert.Equal(new[]
         {
