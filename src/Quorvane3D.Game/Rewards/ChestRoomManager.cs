@@ -89,15 +89,16 @@ public sealed class ChestRoomManager : Component
         {
             KeysPanel?.SetActive(false);
             AddKeysPanel?.SetActive(true);
-            // The advert is an offer, never the only way on: the way on shows beside it.
-            ShowWayOn();
+            // The advert is an offer, never the only way on: the way on shows beside it, once the chests
+            // still opening have paid (leaving before would take their keys from a room no longer seen).
+            if (_opening == 0) ShowWayOn();
         }
     }
 
     /// <summary>The key offer came to nothing (no advert, or the video closed early): with no key left, the player may leave.</summary>
     public void KeyOfferFailed()
     {
-        if (keyCount <= 0) ShowWayOn();
+        if (keyCount <= 0 && _opening == 0) ShowWayOn();
     }
 
     void ShowWayOn() => NextButtonPanel?.SetActive(true);
@@ -106,6 +107,7 @@ public sealed class ChestRoomManager : Component
     {
         if (_opening > 0) _opening--;
         chestCount++;
+        if (_opening == 0 && keyCount <= 0 && AddKeysPanel != null && AddKeysPanel.activeSelf) ShowWayOn();
         if (chestCount >= 9)
         {
             KeysPanel?.SetActive(false);

@@ -172,6 +172,23 @@ public class ChestRoomTests
         Assert.Contains("StartButton", run.ControlNames());
     }
 
+    [Fact]
+    public void The_way_on_waits_for_the_last_chest_tapped_to_pay_so_leaving_never_takes_a_key_unseen()
+    {
+        var net = Network("offline");
+        using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
+        ReachTheRoom(run, net);
+        OpenBy(run, 0);
+        OpenBy(run, 1);
+        int keys = GameData.instance.keys;
+        run.Press("Chest2");
+        Assert.DoesNotContain("NextButton", run.ControlNames());
+        Assert.True(run.Until(() => run.ControlNames().Contains("NextButton"), 3f));
+        // The chest has paid: its key is gone with the room still showing.
+        Assert.Equal(keys - 1, GameData.instance.keys);
+        Assert.True(run.Find("ChestRoomPanel").activeInHierarchy);
+    }
+
     [Theory]
     // chests opened to the end, then a chest tapped and the game closed while it shakes (or not); keys and gems after
     [InlineData(0, false, 3)]
