@@ -69,6 +69,32 @@ public class DesktopServicesTests
         Assert.Null(overlay.toastText);
     }
 
+#pragma warning disable IDE0055
+    [Theory]
+    // text                                           letters a line   lines
+    [InlineData("Link copied",                              20,        "Link copied")]
+    [InlineData("The saved progress could not be read",     16,        "The saved\nprogress could\nnot be read")]
+    [InlineData("an unbreakablewordlongerthantheline here",  8,        "an\nunbreakablewordlongerthantheline\nhere")]
+#pragma warning restore IDE0055
+    public void A_long_toast_breaks_at_spaces_into_lines_of_the_letters_that_fit(string text, int perLine, string lines)
+    {
+        Assert.Equal(lines, DesktopOverlay.BreakIntoLines(text, perLine));
+    }
+
+    [Fact]
+    public void A_long_toast_stays_as_long_as_it_takes_to_read_a_short_one_its_usual_time()
+    {
+        Assert.Equal(DesktopOverlay.ToastSeconds, DesktopOverlay.ToastSecondsFor("Link copied"));
+        string restored = "The saved progress could not be read, so it was restored from the backup of 3 January 2027, 21:30 (1200 gems)";
+        Assert.InRange(DesktopOverlay.ToastSecondsFor(restored), 6f, 8f);
+        var overlay = new DesktopOverlay();
+        overlay.Toast(restored);
+        overlay.Update(DesktopOverlay.ToastSeconds + 0.01f);
+        Assert.Equal(restored, overlay.toastText);
+        overlay.Update(8f);
+        Assert.Null(overlay.toastText);
+    }
+
     [Fact]
     public void A_vibration_is_a_log_line_a_pulse_and_a_gamepad_rumble_of_the_same_length_that_a_cancel_ends()
     {

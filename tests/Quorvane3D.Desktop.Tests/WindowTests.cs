@@ -28,6 +28,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_long_notice_breaks_into_lines_instead_of_shrinking_below_a_readable_size()
+    {
+        // The restore notice is the longest the game shows: on one line it was fitted down to 11 pixels.
+        for (int i = 0; i < 2; i++) Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "30", "--data-dir", FilePath("data")]).exitCode);
+        File.WriteAllBytes(FilePath("data/gameData.sav"), [1, 2, 3]);
+        var r = RunWindow("--size", $"{Width}x{Height}", "--frames", "40", "--data-dir", FilePath("data"), "--state-out", FilePath("state.json"));
+        Assert.True(r.exitCode == 0, r.stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath("state.json")));
+        var notice = Assert.Single(doc.RootElement.GetProperty("labels").EnumerateArray(), l => l.GetProperty("name").GetString() == "Notice");
+        Assert.True(notice.GetProperty("size").GetDouble() >= 22, $"the notice is drawn at {notice.GetProperty("size").GetDouble()} px");
+        Assert.InRange(notice.GetProperty("x").GetInt32() + notice.GetProperty("w").GetInt32(), 0, Width);
+    }
+
+    [WindowFact]
     public void A_replayed_session_is_drawn_sky_world_and_interface()
     {
         var start = new InProcessGame(FilePath("probe"), Seed, Width, Height).StepTo(2).CentreOf("StartButton");

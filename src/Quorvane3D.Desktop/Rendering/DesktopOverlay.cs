@@ -10,13 +10,20 @@ namespace Quorvane3D.Desktop;
 /// </summary>
 internal sealed class DesktopOverlay
 {
+    /// <summary>How long a short toast shows; a longer one stays as long as it takes to read (<see cref="ToastSecondsFor"/>).</summary>
     public const float ToastSeconds = 2.2f;
     const float Fade = 0.2f;
+    // A toast's text never drawn smaller than this (in 540×960 pixels): a longer one breaks into lines instead.
+    const float MinToastSize = 22f;
     const float MinPulseSeconds = 0.12f;
 
     string? _toast;
     int _toastVersion;
-    float _toastLeft, _pulseLeft, _pulseLength;
+    float _toastLeft, _toastLength = ToastSeconds, _pulseLeft, _pulseLength;
+    // The toast as drawn, broken into lines for the window width it was last drawn at.
+    readonly object _brokenOwner = new();
+    string _broken = "";
+    int _brokenVersion = -1, _brokenPerLine, _brokenEncoding;
 
     public string? toastText => _toastLeft > 0f ? _toast : null;
     public bool pulsing => _pulseLeft > 0f;
@@ -25,7 +32,8 @@ internal sealed class DesktopOverlay
     {
         _toast = text ?? "";
         _toastVersion++;
-        _toastLeft = ToastSeconds;
+        _toastLength = ToastSecondsFor(_toast);
+        _toastLeft = _toastLength;
         _toastDrawn = false;
     }
 
@@ -34,11 +42,14 @@ internal sealed class DesktopOverlay
     float _toastSize;
     bool _toastDrawn;
 
+    /// <summary>About fifteen letters a second on top of a second to notice it, never shorter than a short toast's time nor longer than eight seconds.</summary>
+    public static float ToastSecondsFor(string text) => Math.Clamp(1f + text.Length / 15f, ToastSeconds, 8f);
+
     float ToastAlpha
     {
         get
         {
-            float shown = ToastSeconds - _toastLeft;
+            float shown = _toastLength - _toastLeft;
             return MathF.Min(1f, MathF.Min(shown / Fade, _toastLeft / Fade));
         }
     }
@@ -100,15 +111,31 @@ internal sealed class DesktopOverlay
 
     void DrawToast(int width, int height, float unit, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
-        float shown = ToastSeconds - _toastLeft;
+        float shown = _toastLength - _toastLeft;
         float alpha = ToastAlpha;
-        var entry = labels.Get(this, _toast ?? "", _toastVersion, fonts);
+        string text = _toast ?? "";
+        var entry = labels.Get(this, text, _toastVersion, fonts);
         float size = 30f * unit;
-        float widest = 0f;
-        for (int l = 0; l < entry.lineCount; l++) widest = MathF.Max(widest, entry.lineWidth[l]);
+        float widest = Widest(entry);
         float maxW = width * 0.86f;
         float w = MathF.Min(maxW, widest * size + 56f * unit);
         size = TextPainter.FitSize(entry, size, w - 48f * unit, 1e6f);
+        if (size < MinToastSize * unit && text.Length > 0)
+        {
+            // Too long for one readable line: as many letters a line as fit at the smallest readable size.
+            int perLine = Math.Max(8, (int)((maxW - 48f * unit) / (widest / text.Length * MinToastSize * unit)));
+            if (perLine != _brokenPerLine || _brokenVersion != _toastVersion)
+            {
+                _broken = BreakIntoLines(text, perLine);
+                _brokenPerLine = perLine;
+                _brokenVersion = _toastVersion;
+                _brokenEncoding++;
+            }
+            entry = labels.Get(_brokenOwner, _broken, _brokenEncoding, fonts);
+            size = 30f * unit;
+            w = MathF.Min(maxW, Widest(entry) * size + 56f * unit);
+            size = TextPainter.FitSize(entry, size, w - 48f * unit, 1e6f);
+        }
         float h = entry.lineCount * size * TextPainter.LineHeight + 30f * unit;
         // It rises a little as it appears.
         float rise = (1f - MathF.Min(1f, shown / Fade)) * 12f * unit;
@@ -123,5 +150,31 @@ internal sealed class DesktopOverlay
         shapes.Draw(box, h * 0.5f, 1f, fill, fill, default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
         TextPainter.Draw(shapes, fonts, entry, box, size, TextAlign.Center, TextVAlign.Middle,
             new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)), false, default);
+    }
+
+    static float Widest(TextLabels.Entry entry)
+    {
+        float widest = 0f;
+        for (int l = 0; l < entry.lineCount; l++) widest = MathF.Max(widest, entry.lineWidth[l]);
+        return widest;
+    }
+
+    /// <summary>Breaks the text at spaces into lines of at most <paramref name="perLine"/> letters (a longer word stands alone).</summary>
+    internal static string BreakIntoLines(string text, int perLine)
+    {
+        var lines = new System.Text.StringBuilder(text.Length + 8);
+        int lineStart = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int lineLength = lines.Length - lineStart;
+            if (lineLength > 0 && lineLength + 1 + word.Length > perLine)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (lineLength > 0) lines.Append(' ');
+            lines.Append(word);
+        }
+        return lines.ToString();
     }
 }
