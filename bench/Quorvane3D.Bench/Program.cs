@@ -40,6 +40,12 @@ public static class Program
             _ = SetNativeEnvironment("DISPLAY", display.name, 1);
         }
         if (display.started) Console.WriteLine($"// started Xvfb on {display.name} for the window benchmarks");
+        if (args.Length > 0 && args[0] == IdleMenuReport.Argument)
+        {
+            if (!window) Console.WriteLine("// " + (TestDisplay.Unavailable ?? "no display: Xvfb did not start") + "; the idle menu needs one");
+            else IdleMenuReport.Run(args, display.name!);
+            return;
+        }
         if (args.Length > 0 && args[0] == WholeLevelReport.Argument)
         {
             if (!window) Console.WriteLine("// " + (TestDisplay.Unavailable ?? "no display: Xvfb did not start") + "; the whole-level benchmark needs one");

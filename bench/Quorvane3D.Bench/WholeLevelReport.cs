@@ -25,8 +25,8 @@ internal static class WholeLevelReport
         // A screen large enough for the largest window: the benchmarks' own display is 1280×1024.
         using var screen = XvfbServer.Start(260, "2560x1440x24", ["-noreset"], untilItAcceptsClients: true);
         var env = screen != null ? new Dictionary<string, string> { ["DISPLAY"] = screen.name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" } : null;
-        Console.WriteLine("| window | side | step | median | 99th pct | worst | over 16.7 ms | over 25 ms | over 33 ms | parts' medians against the run |");
-        Console.WriteLine("|---|---|---|---:|---:|---:|---:|---:|---:|---|");
+        Console.WriteLine("| window | side | step | median | 99th pct | worst | over 16.7 ms | over 25 ms | over 33 ms | step (median, worst) | parts' medians against the run |");
+        Console.WriteLine("|---|---|---|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var size in sizes)
         {
             var wh = size.Split('x');
@@ -43,12 +43,13 @@ internal static class WholeLevelReport
                 var costs = fields[2].Split(',').Select(c => double.Parse(c, CultureInfo.InvariantCulture)).ToArray();
                 var parts = fields[3].Split(',').Select(p => p.Split(':')).Select(p => (name: p[0], from: int.Parse(p[1], CultureInfo.InvariantCulture), to: int.Parse(p[2], CultureInfo.InvariantCulture))).ToList();
                 var judged = costs.Skip(StartFrames).ToArray();
+                var steps = fields[4].Split(',').Select(c => double.Parse(c, CultureInfo.InvariantCulture) * 1000).Skip(StartFrames).ToArray();
                 var run = parts.First(p => p.name == "run");
                 double runMedian = Median(costs[run.from..run.to]);
                 string partRatios = string.Join(", ", parts.Where(p => p.name != "run").Select(p =>
                     string.Create(CultureInfo.InvariantCulture, $"{p.name} {Median(costs[p.from..p.to]) / runMedian:0.00}")));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {size} | {side} | {fields[1]} | {Median(judged):0.0} ms | {Percentile(judged, 0.99):0.0} ms | {judged.Max():0.0} ms | {judged.Count(c => c > 1000.0 / 60)} of {judged.Length} | {judged.Count(c => c > 25)} | {judged.Count(c => c > 1000.0 / 30)} | {partRatios} |"));
+                    $"| {size} | {side} | {fields[1]} | {Median(judged):0.0} ms | {Percentile(judged, 0.99):0.0} ms | {judged.Max():0.0} ms | {judged.Count(c => c > 1000.0 / 60)} of {judged.Length} | {judged.Count(c => c > 25)} | {judged.Count(c => c > 1000.0 / 30)} | {Median(steps):0.0} µs, {steps.Max():0} µs | {partRatios} |"));
             }
         }
         Console.WriteLine($"// load after the runs {Load()}");

@@ -27,29 +27,37 @@ internal static unsafe class WholeLevelSession
         ("menu", 150), ("shop", 240), ("menu again", 60), ("run", 600), ("boost", 300), ("level complete", 240), ("next level", 150), ("next run", 300),
     ];
 
-    /// <param name="side">"game:Auto", "game:Sharp", "game:Fast", "bare:msaa" or "bare:plain".</param>
+    /// <param name="side">
+    /// "game:Auto", "game:Sharp", "game:Fast", "bare:msaa", "bare:plain", "headless" (the same steps, no window),
+    /// or "headless:cold" (no window, but 32 MiB written between two steps, as a frame's drawing sweeps the caches).
+    /// </param>
     public static void Run(int width, int height, string side)
     {
-        bool bare = side.StartsWith("bare", StringComparison.Ordinal);
-        string problem = DisplayProbe.OpenWindowHeld(() =>
+        bool bare = side.StartsWith("bare", StringComparison.Ordinal), headless = side.StartsWith("headless", StringComparison.Ordinal);
+        byte[] sweep = side == "headless:cold" ? new byte[32 << 20] : null;
+        if (!headless)
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (side == "bare:msaa") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(width, height, "Quorvane 3D whole-level benchmark");
-        });
-        if (problem != null || !Raylib.IsWindowReady()) throw new InvalidOperationException($"the whole-level benchmark needs a display: {problem}");
-        Raylib.SetTargetFPS(0);
+            string problem = DisplayProbe.OpenWindowHeld(() =>
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                if (side == "bare:msaa") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(width, height, "Quorvane 3D whole-level benchmark");
+            });
+            if (problem != null || !Raylib.IsWindowReady()) throw new InvalidOperationException($"the whole-level benchmark needs a display: {problem}");
+            Raylib.SetTargetFPS(0);
+        }
         string dir = Directory.CreateTempSubdirectory("q3d-whole-").FullName;
         try
         {
             var world = LevelScenarios.Create(dir, offline: true, width, height);
             world.Screen = new ScreenInfo(width, height);
-            var painter = bare ? null : new WindowPainter(world.Log, new AdvertOverlay(), width, height);
+            var painter = bare || headless ? null : new WindowPainter(world.Log, new AdvertOverlay(), width, height);
             var chooser = new GraphicsChooser(null, asked => painter?.SamplesGiven(asked) ?? 0);
             var quality = side switch { "game:Sharp" => GraphicsQuality.Sharp, "game:Fast" => GraphicsQuality.Fast, _ => GraphicsQuality.Auto };
             var drawer = bare ? new BareDrawer() : null;
             var overlay = new DesktopOverlay();
             var costs = new List<double>(3000);
+            var steps = new List<double>(3000);
             var parts = new List<(string, int, int)>();
             var clock = Stopwatch.StartNew();
             void Frames(int n)
@@ -59,10 +67,18 @@ internal static unsafe class WholeLevelSession
                     double start = clock.Elapsed.TotalSeconds;
                     if (painter != null && chooser.Follow(quality, start)) painter.step = GraphicsSteps.Ladder[chooser.step];
                     world.Step(LevelScenarios.Frame);
-                    Raylib.BeginDrawing();
-                    if (painter != null) painter.Draw(world, overlay);
-                    else drawer!.Draw(world);
-                    Raylib.EndDrawing();
+                    steps.Add((clock.Elapsed.TotalSeconds - start) * 1000);
+                    if (sweep != null)
+                    {
+                        for (int b = 0; b < sweep.Length; b += 64) sweep[b]++;
+                    }
+                    if (!headless)
+                    {
+                        Raylib.BeginDrawing();
+                        if (painter != null) painter.Draw(world, overlay);
+                        else drawer!.Draw(world);
+                        Raylib.EndDrawing();
+                    }
                     double end = clock.Elapsed.TotalSeconds;
                     costs.Add((end - start) * 1000);
                     if (painter != null && chooser.Observe(end, end - start, 1.0 / 60)) painter.step = GraphicsSteps.Ladder[chooser.step];
@@ -90,6 +106,7 @@ internal static unsafe class WholeLevelSession
             line.Append(CultureInfo.InvariantCulture, $"{side}|{(painter != null ? chooser.description : side)}|");
             line.AppendJoin(',', costs.Select(c => c.ToString("0.000", CultureInfo.InvariantCulture)));
             line.Append('|').AppendJoin(',', parts.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Item1}:{p.Item2}:{p.Item3}")));
+            line.Append('|').AppendJoin(',', steps.Select(c => c.ToString("0.0000", CultureInfo.InvariantCulture)));
             Console.WriteLine(line.ToString());
             painter?.Dispose();
             drawer?.Dispose();
@@ -97,7 +114,7 @@ internal static unsafe class WholeLevelSession
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (!headless) Raylib.CloseWindow();
             LevelScenarios.DeleteQuietly(dir);
         }
     }
