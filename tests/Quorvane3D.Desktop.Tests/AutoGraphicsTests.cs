@@ -71,6 +71,17 @@ public class AutoGraphicsTests
     }
 
     [Fact]
+    public void A_step_down_that_costs_no_less_is_left_for_good()
+    {
+        // A software renderer: the smoothing pass and the lower resolution draw off screen, which costs what the
+        // multisampling did; drawing straight into the window is the cheap step.
+        double[] costs = [22, 21, 11, 19];
+        var (step, changes) = Play((_, s) => costs[s], 600, cheapest: 3);
+        Assert.Equal(2, step);
+        Assert.All(changes.Where(c => c.at > 15), c => Assert.Fail($"a change to step {c.step} at {c.at:0.0} s"));
+    }
+
+    [Fact]
     public void A_lone_slow_frame_such_as_a_scene_load_changes_nothing()
     {
         double[] costs = [8, 7, 6, 5, 4];

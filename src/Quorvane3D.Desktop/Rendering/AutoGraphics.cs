@@ -26,6 +26,8 @@ internal sealed class AutoGraphics
     public const double FailedTrySeconds = 20;
     /// <summary>After this many failed tries a step is not tried again (until the setting changes).</summary>
     public const int MostTries = 4;
+    /// <summary>A step down must cost less than this share of the step it left to be worth keeping.</summary>
+    public const double NoCheaper = 0.9;
     /// <summary>A step held this long counts as Auto's choice (the one the log names).</summary>
     public const double SettledSeconds = 5;
 
@@ -34,6 +36,11 @@ internal sealed class AutoGraphics
     readonly double[] _sorted = new double[UpFrames];
     readonly double[] _retryDelay, _retryAt;
     readonly int[] _failures;
+    // Steps found to cost no less than the step above them.
+    readonly bool[] _dearer;
+    bool _judging;
+    int _leftStep;
+    double _leftCost;
     int _count, _next, _settle = SettleFrames;
     double _wentUpAt = double.NegativeInfinity;
 
@@ -44,6 +51,7 @@ internal sealed class AutoGraphics
         _retryDelay = new double[_cheapest + 1];
         _retryAt = new double[_cheapest + 1];
         _failures = new int[_cheapest + 1];
+        _dearer = new bool[_cheapest + 1];
         Array.Fill(_retryDelay, FirstRetrySeconds);
     }
 
@@ -64,10 +72,30 @@ internal sealed class AutoGraphics
         _costs[_next] = cost;
         _next = (_next + 1) % UpFrames;
         _count = Math.Min(_count + 1, UpFrames);
-        double late = step < _cheapest && _count >= DownFrames ? Percentile90(DownFrames) : 0;
+        double late = _count >= DownFrames ? Percentile90(DownFrames) : double.NaN;
+        if (_judging && !double.IsNaN(late))
+        {
+            _judging = false;
+            // A step down that costs no less than the step it left is of no use (under a software renderer an
+            // off-screen pass costs about what the multisampling did): it is never taken again, and the window
+            // goes on to the next step down, or back to the one it left when there is none.
+            if (late >= _leftCost * NoCheaper)
+            {
+                _dearer[step] = true;
+                int on = Below(step);
+                Move(on >= 0 ? on : _leftStep);
+                return true;
+            }
+        }
         if (late > frameTime * DownAbove)
         {
-            Move(Math.Min(_cheapest, step + (late > frameTime * FarBehind ? 2 : 1)));
+            int to = Below(step);
+            if (to >= 0 && late > frameTime * FarBehind && Below(to) >= 0) to = Below(to);
+            if (to < 0) return false;
+            _leftStep = step;
+            _leftCost = late;
+            _judging = true;
+            Move(to);
             if (now - _wentUpAt < FailedTrySeconds)
             {
                 // The step up did not hold: that step waits twice as long, and after a few tries for good.
@@ -78,13 +106,30 @@ internal sealed class AutoGraphics
             _wentUpAt = double.NegativeInfinity;
             return true;
         }
-        if (step > 0 && _count >= UpFrames && now >= _retryAt[step] && Percentile90(UpFrames) < frameTime * UpBelow)
+        int up = Above(step);
+        if (up >= 0 && _count >= UpFrames && now >= _retryAt[step] && Percentile90(UpFrames) < frameTime * UpBelow)
         {
-            Move(step - 1);
+            Move(up);
             _wentUpAt = now;
             return true;
         }
         return false;
+    }
+
+    /// <summary>The next step down worth taking, or -1.</summary>
+    int Below(int from)
+    {
+        for (int i = from + 1; i <= _cheapest; i++)
+            if (!_dearer[i]) return i;
+        return -1;
+    }
+
+    /// <summary>The next step up worth taking, or -1.</summary>
+    int Above(int from)
+    {
+        for (int i = from - 1; i >= 0; i--)
+            if (!_dearer[i]) return i;
+        return -1;
     }
 
     void Move(int to)

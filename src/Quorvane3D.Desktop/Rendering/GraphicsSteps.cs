@@ -28,7 +28,9 @@ internal static class GraphicsSteps
         new("3D at 75%", 0, false, 0.75f),
     ];
 
-    public const int Sharp = 0, Fast = 2;
+    /// <summary>Sharp is the best look; Fast the cheapest at full resolution, with no pass of its own (under a
+    /// software renderer, drawing off screen for a smoothing pass costs about what the multisampling did).</summary>
+    public const int Sharp = 0, Fast = 3;
     /// <summary>The build setting that holds the window at one step of the ladder, whatever the graphics setting (for screenshots and measuring).</summary>
     public const string PinSetting = "GraphicsStep";
 
