@@ -20,8 +20,11 @@ public sealed class TestDisplay : IDisposable
     /// <summary>Set to 1, the tests draw on the session's own display ($DISPLAY) instead of an Xvfb of their own.</summary>
     public const string LiveVariable = "QUORVANE3D_TEST_LIVE_DISPLAY";
 
-    static string? LiveDisplay =>
-        Environment.GetEnvironmentVariable(LiveVariable) == "1" && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } own ? own : null;
+    static string? LiveDisplay => LiveDisplayIn(Environment.GetEnvironmentVariable);
+
+    /// <summary>The session's display when the environment asks for it with <see cref="LiveVariable"/>=1, else null: the tests start their own.</summary>
+    public static string? LiveDisplayIn(Func<string, string?> env) =>
+        env(LiveVariable) == "1" && env("DISPLAY") is { Length: > 0 } own ? own : null;
 
     /// <summary>Why no window can be drawn here, or null when one can.</summary>
     public static string? Unavailable =>
