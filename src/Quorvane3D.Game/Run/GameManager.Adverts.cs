@@ -18,9 +18,6 @@ public sealed partial class GameManager
 
     AdManager Ads => AdManagerObject?.GetComponent<AdManager>();
 
-    /// <summary>A rewarded advert is loaded and would play at once.</summary>
-    public bool RewardedAdvertReady => Ads?.IsRewardAdLoaded() ?? false;
-
     /// <summary>The continue offer's revive control.</summary>
     public void OnRevivePlayerButtonRef()
     {
