@@ -24,7 +24,7 @@ internal sealed class ScreenProbe
 
     readonly World _world;
     readonly Vector3 _eye, _right, _up, _forward;
-    readonly float _focal, _width, _height;
+    readonly float _focal, _width, _height, _centreY;
 
     public ScreenProbe(World world)
     {
@@ -37,7 +37,9 @@ internal sealed class ScreenProbe
         _forward = Vector3.Transform(Vector3.UnitZ, rot);
         _width = world.Screen.width;
         _height = world.Screen.height;
-        _focal = _height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        var (fieldOfView, shift) = cam.Lens(_width / _height);
+        _focal = _height * 0.5f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+        _centreY = _height * 0.5f * (1f - shift);
     }
 
     /// <summary>The window pixel of a world point and its depth along the view (negative behind the eye).</summary>
@@ -46,7 +48,7 @@ internal sealed class ScreenProbe
         var v = p - _eye;
         float z = Vector3.Dot(v, _forward);
         float zs = MathF.Max(z, 0.01f);
-        return (new Vector2(_width * 0.5f + _focal * Vector3.Dot(v, _right) / zs, _height * 0.5f - _focal * Vector3.Dot(v, _up) / zs), z);
+        return (new Vector2(_width * 0.5f + _focal * Vector3.Dot(v, _right) / zs, _centreY - _focal * Vector3.Dot(v, _up) / zs), z);
     }
 
     static Kind? KindOf(SceneObject o) =>

@@ -110,7 +110,8 @@ internal sealed class WorldRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rot);
 
         float aspect = width / (float)Math.Max(1, height);
-        var viewProjection = ViewProjection(eye, forward, up, cam.fieldOfView, aspect, cam.nearClip, cam.farClip);
+        var (fieldOfView, shift) = cam.Lens(aspect);
+        var viewProjection = ViewProjection(eye, forward, up, fieldOfView, aspect, cam.nearClip, cam.farClip, shift);
         var frustum = new Frustum(viewProjection);
 
         Rlgl.EnableDepthTest();
@@ -180,13 +181,17 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// The matrix that takes a world point to clip space for a camera (raymath's layout, acting on column
-    /// vectors), with x mirrored for the engine's left-handed axes.
+    /// vectors), with x mirrored for the engine's left-handed axes, and the view's centre moved up by
+    /// <paramref name="shift"/> halves of the window's height (a shifted lens).
     /// </summary>
-    public static Matrix4x4 ViewProjection(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float aspect, float nearClip, float farClip)
+    public static Matrix4x4 ViewProjection(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float aspect, float nearClip, float farClip, float shift = 0f)
     {
         float near = Math.Max(0.01f, nearClip), far = Math.Max(near + 1f, farClip);
         var projection = Raymath.MatrixPerspective(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad, aspect, near, far);
         projection.M11 = -projection.M11;
+        // The clip's y takes -shift times the view's depth (negative in front), so after the divide by depth
+        // every point sits shift higher.
+        projection.M23 = -shift;
         var view = Raymath.MatrixLookAt(eye, eye + forward, up);
         return Raymath.MatrixMultiply(view, projection);
     }

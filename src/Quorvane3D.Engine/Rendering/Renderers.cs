@@ -42,7 +42,18 @@ public sealed class SpriteRenderer : Component
 /// <summary>A camera: perspective for the 3D scenes, orthographic for the 2D ones.</summary>
 public sealed class Camera : Component
 {
+    /// <summary>The vertical field of view, in degrees, for a window at least as wide as the horizontal one asks.</summary>
     public float fieldOfView = 60f;
+    /// <summary>
+    /// The least horizontal field of view, in degrees (0: none). A window too narrow to show it at
+    /// <see cref="fieldOfView"/> gets a taller view instead, so what must be seen side to side always is.
+    /// </summary>
+    public float leastHorizontalFieldOfView;
+    /// <summary>
+    /// The direction, in degrees below the view's axis, that keeps its height in the window when a narrow window
+    /// widens the view: the view's centre moves instead (a shifted lens), so what the player watches stays put.
+    /// </summary>
+    public float widenAbout;
     public float nearClip = 0.1f;
     public float farClip = 300f;
     public bool orthographic;
@@ -52,6 +63,20 @@ public sealed class Camera : Component
     /// <summary>Where the camera looks, relative to its position, in world axes.</summary>
     public Vector3 lookDirection => transform.forward;
 
+    /// <summary>
+    /// The vertical field of view, in degrees, that a window of this width over height is drawn with, and how far
+    /// the view's centre moves up the window for it (in halves of the window's height: 1 is the top edge).
+    /// </summary>
+    public (float fieldOfView, float shift) Lens(float aspect)
+    {
+        if (orthographic || leastHorizontalFieldOfView <= 0f || !(aspect > 0f)) return (fieldOfView, 0f);
+        float halfWide = MathF.Tan(Math.Min(leastHorizontalFieldOfView, 179f) * MathX.Deg2Rad * 0.5f);
+        float needed = Math.Min(2f * MathF.Atan(halfWide / aspect) * MathX.Rad2Deg, 179f);
+        if (needed <= fieldOfView) return (fieldOfView, 0f);
+        float held = MathF.Tan(widenAbout * MathX.Deg2Rad);
+        float shift = held / MathF.Tan(needed * MathX.Deg2Rad * 0.5f) - held / MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f);
+        return (needed, shift);
+    }
 
     protected internal override void OnCreate() { if (World.MainCamera == null) World.MainCamera = this; }
     protected internal override void OnDestroy() { if (World.MainCamera == this) World.MainCamera = null; }

@@ -23,6 +23,8 @@ public static partial class LevelScene
     public static readonly Vector3 CameraPosition = new(0f, 7.2f, -8.5f);
     public const float CameraPitch = 27f;
     public const float CameraFieldOfView = 60f;
+    /// <summary>How far beyond the piece's edge at the side limit the view reaches on each side.</summary>
+    public const float CameraSideMargin = 0.4f;
     public const float CourseLength = 460f;
     public const float RoadWidth = 10f;
 
@@ -120,6 +122,8 @@ public static partial class LevelScene
         camObj.transform.rotation = MathX.Euler(CameraPitch, 0f, 0f);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = CameraFieldOfView;
+        cam.leastHorizontalFieldOfView = RoadFieldOfView();
+        cam.widenAbout = MathF.Atan2(CameraPosition.Y - PieceRadius, -CameraPosition.Z) * MathX.Rad2Deg - CameraPitch;
         cam.farClip = 260f;
         parts.camera = cam;
         var follow = camObj.AddComponent<CameraFollow>();
@@ -133,5 +137,20 @@ public static partial class LevelScene
         shake.ShakeDuration = 0.3f;
         shake.ShakeAmplitude = 1.2f;
         shake.ShakeFrequency = 1.5f;
+    }
+
+    /// <summary>
+    /// The horizontal field of view that shows the piece whole at either side limit, with a margin, at the
+    /// piece's distance along the view: the road's whole width is in sight at any window shape. Wider windows
+    /// than this keep <see cref="CameraFieldOfView"/> upright and see more beside the road; narrower ones widen the
+    /// view about the piece, which keeps its place in the window.
+    /// </summary>
+    public static float RoadFieldOfView()
+    {
+        float pitch = CameraPitch * MathX.Deg2Rad;
+        float above = CameraPosition.Y - PieceRadius, behind = -CameraPosition.Z;
+        float depth = above * MathF.Sin(pitch) + behind * MathF.Cos(pitch);
+        float halfWidth = PlayerMovement.SideBound + PieceRadius + CameraSideMargin;
+        return 2f * MathF.Atan(halfWidth / depth) * MathX.Rad2Deg;
     }
 }
