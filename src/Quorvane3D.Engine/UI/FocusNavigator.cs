@@ -198,8 +198,16 @@ public sealed class FocusNavigator
     int Move(int current, Intent intent, InputState input)
     {
         ConsumeNavigationKeys(input);
-        if (intent is Intent.Next or Intent.Previous) return Focused(Step(current, intent == Intent.Next ? 1 : -1));
         var widget = _controls[current].widget;
+        if (intent is Intent.Next or Intent.Previous)
+        {
+            int by = intent == Intent.Next ? 1 : -1;
+            int step = Step(current, by);
+            // Reading order runs on into a list's rows out of view before it wraps round to the first control.
+            bool wraps = step != current && (by > 0 ? ReadsBefore(RingOf(step), RingOf(current)) : ReadsBefore(RingOf(current), RingOf(step)));
+            if (wraps && TurnPage(widget, by > 0 ? Intent.Down : Intent.Up)) return Reacquire(current, by > 0 ? Intent.Down : Intent.Up);
+            return Focused(step);
+        }
         if (widget is Slider slider && intent is Intent.Left or Intent.Right)
         {
             float step = (slider.maxValue - slider.minValue) * SliderStep;
@@ -209,18 +217,20 @@ public sealed class FocusNavigator
         var dir = intent switch { Intent.Up => new Vector2(0, -1), Intent.Down => new Vector2(0, 1), Intent.Left => new Vector2(-1, 0), _ => new Vector2(1, 0) };
         int next = Nearest(current, dir);
         if (next >= 0) return Focused(next);
-        if (TurnPage(widget, intent))
-        {
-            // The controls slide in: the focus goes to the new ones nearest the edge they came from.
-            var from = RingOf(current).center;
-            float w = _world.Screen.width;
-            _reacquireAt = new Vector2(intent == Intent.Right ? 0f : intent == Intent.Left ? w : from.X, from.Y);
-            _reacquiring = true;
-            _settleRect = default;
-            focused = null;
-            return -1;
-        }
+        if (TurnPage(widget, intent)) return Reacquire(current, intent);
         return current;
+    }
+
+    /// <summary>The controls slide in: the focus goes to the new ones nearest the edge they came from.</summary>
+    int Reacquire(int current, Intent intent)
+    {
+        var from = RingOf(current).center;
+        float w = _world.Screen.width;
+        _reacquireAt = new Vector2(intent == Intent.Right ? 0f : intent == Intent.Left ? w : from.X, from.Y);
+        _reacquiring = true;
+        _settleRect = default;
+        focused = null;
+        return -1;
     }
 
     int Focused(int i)

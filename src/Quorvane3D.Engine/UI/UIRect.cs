@@ -15,6 +15,18 @@ public struct RectF
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({x:0.#}, {y:0.#}, {width:0.#}×{height:0.#})");
 }
 
+/// <summary>Where a widget sits in its parent: anchors, pivot, offset and size, as <see cref="UIRect"/> holds them.</summary>
+public readonly record struct RectPlacement(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+{
+    /// <summary>A fixed-size box anchored at a point of the parent (0..1 each), offset by (x, y).</summary>
+    public static RectPlacement At(float ax, float ay, float x, float y, float w, float h, float px = 0.5f, float py = 0.5f) =>
+        new(new Vector2(ax, ay), new Vector2(ax, ay), new Vector2(px, py), new Vector2(x, y), new Vector2(w, h));
+
+    /// <summary>Stretched over the parent, less the margins.</summary>
+    public static RectPlacement Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0) =>
+        new(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f), new Vector2(-(left + right), -(top + bottom)));
+}
+
 /// <summary>
 /// The layout of a widget: anchors in its parent's rectangle (0,0 top-left, 1,1 bottom-right), a pivot, an
 /// offset and a size. Equal anchors give a fixed size at a point; spread anchors stretch with the parent,
@@ -24,6 +36,8 @@ public sealed class UIRect : Component
 {
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100, 100);
     float _alpha = 1f;
+    RectPlacement? _wide;
+    bool _interactable = true;
 
     // Every change asks for a new layout: the layout runs only when something it reads has changed. PERF: a
     // value set again (a tween at rest, a swiper holding its page) is no change.
@@ -32,6 +46,15 @@ public sealed class UIRect : Component
     public Vector2 pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; UISystem.LayoutChanged(); } }
     public Vector2 anchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; UISystem.LayoutChanged(); } }
     public Vector2 sizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; UISystem.LayoutChanged(); } }
+    /// <summary>Its placement as set, whatever the canvas's shape.</summary>
+    public RectPlacement placement => new(_anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
+    /// <summary>
+    /// Where it sits while the canvas is wide (a landscape window); null: where it sits in a tall one. For widgets
+    /// laid out once: a widget that moves (a page row, a tween) moves its tall placement.
+    /// </summary>
+    public RectPlacement? wide { get => _wide; set { if (_wide == value) return; _wide = value; UISystem.LayoutChanged(); } }
+    /// <summary>False: neither it nor anything under it takes presses or is listed as a control (a list's row half out of view).</summary>
+    public bool interactable { get => _interactable; set { if (_interactable == value) return; _interactable = value; UISystem.LayoutChanged(); } }
     /// <summary>Opacity of this widget and everything under it.</summary>
     public float alpha { get => _alpha; set { if (Bits(_alpha) == Bits(value)) return; _alpha = value; UISystem.LayoutChanged(); } }
 
@@ -55,6 +78,19 @@ public sealed class UIRect : Component
         anchorMin = Vector2.Zero; anchorMax = Vector2.One; pivot = new Vector2(0.5f, 0.5f);
         sizeDelta = new Vector2(-(left + right), -(top + bottom));
         anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return this;
+    }
+
+    /// <summary>Sets its placement in a wide canvas, and keeps the tall one as it is.</summary>
+    public UIRect WideAt(float ax, float ay, float x, float y, float w, float h, float px = 0.5f, float py = 0.5f)
+    {
+        wide = RectPlacement.At(ax, ay, x, y, w, h, px, py);
+        return this;
+    }
+
+    public UIRect WideStretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        wide = RectPlacement.Stretch(left, top, right, bottom);
         return this;
     }
 

@@ -119,7 +119,7 @@ public sealed class UISystem
 
     static UIGraphic? HitNode(SceneObject obj, Vector2 point)
     {
-        if (!obj.activeSelf) return null;
+        if (!obj.activeSelf || obj.uiRect is { interactable: false }) return null;
         var children = obj.children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -150,7 +150,7 @@ public sealed class UISystem
 
     void CollectControls(SceneObject obj, RectF screen, List<UIControl> into)
     {
-        if (!obj.activeSelf) return;
+        if (!obj.activeSelf || obj.uiRect is { interactable: false }) return;
         var widget = ControlOn(obj);
         if (widget != null && widget.enabled && obj.GetComponent<UIRect>() is { } r && r.worldAlpha > 0.01f)
         {

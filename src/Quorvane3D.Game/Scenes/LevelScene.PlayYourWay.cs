@@ -6,25 +6,20 @@ public static partial class LevelScene
 {
     /// <summary>
     /// The rows of the settings card that let a player set the game to their own pace and senses: the speed of
-    /// a run and the sound cues. Returns where the next row goes.
+    /// a run and the sound cues.
     /// </summary>
-    static float AddPlayYourWayRows(SceneObject card, float y, GameManager gm)
+    static void AddPlayYourWayRows(ScrollList list, GameManager gm)
     {
-        var speed = RowWithCaption(card, "RunSpeed", "SPEED", Icons.Play, y);
+        var speed = SettingsRow(list, "RunSpeedRow", SettingsLineHeight);
+        RowIcon(speed, Icons.Play);
+        UiKit.Label(speed, "Caption", "SPEED", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
         // One control steps through the paces; it shows the one that is on.
         var cycle = UiKit.Button(speed, "RunSpeedButton", null, UiKit.Blue, UiKit.BlueDark, gm.CycleRunSpeed);
-        cycle.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 50f, 1f, 0.5f);
+        cycle.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
         gm.RunSpeedText = UiKit.Label(cycle.sceneObject, "Label", GameManager.RunSpeedCaption(100), 24f, UiKit.White);
         gm.RunSpeedText.sceneObject.Rect().Stretch(8, 0, 8, 0);
-        y += SettingsRowStep;
 
-        (gm.SoundCuesOnButton, gm.SoundCuesOffButton) = SwitchRow(card, "SoundCues", "SOUND CUES", Icons.Sparkle, y, gm.ToggleSoundCues);
-        y += SettingsRowStep;
-
-        var controls = RowWithCaption(card, "Controls", "CONTROLS", Icons.Arrow, y);
-        var change = UiKit.Button(controls, "ControlsButton", "CHANGE", UiKit.Blue, UiKit.BlueDark, () => ControlsScreen.instance?.Open(), 24f);
-        change.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 50f, 1f, 0.5f);
-        return y + SettingsRowStep;
+        (gm.SoundCuesOnButton, gm.SoundCuesOffButton) = SwitchRow(list, "SoundCues", "SOUND CUES", Icons.Sparkle, gm.ToggleSoundCues);
     }
 
     /// <summary>
@@ -51,5 +46,15 @@ public static partial class LevelScene
         cue.picture = img;
         cue.pictures = new[] { Icons.Get(Icons.Heart), Icons.Get(Icons.Flame), Icons.Get(Icons.Chest) };
         pill.sceneObject.SetActive(false);
+    }
+
+    static void RowIcon(SceneObject row, string icon)
+    {
+        var glyph = UiKit.Node(row, "Icon");
+        glyph.Rect().At(0f, 0.5f, 4f, 0f, 40f, 40f, 0f, 0.5f);
+        var img = glyph.AddComponent<UIImage>();
+        img.texture = Icons.Get(icon);
+        img.color = UiKit.Blue;
+        img.raycastTarget = false;
     }
 }

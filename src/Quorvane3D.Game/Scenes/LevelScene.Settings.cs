@@ -13,7 +13,8 @@ public static partial class LevelScene
     static readonly Color SocialDark = new(0.6f, 0.2f, 0.78f);
     static readonly Color StarLit = new(1f, 0.78f, 0.16f);
     static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
-    const float SettingsRowStep = 54f;
+    /// <summary>A settings row's width as designed (the list makes it as wide as its column) and one line's height.</summary>
+    const float SettingsColumnWidth = 400f, SettingsLineHeight = 64f;
     public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
     /// <summary>
@@ -36,6 +37,11 @@ public static partial class LevelScene
         return shop;
     }
 
+    /// <summary>
+    /// The settings card. Its rows stand in one list, in the order they are added here: one column that scrolls
+    /// in a tall window, two columns side by side in a wide one. A new setting is one more row in the list (a
+    /// <see cref="SwitchRow"/>, or any node made with <see cref="SettingsRow"/> at the height it needs).
+    /// </summary>
     static void BuildSettingsPanel(SceneObject canvas, GameManager gm, string version)
     {
         var panel = UiKit.Layer(canvas, "SettingsPanel2", active: false);
@@ -45,8 +51,7 @@ public static partial class LevelScene
         // Keys reach the close control instead.
         beside.AddComponent<FocusHint>().skip = true;
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        // Ten rows, the slider, the links and the version line: the card takes nearly the whole height of a portrait window.
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 936f);
+        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 860f).WideAt(0.5f, 0.5f, 0f, 0f, 900f, 620f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
@@ -55,22 +60,20 @@ public static partial class LevelScene
         versionLabel.raycastTarget = false;
         versionLabel.sceneObject.Rect().At(0.5f, 1f, 0f, -4f, 300f, 22f, 0.5f, 1f);
 
-        float y = 100f;
-        (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(card, "Sound", "SOUND", Icons.SpeakerOn, y, gm.ToggleSound);
-        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(card, "Music", "MUSIC", Icons.MusicOn, y += SettingsRowStep, gm.ToggleMusic);
-        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(card, "Haptic", "VIBRATION", Icons.VibrationOn, y += SettingsRowStep, gm.ToggleHapticFeedBack);
-        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(card, "ColorAssist", "COLOUR ASSIST", Icons.Eye, y += SettingsRowStep, gm.ToggleColorAssist);
-        // What colour assist does, on its own lines under its switch.
-        var hint = UiKit.Label(card, "ColorAssistHint", ColorAssistHint, 20f, UiKit.Muted, TextAlign.Left);
-        hint.sceneObject.Rect().At(0.5f, 0f, 0f, y + 58f, 392f, 50f, 0.5f, 0f);
-        (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(card, "ReduceMotion", "REDUCE MOTION", Icons.Motion, y += SettingsRowStep + 52f, gm.ToggleReduceMotion);
-        (gm.LargeTextOnButton, gm.LargeTextOffButton) = SwitchRow(card, "LargeText", "LARGE TEXT", Icons.TextSize, y += SettingsRowStep, gm.ToggleLargeText);
-        y = AddPlayYourWayRows(card, y + SettingsRowStep, gm);
-        GraphicsRow(card, y, gm);
-        y += SettingsRowStep;
+        var list = UiKit.ScrollList(card, "SettingsList");
+        // The list ends above the version's small print.
+        list.sceneObject.Rect().Stretch(30, 106, 30, 30).WideStretch(40, 106, 40, 30);
 
-        gm.SwipeSlider = SensitivitySlider(card, y + 4f, gm);
-        BuildLinkButtons(card, y + 142f, gm);
+        (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(list, "Sound", "SOUND", Icons.SpeakerOn, gm.ToggleSound);
+        (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(list, "Music", "MUSIC", Icons.MusicOn, gm.ToggleMusic);
+        (gm.HapticOnButton, gm.HapticOffButton) = SwitchRow(list, "Haptic", "VIBRATION", Icons.VibrationOn, gm.ToggleHapticFeedBack);
+        (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(list, "ColorAssist", "COLOUR ASSIST", Icons.Eye, gm.ToggleColorAssist, ColorAssistHint);
+        (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(list, "ReduceMotion", "REDUCE MOTION", Icons.Motion, gm.ToggleReduceMotion);
+        (gm.LargeTextOnButton, gm.LargeTextOffButton) = SwitchRow(list, "LargeText", "LARGE TEXT", Icons.TextSize, gm.ToggleLargeText);
+        AddPlayYourWayRows(list, gm);
+        GraphicsRow(list, gm);
+        gm.SwipeSlider = SensitivitySlider(list, gm);
+        BuildLinkButtons(list, gm);
 
         var anim = panel.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.3f);
@@ -84,38 +87,51 @@ public static partial class LevelScene
     /// <summary>The settings card's small print: "VERSION 1.0.0".</summary>
     public static string VersionText(string version) => "VERSION " + version;
 
-    /// <summary>A labelled row with a switch of two faces, on and off; either face flips the setting.</summary>
-    static (SceneObject on, SceneObject off) SwitchRow(SceneObject card, string name, string caption, string icon, float y, Action toggle)
+    /// <summary>A row of the settings list, as tall as asked and as wide as the list's column (the list places it).</summary>
+    public static SceneObject SettingsRow(ScrollList list, string name, float height)
     {
-        var row = RowWithCaption(card, name, caption, icon, y);
-        var on = SwitchFace(row, name + "OnButton", true, toggle);
-        var off = SwitchFace(row, name + "OffButton", false, toggle);
-        off.SetActive(false);
-        return (on, off);
+        var row = UiKit.Node(list.sceneObject, name);
+        row.Rect().At(0f, 0f, 0f, 0f, SettingsColumnWidth, height, 0f, 0f);
+        return row;
     }
 
-    /// <summary>A settings row's icon and caption, with room on the right for its control.</summary>
-    static SceneObject RowWithCaption(SceneObject card, string name, string caption, string icon, float y)
+    /// <summary>
+    /// A labelled row with a switch of two faces, on and off; either face flips the setting. A hint, when given,
+    /// stands on its own lines under the switch.
+    /// </summary>
+    static (SceneObject on, SceneObject off) SwitchRow(ScrollList list, string name, string caption, string icon, Action toggle, string hint = null)
     {
-        var row = UiKit.Node(card, name + "Row");
-        row.Rect().At(0.5f, 0f, 0f, y, 400f, SettingsRowStep, 0.5f, 0f);
-        var glyph = UiKit.Node(row, "Icon");
+        var row = SettingsRow(list, name + "Row", hint == null ? SettingsLineHeight : SettingsLineHeight + 56f);
+        var line = UiKit.Node(row, "Line");
+        line.Rect().At(0f, 0f, 0f, 0f, 0f, SettingsLineHeight, 0f, 0f);
+        line.Rect().anchorMax = new Vector2(1f, 0f);
+        var glyph = UiKit.Node(line, "Icon");
         glyph.Rect().At(0f, 0.5f, 4f, 0f, 40f, 40f, 0f, 0.5f);
         var img = glyph.AddComponent<UIImage>();
         img.texture = Icons.Get(icon);
         img.color = UiKit.Blue;
         img.raycastTarget = false;
         // A clear gap before the switch, however large the text.
-        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
-        return row;
+        UiKit.Label(line, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
+        var on = SwitchFace(line, name + "OnButton", true, toggle);
+        var off = SwitchFace(line, name + "OffButton", false, toggle);
+        off.SetActive(false);
+        if (hint != null)
+        {
+            var text = UiKit.Label(row, name + "Hint", hint, 20f, UiKit.Muted, TextAlign.Left);
+            text.sceneObject.Rect().Stretch(4, SettingsLineHeight + 2f, 4, 2);
+        }
+        return (on, off);
     }
 
     /// <summary>The graphics row: one control that reads the choice and walks on to the next with each press.</summary>
-    static void GraphicsRow(SceneObject card, float y, GameManager gm)
+    static void GraphicsRow(ScrollList list, GameManager gm)
     {
-        var row = RowWithCaption(card, "Graphics", "GRAPHICS", Icons.Video, y);
+        var row = SettingsRow(list, "GraphicsRow", SettingsLineHeight);
+        RowIcon(row, Icons.Video);
+        UiKit.Label(row, "Caption", "GRAPHICS", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
         var b = UiKit.Button(row, "GraphicsButton", null, UiKit.Blue, UiKit.BlueDark, gm.ToggleGraphics);
-        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 50f, 1f, 0.5f);
+        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
         var label = UiKit.Label(b.sceneObject, "Label", GameManager.GraphicsLabel(GraphicsQuality.Auto), 26f, UiKit.White);
         label.sceneObject.Rect().Stretch(8, 0, 8, 0);
         gm.GraphicsButton = b.sceneObject;
@@ -125,22 +141,24 @@ public static partial class LevelScene
     static SceneObject SwitchFace(SceneObject row, string name, bool on, Action toggle)
     {
         var b = UiKit.Button(row, name, null, on ? UiKit.Green : SwitchOff, on ? UiKit.GreenDark : SwitchOffDark, toggle);
-        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 50f, 1f, 0.5f);
+        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
         var label = UiKit.Label(b.sceneObject, "Label", on ? "ON" : "OFF", 26f, on ? UiKit.White : UiKit.Ink);
         label.sceneObject.Rect().Stretch(on ? 14 : 58, 0, on ? 58 : 14, 0);
         var knob = UiKit.Box(b.sceneObject, "Knob", UiKit.White, -1f, true);
         knob.raycastTarget = false;
-        knob.sceneObject.Rect().At(on ? 1f : 0f, 0.5f, on ? -5f : 5f, 0f, 40f, 40f, on ? 1f : 0f, 0.5f);
+        knob.sceneObject.Rect().At(on ? 1f : 0f, 0.5f, on ? -5f : 5f, 0f, 48f, 48f, on ? 1f : 0f, 0.5f);
         return b.sceneObject;
     }
 
-    static Slider SensitivitySlider(SceneObject card, float y, GameManager gm)
+    static Slider SensitivitySlider(ScrollList list, GameManager gm)
     {
-        UiKit.Label(card, "SteeringCaption", "STEERING", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y, 220f, 40f, 0f, 0f);
-        UiKit.Label(card, "SlowLabel", "gentle", 20f, UiKit.Muted, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 40f, y + 96f, 120f, 24f, 0f, 0f);
-        UiKit.Label(card, "FastLabel", "quick", 20f, UiKit.Muted, TextAlign.Right).sceneObject.Rect().At(1f, 0f, -40f, y + 96f, 120f, 24f, 1f, 0f);
-        var holder = UiKit.Node(card, "SwipeSlider");
-        holder.Rect().At(0.5f, 0f, 0f, y + 48f, 380f, 44f, 0.5f, 0f);
+        var row = SettingsRow(list, "SteeringRow", 128f);
+        UiKit.Label(row, "SteeringCaption", "STEERING", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 10f, 4f, 220f, 40f, 0f, 0f);
+        UiKit.Label(row, "SlowLabel", "gentle", 20f, UiKit.Muted, TextAlign.Left).sceneObject.Rect().At(0f, 0f, 10f, 100f, 120f, 24f, 0f, 0f);
+        UiKit.Label(row, "FastLabel", "quick", 20f, UiKit.Muted, TextAlign.Right).sceneObject.Rect().At(1f, 0f, -10f, 100f, 120f, 24f, 1f, 0f);
+        var holder = UiKit.Node(row, "SwipeSlider");
+        holder.Rect().At(0f, 0f, 10f, 52f, -20f, 44f, 0f, 0f);
+        holder.Rect().anchorMax = new Vector2(1f, 0f);
         var track = UiKit.Box(holder, "Track", new Color(0.86f, 0.88f, 0.93f), -1f, false);
         track.sceneObject.Rect().Stretch(0, 10, 0, 10);
         var fillArea = UiKit.Node(holder, "FillArea");
@@ -168,15 +186,17 @@ public static partial class LevelScene
     }
 
     /// <summary>The two links, each with a gem badge while its one-time reward is still to be had.</summary>
-    static void BuildLinkButtons(SceneObject card, float y, GameManager gm)
+    static void BuildLinkButtons(ScrollList list, GameManager gm)
     {
-        var follow = UiKit.Button(card, "InstagramButton", null, Social, SocialDark, gm.OnClickInstagramButton);
-        follow.sceneObject.Rect().At(0.5f, 0f, -104f, y, 188f, 76f, 0.5f, 0f);
+        // Room above the buttons for their badges.
+        var row = SettingsRow(list, "LinksRow", 112f);
+        var follow = UiKit.Button(row, "InstagramButton", null, Social, SocialDark, gm.OnClickInstagramButton);
+        follow.sceneObject.Rect().At(0.5f, 1f, -104f, -4f, 188f, 84f, 0.5f, 1f);
         LinkFace(follow.sceneObject, Icons.Get(Icons.Camera), "FOLLOW");
         gm.CoinInstagramObject = GemBadge(follow.sceneObject, "CoinInstagramObject");
 
-        var share = UiKit.Button(card, "ShareButton", null, UiKit.Blue, UiKit.BlueDark, gm.OnClickShareButton);
-        share.sceneObject.Rect().At(0.5f, 0f, 104f, y, 188f, 76f, 0.5f, 0f);
+        var share = UiKit.Button(row, "ShareButton", null, UiKit.Blue, UiKit.BlueDark, gm.OnClickShareButton);
+        share.sceneObject.Rect().At(0.5f, 1f, 104f, -4f, 188f, 84f, 0.5f, 1f);
         LinkFace(share.sceneObject, Icons.Get(Icons.Share), "SHARE");
         gm.CoinShareObject = GemBadge(share.sceneObject, "CoinShareObject");
     }

@@ -146,6 +146,22 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>
+    /// A list of rows that scrolls when it is taller than its box (see <see cref="Engine.ScrollList"/>), with its
+    /// scroll bar and a clear face that takes the drags between the rows.
+    /// </summary>
+    public static ScrollList ScrollList(SceneObject parent, string name)
+    {
+        var o = Node(parent, name);
+        o.AddComponent<UIImage>().color = Color.clear;
+        var list = o.AddComponent<ScrollList>();
+        list.spacing = 6f;
+        var bar = Box(o, "ScrollBar", new Color(0.13f, 0.14f, 0.22f, 0.35f), -1f, false);
+        bar.raycastTarget = false;
+        list.bar = bar.sceneObject.Rect();
+        return list;
+    }
+
     /// <summary>Keyboard and gamepad focus goes to this control first when its screen comes up.</summary>
     public static T FocusFirst<T>(this T control) where T : Component
     {

@@ -110,4 +110,33 @@ public class LayoutTests
         AssertRect(panel.screenRect, 0, 0, 1080, 1920);
         AssertRect(label.screenRect, 0, 0, 200, 100);
     }
+
+    [Theory]
+    // window, then the canvas's scale and whether it is wide, with a tall reference of 540×960 and a wide one of 960×720
+    [InlineData(540, 960, 1f, false)]
+    [InlineData(360, 900, 0.6667f, false)]
+    [InlineData(800, 800, 0.8333f, false)]
+    [InlineData(1000, 900, 1.0417f, true)]
+    [InlineData(1280, 720, 1f, true)]
+    [InlineData(1920, 1080, 1.5f, true)]
+    [InlineData(2560, 1080, 1.5f, true)]
+    [InlineData(200, 100, 0.1389f, true)]
+    public void A_landscape_window_is_sized_by_its_short_side_and_wide_widgets_take_their_wide_places(int width, int height, float scale, bool wide)
+    {
+        var (w, root) = CanvasWorld(width, height);
+        var canvas = root.GetComponent<Canvas>();
+        canvas.wideReferenceWidth = 960f;
+        canvas.wideReferenceHeight = 720f;
+        var card = Widget(root, "Card").At(0.5f, 0.5f, 0f, 0f, 460f, 840f).WideAt(0.5f, 0.5f, 0f, 0f, 900f, 600f);
+        var corner = Widget(root, "Corner").At(1f, 0f, -20f, 20f, 60f, 60f, 1f, 0f);
+        w.Step(Worlds.Frame);
+        Assert.Equal(scale, canvas.scale, 3);
+        Assert.Equal(wide, canvas.wide);
+        scale = canvas.scale;
+        // A wide canvas is at least as large as the wide reference, a tall one as the tall reference.
+        Assert.True(wide ? canvas.size.X >= 959.5f && canvas.size.Y >= 719.5f : canvas.size.X >= 539.5f && canvas.size.Y >= 959.5f, $"{canvas.size}");
+        var (cw, ch) = wide ? (900f, 600f) : (460f, 840f);
+        AssertRect(card.screenRect, (width - cw * scale) / 2f, (height - ch * scale) / 2f, cw * scale, ch * scale);
+        AssertRect(corner.screenRect, width - 80f * scale, 20f * scale, 60f * scale, 60f * scale);
+    }
 }
