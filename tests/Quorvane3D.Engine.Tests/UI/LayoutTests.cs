@@ -124,7 +124,7 @@ public class LayoutTests
     public void A_landscape_window_is_sized_by_its_short_side_and_wide_widgets_take_their_wide_places(int width, int height, float scale, bool wide)
     {
         var (w, root) = CanvasWorld(width, height);
-        var canvas = root.GetComponent<Canvas>();
+        var canvas = root.GetComponent<Canvas>()!;
         canvas.wideReferenceWidth = 960f;
         canvas.wideReferenceHeight = 720f;
         var card = Widget(root, "Card").At(0.5f, 0.5f, 0f, 0f, 460f, 840f).WideAt(0.5f, 0.5f, 0f, 0f, 900f, 600f);

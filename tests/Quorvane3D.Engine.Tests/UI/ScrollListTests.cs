@@ -14,13 +14,13 @@ public class ScrollListTests
     // A 540×960 window; the list's box is 400×300 at (70, 200); ten rows of 60 with 10 between (690 in all).
     public ScrollListTests()
     {
-        SceneObject root = null;
+        SceneObject? root = null;
         _w = Worlds.With((_, s) =>
         {
             root = s.Add("Canvas");
             root.AddComponent<Canvas>();
         });
-        _canvas = root.GetComponent<Canvas>();
+        _canvas = root!.GetComponent<Canvas>()!;
         var box = root.AddChild("List");
         box.AddComponent<UIImage>().color = Color.clear;
         box.AddComponent<UIRect>().At(0, 0, 70, 200, 400, 300, 0, 0);
@@ -42,7 +42,7 @@ public class ScrollListTests
         _w.Step(Worlds.Frame);
     }
 
-    RectF Rect(int i) => _rows[i].GetComponent<UIRect>().screenRect;
+    RectF Rect(int i) => _rows[i].GetComponent<UIRect>()!.screenRect;
 
     List<string> Listed()
     {
@@ -59,9 +59,9 @@ public class ScrollListTests
         Assert.Equal(new RectF(70, 270, 400, 60).ToString(), Rect(1).ToString());
         // Rows 0 to 3 fit (0..270); row 4 (280..340) is half out; the rest are out of sight.
         Assert.Equal(["Row0", "Row1", "Row2", "Row3"], Listed());
-        Assert.Equal(1f, _rows[3].GetComponent<UIRect>().worldAlpha);
-        Assert.InRange(_rows[4].GetComponent<UIRect>().worldAlpha, 0.05f, ScrollList.FadedAlpha);
-        Assert.Equal(0f, _rows[6].GetComponent<UIRect>().worldAlpha);
+        Assert.Equal(1f, _rows[3].GetComponent<UIRect>()!.worldAlpha);
+        Assert.InRange(_rows[4].GetComponent<UIRect>()!.worldAlpha, 0.05f, ScrollList.FadedAlpha);
+        Assert.Equal(0f, _rows[6].GetComponent<UIRect>()!.worldAlpha);
         Assert.Equal(690f - 300f, _list.maxOffset, 2);
         // A press on the half-shown row reaches nothing.
         _w.Input.Pointer(new Vector2(200, 490), true);
@@ -95,7 +95,7 @@ public class ScrollListTests
         Assert.Equal(500f, Rect(9).yMax, 2);
         Assert.Equal(["Row6", "Row7", "Row8", "Row9"], Listed());
         // The bar has run to the bottom of the box.
-        Assert.Equal(500f, _list.bar.screenRect.yMax, 1);
+        Assert.Equal(500f, _list.bar!.screenRect.yMax, 1);
     }
 
     [Fact]

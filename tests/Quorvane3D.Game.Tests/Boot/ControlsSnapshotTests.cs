@@ -32,8 +32,11 @@ public class ControlsSnapshotTests
         run.Seconds(0.5f);
         var settings = SnapshotControls(run);
         Assert.DoesNotContain(settings, c => c.name is "StartButton" or "ShopButton" or "SettingsButton");
-        Assert.Contains(settings, c => c.name == "SwipeSlider" && c.label == "");
         Assert.Contains(settings, c => c.name == "SoundOnButton" && c.label == "ON");
+        // The slider stands lower in the settings' list: scrolled into view it is listed, without a label.
+        run.BringIntoView(run.Find("SwipeSlider"));
+        Assert.Contains(SnapshotControls(run), c => c.name == "SwipeSlider" && c.label == "");
+        run.BringIntoView(run.Find("SoundOnButton"));
 
         // Pressing a listed control does what it says: the sound switch turns, and the list shows its other face.
         run.Press("SoundOnButton");

@@ -182,6 +182,7 @@ public class SettingsTests
         using var run = LevelRun.Normal();
         run.gm.ToggleSettings();
         run.Seconds(0.4f);
+        run.BringIntoView(run.gm.SwipeSlider.sceneObject);
         var r = run.gm.SwipeSlider.GetComponent<UIRect>().screenRect;
         run.world.Input.Pointer(new(r.x + r.width * 0.5f, r.center.Y), true);
         run.Step();
