@@ -8,14 +8,16 @@ using Xunit.Abstractions;
 namespace Quorvane3D.Desktop.Tests;
 
 /// <summary>
-/// Every text of the main screens, read off the window's pixels at 540×960: at least 12 pixels high, button
-/// labels at least 3:1 against their button, small texts at least 4.5:1 against what is behind them, large
-/// texts at least 3:1; and the large-text setting draws the texts a quarter larger.
+/// Every text of the main screens, read off the window's pixels at 540×960, 1280×720 and 1920×1080: at least 12
+/// pixels high, and in the landscape windows never smaller than at 540×960; button labels at least 3:1 against
+/// their button, small texts at least 4.5:1 against what is behind them, large texts at least 3:1; and the
+/// large-text setting draws the texts a quarter larger.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class LegibilityTests : IDisposable
 {
-    const int Width = 540, Height = 960, Seed = 5;
+    const int Seed = 5;
+    static readonly (int width, int height)[] Sizes = [(540, 960), (1280, 720), (1920, 1080)];
     const float LeastSize = 12f, LargeSize = 24f;
     const double ButtonContrast = 3.0, SmallContrast = 4.5, LargeContrast = 3.0;
 
@@ -27,7 +29,10 @@ public sealed class LegibilityTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     /// <summary>A screen to look at: who the player is, what they press (control names at frames) and when to look.</summary>
-    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string untilShown = null, int seed = Seed);
+    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string untilShown = null, int seed = Seed, bool online = false);
+
+    /// <summary>An advert network that answers, whatever the machine's network says.</summary>
+    static readonly Dictionary<string, string> Online = new() { ["AdOffline"] = "false" };
 
     const string Returning = "{\"abcd\":{\"int\":0}}";
     const string ReturningLarge = "{\"abcd\":{\"int\":0},\"LargeText\":{\"int\":1}}";
@@ -48,14 +53,16 @@ public sealed class LegibilityTests : IDisposable
         new("continue offer", Returning, [(80, "StartButton")], 60, "CountinuePanel", seed: 44),
         // A gem rush ploughs through everything to the finish.
         new("level complete", "{\"abcd\":{\"int\":0},\"GemRushLevel\":{\"int\":1}}", [(80, "StartButton")], 70, "LevelCompletePanel"),
+        // The house advert of the shop's free gems, drawn by the window over the game, half way through.
+        new("advert", Returning, [(70, "ShopButton"), (130, "FreeGemsButton")], 330, online: true),
     ];
 
     /// <summary>Plays a visit in this process, pressing its controls, and returns the replay that does the same.</summary>
-    (InProcessGame twin, string replay) Play(Visit v, string dataDir)
+    static (InProcessGame twin, string replay) Play(Visit v, string dataDir, int width, int height)
     {
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
-        var twin = new InProcessGame(dataDir, v.seed, Width, Height);
+        var twin = new InProcessGame(dataDir, v.seed, width, height, settings: v.online ? Online : null);
         var replay = new StringBuilder();
         foreach (var (frame, control) in v.presses)
         {
@@ -87,64 +94,103 @@ public sealed class LegibilityTests : IDisposable
     [WindowFact]
     public void Every_text_is_large_enough_and_stands_out_from_what_is_behind_it()
     {
+        var failures = new StringBuilder();
+        var designed = new Dictionary<string, float>();
+        foreach (var (width, height) in Sizes)
+        {
+            var sizes = Look(width, height, failures);
+            if (width < height)
+            {
+                foreach (var (key, size) in sizes["menu"].Concat(sizes["settings"]).Concat(sizes["shop"])) designed.TryAdd(key, size);
+                // Large text: every text at least as large as before, and those with room a quarter larger.
+                var plain = sizes["settings"];
+                var large = sizes["settings, large text"];
+                var grown = plain.Keys.Where(large.ContainsKey).Select(k => large[k] / plain[k]).ToList();
+                Assert.NotEmpty(grown);
+                Assert.All(grown, g => Assert.True(g > 0.99f, $"a text shrank to {g:0.00} of its size with large text"));
+                Assert.True(grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f) * 2 >= grown.Count,
+                    $"only {grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f)} of {grown.Count} texts grew by a quarter");
+                continue;
+            }
+            // A landscape window draws each text at least as large as the tall window does.
+            foreach (var screen in new[] { "menu", "settings", "shop" })
+                foreach (var (key, size) in sizes[screen])
+                    if (designed.TryGetValue(key, out float tall) && size < tall - 0.5f)
+                        failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height} {screen}: '{key}' is drawn {size:0.0} px high, {tall:0.0} at 540x960"));
+        }
+        Assert.True(failures.Length == 0, failures.ToString());
+    }
+
+    /// <summary>Looks at every screen at one window size; returns the size of each text, by screen.</summary>
+    Dictionary<string, Dictionary<string, float>> Look(int width, int height, StringBuilder failures)
+    {
         var runs = new List<(Visit visit, InProcessGame twin, Task<DotnetProcess.Result> run)>();
+        string tag = $"{width}x{height}";
         for (int i = 0; i < Screens.Length; i++)
         {
             var v = Screens[i];
-            var (twin, replay) = Play(v, Path.Combine(_dir, $"twin{i}"));
-            var dataDir = Path.Combine(_dir, $"data{i}");
+            var (twin, replay) = Play(v, Path.Combine(_dir, $"twin{tag}-{i}"), width, height);
+            var dataDir = Path.Combine(_dir, $"data{tag}-{i}");
             Directory.CreateDirectory(dataDir);
             File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
-            File.WriteAllText(Path.Combine(_dir, $"replay{i}.txt"), replay);
-            var args = new List<string> { "--size", $"{Width}x{Height}", "--frames", $"{twin.frame}", "--seed", $"{v.seed}", "--data-dir", dataDir,
-                "--replay", Path.Combine(_dir, $"replay{i}.txt"), "--screenshot", Path.Combine(_dir, $"shot{i}.png"), "--state-out", Path.Combine(_dir, $"state{i}.json") };
+            File.WriteAllText(Path.Combine(_dir, $"replay{tag}-{i}.txt"), replay);
+            var args = new List<string> { "--size", tag, "--frames", $"{twin.frame}", "--seed", $"{v.seed}", "--data-dir", dataDir,
+                "--replay", Path.Combine(_dir, $"replay{tag}-{i}.txt"), "--screenshot", Path.Combine(_dir, $"shot{tag}-{i}.png"), "--state-out", Path.Combine(_dir, $"state{tag}-{i}.json") };
+            if (v.online) args.AddRange(["--setting", "AdOffline=false"]);
             var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
             if (_display.name != null) env["DISPLAY"] = _display.name;
-            runs.Add((v, twin, Task.Run(() => GameProcess.Run(args, env, timeoutSeconds: 120))));
+            runs.Add((v, twin, Task.Run(() => GameProcess.Run(args, env, timeoutSeconds: 300))));
         }
 
-        var failures = new StringBuilder();
         var sizes = new Dictionary<string, Dictionary<string, float>>();
         for (int i = 0; i < runs.Count; i++)
         {
             var (v, twin, run) = runs[i];
             var r = run.Result;
-            Assert.True(r.exitCode == 0, r.stderr);
-            var shot = PngImage.Load(Path.Combine(_dir, $"shot{i}.png"));
-            var labels = Labels(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, $"state{i}.json"))).RootElement);
-            Assert.True(labels.Count > 0, $"{v.name}: no text on screen");
-            var covers = Covers(twin.world);
+            Assert.True(r.exitCode == 0, $"{tag} {v.name}: exit code {r.exitCode}\n{r.stderr}");
+            var shot = PngImage.Load(Path.Combine(_dir, $"shot{tag}-{i}.png"));
+            var labels = Labels(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, $"state{tag}-{i}.json"))).RootElement);
+            Assert.True(labels.Count > 0, $"{tag} {v.name}: no text on screen");
+            if (v.online)
+                foreach (var part in new[] { "AdvertTitle", "AdvertLine", "AdvertMark" })
+                    Assert.True(labels.Any(l => l.name == part), $"{tag} {v.name}: the advert's {part} is not among the labels");
+            var covers = Covers(twin.world, width, height);
             sizes[v.name] = labels.GroupBy(l => l.name + "|" + l.text).ToDictionary(g => g.Key, g => g.First().size);
             foreach (var l in labels)
             {
-                if (!OnScreen(l.rect)) continue;
+                if (!OnScreen(l.rect, width, height)) continue;
                 if (l.size < LeastSize)
-                    failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{v.name}: '{l.text}' ({l.name}) is drawn {l.size:0.0} px high"));
+                    failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{tag} {v.name}: '{l.text}' ({l.name}) is drawn {l.size:0.0} px high"));
+                bool advert = labels.Any(a => a.name == "AdvertTitle");
+                if (advert)
+                {
+                    // A house advert covers the game: its own texts are the ones to read, its title a large one.
+                    if (!l.name.StartsWith("Advert", StringComparison.Ordinal)) continue;
+                    double wanted = l.name == "AdvertTitle" ? LargeContrast : SmallContrast;
+                    var (seen, how) = Measure(shot, l, default);
+                    _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tag} {v.name}: '{l.text}' {l.size:0.0} px {seen:0.00}:1 {how}"));
+                    if (seen < wanted)
+                        failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{tag} {v.name}: '{l.text}' ({l.name}) {seen:0.00}:1, wants {wanted}:1 ({how})"));
+                    continue;
+                }
                 if (l.alpha < 0.99 || covers.Any(c => c.after(l) && Overlaps(c.rect, l.rect))) continue;
                 var owner = twin.world.UI.Canvases.SelectMany(c => c.sceneObject.GetComponentsInChildren<UIText>())
                     .FirstOrDefault(t => t.text == l.text && Near(t.rectTransform.screenRect, l.rect));
                 if (owner == null) continue;
                 bool onButton = owner.sceneObject.GetComponentInParent<Button>() != null;
-                double least = onButton ? ButtonContrast : l.size >= LargeSize ? LargeContrast : SmallContrast;
+                // Large as the design draws it at 540×960: a bigger window is no reason to ask less of a text.
+                float scale = owner.sceneObject.GetComponentInParent<Canvas>().scale;
+                double least = onButton ? ButtonContrast : l.size / scale >= LargeSize ? LargeContrast : SmallContrast;
                 var (contrast, why) = Measure(shot, l, owner.outlineColor);
-                _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.name}: '{l.text}' {l.size:0.0} px {contrast:0.00}:1 {why}"));
+                _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tag} {v.name}: '{l.text}' {l.size:0.0} px {contrast:0.00}:1 {why}"));
                 if (contrast < least)
-                    failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{v.name}: '{l.text}' ({l.name}) {contrast:0.00}:1, wants {least}:1 ({why})"));
+                    failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{tag} {v.name}: '{l.text}' ({l.name}) {contrast:0.00}:1, wants {least}:1 ({why})"));
             }
         }
-
-        // Large text: every text at least as large as before, and those with room a quarter larger.
-        var plain = sizes["settings"];
-        var large = sizes["settings, large text"];
-        var grown = plain.Keys.Where(large.ContainsKey).Select(k => large[k] / plain[k]).ToList();
-        Assert.NotEmpty(grown);
-        Assert.All(grown, g => Assert.True(g > 0.99f, $"a text shrank to {g:0.00} of its size with large text"));
-        Assert.True(grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f) * 2 >= grown.Count,
-            $"only {grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f)} of {grown.Count} texts grew by a quarter");
-        Assert.True(failures.Length == 0, failures.ToString());
+        return sizes;
     }
 
-    static bool OnScreen(RectF r) => r.x >= 0 && r.y >= 0 && r.xMax <= Width && r.yMax <= Height && r.width >= 4 && r.height >= 4;
+    static bool OnScreen(RectF r, int width, int height) => r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height && r.width >= 4 && r.height >= 4;
     static bool Overlaps(RectF a, RectF b) => a.x < b.xMax - 1 && b.x < a.xMax - 1 && a.y < b.yMax - 1 && b.y < a.yMax - 1;
     static bool Near(RectF a, RectF b) => Math.Abs(a.x - b.x) <= 1.5f && Math.Abs(a.y - b.y) <= 1.5f && Math.Abs(a.width - b.width) <= 1.5f;
 
@@ -152,7 +198,7 @@ public sealed class LegibilityTests : IDisposable
     /// Images drawn after a label that hide part of it: opaque ones, and the veils over the whole window behind a
     /// panel (a smaller see-through one is part of the label's look).
     /// </summary>
-    static List<(RectF rect, Func<Label, bool> after)> Covers(World world)
+    static List<(RectF rect, Func<Label, bool> after)> Covers(World world, int width, int height)
     {
         var drawn = new List<(RectF rect, UIGraphic g)>();
         foreach (var canvas in world.UI.Canvases)
@@ -162,7 +208,7 @@ public sealed class LegibilityTests : IDisposable
         {
             int at = i;
             if (drawn[i].g is not UIImage img) continue;
-            bool veil = drawn[i].rect.width >= Width - 1 && drawn[i].rect.height >= Height - 1;
+            bool veil = drawn[i].rect.width >= width - 1 && drawn[i].rect.height >= height - 1;
             if (!veil && img.color.a * img.rectTransform.worldAlpha < 0.99f) continue;
             Func<Label, bool> covers = l =>
             {

@@ -416,8 +416,10 @@ internal sealed class GameHost : IDisposable
             // Atomic: a fresh temporary file renamed over a regular file (never a device or a folder), none left on failure.
             var overlay = AdvertOverlay.Controls(world.GetService<IAdvertisingService>() as SimulatedAdNetwork, world.Screen.width, world.Screen.height);
             // A notice showing is a text on screen like any other.
+            // So are the house advert's texts, drawn over the game in the last frame.
             var toast = _overlay.ToastLabel(world.Screen.width, world.Screen.height);
-            var labels = toast is { } t ? new[] { t } : null;
+            var labels = new List<OverlayLabel>(_adverts.drawnLabels);
+            if (toast is { } t) labels.Add(t);
             AtomicFile.WriteAllBytes(full, System.Text.Encoding.UTF8.GetBytes(GameBoot.Snapshot(world, overlay, labels)), flushToDisk: false);
             return true;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane3D.Engine;
+using Quorvane3D.Game;
 using Raylib_cs;
 
 namespace Quorvane3D.Desktop;
@@ -15,9 +16,15 @@ internal sealed class AdvertOverlay
     static readonly (string title, string line, Vector4 top, Vector4 bottom)[] Creatives =
     {
         ("NEW LOOKS IN THE SHOP", "Unlock rare and legendary players, roads and trails", new(0.36f, 0.22f, 0.78f, 1f), new(0.12f, 0.08f, 0.32f, 1f)),
-        ("YOUR DAILY REWARD", "Come back every day: day 9 hides a legendary prize", new(1f, 0.55f, 0.18f, 1f), new(0.72f, 0.2f, 0.16f, 1f)),
-        ("THE CHEST ROOM", "Three keys open nine chests. One of them is epic", new(0.12f, 0.62f, 0.78f, 1f), new(0.05f, 0.22f, 0.4f, 1f)),
+        // Deep enough for white text at 4.5:1 wherever it falls, the soft disc behind the title included.
+        ("YOUR DAILY REWARD", "Come back every day: day 9 hides a legendary prize", new(0.68f, 0.24f, 0.04f, 1f), new(0.5f, 0.12f, 0.1f, 1f)),
+        ("THE CHEST ROOM", "Three keys open nine chests. One of them is epic", new(0.06f, 0.42f, 0.6f, 1f), new(0.04f, 0.18f, 0.34f, 1f)),
     };
+
+    readonly List<OverlayLabel> _drawn = new();
+
+    /// <summary>The texts drawn in the last frame, for the state snapshot's list of labels.</summary>
+    public IReadOnlyList<OverlayLabel> drawnLabels => _drawn;
 
     bool _swallow, _wasPressed;
     // One prepared label per place on the card; the version says which text it holds.
@@ -80,6 +87,7 @@ internal sealed class AdvertOverlay
 
     public void Draw(SimulatedAdNetwork? net, int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
+        _drawn.Clear();
         if (net == null) return;
         float unit = MathF.Min(width / 540f, height / 960f);
         for (int i = 0; i < net.banners.Count; i++)
@@ -92,7 +100,7 @@ internal sealed class AdvertOverlay
         float h = 50f * unit, w = MathF.Min(width, 320f * unit);
         var box = new Rectangle((width - w) * 0.5f, height - h, w, h);
         shapes.Draw(box, 6f * unit, 1f, new Vector4(0.13f, 0.14f, 0.22f, 0.95f), new Vector4(0.08f, 0.09f, 0.15f, 0.95f), new Vector4(1f, 0.78f, 0.2f, 1f), 2f * unit, shapes.white, new Vector4(0, 0, 1, 1));
-        Text(_banner, "QUORVANE 3D  ·  NEW ROADS IN THE SHOP", box, 16f * unit, shapes, fonts, labels, 255);
+        Text("AdvertBanner", _banner, "QUORVANE 3D  ·  NEW ROADS IN THE SHOP", box, 16f * unit, shapes, fonts, labels);
     }
 
     void DrawCard(SimulatedAdNetwork.Showing s, int width, int height, float unit, ShapeShader shapes, FontSet fonts, TextLabels labels)
@@ -103,12 +111,16 @@ internal sealed class AdvertOverlay
         // A soft disc behind the title.
         float d = MathF.Min(width, height) * 0.62f;
         var disc = new Rectangle((width - d) * 0.5f, height * 0.36f - d * 0.5f, d, d);
-        var glow = new Vector4(1f, 1f, 1f, 0.12f + 0.04f * MathF.Sin(s.elapsed * 3f));
+        var glow = new Vector4(1f, 1f, 1f, 0.06f + 0.02f * MathF.Sin(s.elapsed * 3f));
         shapes.Draw(disc, d * 0.5f, d * 0.2f, glow, glow, default, 0f, shapes.white, new Vector4(0, 0, 1, 1), d * 0.2f);
 
-        Text(_title, c.title, new Rectangle(width * 0.08f, height * 0.28f, width * 0.84f, 90f * unit), 50f * unit, shapes, fonts, labels, 255, s.creative);
-        Text(_line, c.line, new Rectangle(width * 0.1f, height * 0.28f + 96f * unit, width * 0.8f, 80f * unit), 26f * unit, shapes, fonts, labels, 230, s.creative);
-        Text(_adMark, "AD", new Rectangle(20f * unit, 20f * unit, 60f * unit, 34f * unit), 22f * unit, shapes, fonts, labels, 200);
+        Text("AdvertTitle", _title, c.title, new Rectangle(width * 0.08f, height * 0.28f, width * 0.84f, 90f * unit), 50f * unit, shapes, fonts, labels, s.creative);
+        Text("AdvertLine", _line, c.line, new Rectangle(width * 0.1f, height * 0.28f + 96f * unit, width * 0.8f, 80f * unit), 26f * unit, shapes, fonts, labels, s.creative);
+        // The advert's mark on a dark pill, like the close control across the top.
+        var mark = new Rectangle(20f * unit, 20f * unit, 60f * unit, 34f * unit);
+        var pill = new Vector4(0f, 0f, 0f, 0.45f);
+        shapes.Draw(mark, mark.Height * 0.5f, 1f, pill, pill, default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
+        Text("AdvertMark", _adMark, "AD", mark, 22f * unit, shapes, fonts, labels);
 
         if (s.kind == SimulatedAdNetwork.Kind.RewardedVideo)
         {
@@ -119,7 +131,7 @@ internal sealed class AdvertOverlay
             var fill = new Rectangle(bar.X, bar.Y, MathF.Max(barH, barW * s.progress), barH);
             shapes.Draw(fill, barH * 0.5f, 1f, new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.6f, 0.1f, 1f), default, 0f, shapes.white, new Vector4(0, 0, 1, 1));
             int left = (int)MathF.Ceiling(MathF.Max(0f, s.duration - s.elapsed));
-            Text(_reward, RewardLine(left), new Rectangle(0, bar.Y + barH + 14f * unit, width, 40f * unit), 26f * unit, shapes, fonts, labels, 255, left);
+            Text("AdvertReward", _reward, RewardLine(left), new Rectangle(0, bar.Y + barH + 14f * unit, width, 40f * unit), 26f * unit, shapes, fonts, labels, left);
         }
         if (s.canClose) DrawClose(width, height, shapes, unit);
     }
@@ -139,10 +151,12 @@ internal sealed class AdvertOverlay
         shapes.Line(new Vector2(b.X, a.Y), new Vector2(a.X, b.Y), t, Vector4.One);
     }
 
-    static void Text(object owner, string text, Rectangle box, float size, ShapeShader shapes, FontSet fonts, TextLabels labels, byte alpha, int version = 0)
+    /// <summary>Draws one of the advert's texts, white and opaque, and notes it for the snapshot.</summary>
+    void Text(string name, object owner, string text, Rectangle box, float size, ShapeShader shapes, FontSet fonts, TextLabels labels, int version = 0)
     {
         var entry = labels.Get(owner, text, version, fonts);
         size = TextPainter.FitSize(entry, size, box.Width, box.Height);
-        TextPainter.Draw(shapes, fonts, entry, box, size, TextAlign.Center, TextVAlign.Middle, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha), true, default);
+        TextPainter.Draw(shapes, fonts, entry, box, size, TextAlign.Center, TextVAlign.Middle, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255), true, default);
+        _drawn.Add(new OverlayLabel(name, text, new RectF(box.X, box.Y, box.Width, box.Height), size, Quorvane3D.Engine.Color.white, 1f));
     }
 }

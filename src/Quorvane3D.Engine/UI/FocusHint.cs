@@ -10,7 +10,11 @@ public sealed class FocusHint : Component
 {
     public UIRect? ring;
     public bool preferred;
+    /// <summary>Preferred while this holds, asked when the focus is placed (the item a list has selected now).</summary>
+    public Func<bool>? preferredWhile;
     public bool skip;
+
+    public bool isPreferred => preferred || (preferredWhile?.Invoke() ?? false);
 }
 
 /// <summary>

@@ -159,7 +159,7 @@ public sealed class FocusNavigator
         return hint == null || !hint.skip;
     }
 
-    bool IsPreferred(int i) => _controls[i].widget?.GetComponent<FocusHint>() is { preferred: true };
+    bool IsPreferred(int i) => _controls[i].widget?.GetComponent<FocusHint>() is { } hint && hint.isPreferred;
 
     RectF RingOf(int i)
     {

@@ -10,7 +10,7 @@ public static partial class LevelScene
     /// the pause menu and its exit, the game-over and level-complete screens, and the shop.
     /// </summary>
     static void BuildCanvasStates(AnimationController anim, SceneObject menu, SceneObject pauseButton,
-        SceneObject pausePanel, SceneObject gameOver, SceneObject complete, SceneObject countdown, ShopPanelBuilder.Layers shop)
+        SceneObject pausePanel, SceneObject gameOver, SceneObject complete, SceneObject countdown, ShopPanelBuilder.Layers shop, SceneObject progress)
     {
         anim.AddParameter("GameStartBool", ParameterKind.Bool);
         anim.AddParameter("GameOverBool", ParameterKind.Bool);
@@ -66,7 +66,7 @@ public static partial class LevelScene
         var overState = anim.AddState("GameOver", overClip);
         var completeState = anim.AddState("LevelComplete", completeClip);
         var shopClip = ShopClip(menu);
-        DressShopClips(menuClip, shopClip, shop);
+        DressShopClips(menuClip, shopClip, shop, progress);
         var shopState = anim.AddState("Shop", shopClip);
         anim.defaultState = menuState;
 

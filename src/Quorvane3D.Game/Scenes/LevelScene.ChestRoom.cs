@@ -5,6 +5,9 @@ namespace Quorvane3D.Game;
 
 public static partial class LevelScene
 {
+    /// <summary>Where the right-hand column of a wide chest room stands, from the window's middle.</summary>
+    const float ChestRoomWideColumn = 300f;
+
     /// <summary>The chest room: nine chests, the keys left, the best reward's preview, the key offer and the next button.</summary>
     static void BuildChestRoom(SceneObject canvas, GameManager gm)
     {
@@ -22,12 +25,13 @@ public static partial class LevelScene
         // Best reward preview.
         var best = UiKit.Box(panel, "BestReward", new Color(1f, 1f, 1f, 0.1f), 26f, false);
         best.raycastTarget = false;
-        best.sceneObject.Rect().At(0.5f, 0f, 0f, 120f, 340f, 150f, 0.5f, 0f);
+        // In a wide window the chests take the left and middle, the best reward, the keys and the way on the right.
+        best.sceneObject.Rect().At(0.5f, 0f, 0f, 120f, 340f, 150f, 0.5f, 0f).WideAt(0.5f, 0f, ChestRoomWideColumn, 150f, 340f, 150f, 0.5f, 0f);
         UiKit.Label(best.sceneObject, "Caption", "BEST REWARD", 24f, UiKit.White).sceneObject.Rect().At(0.5f, 0f, 0f, 8f, 300f, 30f, 0.5f, 0f);
         for (int i = 0; i < 7; i++) room.BestRewardImages.Add(BestPicture(best.sceneObject, "Best" + i, i, 84f));
 
         var grid = UiKit.Node(panel, "Chests");
-        grid.Rect().At(0.5f, 0.5f, 0f, 0f, 480f, 400f);
+        grid.Rect().At(0.5f, 0.5f, 0f, 0f, 480f, 400f).WideAt(0.5f, 0.5f, -130f, 40f, 480f, 400f);
         for (int i = 0; i < 9; i++)
         {
             var cell = UiKit.Node(grid, "Cell" + i);
@@ -37,7 +41,7 @@ public static partial class LevelScene
 
         // Keys left: a key per slot, covered by a spent marker as it is used.
         var keysPanel = UiKit.Node(panel, "KeysPanel");
-        keysPanel.Rect().At(0.5f, 1f, 0f, -165f, 300f, 90f, 0.5f, 1f);
+        keysPanel.Rect().At(0.5f, 1f, 0f, -165f, 300f, 90f, 0.5f, 1f).WideAt(0.5f, 0f, ChestRoomWideColumn, 340f, 300f, 90f, 0.5f, 0f);
         for (int i = 0; i < 3; i++)
         {
             var slot = UiKit.Node(keysPanel, "Key" + i);
@@ -58,7 +62,7 @@ public static partial class LevelScene
         room.KeysPanel = keysPanel;
 
         var offer = UiKit.Node(panel, "AddKeysPanel");
-        offer.Rect().At(0.5f, 1f, 0f, -160f, 420f, 110f, 0.5f, 1f);
+        offer.Rect().At(0.5f, 1f, 0f, -160f, 420f, 110f, 0.5f, 1f).WideAt(0.5f, 0f, ChestRoomWideColumn, 330f, 360f, 110f, 0.5f, 0f);
         var offerButton = AdvertButton(offer, "AddKeysButton", "+3 KEYS", UiKit.Orange, UiKit.OrangeDark, gm.OnKeyRewardButtonRef, 40f, markSize: 52f);
         offerButton.sceneObject.Rect().Stretch(20, 10, 20, 10);
         var offerAnim = offer.AddComponent<AnimationController>();
@@ -68,7 +72,7 @@ public static partial class LevelScene
 
         var next = UiKit.Node(panel, "NextButtonPanel");
         // Under the key offer: with no key and no advert to be had, both show and the player may leave.
-        next.Rect().At(0.5f, 1f, 0f, -66f, 300f, 84f, 0.5f, 1f);
+        next.Rect().At(0.5f, 1f, 0f, -66f, 300f, 84f, 0.5f, 1f).WideAt(0.5f, 0f, ChestRoomWideColumn, 470f, 300f, 84f, 0.5f, 0f);
         var nextButton = UiKit.Button(next, "NextButton", "NEXT", UiKit.Green, UiKit.GreenDark, room.Exit).FocusFirst();
         nextButton.sceneObject.Rect().Stretch();
         var nextAnim = next.AddComponent<AnimationController>();
@@ -104,15 +108,17 @@ public static partial class LevelScene
         glow.cornerRadius = -1f;
         glow.raycastTarget = false;
         bestMark.SetActive(false);
-        var diamonds = UiKit.Node(opened, "DiamondReward");
-        diamonds.Rect().At(0.5f, 0.35f, 0f, 0f, 120f, 50f);
+        // The gems won stand on a dark pill at the chest's foot, clear of the pale lid at any text size.
+        var diamonds = UiKit.Box(opened, "DiamondReward", new Color(0.07f, 0.05f, 0.16f, 0.92f), -1f, false).sceneObject;
+        diamonds.GetComponent<UIImage>().raycastTarget = false;
+        diamonds.Rect().At(0.5f, 1f, 0f, 4f, 124f, 46f, 0.5f, 1f);
         var gem = UiKit.Node(diamonds, "Gem");
-        gem.Rect().At(0f, 0.5f, 0f, 0f, 44f, 44f, 0f, 0.5f);
+        gem.Rect().At(0f, 0.5f, 6f, 0f, 38f, 38f, 0f, 0.5f);
         var gi = gem.AddComponent<UIImage>();
         gi.texture = Icons.Get(Icons.Gem);
         gi.raycastTarget = false;
-        var amount = UiKit.Label(diamonds, "DiamondText", "25", 34f, UiKit.White, TextAlign.Left);
-        amount.sceneObject.Rect().Stretch(50, 0, 0, 0);
+        var amount = UiKit.Label(diamonds, "DiamondText", "25", 30f, UiKit.White, TextAlign.Left);
+        amount.sceneObject.Rect().Stretch(50, 2, 10, 2);
         diamonds.SetActive(false);
         for (int i = 0; i < 7; i++) chest.BestRewardImages.Add(BestPicture(opened, "Best" + i, i, 70f));
         opened.SetActive(false);

@@ -5,13 +5,19 @@ namespace Quorvane3D.Game;
 
 public static partial class LevelScene
 {
+    /// <summary>The interface's landscape reference in canvas units (the tall one is the canvas's own 540×960).</summary>
+    public const float WideCanvasWidth = 960f, WideCanvasHeight = 720f;
+
     /// <summary>The main canvas: the heads-up display, the start prompt and every screen of a run.</summary>
     static void BuildInterface(Scene scene, Parts parts)
     {
         var gm = parts.gm;
         var canvasObj = scene.Add("MainCanvas");
         canvasObj.AddComponent<UIRect>();
-        canvasObj.AddComponent<Canvas>();
+        // A landscape window lays the interface out for its short side, with the wide screens' own placements.
+        var mainCanvas = canvasObj.AddComponent<Canvas>();
+        mainCanvas.wideReferenceWidth = WideCanvasWidth;
+        mainCanvas.wideReferenceHeight = WideCanvasHeight;
         var canvasAnim = canvasObj.AddComponent<AnimationController>();
         gm.CanvasAnim = canvasAnim;
 
@@ -52,7 +58,7 @@ public static partial class LevelScene
         DiagnosticsOverlay.Add(parts.world, canvasObj.GetComponent<Canvas>());
         AddExtraScenesEntry(canvasObj, menu, LoadingScreenBuilder.Add(canvasObj));
 
-        BuildCanvasStates(canvasAnim, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop);
+        BuildCanvasStates(canvasAnim, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop, hud.FindChild("LevelSlider"));
     }
 
     static SceneObject BuildHud(SceneObject canvas, GameManager gm)

@@ -49,15 +49,17 @@ public static partial class LevelScene
         var panel = UiKit.Layer(canvas, "dailyRewardPanel", active: false);
         UiKit.Veil(panel);
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f);
-        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 500f, 760f);
+        // A wide window lays the nine days out in two rows, five and four.
+        card.sceneObject.Rect().At(0.5f, 0.5f, 0f, 0f, 500f, 760f).WideAt(0.5f, 0.5f, 0f, 0f, 840f, 620f);
         UiKit.Label(card.sceneObject, "Title", "DAILY REWARD", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 440f, 64f, 0.5f, 0f);
         var grid = UiKit.Node(card.sceneObject, "Days");
-        grid.Rect().At(0.5f, 0f, 0f, 110f, 450f, 480f, 0.5f, 0f);
+        grid.Rect().At(0.5f, 0f, 0f, 110f, 450f, 480f, 0.5f, 0f).WideAt(0.5f, 0f, 0f, 110f, 760f, 330f, 0.5f, 0f);
         for (int i = 0; i < 9; i++)
         {
             var tile = UiKit.Box(grid, "Day" + (i + 1), new Color(0.93f, 0.95f, 1f), 20f, false);
             tile.raycastTarget = false;
-            tile.sceneObject.Rect().At(i % 3 * 0.5f, i / 3 * 0.5f, 0f, 0f, 140f, 150f, i % 3 * 0.5f, i / 3 * 0.5f);
+            tile.sceneObject.Rect().At(i % 3 * 0.5f, i / 3 * 0.5f, 0f, 0f, 140f, 150f, i % 3 * 0.5f, i / 3 * 0.5f)
+                .WideAt(i % 5 * 0.25f, i / 5, i / 5 * 76f, 0f, 140f, 150f, i % 5 * 0.25f, i / 5);
             var caption = UiKit.Label(tile.sceneObject, "Caption", "DAY " + (i + 1), 22f, UiKit.Ink);
             caption.sceneObject.Rect().At(0.5f, 0f, 0f, 8f, 130f, 30f, 0.5f, 0f);
             system.DayText.Add(caption);
@@ -76,8 +78,10 @@ public static partial class LevelScene
             system.UIRewardedDay.Add(Overlay(tile.sceneObject, "Claimed", new Color(0.2f, 0.75f, 0.35f, 0.55f), Icons.Check));
             system.UIAvailableReward.Add(Glow(tile.sceneObject, "Available"));
             system.UIRecentClaimedReward.Add(Overlay(tile.sceneObject, "JustClaimed", new Color(0.2f, 0.75f, 0.35f, 0.75f), Icons.Check, pop: true));
-            // Days still to come are only softened a little: their day and reward stay readable.
-            system.UIUpcomingRewards.Add(Overlay(tile.sceneObject, "Upcoming", new Color(1f, 1f, 1f, 0.16f), null));
+            // Days still to come are only softened a little, under their day and reward, which keep their full ink.
+            var upcoming = Overlay(tile.sceneObject, "Upcoming", new Color(1f, 1f, 1f, 0.45f), null);
+            upcoming.SetSiblingIndex(0);
+            system.UIUpcomingRewards.Add(upcoming);
         }
         var claim = UiKit.Button(card.sceneObject, "ClaimButton", "CLAIM", UiKit.Green, UiKit.GreenDark, system.OnClickClaimreward).FocusFirst();
         claim.sceneObject.Rect().At(0.5f, 1f, 0f, -40f, 300f, 90f, 0.5f, 1f);
@@ -177,16 +181,22 @@ public static partial class LevelScene
         return o;
     }
 
+    /// <summary>Today's mark: a gold ring round the tile and a TODAY badge on its top edge.</summary>
     static SceneObject Glow(SceneObject tile, string name)
     {
         var o = UiKit.Node(tile, name);
         o.Rect().Stretch(-6, -6, -6, -6);
         var img = o.AddComponent<UIImage>();
-        img.color = Color.clear;
+        // A faint wash inside the ring: an image with no fill at all is not drawn, ring and all.
+        img.color = new Color(1f, 0.78f, 0.15f, 0.1f);
         img.outlineColor = Gold;
         img.outlineWidth = 6f;
         img.cornerRadius = 24f;
         img.raycastTarget = false;
+        var badge = UiKit.Box(o, "TodayBadge", Gold, -1f, false);
+        badge.raycastTarget = false;
+        badge.sceneObject.Rect().At(0.5f, 0f, 0f, -18f, 96f, 28f, 0.5f, 0f);
+        UiKit.Label(badge.sceneObject, "Label", "TODAY", 18f, UiKit.Ink).sceneObject.Rect().Stretch(6, 1, 6, 1);
         var anim = o.AddComponent<AnimationController>();
         var pulse = new AnimationClip("Pulse", 1f, loop: true);
         pulse.Scale(o).Key(0f, Vector3.One).Key(0.5f, new Vector3(1.05f), Ease.Smooth).Key(1f, Vector3.One, Ease.Smooth);

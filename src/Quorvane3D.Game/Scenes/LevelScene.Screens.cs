@@ -78,7 +78,8 @@ public static partial class LevelScene
 
         var card = UiKit.Box(tut, "Hint", new Color(0.05f, 0.06f, 0.12f, 0.6f), 24f, false);
         card.raycastTarget = false;
-        card.sceneObject.Rect().At(0.5f, 0f, 0f, 304f, 460f, 176f, 0.5f, 0f);
+        // A wide window is shorter: the hint stands higher, under the combo meter, clear of the arrows beside the piece.
+        card.sceneObject.Rect().At(0.5f, 0f, 0f, 304f, 460f, 176f, 0.5f, 0f).WideAt(0.5f, 0f, 0f, 196f, 460f, 176f, 0.5f, 0f);
         UiKit.Label(card.sceneObject, "Drag", "DRAG TO STEER", 30f, UiKit.White).sceneObject.Rect().At(0.5f, 0f, 0f, 12f, 420f, 40f, 0.5f, 0f);
         // The keys a desktop player has: two key caps with arrows, the left one mirrored.
         var keys = UiKit.Node(card.sceneObject, "Keys");

@@ -24,8 +24,12 @@ public static partial class LevelScene
     }
 
     /// <summary>Opening the shop shows its panel; going back to the menu hides it.</summary>
-    static void DressShopClips(AnimationClip menuClip, AnimationClip shopClip, ShopPanelBuilder.Layers shop)
+    static void DressShopClips(AnimationClip menuClip, AnimationClip shopClip, ShopPanelBuilder.Layers shop, SceneObject progress)
     {
+        // The level's progress bar, with its face, would stand above the tabs: it waits for the menu. The caption and
+        // the gem counter stay, bright over the veil, while gems are spent.
+        menuClip.Active(progress).Key(0f, true);
+        shopClip.Active(progress).Key(0f, false);
         foreach (var layer in new[] { shop.panel, shop.veil })
         {
             menuClip.Active(layer).Key(0f, false);

@@ -62,6 +62,8 @@ public static partial class ShopPanelBuilder
         bg.gradientBottom = Color.Lerp(Color.white, rarity, 0.34f);
         bg.cornerRadius = 20f;
         var button = cell.AddComponent<Button>();
+        // Keys and the gamepad come into the shop on the item that is selected now.
+        cell.AddComponent<FocusHint>().preferredWhile = () => border.activeSelf;
         button.onClick.AddListener(() =>
         {
             var s = LockUnlockManager.instance;

@@ -17,6 +17,8 @@ public static partial class ShopPanelBuilder
     const float TabsTop = 112f, ScreensTop = 174f, ScreensHeight = 434f;
     /// <summary>The bottom controls stay clear of the banner advert.</summary>
     const float BottomMargin = 66f;
+    /// <summary>In a wide window (720 high at least) the tabs and screens stand higher and the corner buttons lower, clear of the cards.</summary>
+    const float WideTabsTop = 96f, WideScreensTop = 158f, WideBottomMargin = 54f;
     const float CardWidth = 500f, CardHeight = 430f;
     const float CellWidth = 146f, CellHeight = 122f, CellStepX = 156f, CellStepY = 130f, GridTop = 66f;
     static readonly Color CoverColor = new(0.07f, 0.08f, 0.15f, 0.82f);
@@ -40,12 +42,14 @@ public static partial class ShopPanelBuilder
         veil.SetSiblingIndex(hud.siblingIndex);
 
         var tabs = UiKit.Node(panel, "Tabs");
-        tabs.Rect().At(0.5f, 0f, 0f, TabsTop, 510f, 60f, 0.5f, 0f);
+        tabs.Rect().At(0.5f, 0f, 0f, TabsTop, 510f, 60f, 0.5f, 0f).WideAt(0.5f, 0f, 0f, WideTabsTop, 510f, 60f, 0.5f, 0f);
         var screens = UiKit.Node(panel, "Screens");
         var sr = screens.Rect();
         sr.anchorMin = new Vector2(0f, 0f); sr.anchorMax = new Vector2(1f, 0f); sr.pivot = new Vector2(0.5f, 0f);
         sr.anchoredPosition = new Vector2(0f, ScreensTop);
         sr.sizeDelta = new Vector2(0f, ScreensHeight);
+        // A wide window starts the screens higher; there they fade in without the little slide of the tall one.
+        sr.wide = new RectPlacement(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, WideScreensTop), new Vector2(0f, ScreensHeight));
 
         for (int t = 0; t < TabNames.Length; t++)
         {
@@ -66,12 +70,12 @@ public static partial class ShopPanelBuilder
         // The panel still shows for a moment while it closes: the key closes an open shop only, and not while a
         // random unlock walks (the back control is locked then too).
         panel.AddComponent<BackKeyPanel>().close = () => { if (gm.ShopBool && back.interactable) gm.ToggleShop(); };
-        back.sceneObject.Rect().At(1f, 1f, -24f, -BottomMargin, 210f, 76f, 1f, 1f);
+        back.sceneObject.Rect().At(1f, 1f, -24f, -BottomMargin, 210f, 76f, 1f, 1f).WideAt(1f, 1f, -24f, -WideBottomMargin, 210f, 76f, 1f, 1f);
         shop.ShopButtons.Add(back);
 
         // Free gems for watching a rewarded advert.
         var slot = UiKit.Node(panel, "FreeGemsAdvertSlot");
-        slot.Rect().At(0f, 1f, 24f, -BottomMargin, 230f, 76f, 0f, 1f);
+        slot.Rect().At(0f, 1f, 24f, -BottomMargin, 230f, 76f, 0f, 1f).WideAt(0f, 1f, 24f, -WideBottomMargin, 230f, 76f, 0f, 1f);
         var free = UiKit.Button(slot, "FreeGemsButton", null, UiKit.Orange, UiKit.OrangeDark, gm.OnShopGemRewardButtonRef);
         free.sceneObject.Rect().Stretch();
         var video = UiKit.Node(free.sceneObject, "VideoIcon");

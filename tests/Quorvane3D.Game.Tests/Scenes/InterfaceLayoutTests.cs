@@ -64,11 +64,28 @@ public class InterfaceLayoutTests
         var veil = run.Find(ShopPanelBuilder.VeilName);
         Assert.True(veil.activeInHierarchy);
         var shade = veil.GetComponentInChildren<UIImage>().rectTransform.screenRect;
-        Assert.True(shade.x <= 0 && shade.y <= 0 && shade.xMax >= width && shade.yMax >= height, $"the veil {shade} leaves an edge in the world");
+        // Within half a pixel: a canvas scale that does not divide the window evenly leaves a rounding's worth.
+        Assert.True(shade.x <= 0.5f && shade.y <= 0.5f && shade.xMax >= width - 0.5f && shade.yMax >= height - 0.5f, $"the veil {shade} leaves an edge in the world");
         // No band of the shop's own cuts across the window either.
         Assert.Null(run.Find(ShopPanelBuilder.PanelName).FindChild("Backdrop"));
         var hud = run.Find("HUD");
         Assert.True(veil.siblingIndex < hud.siblingIndex, "the veil dims the gem counter");
         Assert.True(hud.siblingIndex < run.Find(ShopPanelBuilder.PanelName).siblingIndex);
+        // Nothing of the HUD but the caption and the gem counter shows above the tabs (the progress bar's face did).
+        var tabs = run.Find(ShopPanelBuilder.PanelName).FindChild("Tabs").GetComponent<UIRect>().screenRect;
+        var above = new RectF(tabs.x, tabs.y - tabs.height, tabs.width, tabs.height * 2f);
+        foreach (var g in hud.GetComponentsInChildren<UIGraphic>())
+        {
+            var r = g.rectTransform.screenRect;
+            if (!g.isActiveAndEnabled || g.rectTransform.worldAlpha < 0.01f || g.color.a < 0.01f) continue;
+            if (g.sceneObject.GetComponentInParent<UIText>() == run.gm.levelText || IsUnder(g.sceneObject, "GemCounter")) continue;
+            Assert.False(r.x < above.xMax && above.x < r.xMax && r.y < above.yMax && above.y < r.yMax, $"{g.name} {r} shows above the tabs {tabs}");
+        }
+    }
+
+    static bool IsUnder(SceneObject o, string name)
+    {
+        for (; o != null; o = o.parent) if (o.name == name) return true;
+        return false;
     }
 }

@@ -37,9 +37,8 @@ public class SettingsLayoutTests
             return reached;
         }
         Assert.Empty(wanted.Except(Walk(Key.Tab)));
-        run.gm.ToggleSettings();
-        run.gm.ToggleSettings();
-        run.Seconds(0.5f);
+        // From the top, the down key alone runs through the list (in two columns, down the one it started in).
+        run.world.UI.focus.Focus(run.Find("CloseButton").GetComponent<Button>());
         Assert.Contains("InstagramButton", Walk(Key.Down));
         // Scrolled to its end, the list's last row rests inside the card, clear of its rounded foot.
         var card = run.Find("SettingsPanel2").FindChild("Card").GetComponent<UIRect>().screenRect;

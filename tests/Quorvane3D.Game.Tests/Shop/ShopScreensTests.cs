@@ -141,4 +141,29 @@ public class ShopScreensTests
         world.Step(1 / 60f);
         return (world, swiper);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Opened_with_the_keyboard_the_shop_puts_the_focus_on_the_selected_item(int selected)
+    {
+        using var run = LevelRun.Normal();
+        GameData.instance.commonPlayer[selected] = 1;
+        LockUnlockManager.instance.SelectPlayer(selected);
+        run.Seconds(1.1f);
+        void Tap(Key k)
+        {
+            run.Key(k, true);
+            run.Key(k, false);
+            run.Seconds(0.2f);
+        }
+        // A key shows the ring, the ring is on the shop button (where Tab would take it), and Enter opens the shop.
+        Tap(Key.Tab);
+        run.world.UI.focus.Focus(run.Find("ShopButton").GetComponent<Button>());
+        Tap(Key.Enter);
+        run.Seconds(0.6f);
+        Assert.True(run.gm.ShopBool);
+        Assert.True(run.world.UI.focus.ringVisible);
+        Assert.Equal("Item" + selected, run.world.UI.focus.focused?.name);
+    }
 }
