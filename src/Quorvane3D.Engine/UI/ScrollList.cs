@@ -17,8 +17,8 @@ public sealed class ScrollList : Component, IDragReceiver, INavigationReceiver
     /// <summary>A thin bar along the right edge that shows how far the list is scrolled, while it overflows.</summary>
     public UIRect? bar;
     public const float BarWidth = 6f;
-    /// <summary>How far a row half out of view is drawn, at most (it fades to nothing as it leaves).</summary>
-    public const float FadedAlpha = 0.45f;
+    /// <summary>How far a row just out of view is drawn, at most (it fades to nothing as it leaves).</summary>
+    public const float FadedAlpha = 0.4f;
 
     float _offset, _maxOffset, _boxHeight;
     readonly List<(UIRect row, int column, float top, float height)> _placed = new();
@@ -78,7 +78,8 @@ public sealed class ScrollList : Component, IDragReceiver, INavigationReceiver
             row.At(0f, 0f, col * (columnWidth + columnGap), y, columnWidth, h, 0f, 0f);
             float inside = Math.Clamp(Math.Min(y + h, box.height) - Math.Max(y, 0f), 0f, h) / Math.Max(1f, h);
             bool whole = inside >= 0.999f;
-            row.alpha = whole ? 1f : FadedAlpha * inside;
+            // Squared: what little of a row is left inside is only a hint, so its part beyond the box is barely seen.
+            row.alpha = whole ? 1f : FadedAlpha * inside * inside;
             row.interactable = whole;
         }
         if (bar != null)

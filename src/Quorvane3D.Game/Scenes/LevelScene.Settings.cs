@@ -51,7 +51,13 @@ public static partial class LevelScene
         // Keys reach the close control instead.
         beside.AddComponent<FocusHint>().skip = true;
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, 460f, 860f).WideAt(0.5f, 0.5f, 0f, 0f, 900f, 620f);
+        // As tall as the window allows (860 at 540×960, more in a narrower portrait window), clear of the banner's strip.
+        var cardRect = card.Rect();
+        cardRect.Stretch(0, 50, 0, 50);
+        cardRect.anchorMin = new Vector2(0.5f, 0f);
+        cardRect.anchorMax = new Vector2(0.5f, 1f);
+        cardRect.sizeDelta = new Vector2(460f, -100f);
+        cardRect.WideAt(0.5f, 0.5f, 0f, 0f, 900f, 620f);
         UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);

@@ -60,7 +60,7 @@ public class ScrollListTests
         // Rows 0 to 3 fit (0..270); row 4 (280..340) is half out; the rest are out of sight.
         Assert.Equal(["Row0", "Row1", "Row2", "Row3"], Listed());
         Assert.Equal(1f, _rows[3].GetComponent<UIRect>()!.worldAlpha);
-        Assert.InRange(_rows[4].GetComponent<UIRect>()!.worldAlpha, 0.05f, ScrollList.FadedAlpha);
+        Assert.InRange(_rows[4].GetComponent<UIRect>()!.worldAlpha, 0.01f, ScrollList.FadedAlpha);
         Assert.Equal(0f, _rows[6].GetComponent<UIRect>()!.worldAlpha);
         Assert.Equal(690f - 300f, _list.maxOffset, 2);
         // A press on the half-shown row reaches nothing.
