@@ -105,23 +105,23 @@ public sealed class LegibilityTests : IDisposable
                 // Large text: every text at least as large as before, and those with room a quarter larger.
                 var plain = sizes["settings"];
                 var large = sizes["settings, large text"];
-                var grown = plain.Keys.Where(large.ContainsKey).Select(k => large[k] / plain[k]).ToList();
+                var grown = plain.Keys.Where(k => large.ContainsKey(k) && !k.StartsWith("control ", StringComparison.Ordinal)).Select(k => large[k] / plain[k]).ToList();
                 Assert.NotEmpty(grown);
                 Assert.All(grown, g => Assert.True(g > 0.99f, $"a text shrank to {g:0.00} of its size with large text"));
                 Assert.True(grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f) * 2 >= grown.Count,
                     $"only {grown.Count(g => Math.Abs(g - GameManager.LargeTextScale) < 0.02f)} of {grown.Count} texts grew by a quarter");
                 continue;
             }
-            // A landscape window draws each text at least as large as the tall window does.
+            // A landscape window draws each text and control at least as large as the tall window does.
             foreach (var screen in new[] { "menu", "settings", "shop" })
                 foreach (var (key, size) in sizes[screen])
                     if (designed.TryGetValue(key, out float tall) && size < tall - 0.5f)
-                        failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height} {screen}: '{key}' is drawn {size:0.0} px high, {tall:0.0} at 540x960"));
+                        failures.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height} {screen}: '{key}' is {size:0.0} px, {tall:0.0} at 540x960"));
         }
         Assert.True(failures.Length == 0, failures.ToString());
     }
 
-    /// <summary>Looks at every screen at one window size; returns the size of each text, by screen.</summary>
+    /// <summary>Looks at every screen at one window size; returns the size of each text and control, by screen.</summary>
     Dictionary<string, Dictionary<string, float>> Look(int width, int height, StringBuilder failures)
     {
         var runs = new List<(Visit visit, InProcessGame twin, Task<DotnetProcess.Result> run)>();
@@ -156,6 +156,11 @@ public sealed class LegibilityTests : IDisposable
                     Assert.True(labels.Any(l => l.name == part), $"{tag} {v.name}: the advert's {part} is not among the labels");
             var covers = Covers(twin.world, width, height);
             sizes[v.name] = labels.GroupBy(l => l.name + "|" + l.text).ToDictionary(g => g.Key, g => g.First().size);
+            // The controls too, by the short side of each, so a landscape window's are held to the tall window's.
+            var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, $"state{tag}-{i}.json"))).RootElement;
+            foreach (var c in state.GetProperty("controls").EnumerateArray())
+                sizes[v.name].TryAdd("control " + c.GetProperty("name").GetString(),
+                    Math.Min(c.GetProperty("w").GetInt32(), c.GetProperty("h").GetInt32()));
             foreach (var l in labels)
             {
                 if (!OnScreen(l.rect, width, height)) continue;

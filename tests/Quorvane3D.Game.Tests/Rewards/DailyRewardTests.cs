@@ -260,4 +260,34 @@ public class DailyRewardTests
         calendar.CheckDaillyReward();
         Assert.Equal(new[] { 18, 18, 18 }, data.DailyRewardData);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Today_s_day_alone_wears_a_drawn_ring_and_badge_and_no_day_s_text_lies_under_a_wash(int day)
+    {
+        var now = new DateTime(2026, 12, 22, 10, 0, 0);
+        using var run = StartAt(now, prefs: p => { p.SetString("PlayDate", Stored(now.AddDays(-1))); p.SetInt("nextReward", day); });
+        Assert.True(run.Find("dailyRewardPanel").activeSelf);
+        var days = run.Find("dailyRewardPanel").FindChild("Card").FindChild("Days");
+        for (int i = 0; i < 9; i++)
+        {
+            var tile = days.FindChild("Day" + (i + 1));
+            var mark = tile.FindChild("Available");
+            Assert.Equal(i == day, mark.activeInHierarchy);
+            if (i == day)
+            {
+                // An image with no fill is not drawn at all, ring included: the ring's own face must show.
+                var ring = mark.GetComponent<UIImage>();
+                Assert.True(ring.color.a > 0.002f && ring.outlineWidth > 0f && ring.outlineColor.a > 0.9f);
+                Assert.True(mark.FindChild("TodayBadge").activeInHierarchy);
+            }
+            // The softening of days to come lies under the day's caption and reward, never over them.
+            var wash = tile.FindChild("Upcoming");
+            foreach (var text in tile.GetComponentsInChildren<UIText>())
+                if (text.sceneObject.parent == tile || text.sceneObject.parent?.parent == tile)
+                    Assert.True(wash.siblingIndex < (text.sceneObject.parent == tile ? text.sceneObject : text.sceneObject.parent).siblingIndex,
+                        $"day {i + 1}: '{text.text}' lies under the wash of days to come");
+        }
+    }
 }
