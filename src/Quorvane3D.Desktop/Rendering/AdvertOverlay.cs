@@ -33,7 +33,7 @@ internal sealed class AdvertOverlay
     /// <summary>The close control of the card on a window of this size.</summary>
     public static Rectangle CloseRect(int width, int height)
     {
-        float unit = MathF.Min(width / 540f, height / 960f);
+        float unit = Quorvane3D.Game.UiKit.ScaleFor(width, height);
         float s = 64f * unit;
         return new Rectangle(width - s - 20f * unit, 20f * unit, s, s);
     }
@@ -89,9 +89,11 @@ internal sealed class AdvertOverlay
     {
         _drawn.Clear();
         if (net == null) return;
-        float unit = MathF.Min(width / 540f, height / 960f);
-        for (int i = 0; i < net.banners.Count; i++)
-            if (net.banners[i].visible && net.banners[i].placement == BannerPlacement.Bottom) DrawBanner(width, height, unit, shapes, fonts, labels);
+        float unit = Quorvane3D.Game.UiKit.ScaleFor(width, height);
+        // A card covers the whole window: the banner under it is neither drawn nor listed.
+        if (net.showing == null)
+            for (int i = 0; i < net.banners.Count; i++)
+                if (net.banners[i].visible && net.banners[i].placement == BannerPlacement.Bottom) DrawBanner(width, height, unit, shapes, fonts, labels);
         if (net.showing != null) DrawCard(net.showing, width, height, unit, shapes, fonts, labels);
     }
 

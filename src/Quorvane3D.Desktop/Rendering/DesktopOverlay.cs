@@ -66,7 +66,7 @@ internal sealed class DesktopOverlay
         if (!_toastDrawn)
         {
             // No font measured it: about half an em a letter, on one line.
-            float unit = MathF.Min(width / 540f, height / 960f);
+            float unit = Quorvane3D.Game.UiKit.ScaleFor(width, height);
             float w = MathF.Min(width * 0.86f, _toast.Length * 0.5f * 30f * unit + 56f * unit);
             float h = 30f * unit * TextPainter.LineHeight + 30f * unit;
             box = new RectF((width - w) * 0.5f, height - height * 0.14f - h * 0.5f, w, h);
@@ -91,7 +91,7 @@ internal sealed class DesktopOverlay
 
     public void Draw(int width, int height, ShapeShader shapes, FontSet fonts, TextLabels labels)
     {
-        float unit = MathF.Min(width / 540f, height / 960f);
+        float unit = Quorvane3D.Game.UiKit.ScaleFor(width, height);
         if (_pulseLeft > 0f) DrawPulse(width, height, unit, shapes);
         if (_toastLeft > 0f && !string.IsNullOrEmpty(_toast)) DrawToast(width, height, unit, shapes, fonts, labels);
     }

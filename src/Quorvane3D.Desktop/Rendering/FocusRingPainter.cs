@@ -16,7 +16,7 @@ internal static class FocusRingPainter
     {
         if (!focus.ringVisible) return;
         var r = focus.ringRect;
-        float unit = MathF.Min(width / 540f, height / 960f);
+        float unit = Quorvane3D.Game.UiKit.ScaleFor(width, height);
         float breathe = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
         float radius = CornerRadius(focus.focused, r, unit);
         Band(shapes, r, (10f + breathe * 2f) * unit, radius, 5f * unit, Dark);

@@ -30,7 +30,7 @@ internal sealed class WindowPainter : IDisposable
         _textures = new GpuTextureCache(_gpu);
         _world = new WorldRenderer(_gpu, _textures, _meshes, log);
         _shapes = new ShapeShader(_gpu, log);
-        _fonts = new FontSet(log, FontSet.LargestLabel * MathF.Min(width / 540f, height / 960f));
+        _fonts = new FontSet(log, FontSet.LargestLabel * Quorvane3D.Game.UiKit.ScaleFor(width, height));
         _ui = new UIRenderer(_shapes, _fonts, _labels, _textures);
         _target = new SceneTarget(_gpu, log);
     }

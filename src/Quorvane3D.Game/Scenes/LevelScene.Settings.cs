@@ -53,7 +53,6 @@ public static partial class LevelScene
         var card = UiKit.Box(panel, "Card", UiKit.Card, 36f).sceneObject;
         // As tall as the window allows (860 at 540×960, more in a narrower portrait window), clear of the banner's strip.
         var cardRect = card.Rect();
-        cardRect.Stretch(0, 50, 0, 50);
         cardRect.anchorMin = new Vector2(0.5f, 0f);
         cardRect.anchorMax = new Vector2(0.5f, 1f);
         cardRect.sizeDelta = new Vector2(460f, -100f);

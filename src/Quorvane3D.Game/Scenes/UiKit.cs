@@ -33,6 +33,13 @@ public static class UiKit
     /// </summary>
     public const float BannerStrip = 50f;
 
+    /// <summary>
+    /// Pixels per interface unit in a window of this size: what the level's canvas takes (its tall and wide
+    /// references), so what the window draws beside the canvas (adverts, notices, the focus ring) matches it.
+    /// </summary>
+    public static float ScaleFor(float width, float height) =>
+        Canvas.ScaleFor(width, height, new Vector2(540f, 960f), new Vector2(LevelScene.WideCanvasWidth, LevelScene.WideCanvasHeight));
+
     /// <summary>A scene's canvas, drawn in sort order with the others.</summary>
     public static Canvas AddCanvas(Scene scene, string name, int sortOrder)
     {
