@@ -6,7 +6,7 @@ public static partial class LevelScene
 {
     /// <summary>
     /// The rows of the settings card that let a player set the game to their own pace and senses: the speed of
-    /// a run and the sound cues.
+    /// a run, the sound cues and the controls screen.
     /// </summary>
     static void AddPlayYourWayRows(ScrollList list, GameManager gm)
     {
@@ -20,6 +20,12 @@ public static partial class LevelScene
         gm.RunSpeedText.sceneObject.Rect().Stretch(8, 0, 8, 0);
 
         (gm.SoundCuesOnButton, gm.SoundCuesOffButton) = SwitchRow(list, "SoundCues", "SOUND CUES", Icons.Sparkle, gm.ToggleSoundCues);
+
+        var controls = SettingsRow(list, "ControlsRow", SettingsLineHeight);
+        RowIcon(controls, Icons.Arrow);
+        UiKit.Label(controls, "Caption", "CONTROLS", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
+        var change = UiKit.Button(controls, "ControlsButton", "CHANGE", UiKit.Blue, UiKit.BlueDark, () => ControlsScreen.instance?.Open(), 24f);
+        change.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
     }
 
     /// <summary>
