@@ -82,6 +82,17 @@ public class AutoGraphicsTests
     }
 
     [Fact]
+    public void A_step_taken_for_a_dear_screen_is_left_when_the_screen_goes()
+    {
+        // The shop from 20 s to 30 s: straight into the window it misses its frames, at 75 % it only just keeps
+        // up; everywhere else straight into the window is the cheap step and 75 % (drawn off screen) the dear one.
+        var (step, changes) = Play((t, s) => t is >= 20 and < 30 ? (s == 3 ? 13 : 30) : s switch { 0 => 22, 1 => 21, 2 => 10, _ => 19 }, 120, cheapest: 3);
+        Assert.Equal(2, step);
+        Assert.Contains(changes, c => c.at is > 20 and < 30 && c.step == 3);
+        Assert.Contains(changes, c => c.at is > 30 and < 45 && c.step == 2);
+    }
+
+    [Fact]
     public void A_lone_slow_frame_such_as_a_scene_load_changes_nothing()
     {
         double[] costs = [8, 7, 6, 5, 4];

@@ -38,6 +38,8 @@ internal sealed class AutoGraphics
     readonly int[] _failures;
     // Steps found to cost no less than the step above them.
     readonly bool[] _dearer;
+    // The least each step has been seen to cost (the 90th percentile of 20 of its frames), NaN before.
+    readonly double[] _known;
     bool _judging;
     int _leftStep;
     double _leftCost;
@@ -52,6 +54,8 @@ internal sealed class AutoGraphics
         _retryAt = new double[_cheapest + 1];
         _failures = new int[_cheapest + 1];
         _dearer = new bool[_cheapest + 1];
+        _known = new double[_cheapest + 1];
+        Array.Fill(_known, double.NaN);
         Array.Fill(_retryDelay, FirstRetrySeconds);
     }
 
@@ -73,6 +77,7 @@ internal sealed class AutoGraphics
         _next = (_next + 1) % UpFrames;
         _count = Math.Min(_count + 1, UpFrames);
         double late = _count >= DownFrames ? Percentile90(DownFrames) : double.NaN;
+        if (!double.IsNaN(late) && !(late >= _known[step])) _known[step] = late;
         if (_judging && !double.IsNaN(late))
         {
             _judging = false;
@@ -87,11 +92,10 @@ internal sealed class AutoGraphics
                 return true;
             }
         }
-        if (late > frameTime * DownAbove)
+        int to = late > frameTime * DownAbove ? Below(step) : -1;
+        if (to >= 0)
         {
-            int to = Below(step);
-            if (to >= 0 && late > frameTime * FarBehind && Below(to) >= 0) to = Below(to);
-            if (to < 0) return false;
+            if (late > frameTime * FarBehind && Below(to) >= 0) to = Below(to);
             _leftStep = step;
             _leftCost = late;
             _judging = true;
@@ -107,7 +111,10 @@ internal sealed class AutoGraphics
             return true;
         }
         int up = Above(step);
-        if (up >= 0 && _count >= UpFrames && now >= _retryAt[step] && Percentile90(UpFrames) < frameTime * UpBelow)
+        // Up when there is room to spare, or when the better step has been seen costing less than this one does now
+        // (a step taken for a dear screen, such as the shop, can be the dearer one once that screen is gone).
+        double calm = up >= 0 && _count >= UpFrames ? Percentile90(UpFrames) : double.NaN;
+        if (!double.IsNaN(calm) && now >= _retryAt[step] && (calm < frameTime * UpBelow || calm > _known[up] / NoCheaper))
         {
             Move(up);
             _wentUpAt = now;
