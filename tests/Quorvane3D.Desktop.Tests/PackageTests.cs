@@ -23,14 +23,19 @@ public sealed class PackageTests : IDisposable
 
     string FilePath(string name) => Path.Combine(_dir, name);
 
-    [PackageFact]
-    public void The_Linux_package_starts_on_its_own_and_plays_a_replay()
+    string UnpackLinux()
     {
         string archive = Packages.Archive("linux-x64");
         Directory.CreateDirectory(FilePath("unpacked"));
         using (var packed = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress))
             TarFile.ExtractToDirectory(packed, FilePath("unpacked"), false);
-        string game = FilePath($"unpacked/Quorvane3D-{Packages.Version}-linux-x64");
+        return FilePath($"unpacked/Quorvane3D-{Packages.Version}-linux-x64");
+    }
+
+    [PackageFact]
+    public void The_Linux_package_starts_on_its_own_and_plays_a_replay()
+    {
+        string game = UnpackLinux();
         foreach (var file in new[] { "Quorvane3D", "libraylib.so", "HOW-TO-START.txt", "quorvane3d.desktop", "quorvane3d.png", "install-desktop-entry.sh",
             "licenses/Quorvane3D-LICENSE.txt", "licenses/Quicksand-OFL.txt", "licenses/raylib-and-Raylib-cs-zlib.txt", "licenses/dotnet-LICENSE.txt", "Assets/Fonts/Quicksand-Bold.ttf" })
             Assert.True(File.Exists(Path.Combine(game, file)), $"the package has no {file}");
@@ -82,6 +87,43 @@ public sealed class PackageTests : IDisposable
         string texts = System.Text.Encoding.Unicode.GetString(version);
         foreach (var (key, value) in new[] { ("ProductName", "Quorvane 3D"), ("ProductVersion", "1.0.0"), ("LegalCopyright", "Copyright (c) 2027 The Quorvane 3D developers") })
             Assert.Matches($"{key}\0+{System.Text.RegularExpressions.Regex.Escape(value)}[\0+]", texts);
+    }
+
+    [PackageFact]
+    public void The_Linux_package_is_native_code_that_plays_a_replay_to_the_same_snapshot_as_the_plain_build()
+    {
+        string game = UnpackLinux();
+        // Compiled ahead of time: no runtime, no JIT and no game assemblies to compile at the start.
+        foreach (var file in new[] { "libcoreclr.so", "libclrjit.so", "Quorvane3D.dll", "Quorvane3D.Game.dll" })
+            Assert.False(File.Exists(Path.Combine(game, file)), $"the package carries {file}");
+
+        // A run that steers through the course, picks gems up, crashes and is played on past it: every kind of
+        // hook, the contacts, the saves and the interface's texts end up in the snapshot.
+        File.WriteAllText(FilePath("run.txt"), string.Join('\n', "90 tap 270 700", "140 down 270 700", "160 move 380 700", "230 move 160 700",
+            "300 move 300 700", "380 move 120 700", "460 move 420 700", "560 up 420 700", "700 tap 270 480", "760 key down Escape", "761 key up Escape") + "\n");
+        string[] Args(string name) => ["--headless", "--frames", "900", "--seed", "7", "--data-dir", FilePath("data-" + name),
+            "--replay", FilePath("run.txt"), "--state-out", FilePath(name + ".json")];
+        var env = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null };
+        var (code, output) = Packages.Run(Path.Combine(game, "Quorvane3D"), Args("native"), env, game, 120);
+        Assert.True(code == 0, output);
+        var plain = GameProcess.Run(Args("plain"), fullLog: false);
+        Assert.True(plain.exitCode == 0, plain.stderr);
+
+        string native = Comparable(FilePath("native.json")), jit = Comparable(FilePath("plain.json"));
+        Assert.Equal(jit, native);
+        using var state = JsonDocument.Parse(native);
+        Assert.True(state.RootElement.GetProperty("run").GetProperty("playerZ").GetDouble() > 20, native);
+        Assert.True(state.RootElement.GetProperty("record").GetProperty("gems").GetInt32() > 0, native);
+    }
+
+    // The snapshot as text, each stored date (the wall clock's, different in two runs) set aside.
+    static string Comparable(string file)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        foreach (var (key, value) in root["prefs"]!.AsObject().ToList())
+            if (value?["string"]?.GetValue<string>() is { } text && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, out _))
+                root["prefs"]![key] = "a date";
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     [WineFact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Desktop;
@@ -56,7 +57,8 @@ internal sealed class WindowPlacement
         }
     }
 
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(new { x, y, width, height, fullScreen });
+    // Through the generated serializer: the build compiled ahead of time has no reflection to find the fields by.
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement);
 
     /// <summary>Writes the placement atomically; a folder that cannot be written only loses the window's place.</summary>
     public void Save(string dataDir, PlatformLog log)
@@ -114,3 +116,8 @@ internal sealed class WindowPlacement
         return false;
     }
 }
+
+/// <summary>The window.json form of <see cref="WindowPlacement"/>, its five fields by their own names.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

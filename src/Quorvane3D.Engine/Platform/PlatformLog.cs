@@ -41,10 +41,12 @@ public sealed class PlatformLog
         int shown = 0;
         foreach (var frame in frames)
         {
-            var method = frame.GetMethod();
+            // The frame's method as a diagnostic name, not through reflection: a build compiled ahead of time
+            // keeps the names for stack traces but no reflection data.
+            var method = DiagnosticMethodInfo.Create(frame);
             if (method == null) continue;
             text.Append(shown == 0 ? " (at " : "; at ");
-            text.Append(method.DeclaringType?.Name).Append('.').Append(method.Name);
+            text.Append(ShortTypeName(method.DeclaringTypeName)).Append('.').Append(method.Name);
             var file = frame.GetFileName();
             if (file != null) text.Append(" (").Append(Path.GetFileName(file)).Append(':').Append(frame.GetFileLineNumber()).Append(')');
             if (++shown == FailureFrames) break;
@@ -52,6 +54,9 @@ public sealed class PlatformLog
         if (shown > 0) text.Append(')');
         return text.ToString();
     }
+
+    // "Space.Outer+Inner" → "Inner", as the line names a type.
+    static ReadOnlySpan<char> ShortTypeName(string? full) => full == null ? default : full.AsSpan(full.AsSpan().LastIndexOfAny('.', '+') + 1);
 
     public void Emit(LogLevel level, string message)
     {

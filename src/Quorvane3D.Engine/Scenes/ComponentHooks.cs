@@ -1,44 +1,84 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Quorvane3D.Engine;
 
-/// <summary>Which lifecycle hooks a component type overrides, found once per type so the frame only calls real work.</summary>
+/// <summary>The per-frame lifecycle hooks a component type overrides: the world lists a component only for these.</summary>
 [Flags]
-internal enum ComponentHooks
+public enum ComponentHooks
 {
     None = 0,
+    /// <summary><see cref="Component.OnFrame"/>.</summary>
     Frame = 1,
+    /// <summary><see cref="Component.OnAfterFrame"/>.</summary>
     AfterFrame = 2,
+    /// <summary><see cref="Component.OnPhysicsStep"/>.</summary>
     PhysicsStep = 4,
+    /// <summary>The engine systems' own step (animation, particles, trails).</summary>
     Engine = 8,
+    All = Frame | AfterFrame | PhysicsStep | Engine,
 }
 
-internal static class ComponentHookCache
+/// <summary>
+/// Which per-frame hooks each component type overrides, and where its hooks run among the others (lower
+/// first; one order runs in the order the components were made), from tables each assembly hands in: the
+/// engine's own below, the game's when its assembly loads. A table, not a look at the methods at run time,
+/// so a build compiled ahead of time (which keeps no such metadata) calls every hook it must; the tests hold
+/// each table to the types' real overrides. A type no table lists has every hook called (its empty base
+/// hooks cost only the calls), so a missing entry is slower, never wrong.
+/// </summary>
+public static class ComponentHookTable
 {
-    static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
+    static readonly ConcurrentDictionary<Type, (ComponentHooks hooks, int order)> Known = new(EngineTypes());
 
-    public static ComponentHooks For(Type t) => Cache.GetOrAdd(t, static type =>
+    /// <summary>Lists <paramref name="type"/>'s hooks and order; a later entry for the same type replaces the earlier one.</summary>
+    public static void Add(Type type, ComponentHooks hooks, int order = 0)
     {
-        var h = ComponentHooks.None;
-        if (Overrides(type, nameof(Component.OnFrame), Type.EmptyTypes)) h |= ComponentHooks.Frame;
-        if (Overrides(type, nameof(Component.OnAfterFrame), Type.EmptyTypes)) h |= ComponentHooks.AfterFrame;
-        if (Overrides(type, nameof(Component.OnPhysicsStep), Type.EmptyTypes)) h |= ComponentHooks.PhysicsStep;
-        if (Overrides(type, nameof(Component.EngineUpdate), TwoFloats)) h |= ComponentHooks.Engine;
-        return h;
-    });
+        ArgumentNullException.ThrowIfNull(type);
+        if (!type.IsSubclassOf(typeof(Component))) throw new ArgumentException($"{type.Name} is not a component", nameof(type));
+        Known[type] = (hooks, order);
+    }
 
-    static readonly ConcurrentDictionary<Type, int> Orders = new();
-
-    public static int OrderOf(Type t) => Orders.GetOrAdd(t, static type =>
-        type.GetCustomAttributes(typeof(HookOrderAttribute), false) is [HookOrderAttribute a, ..] ? a.order : 0);
-
-    static readonly Type[] TwoFloats = { typeof(float), typeof(float) };
-
-    // By exact signature, so a component with a method of the same name and other parameters still works.
-    static bool Overrides(Type type, string method, Type[] parameters)
+    /// <summary>The hooks and order of <paramref name="type"/>: as listed, else every hook at order 0.</summary>
+    public static ComponentHooks For(Type type, out int order)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        if (Known.TryGetValue(type, out var entry))
+        {
+            order = entry.order;
+            return entry.hooks;
+        }
+        order = 0;
+        return ComponentHooks.All;
+    }
+
+    /// <summary>Whether <paramref name="type"/> has an entry of its own.</summary>
+    public static bool Lists(Type type) => Known.ContainsKey(type);
+
+    // The engine's own components.
+    static IEnumerable<KeyValuePair<Type, (ComponentHooks, int)>> EngineTypes()
+    {
+        static KeyValuePair<Type, (ComponentHooks, int)> Entry<T>(ComponentHooks hooks) where T : Component => new(typeof(T), (hooks, 0));
+        return
+        [
+            Entry<AnimationController>(ComponentHooks.Engine),
+            Entry<AudioSource>(ComponentHooks.None),
+            Entry<Body>(ComponentHooks.None),
+            Entry<BoxCollider>(ComponentHooks.None),
+            Entry<Button>(ComponentHooks.None),
+            Entry<Camera>(ComponentHooks.None),
+            Entry<Canvas>(ComponentHooks.None),
+            Entry<CharacterController>(ComponentHooks.None),
+            Entry<FocusHint>(ComponentHooks.None),
+            Entry<MeshRenderer>(ComponentHooks.None),
+            Entry<ParticleSystem>(ComponentHooks.Engine),
+            Entry<Slider>(ComponentHooks.None),
+            Entry<SphereCollider>(ComponentHooks.None),
+            Entry<SpriteRenderer>(ComponentHooks.None),
+            Entry<TrailRenderer>(ComponentHooks.Engine),
+            Entry<UIImage>(ComponentHooks.None),
+            Entry<UIRawImage>(ComponentHooks.None),
+            Entry<UIRect>(ComponentHooks.None),
+            Entry<UIText>(ComponentHooks.None),
+            Entry<VirtualCamera>(ComponentHooks.Engine),
+        ];
     }
 }

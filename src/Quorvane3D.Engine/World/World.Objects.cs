@@ -98,8 +98,7 @@ public sealed partial class World
     {
         if (c.registered) return;
         c.registered = true;
-        c.hooks = ComponentHookCache.For(c.GetType());
-        c.hookOrder = ComponentHookCache.OrderOf(c.GetType());
+        c.hooks = ComponentHookTable.For(c.GetType(), out c.hookOrder);
         if (c.sceneObject.activeInHierarchy) CreateAndEnable(c);
     }
 

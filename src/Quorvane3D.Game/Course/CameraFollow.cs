@@ -8,7 +8,6 @@ namespace Quorvane3D.Game;
 /// Keeps the camera level with the piece along the road; only the forward coordinate follows. It moves after
 /// the piece has moved in the same frame, so it matches the piece's z exactly, never a frame behind.
 /// </summary>
-[HookOrder(100)]
 public sealed class CameraFollow : Component
 {
     public SceneObject playerObject;

@@ -37,14 +37,12 @@ public class LifecycleTests
         protected internal override void OnAfterFrame() => journal.Add(name + ":AfterFrame");
     }
 
-    [HookOrder(10)]
     sealed class Follower : Component
     {
         public List<string> journal = new();
         protected internal override void OnAfterFrame() => journal.Add(name + ":AfterFrame");
     }
 
-    [HookOrder(-5)]
     sealed class Early : Component
     {
         public List<string> journal = new();
@@ -54,6 +52,8 @@ public class LifecycleTests
     [Fact]
     public void Hooks_run_by_their_type_order_then_in_the_order_components_were_made()
     {
+        ComponentHookTable.Add(typeof(Follower), ComponentHooks.AfterFrame, order: 10);
+        ComponentHookTable.Add(typeof(Early), ComponentHooks.Frame, order: -5);
         var j = new List<string>();
         var w = Worlds.With((_, s) =>
         {
