@@ -143,10 +143,10 @@ public sealed class StartupRobustnessTests : IDisposable
         if (trouble is "no cache" or "damaged cache")
         {
             // What the run left in the cache is what the game makes afresh.
-            var cache = CacheDirectory.Open(name => name == "XDG_CACHE_HOME" ? CacheRoot : null);
+            using var cache = CacheDirectory.Open(name => name == "XDG_CACHE_HOME" ? CacheRoot : null);
             var fresh = Quorvane3D.Game.SoundBank.Create();
-            Assert.Equal(fresh.gemSound.samples, cache.TryRead<float>("gemSound"));
-            Assert.Equal(fresh.gameOverSound.samples, cache.TryRead<float>("gameOverSound"));
+            Assert.Equal(fresh.gemSound.samples, cache.TryRead<float>("gemSound", int.MaxValue));
+            Assert.Equal(fresh.gameOverSound.samples, cache.TryRead<float>("gameOverSound", int.MaxValue));
         }
     }
 

@@ -80,6 +80,7 @@ static class GameComponentHooks
         Entry<ShopManager>(ComponentHooks.None);
         Entry<ShownWhileAnyActive>(ComponentHooks.AfterFrame);
         Entry<SimpleCameraShake>(ComponentHooks.Frame);
+        Entry<SoundCaption>(ComponentHooks.Frame);
         Entry<SoundManager>(ComponentHooks.None);
         Entry<Spin>(ComponentHooks.None);
         Entry<Test>(ComponentHooks.Frame);

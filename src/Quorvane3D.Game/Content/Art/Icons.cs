@@ -53,6 +53,9 @@ public static class Icons
     /// <summary>The four progress faces from sad to delighted, indexed 0 to 3.</summary>
     public static readonly IReadOnlyList<string> Faces = new[] { FaceSad, FaceGlum, FaceSmile, FaceHappy };
 
+    /// <summary>The largest side of any icon (the application's own): what a cached icon may hold.</summary>
+    const int LargestSide = 256;
+
     /// <summary>The picture of that name, drawn the first time it is asked for.</summary>
     public static Texture2D Get(string name)
     {
@@ -60,7 +63,7 @@ public static class Icons
         if (!s_drawings.TryGetValue(name, out var draw))
             throw new ArgumentException($"There is no icon named \"{name}\".", nameof(name));
         // PERF: through the asset cache, so a later start reads the picture instead of drawing it again.
-        return s_drawn.GetOrAdd(name, static (n, d) => AssetCache.GetTexture("icon-" + n, d), draw);
+        return s_drawn.GetOrAdd(name, static (n, d) => AssetCache.GetTexture("icon-" + n, LargestSide, LargestSide, d), draw);
     }
 
     /// <summary>Draws the picture again from scratch, bypassing the shared copy.</summary>

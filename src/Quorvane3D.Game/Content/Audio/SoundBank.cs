@@ -53,7 +53,7 @@ public sealed class SoundBank
             gameOverSound = Clip("gameOverSound", EffectSounds.GameOver),
             // PERF: the music is by far the longest to make and the largest: it is made where it is first
             // heard (the sound output makes it on the thread pool), never in a run without sound.
-            music = new AudioClip("music", MusicTrack.SampleCount, static () => AssetCache.Get("music", static () => Scaled(MusicTrack.Build(), MusicLevel)), Synth.SampleRate),
+            music = new AudioClip("music", MusicTrack.SampleCount, static () => AssetCache.Get("music", MusicTrack.SampleCount, static () => Scaled(MusicTrack.Build(), MusicLevel)), Synth.SampleRate),
         };
     }
 
@@ -64,5 +64,8 @@ public sealed class SoundBank
     }
 
     // PERF: through the asset cache, so a later start reads the samples instead of making them again.
-    static AudioClip Clip(string name, Func<float[]> make) => new(name, AssetCache.Get(name, make), Synth.SampleRate);
+    // No effect lasts longer: what its cache entry may hold.
+    const int LongestEffect = 4 * Synth.SampleRate;
+
+    static AudioClip Clip(string name, Func<float[]> make) => new(name, AssetCache.Get(name, LongestEffect, make), Synth.SampleRate);
 }

@@ -57,13 +57,13 @@ public static class CosmeticsPictures
     public static Texture2D Road(int id)
     {
         var done = Volatile.Read(ref RoadCache[id]);
-        return done ?? Interlocked.CompareExchange(ref RoadCache[id], AssetCache.GetTexture("road-" + id, () => DrawRoad(id)), null) ?? RoadCache[id];
+        return done ?? Interlocked.CompareExchange(ref RoadCache[id], AssetCache.GetTexture("road-" + id, Size, Size, () => DrawRoad(id)), null) ?? RoadCache[id];
     }
 
     public static Texture2D Trail(int id)
     {
         var done = Volatile.Read(ref TrailCache[id]);
-        return done ?? Interlocked.CompareExchange(ref TrailCache[id], AssetCache.GetTexture("trail-" + id, () => DrawTrail(Cosmetics.Trails[id], "TrailPicture" + id)), null) ?? TrailCache[id];
+        return done ?? Interlocked.CompareExchange(ref TrailCache[id], AssetCache.GetTexture("trail-" + id, Size, Size, () => DrawTrail(Cosmetics.Trails[id], "TrailPicture" + id)), null) ?? TrailCache[id];
     }
 
     /// <summary>A simple canvas that blends colours over what is already drawn.</summary>

@@ -23,7 +23,7 @@ public static class CosmeticsPlayerPicture
         var done = Volatile.Read(ref Cache[id]);
         if (done != null) return done;
         // PERF: through the asset cache, so a later start reads the picture instead of drawing it again.
-        var drawn = AssetCache.GetTexture("player-" + id, () => Draw(Cosmetics.PlayerModel(id), "Player" + id));
+        var drawn = AssetCache.GetTexture("player-" + id, Size, Size, () => Draw(Cosmetics.PlayerModel(id), "Player" + id));
         return Interlocked.CompareExchange(ref Cache[id], drawn, null) ?? drawn;
     }
 
