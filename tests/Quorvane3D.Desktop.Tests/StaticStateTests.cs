@@ -15,8 +15,7 @@ public class StaticStateTests
     static readonly Dictionary<string, string> PerProcess = new(StringComparer.Ordinal)
     {
         ["Quorvane3D.Engine.SingletonSlots.s_count"] = "numbers each published manager type's slot, the same in every world (interlocked)",
-        ["Quorvane3D.Engine.ComponentHookCache.Cache"] = "which hooks a component type overrides: a fact of the type, the same in every world (concurrent)",
-        ["Quorvane3D.Engine.ComponentHookCache.Orders"] = "a component type's run order: a fact of the type (concurrent)",
+        ["Quorvane3D.Engine.ComponentHookTable.Known"] = "which hooks each component type overrides and its run order: facts of the types, handed in by each assembly's table, the same in every world (concurrent)",
         ["Quorvane3D.Engine.UnixFiles._statBuffer"] = "one stat buffer for each thread (thread-static)",
         ["Quorvane3D.Engine.Mesh.Primitives"] = "the unit cube, sphere and the other primitives, made once and shared read-only by every world (under its lock)",
         ["Quorvane3D.Game.Cosmetics.Tori"] = "the torus meshes of the cosmetics by tube width, shared read-only by every world (under its lock)",
