@@ -6,7 +6,8 @@ namespace Quorvane3D.Bench;
 
 /// <summary>
 /// The game as a player starts it: a Release publish for this machine's platform, self-contained and compiled
-/// ahead of time (ReadyToRun), as tools/package ships it, started by its own executable.
+/// ahead of time (to native code on Linux, ReadyToRun elsewhere), as tools/package ships it, started by its own
+/// executable.
 /// </summary>
 internal static class PackagedGame
 {

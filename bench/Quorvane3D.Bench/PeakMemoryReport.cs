@@ -8,7 +8,8 @@ namespace Quorvane3D.Bench;
 /// Peak memory of the real game: the process plays thirty seconds of a level (a tap starts the run; headless,
 /// and in a window when there is a display) while its peak working set is sampled; printed after the tables.
 /// Beside the window's figure, the same sampling of a bare raylib window (<see cref="BareWindow"/>): what the
-/// runtime, raylib and the GL driver hold before the game draws anything.
+/// runtime, raylib and the GL driver hold before the game draws anything. Then the packaged game, published as
+/// tools/package does (on Linux compiled to native code ahead of time), played the same way.
 /// </summary>
 internal static class PeakMemoryReport
 {
@@ -31,6 +32,9 @@ internal static class PeakMemoryReport
                 Line("bare raylib window", Measure(DotnetProcess.StartInfo(typeof(Program).Assembly.Location, [BareWindow.Argument])));
             }
             else Console.WriteLine("//   window: skipped (no display)");
+            string exe = PackagedGame.Publish(Path.Combine(dir, "package"));
+            Line("packaged, headless", Measure(Packaged(exe, dir, replay, headless: true)));
+            if (window) Line("packaged, window", Measure(Packaged(exe, dir, replay, headless: false)));
         }
         finally
         {
@@ -41,11 +45,23 @@ internal static class PeakMemoryReport
     static void Line(string what, long peak) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"//   {what,-18} peak working set {peak / 1048576.0,7:0.0} MiB"));
 
-    static ProcessStartInfo Game(string dir, string replay, bool headless)
+    static ProcessStartInfo Game(string dir, string replay, bool headless) => GameExecutable.StartInfo(Arguments(dir, replay, headless));
+
+    static ProcessStartInfo Packaged(string exe, string dir, string replay, bool headless)
+    {
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in Arguments(dir, replay, headless)) start.ArgumentList.Add(a);
+        // The package's window at the full 540x960 (the plain build's is fitted to the benchmarks' 1280x1024 screen).
+        if (!headless) foreach (var a in new[] { "--size", "540x960" }) start.ArgumentList.Add(a);
+        start.Environment.Remove("QUORVANE3D_DATA_DIR");
+        return start;
+    }
+
+    static string[] Arguments(string dir, string replay, bool headless)
     {
         var args = new List<string> { "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--data-dir", Path.Combine(dir, "data"), "--replay", replay };
         if (headless) args.Insert(0, "--headless");
-        return GameExecutable.StartInfo(args.ToArray());
+        return args.ToArray();
     }
 
     static long Measure(ProcessStartInfo start)

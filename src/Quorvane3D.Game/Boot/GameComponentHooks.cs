@@ -34,6 +34,7 @@ static class GameComponentHooks
         Entry<Constants>(ComponentHooks.None);
         Entry<ContinueMusicOnSceneChange>(ComponentHooks.None);
         Entry<Controller>(ComponentHooks.Frame);
+        Entry<ControlsScreen>(ComponentHooks.Frame);
         Entry<Cycle2DDN>(ComponentHooks.Frame);
         Entry<DailyRewardSystem>(ComponentHooks.None);
         Entry<DestroyAfter>(ComponentHooks.None);
