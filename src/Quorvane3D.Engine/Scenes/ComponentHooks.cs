@@ -70,6 +70,7 @@ public static class ComponentHookTable
             Entry<FocusHint>(ComponentHooks.None),
             Entry<MeshRenderer>(ComponentHooks.None),
             Entry<ParticleSystem>(ComponentHooks.Engine),
+            Entry<ScrollList>(ComponentHooks.None),
             Entry<Slider>(ComponentHooks.None),
             Entry<SphereCollider>(ComponentHooks.None),
             Entry<SpriteRenderer>(ComponentHooks.None),
