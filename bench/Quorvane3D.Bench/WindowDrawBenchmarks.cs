@@ -89,7 +89,9 @@ public unsafe class WindowDrawBenchmarks
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         var cam = _world.MainCamera.transform;
-        var c3 = new Camera3D(cam.position, cam.position + cam.forward, cam.up, _world.MainCamera.fieldOfView, CameraProjection.Perspective);
+        // The game's view at this window's shape (a narrow window widens it); raylib's camera has no lens shift, which moves the picture, not its cost.
+        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var c3 = new Camera3D(cam.position, cam.position + cam.forward, cam.up, _world.MainCamera.Lens(aspect).fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(c3);
         var meshes = _lists.meshes;
         for (int i = 0; i < meshes.Count; i++)
