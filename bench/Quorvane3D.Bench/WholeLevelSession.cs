@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Quorvane3D.Desktop;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Quorvane3D.Bench;
 
@@ -17,7 +15,7 @@ namespace Quorvane3D.Bench;
 /// painter at a graphics setting, or bare raylib drawing the same meshes and boxes with its default material at
 /// the same size, with or without four samples a pixel.
 /// </summary>
-internal static unsafe class WholeLevelSession
+internal static class WholeLevelSession
 {
     public const string Argument = "--whole-level-session";
 
@@ -121,63 +119,4 @@ internal static unsafe class WholeLevelSession
 
     /// <summary>The obstacle sets replaced by the benchmarks' open lane, so the piece rolls on without input.</summary>
     static void OpenLane(World world) => LevelScenarios.OpenLane(world, 60);
-
-    /// <summary>Bare raylib: the meshes with its default material, boxes as plain rounded rectangles, labels in its own font.</summary>
-    sealed class BareDrawer : IDisposable
-    {
-        readonly DrawLists _lists = new();
-        readonly BareMeshes _meshes = new();
-        readonly TextLabels _labels = new();
-        readonly List<(UIRect rect, UIGraphic g)> _widgets = new();
-        readonly RlMaterial _material = Raylib.LoadMaterialDefault();
-
-        public void Draw(World world)
-        {
-            _lists.Gather(world);
-            _widgets.Clear();
-            foreach (var c in world.UI.Canvases) Collect(c.sceneObject);
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            if (world.MainCamera is { } cam)
-            {
-                var t = cam.transform;
-                Raylib.BeginMode3D(new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective));
-                var meshes = _lists.meshes;
-                for (int i = 0; i < meshes.Count; i++)
-                {
-                    if (meshes[i].mesh is not { } mesh || meshes[i].sharedMaterial is not { } m) continue;
-                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRl();
-                    Raylib.DrawMesh(_meshes.Get(mesh), _material, Matrix4x4.Transpose(meshes[i].transform.localToWorld));
-                }
-                Raylib.EndMode3D();
-            }
-            var font = Raylib.GetFontDefault();
-            for (int i = 0; i < _widgets.Count; i++)
-            {
-                var (rect, g) = _widgets[i];
-                var r = rect.screenRect;
-                if (g is UIText text)
-                {
-                    var e = _labels.Get(text, font);
-                    Raylib.DrawTextEx(font, (sbyte*)e.buffer, new Vector2(r.x, r.y), text.fontSize * rect.pixelScale, 0f, g.color.ToRl());
-                }
-                else Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.5f, 8, g.color.ToRl(rect.worldAlpha));
-            }
-        }
-
-        void Collect(SceneObject o)
-        {
-            if (!o.activeSelf) return;
-            var r = o.GetComponent<UIRect>();
-            if (r != null)
-                foreach (var c in o.Components)
-                    if (c is UIImage or UIText) _widgets.Add((r, (UIGraphic)c));
-            foreach (var ch in o.Children) Collect(ch);
-        }
-
-        public void Dispose()
-        {
-            _meshes.Dispose();
-            _labels.Dispose();
-        }
-    }
 }

@@ -1,10 +1,8 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quorvane3D.Desktop;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Quorvane3D.Bench;
 
@@ -15,16 +13,12 @@ namespace Quorvane3D.Bench;
 /// Needs a display (DISPLAY, or Xvfb). The painter should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public unsafe class WindowDrawBenchmarks
+public class WindowDrawBenchmarks
 {
     World _world;
     WindowPainter _painter;
     readonly DesktopOverlay _overlay = new();
-    readonly DrawLists _lists = new();
-    readonly BareMeshes _bareMeshes = new();
-    readonly TextLabels _bareLabels = new();
-    readonly List<(UIRect rect, UIGraphic g)> _widgets = new();
-    RlMaterial _bareMaterial;
+    BareDrawer _bare;
     string _dir;
 
     [GlobalSetup]
@@ -45,9 +39,8 @@ public unsafe class WindowDrawBenchmarks
         _world = RunUnderWay(_dir);
 
         _painter = new WindowPainter(_world.Log, new AdvertOverlay());
-        _bareMaterial = Raylib.LoadMaterialDefault();
-        _lists.Gather(_world);
-        foreach (var c in _world.UI.Canvases) Collect(c.sceneObject);
+        _bare = new BareDrawer();
+        _bare.Gather(_world);
         for (int i = 0; i < 10; i++) { PainterFrame(); BareFrame(); }
     }
 
@@ -73,45 +66,11 @@ public unsafe class WindowDrawBenchmarks
         world.Step(1f / 60f);
     }
 
-    void Collect(SceneObject o)
-    {
-        if (!o.activeSelf) return;
-        var r = o.GetComponent<UIRect>();
-        if (r != null)
-            foreach (var c in o.Components)
-                if (c is UIImage or UIText) _widgets.Add((r, (UIGraphic)c));
-        foreach (var ch in o.Children) Collect(ch);
-    }
-
     [Benchmark(Baseline = true)]
     public void BareFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        var cam = _world.MainCamera.transform;
-        // The game's view at this window's shape (a narrow window widens it); raylib's camera has no lens shift, which moves the picture, not its cost.
-        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var c3 = new Camera3D(cam.position, cam.position + cam.forward, cam.up, _world.MainCamera.Lens(aspect).fieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(c3);
-        var meshes = _lists.meshes;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = meshes[i].sharedMaterial.color.ToRl();
-            Raylib.DrawMesh(_bareMeshes.Get(meshes[i].mesh), _bareMaterial, Matrix4x4.Transpose(meshes[i].transform.localToWorld));
-        }
-        Raylib.EndMode3D();
-        var font = Raylib.GetFontDefault();
-        for (int i = 0; i < _widgets.Count; i++)
-        {
-            var (rect, g) = _widgets[i];
-            var r = rect.screenRect;
-            if (g is UIText t)
-            {
-                var e = _bareLabels.Get(t, font);
-                Raylib.DrawTextEx(font, (sbyte*)e.buffer, new Vector2(r.x, r.y), t.fontSize * rect.pixelScale, 0f, g.color.ToRl());
-            }
-            else Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.5f, 8, g.color.ToRl(rect.worldAlpha));
-        }
+        _bare.DrawGathered(_world);
         Raylib.EndDrawing();
     }
 
@@ -127,8 +86,7 @@ public unsafe class WindowDrawBenchmarks
     public void Cleanup()
     {
         _painter.Dispose();
-        _bareMeshes.Dispose();
-        _bareLabels.Dispose();
+        _bare.Dispose();
         Raylib.CloseWindow();
         Directory.Delete(_dir, true);
     }
