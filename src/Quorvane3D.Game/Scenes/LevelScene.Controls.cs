@@ -70,12 +70,7 @@ public static partial class LevelScene
         screen.question = question;
         question.SetActive(false);
 
-        var anim = panel.AddComponent<AnimationController>();
-        var show = UiKit.Pop("Show", card, 0.3f);
-        var veilRect = panel.Rect();
-        show.Add(new FloatTrack(v => veilRect.alpha = v)).Key(0f, 0f).Key(0.18f, 1f, Ease.OutQuad);
-        anim.AddState("Show", show);
-        panel.AddComponent<BackKeyPanel>().close = screen.Back;
+        ShowOverVeil(panel, card, screen.Back);
         screen.panel = panel;
     }
 }

@@ -10,14 +10,8 @@ public static partial class LevelScene
     /// </summary>
     static void AddPlayYourWayRows(ScrollList list, GameManager gm)
     {
-        var speed = SettingsRow(list, "RunSpeedRow", SettingsLineHeight);
-        RowIcon(speed, Icons.Play);
-        UiKit.Label(speed, "Caption", "SPEED", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
         // One control steps through the paces; it shows the one that is on.
-        var cycle = UiKit.Button(speed, "RunSpeedButton", null, UiKit.Blue, UiKit.BlueDark, gm.CycleRunSpeed);
-        cycle.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
-        gm.RunSpeedText = UiKit.Label(cycle.sceneObject, "Label", GameManager.RunSpeedCaption(100), 24f, UiKit.White);
-        gm.RunSpeedText.sceneObject.Rect().Stretch(8, 0, 8, 0);
+        (_, gm.RunSpeedText) = ChoiceRow(list, "RunSpeed", Icons.Play, "SPEED", GameManager.RunSpeedCaption(100), 24f, gm.CycleRunSpeed);
 
         (gm.SoundCuesOnButton, gm.SoundCuesOffButton) = SwitchRow(list, "SoundCues", "SOUND CUES", Icons.Sparkle, gm.ToggleSoundCues);
 

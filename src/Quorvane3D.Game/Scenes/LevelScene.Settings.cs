@@ -80,13 +80,19 @@ public static partial class LevelScene
         gm.SwipeSlider = SensitivitySlider(list, gm);
         BuildLinkButtons(list, gm);
 
+        ShowOverVeil(panel, card, gm.ToggleSettings);
+        gm.SettingsPanel2 = panel;
+    }
+
+    /// <summary>A panel whose veil fades in as its card pops, closed by the back key with <paramref name="close"/>.</summary>
+    static void ShowOverVeil(SceneObject panel, SceneObject card, Action close)
+    {
         var anim = panel.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.3f);
         var veilRect = panel.Rect();
         show.Add(new FloatTrack(a => veilRect.alpha = a)).Key(0f, 0f).Key(0.18f, 1f, Ease.OutQuad);
         anim.AddState("Show", show);
-        panel.AddComponent<BackKeyPanel>().close = gm.ToggleSettings;
-        gm.SettingsPanel2 = panel;
+        panel.AddComponent<BackKeyPanel>().close = close;
     }
 
     /// <summary>The settings card's small print: "VERSION 1.0.0".</summary>
@@ -132,15 +138,25 @@ public static partial class LevelScene
     /// <summary>The graphics row: one control that reads the choice and walks on to the next with each press.</summary>
     static void GraphicsRow(ScrollList list, GameManager gm)
     {
-        var row = SettingsRow(list, "GraphicsRow", SettingsLineHeight);
-        RowIcon(row, Icons.Video);
-        UiKit.Label(row, "Caption", "GRAPHICS", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
-        var b = UiKit.Button(row, "GraphicsButton", null, UiKit.Blue, UiKit.BlueDark, gm.ToggleGraphics);
-        b.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
-        var label = UiKit.Label(b.sceneObject, "Label", GameManager.GraphicsLabel(GraphicsQuality.Auto), 26f, UiKit.White);
+        var (button, value) = ChoiceRow(list, "Graphics", Icons.Video, "GRAPHICS", GameManager.GraphicsLabel(GraphicsQuality.Auto), 26f, gm.ToggleGraphics);
+        gm.GraphicsButton = button.sceneObject;
+        gm.GraphicsValueText = value;
+    }
+
+    /// <summary>
+    /// A row of the settings card with its icon and caption, and one blue control that shows the choice that
+    /// is on and walks on to the next at each press: "NAMERow", "NAMEButton" and its "Label".
+    /// </summary>
+    static (Button button, UIText value) ChoiceRow(ScrollList list, string name, string icon, string caption, string value, float valueSize, Action press)
+    {
+        var row = SettingsRow(list, name + "Row", SettingsLineHeight);
+        RowIcon(row, icon);
+        UiKit.Label(row, "Caption", caption, 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
+        var button = UiKit.Button(row, name + "Button", null, UiKit.Blue, UiKit.BlueDark, press);
+        button.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
+        var label = UiKit.Label(button.sceneObject, "Label", value, valueSize, UiKit.White);
         label.sceneObject.Rect().Stretch(8, 0, 8, 0);
-        gm.GraphicsButton = b.sceneObject;
-        gm.GraphicsValueText = label;
+        return (button, label);
     }
 
     static SceneObject SwitchFace(SceneObject row, string name, bool on, Action toggle)
