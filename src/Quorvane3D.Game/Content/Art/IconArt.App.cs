@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 using static Quorvane3D.Game.Sdf;
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>
@@ -58,18 +59,19 @@ internal static class MusicTrack
         // result is the same sample for sample every time. PERF: one layer at a time keeps two track-long
         // buffers alive instead of five (the music is the largest thing the game makes).
         Action<LoopMix, int, int>[] parts = { Bass, Chords, Lead, Drums };
-        float[] mix = null;
-        for (int p = 0; p < parts.Length; p++)
-        {
-            var layer = new LoopMix(length);
-            for (int bar = 0; bar < Bars; bar++) parts[p](layer, bar, Progression[bar]);
-            if (mix == null) mix = layer.samples;
-            else Synth.MixInto(mix, layer.samples, 1f);
-        }
+        float[] mix = Render(parts[0], length);
+        for (int p = 1; p < parts.Length; p++) Synth.MixInto(mix, Render(parts[p], length), 1f);
         // No fades here: the loop must join itself, so only the offset and the level are touched.
         Synth.RemoveDc(mix);
         Synth.Normalise(mix, Peak);
         return mix;
+    }
+
+    static float[] Render(Action<LoopMix, int, int> part, int length)
+    {
+        var layer = new LoopMix(length);
+        for (int bar = 0; bar < Bars; bar++) part(layer, bar, Progression[bar]);
+        return layer.samples;
     }
 
     static bool InBreakdown(int bar) => bar >= 16 && bar < 20;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -21,41 +22,26 @@ public sealed class SoundBank
     /// <summary>Where the music sits under the effects, so that even the quietest effect is heard over it.</summary>
     public const float MusicLevel = 0.3f;
 
-    public AudioClip gemSound { get; private init; }
-    public AudioClip objectPassSound { get; private init; }
-    public AudioClip buttonClickSound { get; private init; }
-    public AudioClip boostSound { get; private init; }
-    public AudioClip chestRewardSound { get; private init; }
-    public AudioClip specialRewardSound { get; private init; }
-    public AudioClip chestBoxShake { get; private init; }
-    public AudioClip ringPassSound { get; private init; }
-    public AudioClip gameStartSound { get; private init; }
-    public AudioClip heartBeatSound { get; private init; }
-    public AudioClip gameOverSound { get; private init; }
+    public AudioClip gemSound { get; } = Clip("gemSound", EffectSounds.Gem);
+    public AudioClip objectPassSound { get; } = Clip("objectPassSound", EffectSounds.ObjectPass);
+    public AudioClip buttonClickSound { get; } = Clip("buttonClickSound", EffectSounds.ButtonClick);
+    public AudioClip boostSound { get; } = Clip("boostSound", EffectSounds.Boost);
+    public AudioClip chestRewardSound { get; } = Clip("chestRewardSound", EffectSounds.ChestReward);
+    public AudioClip specialRewardSound { get; } = Clip("specialRewardSound", EffectSounds.SpecialReward);
+    public AudioClip chestBoxShake { get; } = Clip("chestBoxShake", EffectSounds.ChestBoxShake);
+    public AudioClip ringPassSound { get; } = Clip("ringPassSound", EffectSounds.RingPass);
+    public AudioClip gameStartSound { get; } = Clip("gameStartSound", EffectSounds.GameStart);
+    public AudioClip heartBeatSound { get; } = Clip("heartBeatSound", EffectSounds.HeartBeat);
+    public AudioClip gameOverSound { get; } = Clip("gameOverSound", EffectSounds.GameOver);
+    // PERF: the music is by far the longest to make and the largest: it is made where it is first heard (the
+    // sound output makes it on the thread pool), never in a run without sound.
     /// <summary>The background music, meant to loop: its last sample runs on into its first.</summary>
-    public AudioClip music { get; private init; }
+    public AudioClip music { get; } = new("music", MusicTrack.SampleCount, static () => AssetCache.Get("music", MusicTrack.SampleCount, static () => Scaled(MusicTrack.Build(), MusicLevel)), Synth.SampleRate);
+
+    SoundBank() { }
 
     /// <summary>Generates a fresh bank. Same clips, sample for sample, every time.</summary>
-    public static SoundBank Create()
-    {
-        return new SoundBank
-        {
-            gemSound = Clip("gemSound", EffectSounds.Gem),
-            objectPassSound = Clip("objectPassSound", EffectSounds.ObjectPass),
-            buttonClickSound = Clip("buttonClickSound", EffectSounds.ButtonClick),
-            boostSound = Clip("boostSound", EffectSounds.Boost),
-            chestRewardSound = Clip("chestRewardSound", EffectSounds.ChestReward),
-            specialRewardSound = Clip("specialRewardSound", EffectSounds.SpecialReward),
-            chestBoxShake = Clip("chestBoxShake", EffectSounds.ChestBoxShake),
-            ringPassSound = Clip("ringPassSound", EffectSounds.RingPass),
-            gameStartSound = Clip("gameStartSound", EffectSounds.GameStart),
-            heartBeatSound = Clip("heartBeatSound", EffectSounds.HeartBeat),
-            gameOverSound = Clip("gameOverSound", EffectSounds.GameOver),
-            // PERF: the music is by far the longest to make and the largest: it is made where it is first
-            // heard (the sound output makes it on the thread pool), never in a run without sound.
-            music = new AudioClip("music", MusicTrack.SampleCount, static () => AssetCache.Get("music", MusicTrack.SampleCount, static () => Scaled(MusicTrack.Build(), MusicLevel)), Synth.SampleRate),
-        };
-    }
+    public static SoundBank Create() => new();
 
     static float[] Scaled(float[] samples, float level)
     {

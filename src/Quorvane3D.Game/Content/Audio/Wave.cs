@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>The oscillator shapes of the sound generator.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -18,7 +19,7 @@ public static partial class Cosmetics
     /// <summary>The parts of a player's model (ID 0-23), shared by the level and the shop's picture.</summary>
     public static ModelPart[] PlayerModel(int id) => Players[Math.Clamp(id, 0, PlayerCount - 1)];
 
-    static ModelPart P(PartShape s, Finish f, Vector3 pos, Vector3 scale, Vector3 euler = default, float tube = 0.12f, ConvexSolid solid = null) =>
+    static ModelPart P(PartShape s, Finish f, Vector3 pos, Vector3 scale, Vector3 euler = default, float tube = 0.12f, ConvexSolid? solid = null) =>
         new(s, f, pos, scale, MathX.Euler(euler), tube, solid);
 
     static ModelPart Ball(Finish f, float size, Vector3 pos = default) => P(PartShape.Sphere, f, pos, new Vector3(size));

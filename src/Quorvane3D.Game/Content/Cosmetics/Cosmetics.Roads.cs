@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -79,7 +80,7 @@ public static partial class Cosmetics
     static void BuildEdges(SceneObject variant, RoadLook look, int id, float length, float width, float centreZ)
     {
         var edgeMat = new Material("RoadEdge" + id, look.edgeColor) { glossiness = look.edge == EdgeStyle.Rail ? 0.8f : 0.3f };
-        Material accent = null;
+        Material? accent = null;
         if (look.edge == EdgeStyle.Glow)
             accent = new Material("RoadGlow" + id, look.edgeAccent) { unlit = true, emissionColor = look.edgeAccent };
         else if (look.edge == EdgeStyle.Striped)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -11,7 +12,7 @@ public static partial class Cosmetics
     static readonly Color White = new(1f, 1f, 1f, 0.9f);
     static readonly Color GoldLight = new(1f, 0.85f, 0.35f, 0.9f);
 
-    static TrailLook T(string name, TrailSparks sparks, params TrailLayer[] layers) => new() { name = name, layers = layers, sparks = sparks };
+    static TrailLook T(string name, TrailSparks? sparks, params TrailLayer[] layers) => new() { name = name, layers = layers, sparks = sparks };
     static TrailLayer L(float w0, float w1, float time, int style = Ribbon, Color? c = null, float side = 0f) => new(w0, w1, time, style, c, side);
 
     public static readonly TrailLook[] Trails =

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -18,7 +19,7 @@ public static partial class Cosmetics
     /// <summary>The fixed finishes of a level; the first two are the scheme's player materials.</summary>
     public sealed class FinishSet
     {
-        public Material primary, second, white, gold, dark, glow;
+        public required Material primary, second, white, gold, dark, glow;
 
         public Material this[Finish f] => f switch
         {

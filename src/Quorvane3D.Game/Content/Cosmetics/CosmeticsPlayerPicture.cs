@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -270,7 +271,6 @@ public static class CosmeticsPlayerPicture
         float enter = float.MinValue, exit = float.MaxValue;
         n = default;
         t = 0;
-        if (solid == null) return false;
         for (int i = 0; i < solid.normals.Length; i++)
         {
             var pn = solid.normals[i];

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Quorvane3D.Game;
@@ -11,11 +12,15 @@ public readonly struct ModelPart
     public readonly Finish finish;
     /// <summary>Tube radius of a torus.</summary>
     public readonly float tube;
-    public readonly ConvexSolid solid;
+    readonly ConvexSolid? _solid;
 
-    public ModelPart(PartShape shape, Finish finish, Vector3 position, Vector3 scale, Quaternion rotation, float tube = 0.12f, ConvexSolid solid = null)
+    /// <summary>The shape of a <see cref="PartShape.Solid"/> part; a primitive part has none to give.</summary>
+    public ConvexSolid solid => _solid ?? throw new InvalidOperationException($"A {shape} part has no convex solid.");
+
+    public ModelPart(PartShape shape, Finish finish, Vector3 position, Vector3 scale, Quaternion rotation, float tube = 0.12f, ConvexSolid? solid = null)
     {
+        if (shape == PartShape.Solid && solid == null) throw new ArgumentNullException(nameof(solid), "A solid part is made of a convex solid.");
         this.shape = shape; this.finish = finish; this.position = position; this.scale = scale; this.rotation = rotation;
-        this.tube = tube; this.solid = solid;
+        this.tube = tube; _solid = solid;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,7 +6,7 @@ namespace Quorvane3D.Game;
 /// <summary>One road of the catalogue: its surface colours and pattern, and its edges.</summary>
 public sealed class RoadLook
 {
-    public string name;
+    public required string name;
     public RoadPattern pattern;
     public Color a, b;
     public EdgeStyle edge;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>The surface pattern of a road tile (one road width square).</summary>

@@ -1,9 +1,11 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>One trail of the catalogue: its ribbons and sparks.</summary>
 public sealed class TrailLook
 {
-    public string name;
-    public TrailLayer[] layers;
-    public TrailSparks sparks;
+    public required string name;
+    public required TrailLayer[] layers;
+    /// <summary>Sparks along the ribbons, for the trails that have them.</summary>
+    public TrailSparks? sparks;
 }
