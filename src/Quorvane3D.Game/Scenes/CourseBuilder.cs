@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -16,7 +17,7 @@ public sealed partial class CourseBuilder
 
     readonly Materials _m;
     public readonly SceneObject root;
-    SceneObject _group;
+    SceneObject? _group;
 
     public CourseBuilder(SceneObject root, Materials materials)
     {
@@ -27,12 +28,18 @@ public sealed partial class CourseBuilder
     /// <summary>Starts a new obstacle group; the following obstacles belong to it.</summary>
     public CourseBuilder Group(string name)
     {
-        _group = root.AddChild(name);
-        _group.tag = Constants.SetTag;
+        NewGroup(name);
         return this;
     }
 
-    SceneObject Current => _group ?? Group("Group")._group;
+    SceneObject NewGroup(string name)
+    {
+        var group = _group = root.AddChild(name);
+        group.tag = Constants.SetTag;
+        return group;
+    }
+
+    SceneObject Current => _group ?? NewGroup("Group");
 
     /// <summary>A wall across the road: one letter per lane, B slot one, R slot two, N neutral, '.' a gap.</summary>
     public CourseBuilder Wall(float z, string lanes)

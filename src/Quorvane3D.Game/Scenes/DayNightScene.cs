@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quorvane3D.Engine;
@@ -126,7 +127,7 @@ public static class DayNightScene
         var walker = Standing(land, "Walker", art.walk[0], -1f, "Front");
         var anim = walker.AddComponent<AnimationController>();
         var clip = new AnimationClip("Walk", 0f, loop: true);
-        var frames = clip.Add(new SpriteFrameTrack(walker.GetComponent<SpriteRenderer>(), art.walk, 8f));
+        var frames = clip.Add(new SpriteFrameTrack(walker.RequireComponent<SpriteRenderer>(), art.walk, 8f));
         clip.length = frames.length;
         anim.AddState("Walk", clip);
         var stroll = walker.AddComponent<LandscapeWalker>();
@@ -156,7 +157,8 @@ public static class DayNightScene
     {
         var canvas = UiKit.AddCanvas(scene, "Interface", 10);
         var root = canvas.sceneObject;
-        LevelLoader loader = null;
+        // Built last (below), long before the button can be pressed.
+        LevelLoader loader = null!;
         var back = UiKit.Button(root, "BackButton", "BACK", UiKit.Orange, UiKit.OrangeDark, () => loader.Open(LevelSceneIndex), 30f);
         UiKit.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
 

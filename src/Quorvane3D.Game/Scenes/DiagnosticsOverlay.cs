@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -13,18 +14,18 @@ public static class DiagnosticsOverlay
     public static FPSDisplay Add(World world, Canvas canvas)
     {
         var panel = UiKit.Node(canvas.sceneObject, "FPSDisplay");
-        panel.GetComponent<UIRect>().At(1f, 0f, -16f, 222f, 190f, 94f, 1f, 0f);
+        panel.Rect().At(1f, 0f, -16f, 222f, 190f, 94f, 1f, 0f);
         var back = panel.AddComponent<UIImage>();
         back.color = new Color(0.05f, 0.06f, 0.12f, 0.55f);
         back.cornerRadius = 14f;
         back.raycastTarget = false;
 
         var reading = UiKit.Label(panel, "FpsText", "", 26f, Color.white);
-        reading.sceneObject.GetComponent<UIRect>().Stretch(10, 4, 10, 60);
+        reading.sceneObject.Rect().Stretch(10, 4, 10, 60);
         var caption = UiKit.Label(panel, "LevelText", "", 20f, new Color(1f, 1f, 1f, 0.8f));
-        caption.sceneObject.GetComponent<UIRect>().Stretch(10, 36, 10, 32);
+        caption.sceneObject.Rect().Stretch(10, 36, 10, 32);
         var step = UiKit.Label(panel, "GraphicsText", "", 18f, new Color(1f, 1f, 1f, 0.8f));
-        step.sceneObject.GetComponent<UIRect>().Stretch(8, 62, 8, 6);
+        step.sceneObject.Rect().Stretch(8, 62, 8, 6);
 
         var display = panel.AddComponent<FPSDisplay>();
         display.text = reading;

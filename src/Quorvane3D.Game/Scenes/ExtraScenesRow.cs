@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -14,15 +15,15 @@ public static class ExtraScenesRow
     public static SceneObject Add(SceneObject parent, LevelLoader loader)
     {
         var row = UiKit.Node(parent, "ExtraScenes");
-        row.GetComponent<UIRect>().Stretch();
+        row.Rect().Stretch();
         var dayNight = UiKit.Button(row, "DayNightButton", "DAY & NIGHT", UiKit.Blue, UiKit.BlueDark, () => loader.Open(DayNightScene.BuildIndex), 26f);
-        var halfLeft = dayNight.sceneObject.GetComponent<UIRect>();
+        var halfLeft = dayNight.sceneObject.Rect();
         halfLeft.anchorMin = new Vector2(0f, 0f);
         halfLeft.anchorMax = new Vector2(0.5f, 1f);
         halfLeft.sizeDelta = new Vector2(-12f, 0f);
         halfLeft.anchoredPosition = new Vector2(-6f, 0f);
         var prototypes = UiKit.Button(row, "PrototypesButton", "PROTOTYPES", UiKit.Blue, UiKit.BlueDark, () => loader.Open(PrototypeScene.BuildIndex), 26f);
-        var halfRight = prototypes.sceneObject.GetComponent<UIRect>();
+        var halfRight = prototypes.sceneObject.Rect();
         halfRight.anchorMin = new Vector2(0.5f, 0f);
         halfRight.anchorMax = new Vector2(1f, 1f);
         halfRight.sizeDelta = new Vector2(-12f, 0f);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -71,10 +72,7 @@ public static partial class LevelScene
         var text = UiKit.Label(card, "loadingText", GameManager.RewardAdLoadingText, 32f, UiKit.Ink);
         text.shadow = false;
         text.sceneObject.Rect().At(0.5f, 1f, 0f, -44f, 340f, 60f, 0.5f, 1f);
-        var state = panel.AddComponent<AdWaitCard>();
-        state.text = text;
-        state.spinner = spinner;
-        state.unavailable = none;
+        panel.AddComponent(new AdWaitCard { text = text, spinner = spinner, unavailable = none });
         var pop = panel.AddComponent<AnimationController>();
         pop.AddState("Show", UiKit.Pop("Show", card, 0.3f));
         // The back key waits with the advert: it closes neither this nor what lies under it.

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -109,8 +110,9 @@ public static partial class LevelScene
         glow.raycastTarget = false;
         bestMark.SetActive(false);
         // The gems won stand on a dark pill at the chest's foot, clear of the pale lid at any text size.
-        var diamonds = UiKit.Box(opened, "DiamondReward", new Color(0.07f, 0.05f, 0.16f, 0.92f), -1f, false).sceneObject;
-        diamonds.GetComponent<UIImage>().raycastTarget = false;
+        var pill = UiKit.Box(opened, "DiamondReward", new Color(0.07f, 0.05f, 0.16f, 0.92f), -1f, false);
+        pill.raycastTarget = false;
+        var diamonds = pill.sceneObject;
         diamonds.Rect().At(0.5f, 1f, 0f, 4f, 124f, 46f, 0.5f, 1f);
         var gem = UiKit.Node(diamonds, "Gem");
         gem.Rect().At(0f, 0.5f, 6f, 0f, 38f, 38f, 0f, 0.5f);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -8,11 +9,10 @@ public static partial class LevelScene
     public const float FinishZ = CourseLength;
     public const float EndZ = CourseLength + 14f;
 
-    static void BuildCourse(Scene scene, Parts parts)
+    static SceneObject BuildCourse(Scene scene, Parts parts)
     {
         var m = parts.materials;
         var obstacles = scene.Add("Obstacles");
-        parts.obstacles = obstacles;
         parts.gm.Obstacles = obstacles;
         BuildObstacleSets(obstacles, m);
 
@@ -61,5 +61,6 @@ public static partial class LevelScene
         ps.colorA = new Color(1f, 0.85f, 0.2f); ps.colorB = new Color(0.3f, 0.7f, 1f);
         confetti.SetActive(false);
         parts.gm.ConfettiObj = confetti;
+        return obstacles;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -12,7 +13,7 @@ public static partial class LevelScene
     public const float CleanerDistance = 20f;
 
     /// <summary>The colour scheme's materials and decorations, the road's moving surface, and the course helpers.</summary>
-    static void AddDecorations(Scene scene, Parts parts)
+    static void AddDecorations(Scene scene, Parts parts, SceneObject road, SceneObject playerParent, SceneObject obstacles)
     {
         var m = parts.materials;
         var colors = parts.colors;
@@ -31,13 +32,13 @@ public static partial class LevelScene
         gm.m_ring1 = m.ring1;
         gm.m_ring2 = m.ring2;
 
-        ScrollRoad(parts.road, m);
-        AddCleaner(parts.playerParent);
+        ScrollRoad(road, m);
+        AddCleaner(playerParent);
         AddBoostPulse(gm);
 
         // Turning obstacles keep their eye on the piece.
-        foreach (var turner in parts.obstacles.GetComponentsInChildren<RotateAround>(includeInactive: true))
-            turner.kidTransform = parts.playerParent;
+        foreach (var turner in obstacles.GetComponentsInChildren<RotateAround>(includeInactive: true))
+            turner.kidTransform = playerParent;
     }
 
     /// <summary>The road gets faint lane lines and bands, streaming slowly towards the camera.</summary>

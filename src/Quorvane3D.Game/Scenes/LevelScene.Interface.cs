@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -55,10 +56,10 @@ public static partial class LevelScene
         AddSoundCaption(canvasObj);
         // The frame-rate corner (F3, or --fps) and, built last so it covers everything, the loading screen
         // that leads to the extra scenes.
-        DiagnosticsOverlay.Add(parts.world, canvasObj.GetComponent<Canvas>());
+        DiagnosticsOverlay.Add(parts.world, mainCanvas);
         AddExtraScenesEntry(canvasObj, menu, LoadingScreenBuilder.Add(canvasObj));
 
-        BuildCanvasStates(canvasAnim, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop, hud.FindChild("LevelSlider"));
+        BuildCanvasStates(canvasAnim, menu, pauseButton, pausePanel, gameOver, complete.panel, gm.ContinueGameText.sceneObject, shop, hud.RequireChild("LevelSlider"));
     }
 
     static SceneObject BuildHud(SceneObject canvas, GameManager gm)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -5,15 +6,17 @@ namespace Quorvane3D.Game;
 
 public static partial class LevelScene
 {
-    static void BuildRoad(Scene scene, Parts parts)
+    static SceneObject BuildRoad(Scene scene, Parts parts)
     {
-        var road = parts.road = scene.Add("Road");
+        var road = scene.Add("Road");
         // Every road of the shop lies here; the selection switches one on.
         var roads = Cosmetics.BuildRoads(road, CourseLength + 120f, RoadWidth, parts.materials.road);
         parts.selection.RoadList = roads;
+        return road;
     }
 
-    static void BuildPlayer(Scene scene, Parts parts)
+    /// <summary>The piece's parent: what moves along the road, and what the course keeps its eye on.</summary>
+    static SceneObject BuildPlayer(Scene scene, Parts parts)
     {
         var m = parts.materials;
         var parent = scene.Add("PlayerParent");
@@ -24,7 +27,6 @@ public static partial class LevelScene
         move.moveSpeed = SideSpeed;
         parent.AddComponent<TimeBody>();
         parent.AddComponent<Body>().isKinematic = true;
-        parts.playerParent = parent;
 
         var piece = parent.AddChild("Player");
         piece.tag = Constants.PlayerTag;
@@ -33,7 +35,6 @@ public static partial class LevelScene
         // Every look of the shop hangs under the piece; the selection switches one on.
         var looks = Cosmetics.BuildPlayers(piece, m);
         parts.selection.PlayerList = looks;
-        parts.piece = piece;
 
         var pc = piece.AddComponent<PlayerCollision>();
         pc.rotationBool = true;
@@ -112,5 +113,6 @@ public static partial class LevelScene
             o.AddComponent<DestroyAfter>().seconds = 2f;
             return o;
         });
+        return parent;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quorvane3D.Engine;
@@ -73,7 +74,7 @@ public static partial class LevelScene
             else
             {
                 var gem = RewardPicture(tile.sceneObject, "Gems", 18, 64f, true);
-                SetText(gem, DailyRewards[i].ToString(CultureInfo.InvariantCulture));
+                gem.RequireChild("Amount").RequireComponent<UIText>().text = DailyRewards[i].ToString(CultureInfo.InvariantCulture);
             }
             system.UIRewardedDay.Add(Overlay(tile.sceneObject, "Claimed", new Color(0.2f, 0.75f, 0.35f, 0.55f), Icons.Check));
             system.UIAvailableReward.Add(Glow(tile.sceneObject, "Available"));
@@ -105,8 +106,10 @@ public static partial class LevelScene
         for (int c = 0; c <= 18; c++)
         {
             var item = RewardPicture(won, "Won" + c, c, 200f, false);
-            if (item.FindChild("Amount")?.GetComponent<UIText>() is { } amount)
+            // The gems' picture carries its amount, white here over the prize veil.
+            if (c == 18)
             {
+                var amount = item.RequireChild("Amount").RequireComponent<UIText>();
                 amount.color = Color.white;
                 amount.outlineColor = new Color(0f, 0f, 0f, 0.5f);
             }
@@ -114,9 +117,7 @@ public static partial class LevelScene
             pop.AddState("Pop", UiKit.Pop("Pop", item, 0.4f));
             system.RewardedPanelItem.Add(item);
         }
-        var veilWhile = won.AddComponent<ShownWhileAnyActive>();
-        veilWhile.target = prizeVeil;
-        veilWhile.watched = system.RewardedPanelItem;
+        won.AddComponent(new ShownWhileAnyActive { target = prizeVeil, watched = system.RewardedPanelItem });
         system.dailyRewardPanel = panel;
         // Put away unclaimed, the day's reward stays due for the next start.
         panel.AddComponent<BackKeyPanel>().close = () => panel.SetActive(false);
@@ -150,13 +151,7 @@ public static partial class LevelScene
         return o;
     }
 
-    static void SetText(SceneObject o, string text)
-    {
-        var t = o.GetComponentInChildren<UIText>(true);
-        if (t != null) t.text = text;
-    }
-
-    static SceneObject Overlay(SceneObject tile, string name, Color color, string icon, bool pop = false)
+    static SceneObject Overlay(SceneObject tile, string name, Color color, string? icon, bool pop = false)
     {
         var o = UiKit.Node(tile, name);
         o.Rect().Stretch();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -223,7 +224,7 @@ public static partial class LevelScene
     static (SceneObject panel, SceneObject keys) BuildLevelCompletePanel(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = UiKit.Dialog(canvas, "LevelCompletePanel", 460f, 520f, "LEVEL COMPLETE", 50f, UiKit.Green, 40f);
-        panel.RequireChild("Veil").GetComponent<UIImage>().color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
+        panel.RequireChild("Veil").RequireComponent<UIImage>().color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
 
         var keys = UiKit.Node(card, "Keys");
         keys.Rect().At(0.5f, 0f, 0f, 124f, 240f, 70f, 0.5f, 0f);

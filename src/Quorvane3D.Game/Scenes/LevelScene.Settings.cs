@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -110,7 +111,7 @@ public static partial class LevelScene
     /// A labelled row with a switch of two faces, on and off; either face flips the setting. A hint, when given,
     /// stands on its own lines under the switch.
     /// </summary>
-    static (SceneObject on, SceneObject off) SwitchRow(ScrollList list, string name, string caption, string icon, Action toggle, string hint = null)
+    static (SceneObject on, SceneObject off) SwitchRow(ScrollList list, string name, string caption, string icon, Action toggle, string? hint = null)
     {
         var row = SettingsRow(list, name + "Row", hint == null ? SettingsLineHeight : SettingsLineHeight + 56f);
         var line = UiKit.Node(row, "Line");

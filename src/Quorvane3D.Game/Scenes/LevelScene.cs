@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -29,20 +30,17 @@ public static partial class LevelScene
     public const float RoadWidth = 10f;
 
     /// <summary>
-    /// What the builder made so far, handed to each part of the scene so that it reaches what it needs by
-    /// reference, never by looking up a name.
+    /// The managers and materials every part of the scene works with, made first and handed to each part so
+    /// that it reaches them by reference, never by looking up a name. What a part builds and a later one needs
+    /// (the road, the piece's parent, the obstacles) is handed on as that part's result.
     /// </summary>
     internal sealed class Parts
     {
-        public World world;
-        public GameManager gm;
-        public LockUnlockManager selection;
-        public SceneObject playerParent, piece;
-        public Materials materials;
-        public SceneObject obstacles;
-        public Camera camera;
-        public ColorManager colors;
-        public SceneObject road;
+        public required World world;
+        public required GameManager gm;
+        public required LockUnlockManager selection;
+        public required Materials materials;
+        public required ColorManager colors;
     }
 
     /// <summary>
@@ -58,16 +56,15 @@ public static partial class LevelScene
         env.fogStart = 45f;
         env.fogEnd = 150f;
 
-        var parts = new Parts { world = world, materials = Materials.Create() };
-
         // The scene start order: the run's conductor first, then the shop's selection and the saved record (both
         // before the record has loaded), then the colours.
         var gmObj = scene.Add("GameManager");
         gmObj.AddComponent<Constants>();
-        parts.gm = gmObj.AddComponent<GameManager>();
-        parts.selection = AddSelectionManager(scene);
+        var gm = gmObj.AddComponent<GameManager>();
+        var selection = AddSelectionManager(scene);
         AddProgressRecord(scene);
-        parts.colors = scene.Add("ColorManager").AddComponent<ColorManager>();
+        var colors = scene.Add("ColorManager").AddComponent<ColorManager>();
+        var parts = new Parts { world = world, gm = gm, selection = selection, materials = Materials.Create(), colors = colors };
         // After a tutorial rewind the run goes on at 0.4 of its speed and gathers speed over three seconds.
         scene.Add("TimeManager").AddComponent<TimeManager>().slowDownFactor = AfterRewindTimeScale;
 
@@ -76,11 +73,11 @@ public static partial class LevelScene
         ads.tag = Constants.AdManagerTag;
         ads.AddComponent<AdManager>();
 
-        BuildCamera(scene, parts);
-        BuildRoad(scene, parts);
-        BuildPlayer(scene, parts);
-        BuildCourse(scene, parts);
-        AddDecorations(scene, parts);
+        BuildCamera(scene);
+        var road = BuildRoad(scene, parts);
+        var playerParent = BuildPlayer(scene, parts);
+        var obstacles = BuildCourse(scene, parts);
+        AddDecorations(scene, parts, road, playerParent, obstacles);
         BuildInterface(scene, parts);
     }
 
@@ -115,7 +112,7 @@ public static partial class LevelScene
         music.AddComponent<ContinueMusicOnSceneChange>();
     }
 
-    static void BuildCamera(Scene scene, Parts parts)
+    static void BuildCamera(Scene scene)
     {
         var camObj = scene.Add("Main Camera");
         camObj.transform.position = CameraPosition;
@@ -125,7 +122,6 @@ public static partial class LevelScene
         cam.leastHorizontalFieldOfView = RoadFieldOfView();
         cam.widenAbout = MathF.Atan2(CameraPosition.Y - PieceRadius, -CameraPosition.Z) * MathX.Rad2Deg - CameraPitch;
         cam.farClip = 260f;
-        parts.camera = cam;
         var follow = camObj.AddComponent<CameraFollow>();
         follow.offset = new Vector3(0f, 0f, CameraPosition.Z);
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -11,7 +12,7 @@ public static class LoadingScreenBuilder
     public static LevelLoader Add(SceneObject canvas)
     {
         var screen = UiKit.Node(canvas, "LoadingScreen");
-        screen.GetComponent<UIRect>().Stretch();
+        screen.Rect().Stretch();
         var veil = screen.AddComponent<UIImage>();
         veil.color = UiKit.LoadingVeil;
 
@@ -19,7 +20,7 @@ public static class LoadingScreenBuilder
         UiKit.SetRect(caption, 0.5f, 0.5f, 0f, -60f, 420f, 60f);
 
         var sliderObj = UiKit.Node(screen, "loadingSlider");
-        sliderObj.GetComponent<UIRect>().At(0.5f, 0.5f, 0f, 20f, 380f, 28f);
+        sliderObj.Rect().At(0.5f, 0.5f, 0f, 20f, 380f, 28f);
         var track = sliderObj.AddComponent<UIImage>();
         track.color = new Color(1f, 1f, 1f, 0.18f);
         track.cornerRadius = -1f;
@@ -30,7 +31,7 @@ public static class LoadingScreenBuilder
         fillImage.gradientBottom = UiKit.BlueDark;
         fillImage.cornerRadius = -1f;
         fillImage.raycastTarget = false;
-        var fillRect = fill.GetComponent<UIRect>();
+        var fillRect = fill.Rect();
         fillRect.pivot = new System.Numerics.Vector2(0f, 0.5f);
         fillRect.sizeDelta = System.Numerics.Vector2.Zero;
         var slider = sliderObj.AddComponent<Slider>();

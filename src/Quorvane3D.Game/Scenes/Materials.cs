@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,7 +6,7 @@ namespace Quorvane3D.Game;
 /// <summary>The level's shared materials. The colour scheme recolours the object, ring, piece and trail materials.</summary>
 public sealed class Materials
 {
-    public Material object1, object2, ring1, ring2, neutral, piece, pieceSecond, trail, boostTrail, road, roadEdge, roadStripe,
+    public required Material object1, object2, ring1, ring2, neutral, piece, pieceSecond, trail, boostTrail, road, roadEdge, roadStripe,
         gem, finishA, finishB, confetti, fire, shadow, decoration;
 
     public static readonly Color Slot1 = new(0.16f, 0.55f, 1f);

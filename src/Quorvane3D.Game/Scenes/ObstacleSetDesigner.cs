@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quorvane3D.Engine;
 

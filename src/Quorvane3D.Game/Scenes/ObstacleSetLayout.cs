@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -8,8 +9,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ObstacleSetLayout : Component
 {
-    public Action<CourseBuilder> lay;
-    public Materials materials;
+    public required Action<CourseBuilder> lay;
+    public required Materials materials;
     public bool laid { get; private set; }
 
     protected override void OnCreate() => Lay();
@@ -17,7 +18,7 @@ public sealed class ObstacleSetLayout : Component
     /// <summary>Builds the set's groups now, if they are not there yet.</summary>
     public void Lay()
     {
-        if (laid || lay == null) return;
+        if (laid) return;
         laid = true;
         lay(new CourseBuilder(sceneObject, materials));
     }

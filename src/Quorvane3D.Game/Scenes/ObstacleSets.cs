@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quorvane3D.Engine;
 
@@ -24,9 +25,7 @@ public static class ObstacleSets
         for (int i = 0; i < Count; i++)
         {
             var set = obstacles.AddChild("ObstacleSet" + i.ToString("00", CultureInfo.InvariantCulture));
-            var layout = set.AddComponent<ObstacleSetLayout>();
-            layout.materials = m;
-            layout.lay = Designer(i);
+            set.AddComponent(new ObstacleSetLayout { materials = m, lay = Designer(i) });
             set.SetActive(false);
             sets.Add(set);
         }

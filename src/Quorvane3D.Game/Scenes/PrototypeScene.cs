@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -104,7 +105,7 @@ public static class PrototypeScene
         }
 
         var piece = Child(rig, "Piece", PrimitiveShape.Sphere, pal.blue, Vector3.One, Vector3.Zero);
-        piece.GetComponent<MeshRenderer>().blobShadow = true;
+        piece.RequireComponent<MeshRenderer>().blobShadow = true;
         piece.AddComponent<Body>();
         piece.AddComponent<SphereCollider>().radius = 0.5f;
         var trail = piece.AddComponent<TrailRenderer>();
@@ -234,7 +235,8 @@ public static class PrototypeScene
     {
         var canvas = UiKit.AddCanvas(scene, "Interface", 10);
         var root = canvas.sceneObject;
-        LevelLoader loader = null;
+        // Built last (below), long before the button can be pressed.
+        LevelLoader loader = null!;
         var screens = root.AddComponent<AnimationController>();
         conductor.CanvasAnim = screens;
         var back = UiKit.Button(root, "BackButton", "BACK", UiKit.Orange, UiKit.OrangeDark, () => loader.Open(LevelSceneIndex), 30f);

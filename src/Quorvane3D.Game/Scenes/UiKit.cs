@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -52,7 +53,7 @@ public static class UiKit
 
     /// <summary>Places a component's widget: a fixed-size box anchored at a point of its parent.</summary>
     public static void SetRect(Component c, float ax, float ay, float x, float y, float w, float h, float px = 0.5f, float py = 0.5f) =>
-        c.sceneObject.GetComponent<UIRect>().At(ax, ay, x, y, w, h, px, py);
+        c.sceneObject.Rect().At(ax, ay, x, y, w, h, px, py);
 
     public static SceneObject Node(SceneObject parent, string name)
     {
@@ -61,7 +62,8 @@ public static class UiKit
         return o;
     }
 
-    public static UIRect Rect(this SceneObject o) => o.GetComponent<UIRect>();
+    /// <summary>The object's widget rectangle; asking it of an object that is not a widget is a fault in the builder.</summary>
+    public static UIRect Rect(this SceneObject o) => o.GetComponent<UIRect>() ?? throw new InvalidOperationException($"'{o.name}' is not a widget");
 
     /// <summary>A full-screen layer (a panel) that stretches with the window.</summary>
     public static SceneObject Layer(SceneObject parent, string name, bool active = true)
@@ -119,8 +121,8 @@ public static class UiKit
         return t;
     }
 
-    /// <summary>A rounded button with a label, a darker lower edge and a click.</summary>
-    public static Button Button(SceneObject parent, string name, string label, Color top, Color bottom, Action onClick, float fontSize = 40f)
+    /// <summary>A rounded button with a label (none where the caller dresses it), a darker lower edge and a click.</summary>
+    public static Button Button(SceneObject parent, string name, string? label, Color top, Color bottom, Action onClick, float fontSize = 40f)
     {
         var o = Node(parent, name);
         var img = o.AddComponent<UIImage>();
@@ -129,7 +131,7 @@ public static class UiKit
         img.cornerRadius = -1f;
         img.shadow = true;
         var b = o.AddComponent<Button>();
-        if (onClick != null) b.onClick.AddListener(onClick);
+        b.onClick.AddListener(onClick);
         if (!string.IsNullOrEmpty(label))
         {
             var t = Label(o, "Label", label, fontSize, White);
@@ -139,7 +141,7 @@ public static class UiKit
     }
 
     /// <summary>A round icon button (pause, settings, shop) with a short caption drawn inside.</summary>
-    public static Button RoundButton(SceneObject parent, string name, string glyph, Color color, Color bottom, Action onClick, Texture2D icon = null)
+    public static Button RoundButton(SceneObject parent, string name, string glyph, Color color, Color bottom, Action onClick, Texture2D? icon = null)
     {
         var b = Button(parent, name, icon == null ? glyph : null, color, bottom, onClick, 34f);
         if (icon != null)
@@ -183,7 +185,7 @@ public static class UiKit
         clip.Active(target).Key(0f, true);
         clip.Scale(target).Key(0f, new Vector3(0.6f)).Key(length, Vector3.One, Ease.OutBack);
         var rect = target.Rect();
-        if (rect != null) clip.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(length * 0.6f, 1f, Ease.OutQuad);
+        clip.Add(new FloatTrack(a => rect.alpha = a)).Key(0f, 0f).Key(length * 0.6f, 1f, Ease.OutQuad);
         return clip;
     }
 }

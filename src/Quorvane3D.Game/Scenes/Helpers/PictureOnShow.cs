@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -11,11 +12,13 @@ public sealed class PictureOnShow : Component
 {
     /// <summary>0 players, 1 roads, 2 trails.</summary>
     public int category, id;
-    public UIRawImage raw;
-    public UIImage image;
+    /// <summary>Where the picture goes: one of the two is set.</summary>
+    public UIRawImage? raw;
+    public UIImage? image;
 
     protected override void OnCreate()
     {
+        if (raw == null && image == null) throw new InvalidOperationException($"{Who} has no image to put its picture on.");
         var picture = CosmeticsPictures.For(category, id);
         if (raw != null) raw.texture = picture;
         if (image != null) image.texture = picture;

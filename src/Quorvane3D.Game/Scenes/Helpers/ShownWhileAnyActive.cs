@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,14 +6,13 @@ namespace Quorvane3D.Game;
 /// <summary>Keeps an object shown exactly while any of the watched objects is (a veil behind whatever prize is up).</summary>
 public sealed class ShownWhileAnyActive : Component
 {
-    public SceneObject target;
-    public List<SceneObject> watched = new();
+    public required SceneObject target;
+    public required List<SceneObject> watched;
 
     protected override void OnAfterFrame()
     {
-        if (target == null) return;
         bool any = false;
-        for (int i = 0; i < watched.Count && !any; i++) any = watched[i] != null && watched[i].activeSelf;
+        for (int i = 0; i < watched.Count && !any; i++) any = watched[i].activeSelf;
         if (target.activeSelf != any) target.SetActive(any);
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -21,7 +22,8 @@ public sealed class Spin : Component
     // Time not turned yet while it is switched off (a spinner far down the road turns every other or every
     // fourth frame), and the transform it turns.
     internal float pending;
-    internal Transform look;
+    // Set at start, before the spinners list it.
+    internal Transform look = null!;
     internal int awakeAt = -1, sleepTicket;
     internal bool asleep;
     bool _started;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -30,7 +31,7 @@ public sealed class Spinners : IFrameService
     // Asleep, by the place along the road where they fell asleep, nearest the far end first; an entry whose
     // ticket is no longer its spinner's (it was switched off or woke since) is dropped when it comes up.
     readonly List<(float z, Spin spin, int ticket)> _asleep = new(256);
-    Scene _scene;
+    Scene? _scene;
     bool _roadView;
     float _cameraZ, _near, _far;
     int _added;
@@ -76,8 +77,8 @@ public sealed class Spinners : IFrameService
             _asleep.Clear();
         }
         var cam = _world.MainCamera;
-        _roadView = cam != null && cam.isActiveAndEnabled && !cam.orthographic && cam.transform.forward.Z > 0.5f;
-        if (!_roadView) return;
+        _roadView = cam is { isActiveAndEnabled: true, orthographic: false } && cam.transform.forward.Z > 0.5f;
+        if (!_roadView || cam == null) return;
         float z = cam.transform.position.Z;
         float sight = cam.farClip;
         var fog = _world.Environment;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -7,14 +8,16 @@ public sealed class WakeOnApproach : Component
 {
     public float distance = 24f;
     public readonly List<SceneObject> targets = new();
-    SceneObject _player;
+    // Found at start, before the first frame reads it.
+    SceneObject _player = null!;
 
-    protected override void OnStart() => _player = World.FindWithTag(Constants.PlayerParent);
+    protected override void OnStart() =>
+        _player = World.FindWithTag(Constants.PlayerParent) ?? throw new InvalidOperationException($"{Who} finds no piece to wait for.");
 
     protected override void OnFrame()
     {
-        if (_player == null || _player.transform.position.Z < transform.position.Z - distance) return;
-        for (int i = 0; i < targets.Count; i++) targets[i]?.SetActive(true);
+        if (_player.transform.position.Z < transform.position.Z - distance) return;
+        for (int i = 0; i < targets.Count; i++) targets[i].SetActive(true);
         enabled = false;
     }
 }
