@@ -16,6 +16,8 @@ public static partial class LevelScene
     static readonly Color StarDark = new(0.84f, 0.86f, 0.9f);
     /// <summary>A settings row's width as designed (the list makes it as wide as its column) and one line's height.</summary>
     const float SettingsColumnWidth = 400f, SettingsLineHeight = 64f;
+    /// <summary>The wide settings card's margins in the window: a thin one above, the bottom banner's strip and a little below.</summary>
+    const float WideCardTop = 20f, WideCardFoot = 56f;
     public const string ColorAssistHint = "Every block wears a shape: a circle or a triangle\nfor the two colours, a cross for a wall.";
 
     /// <summary>
@@ -57,8 +59,11 @@ public static partial class LevelScene
         cardRect.anchorMin = new Vector2(0.5f, 0f);
         cardRect.anchorMax = new Vector2(0.5f, 1f);
         cardRect.sizeDelta = new Vector2(460f, -100f);
-        cardRect.WideAt(0.5f, 0.5f, 0f, 0f, 900f, 620f);
-        UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f);
+        // In a wide window, as tall as the window less a thin margin above and the banner's strip below (a wide
+        // canvas is at least 720 high): both columns of rows show whole at the first look, without scrolling.
+        cardRect.wide = new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
+            new Vector2(0f, (WideCardTop - WideCardFoot) * 0.5f), new Vector2(900f, -(WideCardTop + WideCardFoot)));
+        UiKit.Label(card, "Title", "SETTINGS", 50f, UiKit.Ink).sceneObject.Rect().At(0.5f, 0f, 0f, 30f, 340f, 64f, 0.5f, 0f).WideAt(0.5f, 0f, 0f, 18f, 340f, 60f, 0.5f, 0f);
         var close = UiKit.RoundButton(card, "CloseButton", "", UiKit.Red, UiKit.RedDark, gm.ToggleSettings, Icons.Get(Icons.Cross));
         close.sceneObject.Rect().At(1f, 0f, -22f, 22f, 60f, 60f, 1f, 0f);
         // The game's version in small text along the card's foot, for a player writing a bug report.
@@ -68,7 +73,7 @@ public static partial class LevelScene
 
         var list = UiKit.ScrollList(card, "SettingsList");
         // The list ends above the version's small print.
-        list.sceneObject.Rect().Stretch(30, 106, 30, 30).WideStretch(40, 106, 40, 30);
+        list.sceneObject.Rect().Stretch(30, 106, 30, 30).WideStretch(40, 88, 40, 28);
 
         (gm.SoundOnButton, gm.SoundOffButton) = SwitchRow(list, "Sound", "SOUND", Icons.SpeakerOn, gm.ToggleSound);
         (gm.MusicOnButton, gm.MusicOffButton) = SwitchRow(list, "Music", "MUSIC", Icons.MusicOn, gm.ToggleMusic);
@@ -210,8 +215,8 @@ public static partial class LevelScene
     /// <summary>The two links, each with a gem badge while its one-time reward is still to be had.</summary>
     static void BuildLinkButtons(ScrollList list, GameManager gm)
     {
-        // Room above the buttons for their badges.
-        var row = SettingsRow(list, "LinksRow", 112f);
+        // Room above the buttons for most of their badges (the rest reaches into the gap above the row).
+        var row = SettingsRow(list, "LinksRow", 100f);
         var follow = UiKit.Button(row, "InstagramButton", null, Social, SocialDark, gm.OnClickInstagramButton);
         follow.sceneObject.Rect().At(0.5f, 1f, -104f, -4f, 188f, 84f, 0.5f, 1f);
         LinkFace(follow.sceneObject, Icons.Get(Icons.Camera), "FOLLOW");

@@ -46,4 +46,36 @@ public class SettingsLayoutTests
         Assert.Equal(1f, links.worldAlpha);
         Assert.True(links.screenRect.yMax <= card.yMax - 10f, $"{links.screenRect} in {card}");
     }
+
+    // Wide windows of every common shape (the canvas is never less than 720 units high there), with large text too.
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(2560, 1080, false)]
+    public void In_a_wide_window_every_row_shows_whole_at_the_first_look_clear_of_the_banner(int width, int height, bool largeText)
+    {
+        using var run = new LevelRun(seed: 7, prefs: p => { p.SetInt("abcd", 0); p.SetInt("LargeText", largeText ? 1 : 0); },
+            configure: w => w.Screen = new ScreenInfo(width, height));
+        run.gm.ToggleSettings();
+        run.Seconds(0.5f);
+        var list = run.Find("SettingsList");
+        Assert.Equal(0f, list.GetComponent<ScrollList>().maxOffset);
+        var card = run.Find("SettingsPanel2").FindChild("Card").GetComponent<UIRect>().screenRect;
+        var rows = list.Children.Where(r => r.activeSelf && r.name.EndsWith("Row", StringComparison.Ordinal)).ToList();
+        Assert.Contains(rows, r => r.name == "LinksRow");
+        foreach (var row in rows)
+        {
+            var r = row.GetComponent<UIRect>();
+            Assert.True(r.worldAlpha == 1f && r.interactable, $"{row.name} is drawn at {r.worldAlpha:0.00} at the first look");
+            Assert.True(r.screenRect.y >= card.y && r.screenRect.yMax <= card.yMax, $"{row.name} {r.screenRect} leaves the card {card}");
+        }
+        var controls = new List<UIControl>();
+        run.world.UI.Controls(controls);
+        Assert.Contains(controls, c => c.name == "InstagramButton");
+        Assert.Contains(controls, c => c.name == "ShareButton");
+        // The banner advert's strip along the window's foot stays clear.
+        Assert.True(card.yMax <= height - 50f * UiKit.ScaleFor(width, height) + 0.5f, $"the card {card} reaches into the banner's strip");
+    }
 }
