@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -9,15 +10,16 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    public Template projectile;
+    public required Template projectile;
     public float speed = 6f;
     public Vector3 moveDirection = Vector3.Zero;
-    internal CharacterController controller;
-    internal Body rb;
+    // Its own object's, taken at start.
+    internal CharacterController controller = null!;
+    internal Body? rb;
     public float m_Speed = 0.5f;
     public float timer = 0.5f;
-    public SceneObject bulletSpawnPoint, bulletSpawnPoint2;
-    public AnimationController bikeAnim;
+    public required SceneObject bulletSpawnPoint, bulletSpawnPoint2;
+    public required AnimationController bikeAnim;
     public bool isLeft;
 
     // The lean targets are these raw components, normalised.
@@ -26,7 +28,7 @@ public sealed class PlayerController : Component
 
     protected override void OnStart()
     {
-        controller = GetComponent<CharacterController>();
+        controller = GetComponent<CharacterController>() ?? throw new InvalidOperationException($"{Who} has no character controller to ride on.");
         rb = GetComponent<Body>();
     }
 
@@ -51,12 +53,12 @@ public sealed class PlayerController : Component
         }
         else
         {
-            bikeAnim?.SetTrigger(isLeft ? Constants.anim_BikeLeftStand : Constants.anim_BikeRightStand);
-            bikeAnim?.SetTrigger(Constants.anim_BikeStand);
+            bikeAnim.SetTrigger(isLeft ? Constants.anim_BikeLeftStand : Constants.anim_BikeRightStand);
+            bikeAnim.SetTrigger(Constants.anim_BikeStand);
             moveDirection.Z = m_Speed * dt;
         }
 
-        controller?.Move(moveDirection * dt);
+        controller.Move(moveDirection * dt);
         timer -= dt;
         if ((Input.GetKey(Key.Z) || Input.touchCount > 0) && timer < 0f) Fire();
 
@@ -77,10 +79,9 @@ public sealed class PlayerController : Component
 
     void Shoot(SceneObject spawnPoint)
     {
-        if (projectile == null || spawnPoint == null) return;
         var at = spawnPoint.transform;
         var shot = Instantiate(projectile, at.position, at.rotation);
-        shot.GetComponent<Body>()?.AddForce(at.forward * 2000f);
+        shot.RequireComponent<Body>().AddForce(at.forward * 2000f);
     }
 
     protected override void OnCollisionEnter(Collider other)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -9,8 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PrototypeStage : Component
 {
-    public SceneObject pieceRig, bikeRig, piece, cameraObject;
-    public UIText hint, tapPrompt;
+    public required SceneObject pieceRig, bikeRig, piece, cameraObject;
+    public required UIText hint, tapPrompt;
     public Vector3 pieceCameraOffset = new(0f, 3.2f, -6.5f), bikeCameraOffset = new(0f, 4f, -8f);
     public float pieceCameraPitch = 16f, bikeCameraPitch = 20f;
 
@@ -28,16 +29,12 @@ public sealed class PrototypeStage : Component
     public void Show(int which)
     {
         mode = which;
-        pieceRig?.SetActive(which == 0);
-        bikeRig?.SetActive(which == 1);
-        var holder = which == 0 ? piece : bikeRig;
-        if (cameraObject != null && holder != null)
-        {
-            cameraObject.SetParent(holder);
-            cameraObject.transform.localPosition = which == 0 ? pieceCameraOffset : bikeCameraOffset;
-            cameraObject.transform.localRotation = MathX.Euler(which == 0 ? pieceCameraPitch : bikeCameraPitch, 0f, 0f);
-        }
-        if (hint != null) hint.text = which == 0 ? PieceHint : BikeHint;
+        pieceRig.SetActive(which == 0);
+        bikeRig.SetActive(which == 1);
+        cameraObject.SetParent(which == 0 ? piece : bikeRig);
+        cameraObject.transform.localPosition = which == 0 ? pieceCameraOffset : bikeCameraOffset;
+        cameraObject.transform.localRotation = MathX.Euler(which == 0 ? pieceCameraPitch : bikeCameraPitch, 0f, 0f);
+        hint.text = which == 0 ? PieceHint : BikeHint;
         UpdatePrompt();
     }
 

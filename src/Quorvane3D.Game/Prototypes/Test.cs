@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -6,11 +7,11 @@ namespace Quorvane3D.Game;
 /// <summary>Drops a copy of its test object somewhere in the space ahead on Space, gone again after five seconds.</summary>
 public sealed class Test : Component
 {
-    public Template testObject;
+    public required Template testObject;
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Space) || testObject == null) return;
+        if (!Input.GetKeyDown(Key.Space)) return;
         int x = Rng.Range(-20, 20), y = Rng.Range(-15, 15), z = Rng.Range(0, 30);
         var copy = Instantiate(testObject, new Vector3(x, y, z), Quaternion.Identity);
         CallLater(() => Destroy(copy), 5f);

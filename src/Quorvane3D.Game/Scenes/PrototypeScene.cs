@@ -44,7 +44,7 @@ public static class PrototypeScene
         var conductor = scene.Add("GameManager").AddComponent<GameManager>();
         conductor.levelMarkers = false;
 
-        var stage = scene.Add("PrototypeStage").AddComponent<PrototypeStage>();
+        var stageObj = scene.Add("PrototypeStage");
         var pieceRig = scene.Add("PieceRig");
         var piece = BuildPieceRig(pieceRig, pal, shot);
         var bikeRig = scene.Add("BikeRig");
@@ -58,22 +58,30 @@ public static class PrototypeScene
         camera.backgroundColor = env.skyColor;
         cam.AddComponent<PrototypeCamera>();
 
-        stage.pieceRig = pieceRig;
-        stage.bikeRig = bikeRig;
-        stage.piece = piece;
-        stage.cameraObject = cam;
-
-        var spawner = stage.sceneObject.AddComponent<Test>();
-        spawner.testObject = new Template("TestBlock", _ =>
+        scene.Add("QualitySettings").AddComponent<GameQualitySettings>();
+        // The stage's buttons are on the interface, and the stage shows the interface's hints.
+        PrototypeStage stage = null!;
+        var (hint, tapPrompt) = BuildInterface(world, scene, which => stage.Show(which), conductor);
+        stage = stageObj.AddComponent(new PrototypeStage
         {
-            var o = Solid("TestBlock", PrimitiveShape.Cube, pal.spawned, Vector3.One);
-            o.tag = Constants.objectTwoRedTag;
-            o.AddComponent<BoxCollider>().isTrigger = true;
-            return o;
+            pieceRig = pieceRig,
+            bikeRig = bikeRig,
+            piece = piece,
+            cameraObject = cam,
+            hint = hint,
+            tapPrompt = tapPrompt,
         });
 
-        scene.Add("QualitySettings").AddComponent<GameQualitySettings>();
-        BuildInterface(world, scene, stage, conductor);
+        stageObj.AddComponent(new Test
+        {
+            testObject = new Template("TestBlock", _ =>
+            {
+                var o = Solid("TestBlock", PrimitiveShape.Cube, pal.spawned, Vector3.One);
+                o.tag = Constants.objectTwoRedTag;
+                o.AddComponent<BoxCollider>().isTrigger = true;
+                return o;
+            }),
+        });
     }
 
     static Template ShotTemplate(Palette pal) => new("Shot", _ =>
@@ -177,16 +185,13 @@ public static class PrototypeScene
         left.To(stand).OnTrigger("stand");
         right.To(stand).OnTrigger("stand");
 
-        var player = bike.AddComponent<PlayerController>();
-        player.projectile = shot;
-        player.bikeAnim = anim;
-        foreach (float x in new[] { -0.3f, 0.3f })
+        bike.AddComponent(new PlayerController
         {
-            var muzzle = bike.AddChild("BulletSpawnPoint");
-            muzzle.transform.localPosition = new Vector3(x, 0.3f, 1.4f);
-            if (player.bulletSpawnPoint == null) player.bulletSpawnPoint = muzzle;
-            else player.bulletSpawnPoint2 = muzzle;
-        }
+            projectile = shot,
+            bikeAnim = anim,
+            bulletSpawnPoint = Muzzle(bike, -0.3f),
+            bulletSpawnPoint2 = Muzzle(bike, 0.3f),
+        });
 
         // Crates on both sides end the ride when the bike runs into them; coloured targets ahead take the shots.
         for (int i = 0; i < 8; i++)
@@ -204,6 +209,13 @@ public static class PrototypeScene
             target.tag = blue ? Constants.objectOneBlueTag : Constants.objectTwoRedTag;
             target.AddComponent<BoxCollider>().isTrigger = true;
         }
+    }
+
+    static SceneObject Muzzle(SceneObject bike, float x)
+    {
+        var muzzle = bike.AddChild("BulletSpawnPoint");
+        muzzle.transform.localPosition = new Vector3(x, 0.3f, 1.4f);
+        return muzzle;
     }
 
     static AnimationClip Tilt(SceneObject frame, float degrees)
@@ -231,7 +243,8 @@ public static class PrototypeScene
         return o;
     }
 
-    static void BuildInterface(World world, Scene scene, PrototypeStage stage, GameManager conductor)
+    /// <summary>The interface, whose PIECE and BIKE buttons show a rig through <paramref name="show"/>; returns the hint and the start prompt.</summary>
+    static (UIText hint, UIText tapPrompt) BuildInterface(World world, Scene scene, Action<int> show, GameManager conductor)
     {
         var canvas = UiKit.AddCanvas(scene, "Interface", 10);
         var root = canvas.sceneObject;
@@ -241,24 +254,25 @@ public static class PrototypeScene
         conductor.CanvasAnim = screens;
         var back = UiKit.Button(root, "BackButton", "BACK", UiKit.Orange, UiKit.OrangeDark, () => loader.Open(LevelSceneIndex), 30f);
         UiKit.SetRect(back, 0f, 0f, 24f, 24f, 150f, 64f, 0f, 0f);
-        var pieceButton = UiKit.Button(root, "PieceButton", "PIECE", UiKit.Blue, UiKit.BlueDark, () => stage.Show(0), 26f);
+        var pieceButton = UiKit.Button(root, "PieceButton", "PIECE", UiKit.Blue, UiKit.BlueDark, () => show(0), 26f);
         UiKit.SetRect(pieceButton, 1f, 0f, -160f, 24f, 128f, 64f, 1f, 0f);
-        var bikeButton = UiKit.Button(root, "BikeButton", "BIKE", UiKit.Blue, UiKit.BlueDark, () => stage.Show(1), 26f);
+        var bikeButton = UiKit.Button(root, "BikeButton", "BIKE", UiKit.Blue, UiKit.BlueDark, () => show(1), 26f);
         UiKit.SetRect(bikeButton, 1f, 0f, -24f, 24f, 128f, 64f, 1f, 0f);
         var reset = UiKit.Button(root, "ResetButton", "RESET", UiKit.Orange, UiKit.OrangeDark, () => world.LoadScene(BuildIndex), 24f);
         UiKit.SetRect(reset, 0f, 0f, 24f, 100f, 150f, 56f, 0f, 0f);
 
-        stage.tapPrompt = UiKit.Label(root, "TapToStart", "TAP TO ROLL", 52f, Color.white);
+        var tapPrompt = UiKit.Label(root, "TapToStart", "TAP TO ROLL", 52f, Color.white);
         // Under the ball, above the key hint: nothing is printed across the piece.
-        UiKit.SetRect(stage.tapPrompt, 0.5f, 0.5f, 0f, 262f, 460f, 76f);
-        stage.hint = UiKit.Label(root, "Hint", "", 20f, Color.white);
-        UiKit.SetRect(stage.hint, 0.5f, 1f, 0f, -110f, 500f, 60f, 0.5f, 1f);
+        UiKit.SetRect(tapPrompt, 0.5f, 0.5f, 0f, 262f, 460f, 76f);
+        var hint = UiKit.Label(root, "Hint", "", 20f, Color.white);
+        UiKit.SetRect(hint, 0.5f, 1f, 0f, -110f, 500f, 60f, 0.5f, 1f);
 
         BuildGameOver(world, root, screens, () => loader.Open(LevelSceneIndex));
 
         DiagnosticsOverlay.Add(world, canvas);
         // Built last, the loading screen covers everything else while it shows.
         loader = LoadingScreenBuilder.Add(root);
+        return (hint, tapPrompt);
     }
 
     /// <summary>The end of a run: the conductor's "GameOverBool" brings in a card to try again or go back.</summary>

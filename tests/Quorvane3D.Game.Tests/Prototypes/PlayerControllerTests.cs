@@ -16,15 +16,19 @@ public class PlayerControllerTests
             o.AddComponent<BoxCollider>();
             var anim = o.AddComponent<AnimationController>();
             anim.AddParameter("leftstand", ParameterKind.Trigger).AddParameter("rightstand", ParameterKind.Trigger).AddParameter("stand", ParameterKind.Trigger);
-            bike = o.AddComponent<PlayerController>();
-            bike.bikeAnim = anim;
-            bike.projectile = PrototypeRig.Shot();
-            foreach (float x in new[] { -0.3f, 0.3f })
+            SceneObject Muzzle(float x)
             {
                 var m = o.AddChild("Muzzle");
                 m.transform.localPosition = new Vector3(x, 0, 1.5f);
-                if (bike.bulletSpawnPoint == null) bike.bulletSpawnPoint = m; else bike.bulletSpawnPoint2 = m;
+                return m;
             }
+            bike = o.AddComponent(new PlayerController
+            {
+                bikeAnim = anim,
+                projectile = PrototypeRig.Shot(),
+                bulletSpawnPoint = Muzzle(-0.3f),
+                bulletSpawnPoint2 = Muzzle(0.3f),
+            });
             r.Block("Objects", new Vector3(-3f, 0, 0), trigger: false, name: "Crate");
         });
         return (rig, bike);

@@ -8,7 +8,7 @@ public class TestSpawnerTests
     [Fact]
     public void Space_drops_a_copy_at_a_whole_number_place_in_the_box_ahead_for_five_seconds()
     {
-        var rig = new PrototypeRig(r => r.floor.AddComponent<Test>().testObject = new Template("Dropped", _ => new SceneObject("Dropped")));
+        var rig = new PrototypeRig(r => r.floor.AddComponent(new Test { testObject = new Template("Dropped", _ => new SceneObject("Dropped")) }));
         var placed = new List<Vector3>();
         for (int i = 0; i < 12; i++)
         {
