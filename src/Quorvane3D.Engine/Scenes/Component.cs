@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorvane3D.Engine;
 
@@ -83,6 +84,19 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
     public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>A component of the kind on this object that must be there: a missing one is a wiring fault, named at once.</summary>
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{Who} needs a {typeof(T).Name} on its object");
+
+    /// <summary>
+    /// The checked step for a reference a builder sets after making the component (where the component must
+    /// exist before what it refers to, such as a screen that calls back into it): called when it starts, a
+    /// missing wire fails the scene's first frame, named, instead of a player's later tap.
+    /// </summary>
+    protected void RequireWired(object? reference, [CallerArgumentExpression(nameof(reference))] string name = "")
+    {
+        if (reference == null) throw new InvalidOperationException($"{Who} was built without its {name}");
+    }
 
     // ---- timed routines and calls ----
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>

@@ -22,6 +22,10 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>The first active object with the tag, which the scene must have: a missing one is a fault of its builder, named here.</summary>
+    public SceneObject RequireWithTag(string tag) =>
+        FindWithTag(tag) ?? throw new InvalidOperationException($"The scene has no active object tagged '{tag}'.");
+
     static SceneObject? FindTag(SceneObject o, string tag)
     {
         if (!o.activeSelf || o.isDestroyed || o.destroyQueued) return null;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Quorvane3D.Engine;
@@ -10,7 +11,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class CameraFollow : Component
 {
-    public SceneObject playerObject;
+    /// <summary>The piece, found by its tag a moment after the camera starts; the camera stays put until then.</summary>
+    public SceneObject? playerObject;
     public Vector3 offset;
     public bool MoveCamera;
 
@@ -19,7 +21,7 @@ public sealed class CameraFollow : Component
     IEnumerator setPlayer()
     {
         yield return new WaitGameTime(0.3f);
-        playerObject = World.FindWithTag(Constants.PlayerTag);
+        playerObject = World.RequireWithTag(Constants.PlayerTag);
         MoveCamera = true;
     }
 

@@ -11,14 +11,15 @@ public sealed class LevelSlider : Component
 {
     public static LevelSlider instance => World.Current?.Singleton<LevelSlider>();
 
-    public Slider Slider;
+    // The slider on its own object and the two ends it measures between, taken when it starts, before its first frame.
+    public Slider Slider = null!;
     public float sliderValue;
-    public SceneObject player;
-    public SceneObject endPoint;
+    public SceneObject player = null!;
+    public SceneObject endPoint = null!;
     public List<SceneObject> Smiley = new();
     public Vector3 startPoint;
     public Color lerpedColor;
-    public UIImage smileyImage;
+    public required UIImage smileyImage;
 
     static readonly Color Sad = new(1f, 0f, 0f, 1f);
     static readonly Color Happy = new(0f, 1f, 0f, 1f);
@@ -27,17 +28,16 @@ public sealed class LevelSlider : Component
     protected override void OnStart()
     {
         World.Publish(this);
-        Slider = GetComponent<Slider>();
-        player = World.FindWithTag(Constants.PlayerTag);
-        endPoint = World.FindWithTag(Constants.finishLineTag);
+        Slider = RequireComponent<Slider>();
+        player = World.RequireWithTag(Constants.PlayerTag);
+        endPoint = World.RequireWithTag(Constants.finishLineTag);
     }
 
     /// <summary>Follows the object tagged "Player" again (after the piece was replaced).</summary>
-    public void SetLevelSliderToPlayer() => player = World.FindWithTag(Constants.PlayerTag);
+    public void SetLevelSliderToPlayer() => player = World.RequireWithTag(Constants.PlayerTag);
 
     protected override void OnFrame()
     {
-        if (player == null || endPoint == null) return;
         float length = endPoint.transform.position.Z - startPoint.Z;
         if (length == 0f)
         {
@@ -48,10 +48,10 @@ public sealed class LevelSlider : Component
         }
         float p = (player.transform.position.Z - startPoint.Z) / length;
         sliderValue = p;
-        if (Slider != null) Slider.value = p;
+        Slider.value = p;
 
         lerpedColor = Color.Lerp(Sad, Happy, MathX.Clamp01(p));
-        if (smileyImage != null) smileyImage.color = lerpedColor;
+        smileyImage.color = lerpedColor;
 
         if (p <= 0.25f) return;
         if (p < 0.5f) Swap(0, 1);
@@ -61,7 +61,7 @@ public sealed class LevelSlider : Component
 
     void Swap(int off, int on)
     {
-        if (off < Smiley.Count) Smiley[off]?.SetActive(false);
-        if (on < Smiley.Count) Smiley[on]?.SetActive(true);
+        if (off < Smiley.Count) Smiley[off].SetActive(false);
+        if (on < Smiley.Count) Smiley[on].SetActive(true);
     }
 }

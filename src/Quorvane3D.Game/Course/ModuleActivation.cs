@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -25,14 +26,9 @@ public sealed class ModuleActivation : Component
     void ActivateObstacleSet()
     {
         int index = ChooseIndex();
-        bool found = false;
-        for (int i = 0; i < ObstacleSet.Count; i++)
-        {
-            if (i != index) continue;
-            ObstacleSet[i]?.SetActive(true);
-            found = ObstacleSet[i] != null;
-        }
-        if (!found) Log.Write("Obstacle set " + index + " is not in this level's list of " + ObstacleSet.Count + "; the road stays empty.");
+        bool found = index >= 0 && index < ObstacleSet.Count;
+        if (found) ObstacleSet[index].SetActive(true);
+        else Log.Write("Obstacle set " + index + " is not in this level's list of " + ObstacleSet.Count + "; the road stays empty.");
     }
 
     /// <summary>The index the level's rules pick; the random draws come in the order the rules list them.</summary>

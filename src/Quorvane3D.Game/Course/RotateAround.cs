@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -6,11 +7,14 @@ namespace Quorvane3D.Game;
 /// <summary>Keeps its object turned towards a target, a small yaw off it.</summary>
 public sealed class RotateAround : Component
 {
-    public SceneObject kidTransform;
+    // What it watches: the level hands it the piece once the piece is built; checked when it starts.
+    public SceneObject kidTransform = null!;
+
+    protected override void OnStart() => RequireWired(kidTransform);
 
     protected override void OnFrame()
     {
-        if (kidTransform == null || GameManager.RunIsPausedIn(World)) return;
+        if (GameManager.RunIsPausedIn(World)) return;
         var t = transform;
         var target = kidTransform.transform.position;
         var position = t.position;

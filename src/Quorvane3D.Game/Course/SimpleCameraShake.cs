@@ -12,16 +12,12 @@ public sealed class SimpleCameraShake : Component
     public float ShakeFrequency = 1.0f;
     public float ShakeElapsedTime;
     public bool ShakeBool;
-    public VirtualCamera VirtualCamera;
-    CameraNoise virtualCameraNoise;
+    public required VirtualCamera VirtualCamera;
+    CameraNoise virtualCameraNoise => VirtualCamera.GetNoise();
 
     protected override void OnCreate() => World.Publish(this);
 
-    protected override void OnStart()
-    {
-        ShakeBool = false;
-        if (VirtualCamera != null) virtualCameraNoise = VirtualCamera.GetNoise();
-    }
+    protected override void OnStart() => ShakeBool = false;
 
     public void Shake() => ShakeBool = true;
 
@@ -33,7 +29,6 @@ public sealed class SimpleCameraShake : Component
             Log.Write("SHAKE");
             ShakeBool = false;
         }
-        if (VirtualCamera == null || virtualCameraNoise == null) return;
         if (ShakeElapsedTime > 0f)
         {
             // A player who asked for less motion keeps a still view; the shake's timing runs on unseen.

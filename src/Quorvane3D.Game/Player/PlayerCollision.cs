@@ -17,15 +17,17 @@ public sealed class PlayerCollision : Component
     public string objectsToEnter = Constants.objectOneBlueTag;
     public int ComboCount;
     public int continueCount;
+    /// <summary>The obstacle of the last crash, which a revive takes away; none before the first.</summary>
     public SceneObject CollisionObject;
     public int rotationSpeed;
     public bool rotationBool = true;
-    public PlayerMovement playerParentMovement;
-    public Material PlayerColorChangeMaterial;
-    public Material commonColorMaterial;
-    public Material m_trail;
-    public ParticleSystem SmokeParticle;
-    public Template gameOverPlayerParticle;
+    // The movement of the parent it rides on, taken when it starts.
+    public PlayerMovement playerParentMovement = null!;
+    public required Material PlayerColorChangeMaterial;
+    public required Material commonColorMaterial;
+    public required Material m_trail;
+    public required ParticleSystem SmokeParticle;
+    public required Template gameOverPlayerParticle;
 
     static readonly int ColorId = Constants.ColorProperty;
     static readonly int EmissionId = Constants.EmissionColorProperty;
@@ -36,7 +38,7 @@ public sealed class PlayerCollision : Component
     {
         rotationSpeed = rotationBool ? 600 : 500;
         boostBool = false;
-        playerParentMovement = GetComponentInParent<PlayerMovement>();
+        playerParentMovement = GetComponentInParent<PlayerMovement>() ?? throw new InvalidOperationException($"{Who} rides on no PlayerMovement");
         continueCount = 0;
         objectsToEnter = Constants.objectOneBlueTag;
         ComboCount = 0;
@@ -64,12 +66,12 @@ public sealed class PlayerCollision : Component
         {
             objectsToEnter = t == Constants.ringTwoRedTag ? Constants.objectTwoRedTag : Constants.objectOneBlueTag;
             var ringColor = touched.GetComponent<MeshRenderer>()?.sharedMaterial?.GetColor(ColorId) ?? Color.white;
-            PlayerColorChangeMaterial?.SetColor(ColorId, ringColor);
-            commonColorMaterial?.SetColor(ColorId, ringColor);
-            m_trail?.SetColor(ColorId, ringColor);
-            m_trail?.SetColor(EmissionId, ringColor);
+            PlayerColorChangeMaterial.SetColor(ColorId, ringColor);
+            commonColorMaterial.SetColor(ColorId, ringColor);
+            m_trail.SetColor(ColorId, ringColor);
+            m_trail.SetColor(EmissionId, ringColor);
             SoundManager.instance?.PlayRingPassSound();
-            SmokeParticle?.Play();
+            SmokeParticle.Play();
         }
         else if (t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag)
         {
@@ -107,11 +109,8 @@ public sealed class PlayerCollision : Component
         }
         else if (t == Constants.EndTag)
         {
-            if (playerParentMovement != null)
-            {
-                playerParentMovement.speed = 0;
-                playerParentMovement.moveSpeed = 0;
-            }
+            playerParentMovement.speed = 0;
+            playerParentMovement.moveSpeed = 0;
         }
     }
 
@@ -119,7 +118,7 @@ public sealed class PlayerCollision : Component
     {
         var gm = GameManager.instance;
         CollisionObject = touched;
-        if (gameOverPlayerParticle != null) Instantiate(gameOverPlayerParticle, transform.position, Quaternion.Identity);
+        Instantiate(gameOverPlayerParticle, transform.position, Quaternion.Identity);
         gm.OnPlayerObjectCollision();
         if (!gm.isGamePaused) ContinueOrEnd(gm);
         // Under the pause menu the piece is gone but the run has not ended: it is settled once the run resumes.
@@ -160,7 +159,7 @@ public sealed class PlayerCollision : Component
     /// <summary>The nearest ancestor (not the object itself) with the tag, or null.</summary>
     public SceneObject FindParentWithTag(SceneObject childObject, string tag)
     {
-        for (var p = childObject?.parent; p != null; p = p.parent)
+        for (var p = childObject.parent; p != null; p = p.parent)
             if (p.CompareTag(tag)) return p;
         return null;
     }
@@ -169,7 +168,7 @@ public sealed class PlayerCollision : Component
     void Rewind(SceneObject touched)
     {
         TimeBody.instance?.RewindBack();
-        TutorialCoach.instance?.OnWrongContact(touched, PlayerColorChangeMaterial?.GetColor(ColorId) ?? Color.white);
+        TutorialCoach.instance?.OnWrongContact(touched, PlayerColorChangeMaterial.GetColor(ColorId));
     }
 
     public void CheckMaterialOfPlayerAtStart() => objectsToEnter = Constants.objectOneBlueTag;

@@ -72,7 +72,8 @@ public sealed partial class CourseBuilder
         var block = Block(x, z, tag, BlockSize, moves: true);
         block.transform.localScale = new Vector3(BlockSize * 1.2f, BlockSize, BlockSize * 0.45f);
         // Built during the run, the piece is already there to watch; the level builder fills it in otherwise.
-        block.AddComponent<RotateAround>().kidTransform = root.World?.FindWithTag(Constants.PlayerParent);
+        var turner = block.AddComponent<RotateAround>();
+        if (root.World?.FindWithTag(Constants.PlayerParent) is { } piece) turner.kidTransform = piece;
         var baseplate = block.AddChild("Base");
         baseplate.transform.localPosition = new Vector3(0f, -0.48f, 0f);
         baseplate.transform.localScale = new Vector3(1.1f, 0.04f, 2.2f);

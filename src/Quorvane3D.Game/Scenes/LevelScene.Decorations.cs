@@ -17,12 +17,6 @@ public static partial class LevelScene
     {
         var m = parts.materials;
         var colors = parts.colors;
-        colors.m_object1 = m.object1;
-        colors.m_object2 = m.object2;
-        colors.m_player = m.piece;
-        colors.m_ring1 = m.ring1;
-        colors.m_ring2 = m.ring2;
-        colors.m_trail = m.trail;
         colors.playerMaterials.Add(m.pieceSecond);
         colors.backgrounds.AddRange(Decorations.Build(scene));
         var gm = parts.gm;

@@ -43,8 +43,7 @@ public static partial class LevelScene
         slider.fillRect = fill.sceneObject.Rect();
         slider.handleRect = face.Rect();
 
-        var progress = bar.AddComponent<LevelSlider>();
-        progress.smileyImage = disc;
+        var progress = bar.AddComponent(new LevelSlider { smileyImage = disc });
         for (int mood = 0; mood < 4; mood++)
         {
             var look = UiKit.Node(face, "Smiley" + mood);

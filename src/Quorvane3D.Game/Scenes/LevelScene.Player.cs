@@ -36,12 +36,6 @@ public static partial class LevelScene
         var looks = Cosmetics.BuildPlayers(piece, m);
         parts.selection.PlayerList = looks;
 
-        var pc = piece.AddComponent<PlayerCollision>();
-        pc.rotationBool = true;
-        pc.PlayerColorChangeMaterial = m.piece;
-        pc.commonColorMaterial = m.pieceSecond;
-        pc.m_trail = m.trail;
-
         // Trails and boost effects ride on the parent, so they do not spin with the piece.
         var trailParent = parent.AddChild("TrailParent");
         trailParent.transform.localPosition = new Vector3(0, PieceRadius - ParentHeight, 0);
@@ -97,12 +91,11 @@ public static partial class LevelScene
         puff.burstCount = 28; puff.duration = 0.1f; puff.lifeMin = 0.35f; puff.lifeMax = 0.6f;
         puff.speedMin = 1.5f; puff.speedMax = 3.5f; puff.sizeMin = 0.2f; puff.sizeMax = 0.4f;
         puff.colorA = new Color(1f, 1f, 1f, 0.9f); puff.colorB = new Color(0.85f, 0.9f, 1f, 0.7f);
-        pc.SmokeParticle = puff;
 
         // Where a revived piece will go on, shown through the countdown.
         scene.Add("ReviveGhost").AddComponent<ReviveGhost>().piece = piece;
 
-        pc.gameOverPlayerParticle = new Template("DeathBurst", w =>
+        var deathBurst = new Template("DeathBurst", w =>
         {
             var o = new SceneObject("DeathBurst");
             var ps = o.AddComponent(new ParticleSystem(120));
@@ -112,6 +105,15 @@ public static partial class LevelScene
             ps.colorA = m.piece.color; ps.colorB = new Color(1f, 1f, 1f);
             o.AddComponent<DestroyAfter>().seconds = 2f;
             return o;
+        });
+        piece.AddComponent(new PlayerCollision
+        {
+            rotationBool = true,
+            PlayerColorChangeMaterial = m.piece,
+            commonColorMaterial = m.pieceSecond,
+            m_trail = m.trail,
+            SmokeParticle = puff,
+            gameOverPlayerParticle = deathBurst,
         });
         return parent;
     }

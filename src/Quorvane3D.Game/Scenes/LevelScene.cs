@@ -63,8 +63,12 @@ public static partial class LevelScene
         var gm = gmObj.AddComponent<GameManager>();
         var selection = AddSelectionManager(scene);
         AddProgressRecord(scene);
-        var colors = scene.Add("ColorManager").AddComponent<ColorManager>();
-        var parts = new Parts { world = world, gm = gm, selection = selection, materials = Materials.Create(), colors = colors };
+        var m = Materials.Create();
+        var colors = scene.Add("ColorManager").AddComponent(new ColorManager
+        {
+            m_object1 = m.object1, m_object2 = m.object2, m_player = m.piece, m_ring1 = m.ring1, m_ring2 = m.ring2, m_trail = m.trail,
+        });
+        var parts = new Parts { world = world, gm = gm, selection = selection, materials = m, colors = colors };
         // After a tutorial rewind the run goes on at 0.4 of its speed and gathers speed over three seconds.
         scene.Add("TimeManager").AddComponent<TimeManager>().slowDownFactor = AfterRewindTimeScale;
 
@@ -128,11 +132,7 @@ public static partial class LevelScene
         var rig = scene.Add("Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.target = cam;
-        var shake = rig.AddComponent<SimpleCameraShake>();
-        shake.VirtualCamera = vcam;
-        shake.ShakeDuration = 0.3f;
-        shake.ShakeAmplitude = 1.2f;
-        shake.ShakeFrequency = 1.5f;
+        rig.AddComponent(new SimpleCameraShake { VirtualCamera = vcam, ShakeDuration = 0.3f, ShakeAmplitude = 1.2f, ShakeFrequency = 1.5f });
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ public sealed class ColorManager : Component
 {
     public static ColorManager instance => World.Current?.Singleton<ColorManager>();
 
-    public Material m_object1, m_object2, m_player, m_ring1, m_ring2, m_trail;
+    public required Material m_object1, m_object2, m_player, m_ring1, m_ring2, m_trail;
+    /// <summary>A picture background to show the sky on; the level draws its sky behind the world instead.</summary>
     public UIRawImage img;
     public List<Material> playerMaterials = new();
     public List<SceneObject> backgrounds = new();
@@ -19,7 +20,7 @@ public sealed class ColorManager : Component
     public List<UIImage> redRingImages = new();
 
     /// <summary>The 1×2 sky gradient: row 0 the lower colour, row 1 the upper.</summary>
-    public Texture2D backgroundTexture;
+    public readonly Texture2D backgroundTexture = new(1, 2) { wrapMode = WrapMode.Clamp, filterMode = FilterMode.Bilinear, name = "Sky" };
     public int lastRandomCall;
 
     static readonly int ColorId = Material.PropertyId("_Color");
@@ -48,7 +49,6 @@ public sealed class ColorManager : Component
     protected override void OnCreate()
     {
         World.Publish(this);
-        backgroundTexture = new Texture2D(1, 2) { wrapMode = WrapMode.Clamp, filterMode = FilterMode.Bilinear, name = "Sky" };
         if (World.Environment != null) World.Environment.skyTexture = backgroundTexture;
         SetRandomColorCombination();
         SetRandomBackground();
@@ -77,23 +77,22 @@ public sealed class ColorManager : Component
 
     public void SetColors(Color obj1Color, Color obj2Color, Color BottomSkyColor, Color TopSkyColor)
     {
-        m_object1?.SetColor(ColorId, obj1Color);
-        m_trail?.SetColor(ColorId, obj1Color);
-        m_trail?.SetColor(EmissionId, obj1Color);
-        for (int i = 0; i < playerMaterials.Count; i++) playerMaterials[i]?.SetColor(ColorId, obj1Color);
-        m_player?.SetColor(ColorId, obj1Color);
-        m_ring1?.SetColor(ColorId, obj1Color);
+        m_object1.SetColor(ColorId, obj1Color);
+        m_trail.SetColor(ColorId, obj1Color);
+        m_trail.SetColor(EmissionId, obj1Color);
+        for (int i = 0; i < playerMaterials.Count; i++) playerMaterials[i].SetColor(ColorId, obj1Color);
+        m_player.SetColor(ColorId, obj1Color);
+        m_ring1.SetColor(ColorId, obj1Color);
         TintImages(blueRingImages, obj1Color);
-        m_object2?.SetColor(ColorId, obj2Color);
-        m_ring2?.SetColor(ColorId, obj2Color);
+        m_object2.SetColor(ColorId, obj2Color);
+        m_ring2.SetColor(ColorId, obj2Color);
         TintImages(redRingImages, obj2Color);
         SetSky(BottomSkyColor, TopSkyColor);
     }
 
     static void TintImages(List<UIImage> images, Color c)
     {
-        for (int i = 0; i < images.Count; i++)
-            if (images[i] != null) images[i].color = new Color(c.r, c.g, c.b, 0.5f);
+        for (int i = 0; i < images.Count; i++) images[i].color = new Color(c.r, c.g, c.b, 0.5f);
     }
 
     /// <summary>Shows the decoration the draw picks; the draw does not depend on how many there are.</summary>
@@ -101,7 +100,7 @@ public sealed class ColorManager : Component
     {
         int pick = Rng.Range(0, 8);
         if (backgrounds.Count == 0) Log.Write("No background decorations in this level.");
-        for (int i = 0; i < backgrounds.Count; i++) backgrounds[i]?.SetActive(i == pick);
+        for (int i = 0; i < backgrounds.Count; i++) backgrounds[i].SetActive(i == pick);
     }
 
     /// <summary>The boost sky: a red gradient until the next level.</summary>

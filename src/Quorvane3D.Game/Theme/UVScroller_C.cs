@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -11,13 +12,14 @@ public sealed class UVScroller_C : Component
     public bool UseCustomTex;
     public string CustomTexName = "";
 
-    MeshRenderer _renderer;
+    // Taken from its own object when it starts, before its first frame.
+    MeshRenderer _renderer = null!;
 
-    protected override void OnStart() => _renderer = GetComponent<MeshRenderer>();
+    protected override void OnStart() => _renderer = RequireComponent<MeshRenderer>();
 
     protected override void OnFrame()
     {
-        var material = _renderer?.material;
+        var material = _renderer.material;
         if (material == null) return;
         float t = (float)Time.timeSinceStart * scrollSpeed;
         var offset = new Vector2(t * MainoffsetX, t * MainoffsetY);

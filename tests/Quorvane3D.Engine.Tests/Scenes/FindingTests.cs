@@ -78,6 +78,34 @@ public class FindingTests
         Assert.Contains("'deep'", e.Message);
     }
 
+    sealed class Wired : Component
+    {
+        public SceneObject? target;
+        protected internal override void OnStart() => RequireWired(target);
+    }
+
+    [Fact]
+    public void What_a_component_must_have_is_found_and_a_missing_part_fails_naming_it()
+    {
+        var a = _level.FindChild("RedA")!;
+        var host = a.GetComponent<Host>()!;
+        Assert.Same(host, host.RequireComponent<Host>());
+        Assert.Same(a, _w.RequireWithTag("RedObject"));
+        var missing = Assert.Throws<InvalidOperationException>(() => host.RequireComponent<Probe>());
+        Assert.Equal("Host on RedA needs a Probe on its object", missing.Message);
+        var untagged = Assert.Throws<InvalidOperationException>(() => _w.RequireWithTag("redobject"));
+        Assert.Contains("'redobject'", untagged.Message);
+
+        // A builder that left a reference out: the component's start names it, the wired one starts quietly.
+        var lines = new List<string>();
+        _w.Log.AddSink((_, t) => lines.Add(t));
+        _level.AddChild("Unwired").AddComponent<Wired>();
+        _level.AddChild("Wired").AddComponent<Wired>().target = a;
+        _w.Step(Worlds.Frame);
+        Assert.Single(lines, l => l.StartsWith("Wired on Unwired failed: InvalidOperationException: Wired on Unwired was built without its target", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("Wired on Wired", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Keeping_a_child_keeps_its_whole_tree()
     {

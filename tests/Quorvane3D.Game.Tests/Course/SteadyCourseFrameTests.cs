@@ -64,8 +64,7 @@ public class SteadyCourseFrameTests
             var bar = canvas.AddChild("Bar");
             bar.AddComponent<UIRect>();
             bar.AddComponent<Slider>();
-            var slider = bar.AddComponent<LevelSlider>();
-            slider.smileyImage = bar.AddComponent<UIImage>();
+            var slider = bar.AddComponent(new LevelSlider { smileyImage = bar.AddComponent<UIImage>() });
             for (int i = 0; i < 4; i++) slider.Smiley.Add(bar.AddChild("Face" + i).Also(f => f.SetActive(i == 0)));
         });
         world.LoadNow(0);

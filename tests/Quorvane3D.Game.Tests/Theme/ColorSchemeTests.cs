@@ -107,7 +107,8 @@ public class ColorSchemeTests
             int pick = new RandomSource(seed).Also(r => r.Range(1, 8)).Range(0, 8);
             run.world.Random.Reseed(seed);
             var host = new SceneObject("Colors");
-            var cm = host.AddComponent<ColorManager>();
+            var m = Materials.Create();
+            var cm = host.AddComponent(new ColorManager { m_object1 = m.object1, m_object2 = m.object2, m_player = m.piece, m_ring1 = m.ring1, m_ring2 = m.ring2, m_trail = m.trail });
             cm.backgrounds.AddRange(decorations);
             run.world.AddRoot(host);
             for (int i = 0; i < count; i++) Assert.Equal(i == pick, decorations[i].activeSelf);
