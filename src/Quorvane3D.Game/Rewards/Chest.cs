@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quorvane3D.Engine;
 
@@ -6,15 +7,24 @@ namespace Quorvane3D.Game;
 /// <summary>One chest of the chest room. Its "Open" animation raises the shake event, then the reward event.</summary>
 public sealed class Chest : Component
 {
-    public AnimationController chestAnimator;
-    public SceneObject DiamondReward;
-    public UIText DiamondText;
-    public SceneObject BestRwardObject;
+    // Its own object's animator, taken when it starts.
+    public AnimationController chestAnimator = null!;
+    // What the opened chest shows: the chest room's builder hands them over once the opened chest is made
+    // (after this chest, which its button calls); checked when the chest starts.
+    public SceneObject DiamondReward = null!;
+    public UIText DiamondText = null!;
+    public SceneObject BestRwardObject = null!;
     public int rewardGems;
     public List<SceneObject> BestRewardImages = new();
     bool _opening;
 
-    protected override void OnStart() => chestAnimator = GetComponent<AnimationController>();
+    protected override void OnStart()
+    {
+        chestAnimator = RequireComponent<AnimationController>();
+        RequireWired(DiamondReward);
+        RequireWired(DiamondText);
+        RequireWired(BestRwardObject);
+    }
 
     /// <summary>Bound to the chest's button: it opens only while keys are left.</summary>
     public void AnimateChest()
@@ -22,7 +32,7 @@ public sealed class Chest : Component
         // A chest opens once: a second tap during its animation must not spend another key.
         if (_opening || ChestRoomManager.instance?.TakeKey() != true) return;
         _opening = true;
-        chestAnimator?.SetTrigger(Constants.anim_ChestOpen);
+        chestAnimator.SetTrigger(Constants.anim_ChestOpen);
     }
 
     /// <summary>The shake event of the "Open" animation (its key was taken on the tap).</summary>
@@ -40,7 +50,7 @@ public sealed class Chest : Component
         int count = room?.chestCount ?? 0;
         if (count < 7)
         {
-            DiamondReward?.SetActive(true);
+            DiamondReward.SetActive(true);
             int r = Rng.Range(1, 4);
             rewardGems = r == 1 ? 25 : r == 2 ? 35 : 45;
             ShowGems();
@@ -57,7 +67,7 @@ public sealed class Chest : Component
                 LockUnlockManager.instance?.SelectPlayer(data.epicPlayerCount + 18);
                 Activate(BestRewardImages, room.epicPlayerCount);
                 data.epicPlayerCount++;
-                BestRwardObject?.SetActive(true);
+                BestRwardObject.SetActive(true);
                 data.SaveGameData();
             }
             else
@@ -65,9 +75,9 @@ public sealed class Chest : Component
                 Activate(BestRewardImages, 6);
                 rewardGems = room.bestRewardGems;
                 ShowGems();
-                DiamondReward?.SetActive(true);
+                DiamondReward.SetActive(true);
                 gm?.AddGems(rewardGems);
-                BestRwardObject?.SetActive(true);
+                BestRwardObject.SetActive(true);
             }
         }
         else
@@ -76,7 +86,7 @@ public sealed class Chest : Component
             int r = Rng.Range(1, 4);
             rewardGems = r == 1 ? 55 : r == 2 ? 45 : 65;
             ShowGems();
-            DiamondReward?.SetActive(true);
+            DiamondReward.SetActive(true);
             gm?.AddGems(rewardGems);
         }
         room?.IncreaseChestCount();
@@ -84,7 +94,7 @@ public sealed class Chest : Component
 
     void ShowGems()
     {
-        if (DiamondText != null) DiamondText.text = rewardGems.ToString(CultureInfo.InvariantCulture);
+        DiamondText.text = rewardGems.ToString(CultureInfo.InvariantCulture);
     }
 
     static void Activate(List<SceneObject> list, int i)

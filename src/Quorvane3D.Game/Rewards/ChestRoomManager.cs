@@ -13,7 +13,9 @@ public sealed class ChestRoomManager : Component
     /// <summary>Keys left to spend in this visit, and chests opened so far.</summary>
     public int keyCount, chestCount;
 
-    public SceneObject KeysPanel, AddKeysPanel, NextButtonPanel;
+    // The room's keys, key offer and way on: its builder hands them over once made (the NEXT button calls
+    // the room, so the room comes first); checked when the room opens.
+    public SceneObject KeysPanel = null!, AddKeysPanel = null!, NextButtonPanel = null!;
     public int bestRewardChestNumber;
     public bool epicRewardAvailable;
     public int epicPlayerCount;
@@ -25,6 +27,9 @@ public sealed class ChestRoomManager : Component
     /// <summary>Entering the room: three keys to spend, the best chest chosen, its reward previewed.</summary>
     protected override void OnStart()
     {
+        RequireWired(KeysPanel);
+        RequireWired(AddKeysPanel);
+        RequireWired(NextButtonPanel);
         keyCount = 3;
         chestCount = 0;
         _opening = 0;
@@ -87,8 +92,8 @@ public sealed class ChestRoomManager : Component
         // The chests still opening count as opened: their keys were spent on the tap.
         if (keyCount <= 0 && chestCount + _opening <= 6)
         {
-            KeysPanel?.SetActive(false);
-            AddKeysPanel?.SetActive(true);
+            KeysPanel.SetActive(false);
+            AddKeysPanel.SetActive(true);
             // The advert is an offer, never the only way on: the way on shows beside it, once the chests
             // still opening have paid (leaving before would take their keys from a room no longer seen).
             if (_opening == 0) ShowWayOn();
@@ -101,18 +106,18 @@ public sealed class ChestRoomManager : Component
         if (keyCount <= 0 && _opening == 0) ShowWayOn();
     }
 
-    void ShowWayOn() => NextButtonPanel?.SetActive(true);
+    void ShowWayOn() => NextButtonPanel.SetActive(true);
 
     public void IncreaseChestCount()
     {
         if (_opening > 0) _opening--;
         chestCount++;
-        if (_opening == 0 && keyCount <= 0 && AddKeysPanel != null && AddKeysPanel.activeSelf) ShowWayOn();
+        if (_opening == 0 && keyCount <= 0 && AddKeysPanel.activeSelf) ShowWayOn();
         if (chestCount >= 9)
         {
-            KeysPanel?.SetActive(false);
-            AddKeysPanel?.SetActive(false);
-            NextButtonPanel?.SetActive(true);
+            KeysPanel.SetActive(false);
+            AddKeysPanel.SetActive(false);
+            NextButtonPanel.SetActive(true);
             chestCount = 0;
         }
     }
@@ -133,8 +138,8 @@ public sealed class ChestRoomManager : Component
             Keys[i].SetActive(false);
             keyCount = 3;
         }
-        KeysPanel?.SetActive(true);
-        AddKeysPanel?.SetActive(false);
+        KeysPanel.SetActive(true);
+        AddKeysPanel.SetActive(false);
         ChestsTakePresses(true);
     }
 

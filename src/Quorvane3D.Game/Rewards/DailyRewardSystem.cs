@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using Quorvane3D.Engine;
@@ -14,13 +15,15 @@ public sealed class DailyRewardSystem : Component
     public int day;
     public List<int> Reward = new();
     public int availableReward;
-    public SceneObject dailyRewardPanel;
+    // The calendar's panel and its highlight: its builder hands them over once made (their controls call the
+    // calendar, so the calendar comes first); checked when the calendar starts.
+    public SceneObject dailyRewardPanel = null!;
     public int[] GemsReward = { 1000, 1500, 2000 };
     public List<SceneObject> Day3Reward = new(), Day6Reward = new(), Day9Reward = new();
     public List<SceneObject> UIRewardedDay = new(), UIAvailableReward = new(), UIRecentClaimedReward = new(), UIUpcomingRewards = new();
     public List<UIText> DayText = new();
     public List<SceneObject> RewardedPanelItem = new();
-    public SceneObject DailyRewardHighlightPanel;
+    public SceneObject DailyRewardHighlightPanel = null!;
 
     /// <summary>Build setting that moves the calendar's clock by whole days, to try the calendar out ("--setting ClockOffsetDays=1").</summary>
     public const string ClockOffsetSetting = "ClockOffsetDays";
@@ -45,6 +48,8 @@ public sealed class DailyRewardSystem : Component
 
     protected override void OnStart()
     {
+        RequireWired(dailyRewardPanel);
+        RequireWired(DailyRewardHighlightPanel);
         if (!Prefs.HasKey(PreferenceKeys.DayText)) Prefs.SetInt(PreferenceKeys.DayText, 9);
         if (!Prefs.HasKey(PreferenceKeys.nextReward)) Prefs.SetInt(PreferenceKeys.nextReward, 0);
         day = NextReward;
@@ -198,7 +203,7 @@ public sealed class DailyRewardSystem : Component
             else Activate(UIUpcomingRewards, i);
             SetSpecialRewardUI(i);
         }
-        dailyRewardPanel?.SetActive(true);
+        dailyRewardPanel.SetActive(true);
     }
 
     public void SetSpecialRewardUI(int i)
@@ -309,10 +314,10 @@ public sealed class DailyRewardSystem : Component
     {
         yield return new WaitGameTime(1f);
         SoundManager.instance?.PlaySpecialRewardSound();
-        DailyRewardHighlightPanel?.SetActive(true);
+        DailyRewardHighlightPanel.SetActive(true);
         yield return new WaitGameTime(2f);
-        dailyRewardPanel?.SetActive(false);
-        DailyRewardHighlightPanel?.SetActive(false);
+        dailyRewardPanel.SetActive(false);
+        DailyRewardHighlightPanel.SetActive(false);
     }
 
     static void Activate(List<SceneObject> list, int i)
