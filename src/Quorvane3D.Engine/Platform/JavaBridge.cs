@@ -88,7 +88,7 @@ public sealed class JavaObject
     }
 
     /// <summary>Calls a method with no result.</summary>
-    public void Call(string method, params object[] args) => Invoke(method, args);
+    public void Call(string method, params object?[] args) => Invoke(method, args);
 
     /// <summary>Calls a method that returns an object.</summary>
     public T? Call<T>(string method, params object?[] args)

@@ -27,13 +27,8 @@ public static class DiagnosticsOverlay
         var step = UiKit.Label(panel, "GraphicsText", "", 18f, new Color(1f, 1f, 1f, 0.8f));
         step.sceneObject.Rect().Stretch(8, 62, 8, 6);
 
-        var display = panel.AddComponent<FPSDisplay>();
-        display.text = reading;
-        display.LevelText = caption;
-
-        var toggle = canvas.sceneObject.AddComponent<DiagnosticsToggle>();
-        toggle.panel = panel;
-        toggle.graphics = step;
+        var display = panel.AddComponent(new FPSDisplay { text = reading, LevelText = caption });
+        canvas.sceneObject.AddComponent(new DiagnosticsToggle { panel = panel, graphics = step });
         bool show = string.Equals(world.App.Setting(BuildSettings.ShowFps, "false"), "true", StringComparison.OrdinalIgnoreCase);
         panel.SetActive(show);
         return display;

@@ -91,18 +91,20 @@ public static partial class LevelScene
         var sounds = scene.Add("Sounds");
         var player = sounds.AddChild("SoundPlayer");
         player.AddComponent<AudioSource>().volume = 1f;
-        var sm = player.AddComponent<SoundManager>();
-        sm.gemSound = bank.gemSound;
-        sm.objectPassSound = bank.objectPassSound;
-        sm.buttonClickSound = bank.buttonClickSound;
-        sm.boostSound = bank.boostSound;
-        sm.chestRewardSound = bank.chestRewardSound;
-        sm.specialRewardSound = bank.specialRewardSound;
-        sm.chestBoxShake = bank.chestBoxShake;
-        sm.ringPassSound = bank.ringPassSound;
-        sm.gameStartSound = bank.gameStartSound;
-        sm.heartBeatSound = bank.heartBeatSound;
-        sm.gameOverSound = bank.gameOverSound;
+        player.AddComponent(new SoundManager
+        {
+            gemSound = bank.gemSound,
+            objectPassSound = bank.objectPassSound,
+            buttonClickSound = bank.buttonClickSound,
+            boostSound = bank.boostSound,
+            chestRewardSound = bank.chestRewardSound,
+            specialRewardSound = bank.specialRewardSound,
+            chestBoxShake = bank.chestBoxShake,
+            ringPassSound = bank.ringPassSound,
+            gameStartSound = bank.gameStartSound,
+            heartBeatSound = bank.heartBeatSound,
+            gameOverSound = bank.gameOverSound,
+        });
         gm.Sounds = sounds;
 
         var music = scene.Add(Constants.MusicObject);

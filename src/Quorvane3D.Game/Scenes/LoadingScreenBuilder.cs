@@ -40,9 +40,7 @@ public static class LoadingScreenBuilder
 
         // A scene is on its way: the back key waits.
         screen.AddComponent<BackKeyPanel>();
-        var loader = screen.AddComponent<LevelLoader>();
-        loader.LoadingScreen = screen;
-        loader.loadingSlider = slider;
+        var loader = screen.AddComponent(new LevelLoader { LoadingScreen = screen, loadingSlider = slider });
         screen.SetActive(false);
         return loader;
     }

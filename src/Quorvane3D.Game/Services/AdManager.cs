@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using Quorvane3D.Engine;
@@ -21,20 +22,35 @@ public sealed class AdManager : Component
     public const string DefaultInterstitialVideoUnit = "velmora/quorvane3d/interstitial-video";
     public const string DefaultRewardedUnit = "velmora/quorvane3d/rewarded";
 
-    public IBannerAd bannerView;
-    public IBannerAd bottomBannerView;
-    public IInterstitialAd interstitial;
-    public IInterstitialAd interstitialVideo;
-    public IRewardedVideo rewardedAd;
+    // Each made when the advertising service answers; none without a service.
+    public IBannerAd? bannerView;
+    public IBannerAd? bottomBannerView;
+    public IInterstitialAd? interstitial;
+    public IInterstitialAd? interstitialVideo;
+    public IRewardedVideo? rewardedAd;
     /// <summary>A rewarded video has been requested and has neither failed nor closed yet.</summary>
     public bool rewardCreated;
     public bool rewarded;
 
-    IAdvertisingService _sdk;
+    // The host's advertising service; without one adverts are off and nothing below is ever requested.
+    IAdvertisingService? _sdk;
     bool _removed;
     // PERF: the handlers and retries made once, so the retries of a player offline allocate nothing.
-    Action<string> _onInterstitialFailed, _onInterstitialVideoFailed;
-    Action _onInterstitialClosed, _onInterstitialVideoClosed, _requestInterstitial, _requestInterstitialVideo;
+    readonly Action<string> _onInterstitialFailed, _onInterstitialVideoFailed;
+    readonly Action _onInterstitialClosed, _onInterstitialVideoClosed, _requestInterstitial, _requestInterstitialVideo;
+
+    public AdManager()
+    {
+        _onInterstitialFailed = HandleInterstitialFailedToLoad;
+        _onInterstitialVideoFailed = HandleInterstitialVideoFailedToLoad;
+        _onInterstitialClosed = HandleInterstitialClosed;
+        _onInterstitialVideoClosed = HandleInterstitialVideoClosed;
+        _requestInterstitial = RequestInterstitial;
+        _requestInterstitialVideo = RequestInterstitialVideo;
+    }
+
+    /// <summary>The service every request goes to: only requests made after it answered reach here.</summary>
+    IAdvertisingService Sdk => _sdk ?? throw new InvalidOperationException($"{Who} asked for an advert without an advertising service");
 
     string Unit(string setting, string fallback) => App.Setting(setting, fallback);
 
@@ -60,12 +76,6 @@ public sealed class AdManager : Component
             Log.Error("no advertising service: adverts are off for this run");
             return;
         }
-        _onInterstitialFailed = HandleInterstitialFailedToLoad;
-        _onInterstitialVideoFailed = HandleInterstitialVideoFailedToLoad;
-        _onInterstitialClosed = HandleInterstitialClosed;
-        _onInterstitialVideoClosed = HandleInterstitialVideoClosed;
-        _requestInterstitial = RequestInterstitial;
-        _requestInterstitialVideo = RequestInterstitialVideo;
         _sdk.Initialize(Unit(AppIdSetting, DefaultAppId));
         rewardedAd = _sdk.RewardedVideo;
         StartRoutine(CallOnStart());
@@ -91,7 +101,7 @@ public sealed class AdManager : Component
     void RequestBottomBanner()
     {
         bottomBannerView?.Destroy();
-        bottomBannerView = _sdk.CreateBanner(Unit(BannerUnitSetting, DefaultBannerUnit), 320, 50, BannerPlacement.Bottom);
+        bottomBannerView = Sdk.CreateBanner(Unit(BannerUnitSetting, DefaultBannerUnit), 320, 50, BannerPlacement.Bottom);
         bottomBannerView.Load(CreateAdRequest());
     }
 
@@ -121,7 +131,7 @@ public sealed class AdManager : Component
     void RequestInterstitial()
     {
         interstitial?.Destroy();
-        interstitial = _sdk.CreateInterstitial(Unit(InterstitialUnitSetting, DefaultInterstitialUnit));
+        interstitial = Sdk.CreateInterstitial(Unit(InterstitialUnitSetting, DefaultInterstitialUnit));
         interstitial.FailedToLoad += _onInterstitialFailed;
         interstitial.Closed += _onInterstitialClosed;
         interstitial.Load(CreateAdRequest());
@@ -130,7 +140,7 @@ public sealed class AdManager : Component
     void RequestInterstitialVideo()
     {
         interstitialVideo?.Destroy();
-        interstitialVideo = _sdk.CreateInterstitial(Unit(InterstitialVideoUnitSetting, DefaultInterstitialVideoUnit));
+        interstitialVideo = Sdk.CreateInterstitial(Unit(InterstitialVideoUnitSetting, DefaultInterstitialVideoUnit));
         interstitialVideo.FailedToLoad += _onInterstitialVideoFailed;
         interstitialVideo.Closed += _onInterstitialVideoClosed;
         interstitialVideo.Load(CreateAdRequest());
@@ -181,12 +191,12 @@ public sealed class AdManager : Component
     /// <summary>Requests a rewarded video unless a request is outstanding.</summary>
     public void CheckAndCreateRewardedAd()
     {
-        if (rewardCreated || rewardedAd == null) return;
+        if (rewardCreated || rewardedAd is not { } video) return;
         rewardCreated = true;
-        CreateAndLoadRewardedAd();
+        CreateAndLoadRewardedAd(video);
     }
 
-    void CreateAndLoadRewardedAd()
+    void CreateAndLoadRewardedAd(IRewardedVideo rewardedAd)
     {
         // Each handler is attached once and only once to the shared video, however often it is loaded.
         rewardedAd.FailedToLoad -= HandleRewardedAdFailedToLoad;
@@ -202,7 +212,7 @@ public sealed class AdManager : Component
 
     public void ShowRewardedAd()
     {
-        if (IsRewardAdLoaded()) rewardedAd.Show();
+        if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
     }
 
     void HandleRewardedAdFailedToLoad(string message)

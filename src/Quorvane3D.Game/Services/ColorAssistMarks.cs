@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -104,7 +105,7 @@ public static class ColorAssistMarks
         for (int i = 0; i < RingMarkAngles.Length; i++)
         {
             float a = RingMarkAngles[i] * MathF.PI / 180f;
-            PlaceUpright(Create(group, look, shape), centre + new Vector3(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight, -0.1f), RingMarkSize);
+            PlaceUpright(Create(group, look, shape), group, centre + new Vector3(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight, -0.1f), RingMarkSize);
         }
         return group;
     }
@@ -119,10 +120,10 @@ public static class ColorAssistMarks
     }
 
     /// <summary>Puts a mark at a world point, upright and unstretched, whatever its parents' turn and stretch.</summary>
-    static void PlaceUpright(SceneObject mark, Vector3 worldPoint, float size)
+    static void PlaceUpright(SceneObject mark, SceneObject parent, Vector3 worldPoint, float size)
     {
         var world = Matrix4x4.CreateScale(size, size, Depth) * Matrix4x4.CreateTranslation(worldPoint);
-        var parentWorld = mark.parent.transform.localToWorld;
+        var parentWorld = parent.transform.localToWorld;
         if (!Matrix4x4.Invert(parentWorld, out var inverse)) return;
         if (!Matrix4x4.Decompose(world * inverse, out var scale, out var rotation, out var translation)) return;
         mark.transform.localPosition = translation;

@@ -19,14 +19,16 @@ public sealed class ControlsScreen : Component
     /// <summary>A key the game keeps for itself: it cannot be bound.</summary>
     public const Key FrameRateKey = Key.F3;
 
-    public SceneObject panel;
-    public UIText status;
+    // The screen's panel, its status line and its clash question: its builder hands them over once made (their
+    // controls call the screen, so the screen comes first); checked when the screen starts.
+    public SceneObject panel = null!;
+    public UIText status = null!;
     /// <summary>Per action and place (action × <see cref="Places"/> + place): the control and its text.</summary>
     public Button[] slots = Array.Empty<Button>();
     public UIText[] slotLabels = Array.Empty<UIText>();
     /// <summary>The question a clash asks, with its two answers, and the reset control it stands in for.</summary>
-    public SceneObject question;
-    public Button swapButton, resetButton;
+    public SceneObject question = null!;
+    public Button swapButton = null!, resetButton = null!;
 
     public static readonly string[] Captions =
     {
@@ -47,10 +49,19 @@ public sealed class ControlsScreen : Component
 
     protected override void OnCreate() => World.Publish(this);
 
+    protected override void OnStart()
+    {
+        RequireWired(panel);
+        RequireWired(status);
+        RequireWired(question);
+        RequireWired(swapButton);
+        RequireWired(resetButton);
+    }
+
     // The input outlives the scene: a wait for a key must not outlive the screen and leave the interface deaf.
     protected override void OnDestroy() => StopListening();
 
-    public bool isOpen => panel != null && panel.activeSelf;
+    public bool isOpen => panel.activeSelf;
     public bool isListening => _listenAction >= 0;
 
     /// <summary>Reads the stored bindings into the world's input; a damaged entry leaves the defaults and says why.</summary>
@@ -63,10 +74,9 @@ public sealed class ControlsScreen : Component
 
     public void Open()
     {
-        if (panel == null) return;
         panel.SetActive(true);
         Forget();
-        if (status != null) status.text = Hint;
+        status.text = Hint;
         Refresh();
     }
 
@@ -74,7 +84,7 @@ public sealed class ControlsScreen : Component
     {
         StopListening();
         Forget();
-        panel?.SetActive(false);
+        panel.SetActive(false);
     }
 
     /// <summary>The back key here: it stops the wait for a key, then answers a question with keep, then closes.</summary>
@@ -192,9 +202,9 @@ public sealed class ControlsScreen : Component
             _askPad = button;
             _askOwner = other;
             Say($"{what} already does {Captions[(int)other]}.\nSwap the two, or keep them as they are?");
-            question?.SetActive(true);
-            resetButton?.sceneObject.SetActive(false);
-            if (swapButton != null) World.UI.focus.Focus(swapButton);
+            question.SetActive(true);
+            resetButton.sceneObject.SetActive(false);
+            World.UI.focus.Focus(swapButton);
             return;
         }
         if (place == PadPlace) Input.bindings.BindPad(action, button, swap: false);
@@ -214,8 +224,8 @@ public sealed class ControlsScreen : Component
     void Forget()
     {
         _askAction = -1;
-        question?.SetActive(false);
-        resetButton?.sceneObject.SetActive(true);
+        question.SetActive(false);
+        resetButton.sceneObject.SetActive(true);
     }
 
     void Store()
@@ -226,7 +236,7 @@ public sealed class ControlsScreen : Component
 
     void Say(string text)
     {
-        if (status != null) status.text = text;
+        status.text = text;
     }
 
     /// <summary>Every place shows what does its action now; the one waiting for a key shows dots.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quorvane3D.Engine;
 
@@ -7,8 +8,8 @@ namespace Quorvane3D.Game;
 public sealed class FPSDisplay : Component
 {
     public float deltaTime;
-    public UIText text;
-    public UIText LevelText;
+    public required UIText text;
+    public required UIText LevelText;
 
     // PERF: the reading changes only when its whole number does, so each number's text is made once.
     static readonly string[] Readings = new string[1001];
@@ -17,13 +18,12 @@ public sealed class FPSDisplay : Component
     // Nothing in the game writes the stored level, so the caption reads "LEVEL 1".
     protected override void OnStart()
     {
-        if (LevelText != null) LevelText.text = "LEVEL " + (Prefs.GetInt(PreferenceKeys.CurrentLevel) + 1).ToString(CultureInfo.InvariantCulture);
+        LevelText.text = "LEVEL " + (Prefs.GetInt(PreferenceKeys.CurrentLevel) + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnFrame()
     {
         deltaTime += (Time.frameTime - deltaTime) * 0.1f;
-        if (text == null) return;
         float fps = 1f / deltaTime;
         if (!float.IsFinite(fps) || fps < 0f || fps >= Readings.Length - 0.5f)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -13,13 +14,13 @@ namespace Quorvane3D.Game;
 /// </remarks>
 public sealed class LevelLoader : Component
 {
-    public SceneObject LoadingScreen;
-    public Slider loadingSlider;
+    public required SceneObject LoadingScreen;
+    public required Slider loadingSlider;
     /// <summary>The scene this loading screen was opened for; negative while it was opened for none.</summary>
     public int sceneIndex = -1;
 
     bool _started;
-    RoutineHandle _routine;
+    RoutineHandle? _routine;
 
     protected override void OnStart()
     {
@@ -32,7 +33,7 @@ public sealed class LevelLoader : Component
     {
         if (_routine != null && !_routine.isDone) return;
         sceneIndex = targetSceneIndex;
-        LoadingScreen?.SetActive(true);
+        LoadingScreen.SetActive(true);
         // Not started yet, the loader loads its scene itself before its first frame.
         if (_started) LoadLevel(targetSceneIndex);
     }
@@ -56,7 +57,7 @@ public sealed class LevelLoader : Component
     internal void ShowProgress(float progress)
     {
         float value = MathX.Clamp01(progress / 0.9f);
-        if (loadingSlider != null) loadingSlider.value = value;
-        if (value > 0.9f) LoadingScreen?.SetActive(false);
+        loadingSlider.value = value;
+        if (value > 0.9f) LoadingScreen.SetActive(false);
     }
 }

@@ -8,9 +8,10 @@ public sealed class SoundManager : Component
 {
     public static SoundManager instance => World.Current?.Singleton<SoundManager>();
 
-    public AudioClip gemSound, objectPassSound, buttonClickSound, boostSound, chestRewardSound, specialRewardSound,
+    public required AudioClip gemSound, objectPassSound, buttonClickSound, boostSound, chestRewardSound, specialRewardSound,
         chestBoxShake, ringPassSound, gameStartSound, heartBeatSound, gameOverSound;
-    public AudioSource soundSource;
+    // The audio source on its own object, taken when it is created.
+    public AudioSource soundSource = null!;
 
     readonly Action<Button> _onPress;
     long _clickFrame = -1;
@@ -20,7 +21,7 @@ public sealed class SoundManager : Component
     protected override void OnCreate()
     {
         World.Publish(this);
-        soundSource = GetComponent<AudioSource>();
+        soundSource = RequireComponent<AudioSource>();
         // Every button of the scene clicks, however it was pressed: the mouse, the keys or a pad.
         World.UI.clicked = _onPress;
     }
@@ -30,7 +31,7 @@ public sealed class SoundManager : Component
         if (World.UI.clicked == _onPress) World.UI.clicked = null;
     }
 
-    void Play(AudioClip clip, float scale) => soundSource?.PlayOneShot(clip, scale);
+    void Play(AudioClip clip, float scale) => soundSource.PlayOneShot(clip, scale);
 
     public void GameOverSound() => Play(gameOverSound, 0.8f);
     public void PlayGemSound() => Play(gemSound, 0.2f);

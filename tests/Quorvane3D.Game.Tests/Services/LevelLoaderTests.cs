@@ -63,8 +63,8 @@ public class LevelLoaderTests
         var run = new ExtrasWorld((w, s) =>
         {
             marker = s.Add("Marker");
-            var loader = marker.AddComponent<LevelLoader>();
-            loader.sceneIndex = 0;
+            marker.AddComponent<UIRect>();
+            marker.AddComponent(new LevelLoader { LoadingScreen = marker, loadingSlider = marker.AddComponent<Slider>(), sceneIndex = 0 });
         });
         run.Step(20);
         Assert.False(marker.isDestroyed);
