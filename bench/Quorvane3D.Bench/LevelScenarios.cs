@@ -70,7 +70,7 @@ public static class LevelScenarios
     /// <summary>The level's obstacle sets switched off and the open lane of <see cref="Running"/> built in their place.</summary>
     public static void OpenLane(World world, int rows)
     {
-        var obstacles = world.Find("Obstacles");
+        var obstacles = Obstacles(world);
         foreach (var child in obstacles.Children) child.SetActive(false);
         var course = new CourseBuilder(obstacles.AddChild("BenchCourse"), Materials.Create());
         for (int i = 0; i < rows; i++)
@@ -81,6 +81,10 @@ public static class LevelScenarios
             if (i % 4 == 0) course.Ring(z + 9f, i % 8 == 0, -4f, 1.5f);
         }
     }
+
+    /// <summary>The level's holder of obstacle sets, which every scenario here starts from.</summary>
+    static SceneObject Obstacles(World world) =>
+        world.Find("Obstacles") ?? throw new InvalidOperationException("the level has no Obstacles");
 
     /// <summary>The shop opened from the menu, as its button does, the piece spinning behind it.</summary>
     public static void Shop(World world)
@@ -97,7 +101,8 @@ public static class LevelScenarios
         world.LoadNow(LevelScene.BuildIndex);
         Step(world, 70);
         Tap(world, StartTap);
-        var sets = world.Find("Obstacles").GetComponent<ModuleActivation>().ObstacleSet;
+        var sets = (Obstacles(world).GetComponent<ModuleActivation>()
+            ?? throw new InvalidOperationException("the level's obstacles have no set switcher")).ObstacleSet;
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(!hardestOnly || i == ObstacleSets.GemRush - 1);
         GameManager.instance.HapticFeedBackBool = false;
         GameManager.instance.SetBoostUI(12);

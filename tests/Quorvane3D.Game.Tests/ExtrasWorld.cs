@@ -10,8 +10,8 @@ public sealed class ExtrasWorld
     public readonly World world;
     public readonly LogRecorder log = new();
 
-    public ExtrasWorld(Action<World, Scene> build, int index = 0, IDictionary<string, string> settings = null,
-        Action<SceneCatalogue> moreScenes = null)
+    public ExtrasWorld(Action<World, Scene> build, int index = 0, IDictionary<string, string>? settings = null,
+        Action<SceneCatalogue>? moreScenes = null)
     {
         world = new World(new WorldOptions { seed = 1, buildSettings = settings, screenWidth = 960, screenHeight = 960 });
         world.Log.AddSink(log.Sink);
@@ -52,7 +52,7 @@ public sealed class ExtrasWorld
         return new Sprite(tex, 4f);
     }
 
-    public static SpriteRenderer AddSprite(SceneObject parent, string name, Vector3 position, Sprite image = null)
+    public static SpriteRenderer AddSprite(SceneObject parent, string name, Vector3 position, Sprite? image = null)
     {
         var o = parent.AddChild(name);
         o.transform.position = position;

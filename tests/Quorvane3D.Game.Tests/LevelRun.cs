@@ -19,8 +19,8 @@ public sealed class LevelRun : IDisposable
     readonly bool _ownsDir;
 
     /// <param name="output">Where the sound goes instead of the recorder (a mixer, to render what a player hears).</param>
-    public LevelRun(string dataDir = null, int seed = 7, Action<PreferenceStore> prefs = null, int scene = 0, Action<World> configure = null,
-        IAudioOutput output = null)
+    public LevelRun(string? dataDir = null, int seed = 7, Action<PreferenceStore>? prefs = null, int scene = 0, Action<World>? configure = null,
+        IAudioOutput? output = null)
     {
         _ownsDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "q3d-test-" + Guid.NewGuid().ToString("N"));
@@ -46,10 +46,10 @@ public sealed class LevelRun : IDisposable
     /// <summary>Replaces the level's course by one built in the test, starting from an empty road.</summary>
     public CourseBuilder EmptyCourse()
     {
-        var obstacles = world.Find("Obstacles");
+        var obstacles = world.Get("Obstacles");
         foreach (var child in obstacles.Children) child.SetActive(false);
         // Nothing of the level's own layouts comes back when the activator wakes.
-        obstacles.GetComponent<ModuleActivation>()?.ObstacleSet.Clear();
+        obstacles.Get<ModuleActivation>().ObstacleSet.Clear();
         var root = obstacles.AddChild("TestCourse");
         return new CourseBuilder(root, Materials.Create());
     }
@@ -99,7 +99,8 @@ public sealed class LevelRun : IDisposable
         Step();
     }
 
-    public SceneObject Find(string name) => world.Find(name);
+    /// <summary>The object with the name, which the scene must hold (the test fails here, naming it, if not).</summary>
+    public SceneObject Find(string name) => world.Get(name);
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ public class ControlsSnapshotTests
     {
         using var doc = JsonDocument.Parse(StateSnapshot.Write(run.world));
         return doc.RootElement.GetProperty("controls").EnumerateArray().Select(c => (
-            c.GetProperty("name").GetString(), c.GetProperty("label").GetString(),
+            Text(c, "name"), Text(c, "label"),
             c.GetProperty("x").GetInt32(), c.GetProperty("y").GetInt32(), c.GetProperty("w").GetInt32(), c.GetProperty("h").GetInt32(),
             c.GetProperty("enabled").GetBoolean())).ToList();
     }
@@ -51,8 +51,11 @@ public class ControlsSnapshotTests
     {
         using var doc = JsonDocument.Parse(StateSnapshot.Write(run.world));
         return doc.RootElement.GetProperty("labels").EnumerateArray().Select(l => (
-            l.GetProperty("name").GetString(), l.GetProperty("text").GetString(), l.GetProperty("alpha").GetDouble())).ToList();
+            Text(l, "name"), Text(l, "text"), l.GetProperty("alpha").GetDouble())).ToList();
     }
+
+    /// <summary>A text of the snapshot, which writes every name, label and text as a string, never as null.</summary>
+    static string Text(JsonElement entry, string key) => Assert.IsType<string>(entry.GetProperty(key).GetString());
 
     public enum Idle { SubmitBeforeAStar, ShopDuringAWalk, PauseDuringACountdown }
 
@@ -65,11 +68,11 @@ public class ControlsSnapshotTests
         using var run = LevelRun.Normal();
         run.Seconds(1.2f);
         // The controls concerned, and the text drawn on each (null: an icon).
-        (string control, string text)[] concerned = idle switch
+        (string control, string? text)[] concerned = idle switch
         {
-            Idle.SubmitBeforeAStar => new[] { ("SubmitButton", "SUBMIT") },
-            Idle.ShopDuringAWalk => new[] { ("BackButton", "BACK"), ("PLAYERSTab", "PLAYERS"), ("ROADSTab", "ROADS"), ("RandomUnlockButton", "RANDOM") },
-            _ => new[] { ("PauseButton", (string)null) },
+            Idle.SubmitBeforeAStar => new (string, string?)[] { ("SubmitButton", "SUBMIT") },
+            Idle.ShopDuringAWalk => new (string, string?)[] { ("BackButton", "BACK"), ("PLAYERSTab", "PLAYERS"), ("ROADSTab", "ROADS"), ("RandomUnlockButton", "RANDOM") },
+            _ => new (string, string?)[] { ("PauseButton", null) },
         };
         Action enable;
         switch (idle)
@@ -120,7 +123,7 @@ public class ControlsSnapshotTests
                 Assert.True(listed.Count > 0, control + " is not listed: " + string.Join(",", controls.Select(c => c.name)));
                 Assert.All(listed, c => Assert.Equal(takesPress, c.enabled));
                 // Drawn as it answers: dimmed while it takes no press, at full strength once it does.
-                float alpha = run.Find(control).GetComponent<UIRect>().worldAlpha;
+                float alpha = run.Find(control).Get<UIRect>().worldAlpha;
                 if (takesPress) Assert.Equal(1f, alpha, 2);
                 else Assert.InRange(alpha, 0.2f, 0.6f);
                 if (text == null) continue;

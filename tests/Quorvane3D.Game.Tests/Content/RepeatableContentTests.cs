@@ -9,7 +9,7 @@ public class RepeatableContentTests
     {
         var run = DotnetProcess.Run(DotnetProcess.Beside("Quorvane3D.ContentDump.dll"), [folder], timeoutSeconds: 180);
         Assert.True(run.exitCode == 0, run.stderr);
-        return Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        return Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
     }
 
     [Fact]
@@ -19,7 +19,7 @@ public class RepeatableContentTests
         try
         {
             string first = Path.Combine(root, "first"), second = Path.Combine(root, "second");
-            string[] a = null, b = null;
+            string[] a = [], b = [];
             Parallel.Invoke(() => a = Generate(first), () => b = Generate(second));
 
             Assert.Equal(a, b);

@@ -49,7 +49,7 @@ public class ComboAndGemTests
         run.EmptyCourse();
         run.StartRun();
         run.gm.SetBoostUI(12);
-        var pulse = run.Find("BoostPulse").GetComponent<ParticleSystem>();
+        var pulse = run.Find("BoostPulse").Get<ParticleSystem>();
         int bursts = 0, before = pulse.particleCount;
         for (int f = 0; f < 150; f++)
         {

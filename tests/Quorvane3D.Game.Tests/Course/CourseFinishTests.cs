@@ -33,7 +33,7 @@ public abstract class CourseFinishTests<TTier> where TTier : ICourseTier
             p.SetInt(PreferenceKeys.RunSpeed, speed);
             if (rush) p.SetInt(PreferenceKeys.GemRushLevel, 1);
         });
-        var sets = run.Find("Obstacles").GetComponent<ModuleActivation>().ObstacleSet;
+        var sets = run.Find("Obstacles").Get<ModuleActivation>().ObstacleSet;
         run.StartRun();
         run.Seconds(0.1f);
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(i == set);

@@ -84,14 +84,14 @@ public class CourseObjectTests
     public void The_level_scene_holds_its_sets_inactive_and_switches_on_one_after_the_delay()
     {
         using var run = LevelRun.Normal();
-        var sets = run.Find("Obstacles").GetComponent<ModuleActivation>().ObstacleSet;
+        var sets = run.Find("Obstacles").Get<ModuleActivation>().ObstacleSet;
         Assert.InRange(sets.Count, 24, 40);
         Assert.All(sets, s => Assert.False(s.activeSelf));
         run.Seconds(0.5f);
         Assert.Single(sets, s => s.activeSelf);
         foreach (var set in sets)
         {
-            set.GetComponent<ObstacleSetLayout>().Lay();
+            set.Get<ObstacleSetLayout>().Lay();
             Assert.InRange(set.Children.Count, 5, 60);
             foreach (var group in set.Children)
             {
@@ -172,7 +172,7 @@ public class CourseObjectTests
     {
         var root = new SceneObject("Obstacles");
         var set = ObstacleSets.Build(root, Materials.Create())[index];
-        set.GetComponent<ObstacleSetLayout>().Lay();
+        set.Get<ObstacleSetLayout>().Lay();
         var rows = new List<string>();
         foreach (var group in set.Children)
             foreach (var o in group.Children)
@@ -199,7 +199,7 @@ public class CourseObjectTests
     {
         var root = new SceneObject("Obstacles");
         var set = ObstacleSets.Build(root, Materials.Create())[index];
-        set.GetComponent<ObstacleSetLayout>().Lay();
+        set.Get<ObstacleSetLayout>().Lay();
         int blocks = 0, moving = 0;
         foreach (var c in set.GetComponentsInChildren<BoxCollider>(true))
         {

@@ -19,7 +19,7 @@ public class TutorialCourseTests
     {
         var root = new SceneObject("Obstacles");
         var set = ObstacleSets.Build(root, Materials.Create())[ObstacleSets.Tutorial];
-        set.GetComponent<ObstacleSetLayout>().Lay();
+        set.Get<ObstacleSetLayout>().Lay();
         var walls = new SortedDictionary<float, char[]>();
         var rings = new List<(float, bool)>();
         var gems = new List<(float, float)>();

@@ -8,13 +8,14 @@ public class CycleTests
 {
     static readonly Color Day = new(1f, 1f, 0.9f, 0.2f), Dusk = new(1f, 0.6f, 0.4f, 0.3f), Night = new(0.2f, 0.3f, 0.7f, 0.6f), Dawn = new(0.9f, 0.7f, 0.8f, 0.1f);
 
+    // Every field is set by Build, whose scene is built before it returns.
     sealed class Landscape
     {
-        public ExtrasWorld run;
-        public Cycle2DDN cycle;
-        public UIImage dark;
-        public SpriteRenderer walker, tree, offScreen;
-        public MeshRenderer rock;
+        public ExtrasWorld run = null!;
+        public Cycle2DDN cycle = null!;
+        public UIImage dark = null!;
+        public SpriteRenderer walker = null!, tree = null!, offScreen = null!;
+        public MeshRenderer rock = null!;
     }
 
     /// <summary>A handler (10 s phases, no start delay) with an animated walker, a tree, an off-screen tree and a mesh.</summary>
@@ -86,7 +87,7 @@ public class CycleTests
         Assert.Equal(1, l.cycle.GetCycle());
         AssertColor(l.cycle.GetColor(), l.walker.color);
         AssertColor(l.cycle.GetColor(), l.tree.color, 0.01f);
-        AssertColor(l.cycle.GetColor(), l.rock.sharedMaterial.color, 0.01f);
+        AssertColor(l.cycle.GetColor(), l.rock.sharedMaterial.NotNull().color, 0.01f);
         AssertColor(new Color(0, 0, 0, (Dusk.a + Night.a) / 2f), l.dark.color, 0.01f);
         // Off screen nothing is touched; it catches up when it comes into view.
         Assert.Equal(Color.white, l.offScreen.color);
@@ -159,7 +160,7 @@ public class CycleTests
         Assert.Equal(tint, l.cycle.GetColor());
         Assert.Equal(Color.white, l.walker.color);
         Assert.Equal(Color.white, l.tree.color);
-        Assert.Equal(Color.white, l.rock.sharedMaterial.color);
+        Assert.Equal(Color.white, l.rock.sharedMaterial.NotNull().color);
         AssertColor(new Color(0, 0, 0, (Dusk.a + Night.a) / 2f), l.dark.color, 0.01f);
     }
 
@@ -176,7 +177,7 @@ public class CycleTests
     [Fact]
     public void Registering_without_a_renderer_is_reported_on_start_and_on_destroy()
     {
-        SceneObject bare = null;
+        SceneObject? bare = null;
         var run = new ExtrasWorld((w, s) =>
         {
             s.Add("Handler").AddComponent<Cycle2DDN>();
@@ -184,7 +185,7 @@ public class CycleTests
             bare.AddComponent<Register2DDN>();
         });
         run.Step();
-        run.world.Destroy(bare);
+        run.world.Destroy(bare.NotNull());
         run.Step();
         const string advice = "Are you sure there is a renderer attached to this object? " +
             "If this problem persists, and you have a renderer attached to this object. Try setting the 'Rend variables in this script  " +
@@ -200,7 +201,7 @@ public class CycleTests
     [Fact]
     public void A_second_handler_removes_itself_and_registrations_keep_going_to_the_first()
     {
-        Cycle2DDN first = null, second = null;
+        Cycle2DDN? first = null, second = null;
         var run = new ExtrasWorld((w, s) =>
         {
             first = s.Add("Handler").AddComponent<Cycle2DDN>();
@@ -209,7 +210,7 @@ public class CycleTests
         });
         run.Step();
         Assert.Same(first, Cycle2DDN.Handler);
-        Assert.True(second.sceneObject.isDestroyed);
-        Assert.Single(first.StaticSprites);
+        Assert.True(second.NotNull().sceneObject.isDestroyed);
+        Assert.Single(first.NotNull().StaticSprites);
     }
 }

@@ -13,7 +13,7 @@ public class DayNightFrameTests
         run.Step(120);
         var cycle = Cycle2DDN.Handler;
         cycle.t = 0.9f;
-        var walkerShadow = run.world.Find("Walker").GetComponentInChildren<Shadow2DDN>();
+        var walkerShadow = run.world.Get("Walker").GetBelow<Shadow2DDN>();
         var shadowBefore = walkerShadow.transform.position;
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -4,7 +4,7 @@ namespace Quorvane3D.Game.Tests.DayNight;
 
 public class DayNightSceneTests
 {
-    static ExtrasWorld Load(Dictionary<string, string> settings = null) =>
+    static ExtrasWorld Load(Dictionary<string, string>? settings = null) =>
         new((w, s) => s.Add("LevelStandIn"), 0, settings, c => c.Add(DayNightScene.BuildIndex, "DayNight", DayNightScene.Build));
 
     [Fact]
@@ -12,7 +12,7 @@ public class DayNightSceneTests
     {
         var run = Load();
         run.world.LoadNow(DayNightScene.BuildIndex);
-        run.world.Find("JumpNIGHT").GetComponent<Button>().Click();
+        run.world.Get("JumpNIGHT").Get<Button>().Click();
         run.Step(3);
         Assert.Empty(run.Errors());
         Assert.InRange(Cycle2DDN.Handler.cycle, 0, 3);
@@ -28,7 +28,7 @@ public class DayNightSceneTests
         var cycle = Cycle2DDN.Handler;
         var shadows = Shadows2DDN.Handler;
         Assert.Empty(run.Errors());
-        var walker = run.world.Find("Walker").GetComponent<SpriteRenderer>();
+        var walker = run.world.Get("Walker").Get<SpriteRenderer>();
         Assert.Equal(new[] { walker }, cycle.AnimatedSprites);
         Assert.NotEmpty(cycle.StaticSprites);
 
@@ -37,13 +37,13 @@ public class DayNightSceneTests
         var factors = new HashSet<float>();
         foreach (var s in shadows.DarkSide)
         {
-            Assert.Same(s.sceneObject.parent.GetComponent<SpriteRenderer>(), s.parentSprite);
+            Assert.Same(s.sceneObject.parent.NotNull().GetComponent<SpriteRenderer>(), s.parentSprite);
             factors.Add(s.shadowMoveMod);
         }
         Assert.Equal(new HashSet<float> { 1f, 0.5f, 1.4f }, factors);
 
         // The walker's shadow copies its current frame and sits off its feet by half the offset.
-        var walkerShadow = walker.sceneObject.GetComponentInChildren<Shadow2DDN>();
+        var walkerShadow = walker.sceneObject.GetBelow<Shadow2DDN>();
         Assert.Same(walker.sprite, walkerShadow.sprite.sprite);
         Assert.Equal("Shadows", walkerShadow.sprite.sortingLayerName);
     }
@@ -57,7 +57,7 @@ public class DayNightSceneTests
 
         var cycle = Cycle2DDN.Handler;
         Assert.Equal(2, cycle.GetCycle());
-        var dark = run.world.Find("ScreenDark").GetComponent<UIImage>();
+        var dark = run.world.Get("ScreenDark").Get<UIImage>();
         Assert.True(dark.color.a > 0.4f);
         int tinted = 0;
         foreach (var s in cycle.StaticSprites)
@@ -71,11 +71,11 @@ public class DayNightSceneTests
         var run = Load();
         run.world.LoadNow(DayNightScene.BuildIndex);
         run.Step(2);
-        run.world.Find("BackButton").GetComponent<Button>().Click();
+        run.world.Get("BackButton").Get<Button>().Click();
         run.Step();
-        Assert.True(run.world.Find("LoadingScreen").activeSelf);
+        Assert.True(run.world.Get("LoadingScreen").activeSelf);
         run.Step(6);
-        Assert.Equal(0, run.world.ActiveScene.buildIndex);
+        Assert.Equal(0, run.world.ActiveScene?.buildIndex);
         Assert.NotNull(run.world.Find("LevelStandIn"));
         Assert.Null(Cycle2DDN.Handler);
     }

@@ -6,19 +6,20 @@ namespace Quorvane3D.Game.Tests.DayNight;
 
 public class ShadowTests
 {
+    // Every field is set by Build, whose scene is built before it returns.
     sealed class Yard
     {
-        public ExtrasWorld run;
-        public Cycle2DDN cycle;
-        public Shadows2DDN shadows;
-        public SceneObject land;
+        public ExtrasWorld run = null!;
+        public Cycle2DDN cycle = null!;
+        public Shadows2DDN shadows = null!;
+        public SceneObject land = null!;
     }
 
     /// <summary>
     /// A day-night handler held still at day with t 0.5 (its start is far off), a shadow handler whose day offset
     /// is (1, −1) and dusk offset (3, −1), a shadow layer "Shadows", and whatever the test adds to the land.
     /// </summary>
-    static Yard Build(Action<Yard> add = null, string layerName = "Shadows", bool allOnLayer = false, bool templateOnLayer = false)
+    static Yard Build(Action<Yard>? add = null, string layerName = "Shadows", bool allOnLayer = false, bool templateOnLayer = false)
     {
         var y = new Yard();
         y.run = new ExtrasWorld((w, s) =>
@@ -68,7 +69,7 @@ public class ShadowTests
         var tree = Tree(yard, new Vector3(10, 5, 0));
         var shadow = yard.shadows.AddShadow(tree.sceneObject, tree, false, factor);
         // The camera comes over the tree, so the tree and its shadow are on screen.
-        yard.run.world.MainCamera.transform.position = new Vector3(10, 5, -10);
+        yard.run.world.MainCamera.NotNull().transform.position = new Vector3(10, 5, -10);
         yard.run.Step(6);
 
         Assert.Equal(new Vector2(2, -1), yard.shadows.shadowLoc);
@@ -90,14 +91,15 @@ public class ShadowTests
     [InlineData(5, true, true, false, true)]
     public void Each_form_sets_the_layer_flag_and_the_sprite_to_copy(int form, bool allOnLayer, bool templateOnLayer, bool expectedOnLayer, bool explicitSprite)
     {
-        SpriteRenderer tree = null, other = null;
+        SpriteRenderer? tree = null, other = null;
         var yard = Build(y =>
         {
             tree = Tree(y, new Vector3(1, 0, 0));
             other = AddSprite(y.land, "Other", new Vector3(-3, 0, 0));
             (other.sortingLayerName, other.sortingOrder) = ("Objects", 8);
         }, allOnLayer: allOnLayer, templateOnLayer: templateOnLayer);
-        var parent = tree.sceneObject;
+        var parent = tree.NotNull().sceneObject;
+        other.NotNull();
         parent.transform.localScale = new Vector3(2, 2, 1);
         var shadow = form switch
         {
@@ -125,7 +127,7 @@ public class ShadowTests
     [InlineData("Shadows", false, false, "Shadows")]
     public void A_shadow_for_the_shadow_layer_reports_a_missing_or_unknown_layer(string layerName, bool derp, bool didntWork, string layer)
     {
-        Shadow2DDN shadow = null;
+        Shadow2DDN? shadow = null;
         var yard = Build(y =>
         {
             var tree = Tree(y, Vector3.Zero);
@@ -140,7 +142,7 @@ public class ShadowTests
         Assert.Equal(didntWork, errors.Contains("THAT DIDN'T WORK! The shadow layer name you specified in the shadow handler doesn't seem to exist. " +
             "Make sure you spelled it correctly and that it is not the Default layer."));
         Assert.Equal((derp ? 1 : 0) + (didntWork ? 1 : 0), errors.Count);
-        Assert.Equal(layer, shadow.sprite.sortingLayerName);
+        Assert.Equal(layer, shadow.NotNull().sprite.sortingLayerName);
     }
 
     [Fact]
@@ -156,7 +158,7 @@ public class ShadowTests
     [Fact]
     public void A_shadow_without_a_sprite_to_copy_is_reported_and_still_registers()
     {
-        Shadow2DDN shadow = null;
+        Shadow2DDN? shadow = null;
         var yard = Build(y =>
         {
             var post = y.land.AddChild("Post");
@@ -170,7 +172,7 @@ public class ShadowTests
             "Are you sure this shadow's parent has a sprite renderer? " +
             "If this problem persists and you do indeed have a sprite renderer attached to the parent. Try setting the parent sprite in the inspector.",
         }, yard.run.Errors());
-        Assert.Contains(shadow, yard.shadows.DarkSide);
+        Assert.Contains(shadow.NotNull(), yard.shadows.DarkSide);
 
         yard.run.world.Destroy(shadow.sceneObject);
         yard.run.Step();

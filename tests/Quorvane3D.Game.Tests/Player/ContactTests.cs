@@ -20,7 +20,7 @@ public class ContactTests
         var block = run.world.FindWithTag(Constants.objectOneBlueTag);
         Assert.True(run.Until(() => run.movement.transform.position.Z > 45f, 5f));
         Assert.Equal(Constants.objectTwoRedTag, run.piece.objectsToEnter);
-        var ring = run.world.FindWithTag(Constants.ringTwoRedTag).GetComponent<MeshRenderer>().sharedMaterial.color;
+        var ring = run.world.GetTagged(Constants.ringTwoRedTag).Get<MeshRenderer>().sharedMaterial.NotNull().color;
         Assert.Equal(ring, run.piece.PlayerColorChangeMaterial.color);
         Assert.Equal(ring, run.piece.m_trail.emissionColor);
         Assert.True(run.Until(() => run.movement.transform.position.Z > 70f, 5f));

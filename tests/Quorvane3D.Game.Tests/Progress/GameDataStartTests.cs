@@ -26,7 +26,7 @@ public class GameDataStartTests
             pw.world.Prefs.SetInt(PreferenceKeys.SelectedPlayer, 3);
             pw.world.Prefs.Save();
             if (between == "deleted file") File.Delete(pw.SavePath);
-            if (between == "lost preferences") File.Delete(pw.world.Prefs.path);
+            if (between == "lost preferences") File.Delete(pw.world.Prefs.path.NotNull());
             pw.Relaunch();
         }
 

@@ -19,7 +19,7 @@ public sealed class LevelProgressTests : IDisposable
     void WriteSave(int level, int gems)
     {
         var r = RecordShape.Played(gems, level);
-        byte[] buffer = null;
+        byte[]? buffer = null;
         int n = SaveFileWriter.Encode(new LoadGameData(r), ref buffer);
         File.WriteAllBytes(SavePath, buffer[..n]);
     }

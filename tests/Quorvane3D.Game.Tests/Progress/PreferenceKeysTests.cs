@@ -49,7 +49,7 @@ public class PreferenceKeysTests
         {
             PreferenceStore.Kind.Int => prefs.GetInt(name, -1).ToString(CultureInfo.InvariantCulture),
             PreferenceStore.Kind.Float => prefs.GetFloat(name, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            _ => prefs.GetString(name, null),
+            _ => prefs.GetString(name, ""),
         };
         Assert.Equal(fallback, written);
         // A key already present, a marker written as 0 included, is left as it is.
@@ -63,7 +63,7 @@ public class PreferenceKeysTests
         foreach (var key in PreferenceKeys.All) Assert.True(seen.Add(key.name), key.name);
         foreach (var field in typeof(PreferenceKeys).GetFields())
             if (field.IsLiteral && field.FieldType == typeof(string))
-                Assert.Equal(field.Name, (string)field.GetValue(null));
+                Assert.Equal(field.Name, field.GetValue(null));
         Assert.Null(PreferenceKeys.Find("allvariablesets6"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
 
@@ -13,7 +14,7 @@ sealed class ProgressWorld : IDisposable
     public List<string> notices = new();
     readonly bool _ownsDir;
 
-    public ProgressWorld(string existingDir = null)
+    public ProgressWorld(string? existingDir = null)
     {
         _ownsDir = existingDir == null;
         dir = existingDir ?? NewDirectory();
@@ -30,6 +31,7 @@ sealed class ProgressWorld : IDisposable
     public string CorruptPath => SavePath + ".corrupt";
 
     /// <summary>A new world over the same directory, as when the game is started again.</summary>
+    [MemberNotNull(nameof(world), nameof(log))]
     public World Relaunch()
     {
         notices = new List<string>();
@@ -45,7 +47,7 @@ sealed class ProgressWorld : IDisposable
         world.Catalogue.Add(0, "Record", static (w, scene) => scene.Add("GameData").AddComponent<GameData>());
         world.LoadNow(0);
         world.Step(1f / 60f);
-        return world.FindComponent<GameData>();
+        return world.Get<GameData>();
     }
 
     public byte[] SaveBytes => File.ReadAllBytes(SavePath);

@@ -36,7 +36,7 @@ public class RestoredProgressTests
     {
         using var pw = PlayedTwoLaunches();
         byte[] backup = File.ReadAllBytes(pw.BackupPath);
-        byte[] damaged = pw.SaveBytes;
+        byte[]? damaged = pw.SaveBytes;
         switch (damage)
         {
             case "missing": File.Delete(pw.SavePath); damaged = null; break;

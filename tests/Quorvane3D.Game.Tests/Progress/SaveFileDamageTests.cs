@@ -21,7 +21,7 @@ public class SaveFileDamageTests
 
     static byte[] Encode(GameData r)
     {
-        byte[] buffer = null;
+        byte[]? buffer = null;
         int n = SaveFileWriter.Encode(new LoadGameData(r), ref buffer);
         return buffer[..n];
     }
@@ -45,7 +45,7 @@ public class SaveFileDamageTests
         }
 
         // Every other value of this byte: a file the reader takes must give exactly what its bytes say.
-        byte[] rejectedExample = null, acceptedExample = null;
+        byte[]? rejectedExample = null, acceptedExample = null;
         for (int v = 0; v < 256; v++)
         {
             if (v == CurrentBytes[at]) continue;
@@ -73,7 +73,7 @@ public class SaveFileDamageTests
     /// Saves the previous record in one launch and the current one in the next (which backs up the previous),
     /// damages the file, starts again.
     /// </summary>
-    static void StartOver(byte[] damaged, bool digest, LoadGameData accepted)
+    static void StartOver(byte[] damaged, bool digest, LoadGameData? accepted)
     {
         using var pw = new ProgressWorld();
         pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);

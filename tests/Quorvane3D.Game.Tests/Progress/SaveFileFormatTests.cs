@@ -107,11 +107,11 @@ public class SaveFileFormatTests
         // The framework's own reader sees the same class, library and members.
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(b));
         Assert.Equal("LoadGameData", root.TypeName.FullName);
-        Assert.Equal(Library, root.TypeName.AssemblyName.FullName);
+        Assert.Equal(Library, root.TypeName.AssemblyName.NotNull().FullName);
         Assert.Equal(Members, root.MemberNames);
         Assert.Equal(123456, root.GetInt32("gemsData"));
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 1 }, ((SZArrayRecord<int>)root.GetArrayRecord("legendaryTrail")).GetArray());
-        Assert.Equal(new[] { 0, 0, 18 }, ((SZArrayRecord<int>)root.GetArrayRecord("DailyRewardData")).GetArray());
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 1 }, Assert.IsType<SZArrayRecord<int>>(root.GetArrayRecord("legendaryTrail"), exactMatch: false).GetArray());
+        Assert.Equal(new[] { 0, 0, 18 }, Assert.IsType<SZArrayRecord<int>>(root.GetArrayRecord("DailyRewardData"), exactMatch: false).GetArray());
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class SaveFileFormatTests
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(b));
         var players = root.GetArrayRecord("playerPriceValues");
         var roads = root.GetArrayRecord("roadPriceValues");
-        Assert.Equal(kind == "shared", players.Id.Equals(roads.Id));
+        Assert.Equal(kind == "shared", players.NotNull().Id.Equals(roads.NotNull().Id));
         Assert.Equal(kind == "absent", root.GetArrayRecord("rarePlayer") == null);
         if (kind == "absent") Assert.Equal(10, b[416 + 5]);
 

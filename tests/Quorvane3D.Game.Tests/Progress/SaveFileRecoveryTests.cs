@@ -6,7 +6,7 @@ public class SaveFileRecoveryTests
 {
     static byte[] Encode(GameData r)
     {
-        byte[] buffer = null;
+        byte[]? buffer = null;
         int n = SaveFileWriter.Encode(new LoadGameData(r), ref buffer);
         return buffer[..n];
     }

@@ -60,7 +60,7 @@ public class SaveLaunchTests
     public void TheBackupFollowsTheSaveLaunchAfterLaunchAndIsOnlyEverACleanRead()
     {
         using var pw = new ProgressWorld();
-        byte[] lastSaved = null;
+        byte[]? lastSaved = null;
         for (int launch = 0; launch < 4; launch++)
         {
             if (launch > 0) pw.Relaunch();
@@ -71,7 +71,7 @@ public class SaveLaunchTests
                 Assert.Equal(lastSaved, File.ReadAllBytes(pw.BackupPath));
                 Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(pw.BackupPath, 4096, out _, out _));
             }
-            byte[] backupAtStart = File.Exists(pw.BackupPath) ? File.ReadAllBytes(pw.BackupPath) : null;
+            byte[]? backupAtStart = File.Exists(pw.BackupPath) ? File.ReadAllBytes(pw.BackupPath) : null;
             for (int save = 1; save <= 3; save++)
             {
                 record.gems = 100 * launch + save;
@@ -172,7 +172,7 @@ public class SaveLaunchTests
         world.Catalogue.Add(0, "Record", static (w, scene) => scene.Add("GameData").AddComponent<GameData>());
         world.LoadNow(0);
         world.Step(1f / 60f);
-        var record = world.FindComponent<GameData>();
+        var record = world.Get<GameData>();
 
         Assert.Equal(new[] { 100, 250, 1000 }, record.playerPriceValues);
         Assert.Null(SaveLoadGameData.FilePath);

@@ -7,7 +7,7 @@ public class SaveLimitsTests
 {
     static byte[] Encode(LoadGameData s)
     {
-        byte[] buffer = null;
+        byte[]? buffer = null;
         int n = SaveFileWriter.Encode(s, ref buffer);
         return buffer[..n];
     }
@@ -17,7 +17,7 @@ public class SaveLimitsTests
     [Theory]
     [InlineData(1024, null)]
     [InlineData(1025, "rarePlayer has 1025 elements")]
-    public void AnArrayIsReadUpToItsLimit(int length, string problem)
+    public void AnArrayIsReadUpToItsLimit(int length, string? problem)
     {
         var s = Played();
         s.rarePlayer = new int[length];
@@ -32,7 +32,7 @@ public class SaveLimitsTests
     [Theory]
     [InlineData(SaveFileReader.MaxFileLength, null)]
     [InlineData(SaveFileReader.MaxFileLength + 1, "the file is 65537 bytes long")]
-    public void AFileIsReadUpToItsLimit(int length, string problem)
+    public void AFileIsReadUpToItsLimit(int length, string? problem)
     {
         byte[] good = Encode(Played());
         byte[] file = new byte[length];

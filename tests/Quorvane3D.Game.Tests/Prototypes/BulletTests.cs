@@ -5,10 +5,10 @@ namespace Quorvane3D.Game.Tests.Prototypes;
 
 public class BulletTests
 {
-    /// <summary>A piece that may pass blue, and a shot flying into a block of the given tag.</summary>
-    static (PrototypeRig rig, SceneObject shot, SceneObject block) Fire(string tag)
+    /// <summary>A piece that may pass blue, and a shot flying into a block of the given tag (no tag: no block).</summary>
+    static (PrototypeRig rig, SceneObject shot, SceneObject? block) Fire(string? tag)
     {
-        SceneObject block = null;
+        SceneObject? block = null;
         var rig = new PrototypeRig(r =>
         {
             var piece = r.floor.AddChild("Piece");
@@ -18,7 +18,7 @@ public class BulletTests
             if (tag != null) block = r.Block(tag, new Vector3(0, 0, 4));
         });
         var shot = PrototypeRig.Shot().Instantiate(rig.run.world, Vector3.Zero, Quaternion.Identity);
-        shot.GetComponent<Body>().velocity = new Vector3(0, 0, 20);
+        shot.Get<Body>().velocity = new Vector3(0, 0, 20);
         return (rig, shot, block);
     }
 
@@ -31,7 +31,7 @@ public class BulletTests
         var (rig, shot, block) = Fire(tag);
         rig.run.Step(30);
         Assert.True(shot.isDestroyed);
-        Assert.Equal(blockSurvives, !block.isDestroyed);
+        Assert.Equal(blockSurvives, !block.NotNull().isDestroyed);
     }
 
     [Fact]

@@ -8,9 +8,9 @@ public class ControllerTests
     static Material Blue => new("Object1", new Color(0, 0, 1));
     static Material Red => new("Object2", new Color(1, 0, 0));
 
-    static (PrototypeRig rig, Controller piece) Build(Material material = null, Action<PrototypeRig> course = null)
+    static (PrototypeRig rig, Controller piece) Build(Material? material = null, Action<PrototypeRig>? course = null)
     {
-        Controller piece = null;
+        Controller? piece = null;
         var rig = new PrototypeRig(r =>
         {
             var o = r.floor.AddChild("Piece");
@@ -27,14 +27,14 @@ public class ControllerTests
             piece.bulletSpawnPoint = muzzle;
             course?.Invoke(r);
         });
-        return (rig, piece);
+        return (rig, piece.NotNull());
     }
 
     [Theory]
     [InlineData("Object1", "BlueObject")]
     [InlineData("Object2", "RedObject")]
     [InlineData("Road", null)]
-    public void The_colour_it_may_pass_comes_from_its_material_name(string materialName, string expected)
+    public void The_colour_it_may_pass_comes_from_its_material_name(string materialName, string? expected)
     {
         var (_, piece) = Build(new Material(materialName, Color.white));
         Assert.Equal(expected, piece.objectsToEnter);
@@ -91,8 +91,8 @@ public class ControllerTests
         rig.Tap();
         rig.run.Step(90);
         Assert.Equal("RedObject", piece.objectsToEnter);
-        Assert.Same(ringMaterial, piece.GetComponent<MeshRenderer>().sharedMaterial);
-        Assert.Same(ringMaterial, piece.GetComponent<TrailRenderer>().material);
+        Assert.Same(ringMaterial, piece.Get<MeshRenderer>().sharedMaterial);
+        Assert.Same(ringMaterial, piece.Get<TrailRenderer>().material);
         Assert.False(rig.GameIsOver);
         Assert.True(rig.run.log.Contains("Side ma aydo"));
     }

@@ -7,7 +7,7 @@ public class PlayerControllerTests
 {
     static (PrototypeRig rig, PlayerController bike) Build()
     {
-        PlayerController bike = null;
+        PlayerController? bike = null;
         var rig = new PrototypeRig(r =>
         {
             var o = r.floor.AddChild("Bike");
@@ -31,7 +31,7 @@ public class PlayerControllerTests
             });
             r.Block("Objects", new Vector3(-3f, 0, 0), trigger: false, name: "Crate");
         });
-        return (rig, bike);
+        return (rig, bike.NotNull());
     }
 
     [Theory]

@@ -10,9 +10,10 @@ namespace Quorvane3D.Game.Tests.Prototypes;
 public sealed class PrototypeRig
 {
     public readonly ExtrasWorld run;
-    public GameManager manager;
-    public AnimationController screens;
-    public SceneObject floor;
+    // Set by the scene's build, which the constructor runs before anything reads them.
+    public GameManager manager = null!;
+    public AnimationController screens = null!;
+    public SceneObject floor = null!;
 
     public PrototypeRig(Action<PrototypeRig> add)
     {

@@ -21,12 +21,12 @@ public class PrototypeSceneTests
         var rig = Load();
         var piece = Controller.instance;
         Assert.Equal("BlueObject", piece.objectsToEnter);
-        Assert.True(rig.run.world.Find("TapToStart").activeSelf);
+        Assert.True(rig.run.world.Get("TapToStart").activeSelf);
 
         rig.Tap();
         rig.run.Step(60);
         Assert.True(piece.transform.position.Z > 8f);
-        Assert.False(rig.run.world.Find("TapToStart").activeSelf);
+        Assert.False(rig.run.world.Get("TapToStart").activeSelf);
         rig.Key(Key.Z);
         Assert.Equal(1, rig.Count("Shot"));
         rig.Key(Key.Space);
@@ -39,11 +39,11 @@ public class PrototypeSceneTests
     {
         var rig = Load();
         var world = rig.run.world;
-        world.Find("BikeButton").GetComponent<Button>().Click();
+        world.Get("BikeButton").Get<Button>().Click();
         rig.run.Step();
-        Assert.False(world.Find("PieceRig").activeSelf);
-        Assert.True(world.Find("BikeRig").activeSelf);
-        Assert.Same(world.Find("BikeRig"), world.MainCamera.sceneObject.parent);
+        Assert.False(world.Get("PieceRig").activeSelf);
+        Assert.True(world.Get("BikeRig").activeSelf);
+        Assert.Same(world.Get("BikeRig"), world.MainCamera.NotNull().sceneObject.parent);
         Assert.True(world.MainCamera.isActiveAndEnabled);
 
         // The bike's first shots wait out its half second of cool-down.
@@ -51,9 +51,9 @@ public class PrototypeSceneTests
         rig.Key(Key.Z);
         Assert.Equal(2, rig.Count("Shot"));
 
-        world.Find("BackButton").GetComponent<Button>().Click();
+        world.Get("BackButton").Get<Button>().Click();
         rig.run.Step(8);
-        Assert.Equal(0, world.ActiveScene.buildIndex);
+        Assert.Equal(0, world.ActiveScene?.buildIndex);
     }
 
     [Theory]

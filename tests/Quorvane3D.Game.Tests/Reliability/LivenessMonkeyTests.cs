@@ -32,8 +32,8 @@ public class LivenessMonkeyTests
 
     sealed class Session
     {
-        public LevelRun run;
-        public SimulatedAdNetwork net;
+        public required LevelRun run;
+        public required SimulatedAdNetwork net;
     }
 
     static Session Launch(string dir, int seed, string adverts)
@@ -69,9 +69,9 @@ public class LivenessMonkeyTests
         int[] lastPrices = Prices();
         // The total the player last saw, in the last scene that showed one, and how long since a price was paid.
         long lastShown = -1;
-        GameManager lastShownBy = null;
+        GameManager? lastShownBy = null;
         float sincePayment = 99f;
-        SteeringBot bot = null;
+        SteeringBot? bot = null;
         bool wasStarted = false, wasEnded = false, wasInRoom = false;
         int steer = 0;
 
@@ -79,23 +79,23 @@ public class LivenessMonkeyTests
         {
             var run = s.run;
             var gm = GameManager.instance;
-            bool level = run.world.ActiveScene.buildIndex == LevelScene.BuildIndex && gm != null;
-            bool started = level && gm.hasGameStarted;
+            bool level = run.world.ActiveScene?.buildIndex == LevelScene.BuildIndex && gm != null;
+            bool started = level && gm?.hasGameStarted == true;
             if (started && !wasStarted)
             {
                 bot = null;
-                var set = run.Find("Obstacles")?.GetComponent<ModuleActivation>()?.ObstacleSet.FirstOrDefault(o => o.activeSelf);
+                var set = run.world.Find("Obstacles")?.GetComponent<ModuleActivation>()?.ObstacleSet.FirstOrDefault(o => o.activeSelf);
                 if (set != null && rng.Next(2) == 0) bot = new SteeringBot(run, set);
             }
             wasStarted = started;
 
             // The player's move for this frame: in a moving run mostly steering, elsewhere mostly pressing.
-            bool inRun = started && gm.isRunMoving;
+            bool inRun = started && gm?.isRunMoving == true;
             double roll = rng.NextDouble() * (inRun ? 12 : 1);
             // Leaving (quit, reload) is the player's last resort, never the way out of a screen that holds them.
             bool mayLeave = stuck == 0f;
             // Now and then the player closes the game while gems are still counting (a claim, a reward, a purchase).
-            bool counting = level && gm.totalGemsText?.text != GameData.instance?.gems.ToString(CultureInfo.InvariantCulture);
+            bool counting = level && gm?.totalGemsText?.text != GameData.instance?.gems.ToString(CultureInfo.InvariantCulture);
             bool quit = run.world.App.quitRequested || (mayLeave && (roll < 1.0 / 3000 || (counting && rng.NextDouble() < 0.03)));
             if (quit)
             {
@@ -127,7 +127,7 @@ public class LivenessMonkeyTests
             }
             else if (roll < 0.037) run.Key(Key.Escape, true);
             else if (roll < 0.0373 && mayLeave) { run.world.LoadScene(LevelScene.BuildIndex); run.Step(); }
-            else if (started && !gm.hasGameEnded && bot != null && !gm.isGamePaused) bot.Frame();
+            else if (started && gm?.hasGameEnded == false && bot != null && !gm.isGamePaused) bot.Frame();
             else
             {
                 if (started && f % 30 == 0) steer = rng.Next(-1, 2);
@@ -138,10 +138,10 @@ public class LivenessMonkeyTests
             }
 
             gm = GameManager.instance;
-            level = run.world.ActiveScene.buildIndex == LevelScene.BuildIndex && gm != null;
-            if (level && gm.hasGameEnded && !wasEnded) finished++;
-            wasEnded = level && gm.hasGameEnded;
-            bool inRoom = run.Find("ChestRoomPanel")?.activeInHierarchy == true;
+            level = run.world.ActiveScene?.buildIndex == LevelScene.BuildIndex && gm != null;
+            if (level && gm?.hasGameEnded == true && !wasEnded) finished++;
+            wasEnded = level && gm?.hasGameEnded == true;
+            bool inRoom = run.world.Find("ChestRoomPanel")?.activeInHierarchy == true;
             if (inRoom && !wasInRoom) chestRooms++;
 
             // Never robbed: gems go down only by a price that rose in the same moment, keys one at a time as chests open.
@@ -162,7 +162,7 @@ public class LivenessMonkeyTests
 
             // What was counted in front of the player is still there in the next scene and the next launch
             // (unless a payment was still counting down when they left).
-            if (level && run.world.Clock.timeSinceSceneLoad > 0.1 && long.TryParse(gm.totalGemsText?.text, NumberStyles.None, CultureInfo.InvariantCulture, out long shown))
+            if (level && run.world.Clock.timeSinceSceneLoad > 0.1 && long.TryParse(gm?.totalGemsText?.text, NumberStyles.None, CultureInfo.InvariantCulture, out long shown))
             {
                 if (gm != lastShownBy && lastShown >= 0 && sincePayment > 0.5f)
                     // (A count's last frame may show one more than it ends on.)
@@ -172,11 +172,11 @@ public class LivenessMonkeyTests
             }
 
             // Never held: a run moving, an advert playing, or something to press that is not an advert offer.
-            bool moving = level && gm.isRunMoving;
+            bool moving = level && gm?.isRunMoving == true;
             var enabled = run.Controls().Where(c => c.enabled).ToList();
             bool held = !moving && s.net.showing == null && enabled.All(IsAdvertOffer);
             stuck = held ? stuck + LevelRun.Frame : 0f;
-            Assert.True(stuck < StuckLimit, $"frame {f}: held for {StuckLimit} s in scene {run.world.ActiveScene.buildIndex} with only [{string.Join(", ", enabled.Select(c => c.name + " '" + c.label + "'"))}] to press; showing: {string.Join(", ", Panels(run))}");
+            Assert.True(stuck < StuckLimit, $"frame {f}: held for {StuckLimit} s in scene {run.world.ActiveScene?.buildIndex} with only [{string.Join(", ", enabled.Select(c => c.name + " '" + c.label + "'"))}] to press; showing: {string.Join(", ", Panels(run))}");
         }
 
         _out.WriteLine($"seed {seed}, adverts {adverts}: {presses} presses of {seen.Count} controls, {launches} launches, {finished} levels finished, {chestRooms} chest rooms");

@@ -59,8 +59,8 @@ public class MonkeyTests
             else if (roll < 0.406) run.world.LoadScene(0);
             input.Pointer(pointer, pressed);
             run.Step();
-            if (run.world.ActiveScene.buildIndex != lastScene || run.world.Clock.timeSinceSceneLoad < LevelRun.Frame * 1.5) loads++;
-            lastScene = run.world.ActiveScene.buildIndex;
+            if (run.world.ActiveScene?.buildIndex != lastScene || run.world.Clock.timeSinceSceneLoad < LevelRun.Frame * 1.5) loads++;
+            lastScene = run.world.ActiveScene.NotNull().buildIndex;
             CheckInvariants(bestPrices, f);
         }
 

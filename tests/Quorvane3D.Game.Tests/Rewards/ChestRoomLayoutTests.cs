@@ -21,13 +21,13 @@ public class ChestRoomLayoutTests
         // The three keys spent: the opened chests show what they gave and the key offer comes.
         for (int i = 0; i < 3; i++)
         {
-            run.Find("Chest" + i).GetComponent<Button>().Click();
+            run.Find("Chest" + i).Get<Button>().Click();
             run.Seconds(1f);
         }
         run.Seconds(0.6f);
         var parts = new[] { "Title", "BestReward", "Chests", "KeysPanel", "AddKeysPanel", "NextButtonPanel" }
             .Select(n => run.Find("ChestRoomPanel").GetComponentsInChildren<UIRect>().FirstOrDefault(r => r.name == n))
-            .Where(r => r != null).ToList();
+            .OfType<UIRect>().ToList();
         Assert.Contains(parts, p => p.name == "AddKeysPanel");
         var window = new RectF(0, 0, width, height);
         foreach (var p in parts)
@@ -43,19 +43,19 @@ public class ChestRoomLayoutTests
         int shown = 0;
         for (int i = 0; i < 3; i++)
         {
-            var pill = run.Find("Opened" + i).FindChild("DiamondReward");
+            var pill = run.Find("Opened" + i).RequireChild("DiamondReward");
             if (!pill.activeInHierarchy) continue;
             shown++;
-            var text = pill.GetComponentInChildren<UIText>();
-            Assert.True(text.fontSize * textScale <= text.rectTransform.rect.height + 0.5f,
+            var text = pill.GetBelow<UIText>();
+            Assert.True(text.fontSize * textScale <= text.rectTransform.NotNull().rect.height + 0.5f,
                 $"the amount, {text.fontSize * textScale:0.0} high, spills out of its {text.rectTransform.rect.height:0.0} pill");
-            var pr = pill.GetComponent<UIRect>().screenRect;
+            var pr = pill.Get<UIRect>().screenRect;
             var tr = text.rectTransform.screenRect;
             Assert.True(tr.x >= pr.x && tr.xMax <= pr.xMax && tr.y >= pr.y && tr.yMax <= pr.yMax, $"the amount {tr} leaves its pill {pr}");
             // At the chest's foot, clear of its pale lid, on a dark face that white text reads on.
-            var chest = run.Find("Opened" + i).GetComponent<UIRect>().screenRect;
+            var chest = run.Find("Opened" + i).Get<UIRect>().screenRect;
             Assert.True(pr.center.Y >= chest.y + chest.height * 2f / 3f, $"the pill {pr} sits on the lid of {chest}");
-            var face = pill.GetComponent<UIImage>().color;
+            var face = pill.Get<UIImage>().color;
             Assert.True(face.a > 0.85f && face.r + face.g + face.b < 0.5f, $"the pill's face {face} is not dark");
         }
         Assert.True(shown > 0, "no chest gave gems");

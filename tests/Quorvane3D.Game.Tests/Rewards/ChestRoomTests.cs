@@ -29,7 +29,7 @@ public class ChestRoomTests
     /// <summary>Opens chest <paramref name="index"/> as a player would and waits for its animation to end.</summary>
     static void Open(LevelRun run, int index)
     {
-        run.Find("Chest" + index).GetComponent<Button>().Click();
+        run.Find("Chest" + index).Get<Button>().Click();
         run.Seconds(1f);
     }
 
@@ -77,7 +77,7 @@ public class ChestRoomTests
         {
             if (room.keyCount == 0) room.AddKeys();
             Open(run, i);
-            var chest = run.Find("Chest" + i).GetComponent<Chest>();
+            var chest = run.Find("Chest" + i).Get<Chest>();
             if (i < 7) Assert.InRange(chest.rewardGems, 25, 45);
             Assert.Equal(i == room.bestRewardChestNumber, chest.BestRwardObject.activeSelf);
         }
@@ -101,7 +101,7 @@ public class ChestRoomTests
             if (room.keyCount == 0) room.AddKeys();
             Open(run, i);
         }
-        var best = run.Find("Chest" + room.bestRewardChestNumber).GetComponent<Chest>();
+        var best = run.Find("Chest" + room.bestRewardChestNumber).Get<Chest>();
         Assert.Equal(room.bestRewardGems, best.rewardGems);
     }
 
@@ -158,7 +158,7 @@ public class ChestRoomTests
         {
             run.Press("AddKeysButton");
             Assert.True(run.Until(() => net.showing?.canClose == true, 5f));
-            Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing.kind);
+            Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing?.kind);
             net.CloseShowing();
             run.Seconds(0.5f);
             Assert.Equal(0, ChestRoomManager.instance.keyCount);
@@ -205,7 +205,7 @@ public class ChestRoomTests
             ReachTheRoom(run, net);
             int gems = GameData.instance.gems;
             for (int i = 0; i < opened; i++) OpenBy(run, i);
-            gemsAfter = gems + Enumerable.Range(0, opened).Sum(i => run.Find("Chest" + i).GetComponent<Chest>().rewardGems);
+            gemsAfter = gems + Enumerable.Range(0, opened).Sum(i => run.Find("Chest" + i).Get<Chest>().rewardGems);
             if (tapMore)
             {
                 run.Press("Chest" + opened);

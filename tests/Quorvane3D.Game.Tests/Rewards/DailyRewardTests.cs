@@ -6,10 +6,10 @@ namespace Quorvane3D.Game.Tests;
 
 public class DailyRewardTests
 {
-    static DailyRewardSystem Calendar(LevelRun run) => run.world.FindComponent<DailyRewardSystem>();
+    static DailyRewardSystem Calendar(LevelRun run) => run.world.Get<DailyRewardSystem>();
 
     /// <summary>Starts the level with the calendar's clock at <paramref name="now"/> and lets its one-second check run.</summary>
-    static LevelRun StartAt(DateTime now, string dataDir = null, Action<PreferenceStore> prefs = null)
+    static LevelRun StartAt(DateTime now, string? dataDir = null, Action<PreferenceStore>? prefs = null)
     {
         var run = new LevelRun(dataDir, prefs: p => { p.SetInt("abcd", 0); prefs?.Invoke(p); });
         Calendar(run).now = () => now;
@@ -42,19 +42,19 @@ public class DailyRewardTests
         using var run = StartAt(now, prefs: p => p.SetString("PlayDate", Stored(now.AddDays(-1))));
         var panel = run.Find("dailyRewardPanel");
         Assert.True(panel.activeSelf);
-        var veil = panel.FindChild("PrizeVeil");
+        var veil = panel.RequireChild("PrizeVeil");
         Assert.False(veil.activeSelf);
         Calendar(run).OnClickClaimreward();
         run.Step();
         var prize = Calendar(run).RewardedPanelItem.Single(i => i.activeSelf);
         Assert.True(veil.activeSelf, "the prize shows over the calendar's days");
-        var shade = veil.FindChild("Veil");
-        var card = panel.FindChild("Card").GetComponent<UIRect>().screenRect;
-        var cover = shade.GetComponent<UIRect>().screenRect;
+        var shade = veil.RequireChild("Veil");
+        var card = panel.RequireChild("Card").Get<UIRect>().screenRect;
+        var cover = shade.Get<UIRect>().screenRect;
         Assert.True(cover.x <= card.x && cover.y <= card.y && cover.xMax >= card.xMax && cover.yMax >= card.yMax);
-        Assert.True(shade.GetComponent<UIImage>().color.a >= 0.9f);
+        Assert.True(shade.Get<UIImage>().color.a >= 0.9f);
         // Drawn between the calendar and the prize.
-        Assert.True(veil.siblingIndex > panel.FindChild("Card").siblingIndex && veil.siblingIndex < prize.parent.siblingIndex);
+        Assert.True(veil.siblingIndex > panel.RequireChild("Card").siblingIndex && veil.siblingIndex < prize.parent.NotNull().siblingIndex);
         run.Seconds(3.2f);
         Assert.False(panel.activeSelf);
     }
@@ -269,24 +269,24 @@ public class DailyRewardTests
         var now = new DateTime(2026, 12, 22, 10, 0, 0);
         using var run = StartAt(now, prefs: p => { p.SetString("PlayDate", Stored(now.AddDays(-1))); p.SetInt("nextReward", day); });
         Assert.True(run.Find("dailyRewardPanel").activeSelf);
-        var days = run.Find("dailyRewardPanel").FindChild("Card").FindChild("Days");
+        var days = run.Find("dailyRewardPanel").RequireChild("Card").RequireChild("Days");
         for (int i = 0; i < 9; i++)
         {
-            var tile = days.FindChild("Day" + (i + 1));
-            var mark = tile.FindChild("Available");
+            var tile = days.RequireChild("Day" + (i + 1));
+            var mark = tile.RequireChild("Available");
             Assert.Equal(i == day, mark.activeInHierarchy);
             if (i == day)
             {
                 // An image with no fill is not drawn at all, ring included: the ring's own face must show.
-                var ring = mark.GetComponent<UIImage>();
+                var ring = mark.Get<UIImage>();
                 Assert.True(ring.color.a > 0.002f && ring.outlineWidth > 0f && ring.outlineColor.a > 0.9f);
-                Assert.True(mark.FindChild("TodayBadge").activeInHierarchy);
+                Assert.True(mark.RequireChild("TodayBadge").activeInHierarchy);
             }
             // The softening of days to come lies under the day's caption and reward, never over them.
-            var wash = tile.FindChild("Upcoming");
+            var wash = tile.RequireChild("Upcoming");
             foreach (var text in tile.GetComponentsInChildren<UIText>())
                 if (text.sceneObject.parent == tile || text.sceneObject.parent?.parent == tile)
-                    Assert.True(wash.siblingIndex < (text.sceneObject.parent == tile ? text.sceneObject : text.sceneObject.parent).siblingIndex,
+                    Assert.True(wash.siblingIndex < (text.sceneObject.parent == tile ? text.sceneObject : text.sceneObject.parent.NotNull()).siblingIndex,
                         $"day {i + 1}: '{text.text}' lies under the wash of days to come");
         }
     }

@@ -214,7 +214,7 @@ public class BackKeyTests
     [InlineData("normal", null, false)]
     [InlineData("tutorial", "true", true)]
     [InlineData("normal", "true", true)]
-    public void Enter_rewinds_the_piece_only_when_the_testing_setting_keeps_the_key(string kind, string setting, bool rewinds)
+    public void Enter_rewinds_the_piece_only_when_the_testing_setting_keeps_the_key(string kind, string? setting, bool rewinds)
     {
         using var run = new LevelRun(prefs: p => { if (kind == "normal") p.SetInt("abcd", 0); },
             configure: w => { if (setting != null) w.App.buildSettings["RewindKey"] = setting; });

@@ -89,7 +89,7 @@ public class BackgroundPauseTests
 
     static void Press(LevelRun run, string button)
     {
-        var at = run.Find(button).GetComponent<UIRect>().screenRect.center;
+        var at = run.Find(button).Get<UIRect>().screenRect.center;
         run.Tap(at.X, at.Y);
     }
 }

@@ -20,7 +20,7 @@ public class ContinueLookTests
 
     static UIRect Rect(LevelRun run, string parent, string name) => run.Find(parent).GetComponentsInChildren<UIRect>(true).First(r => r.name == name);
 
-    static bool OnOffer(UIGraphic hit) => hit?.sceneObject.GetComponentInParent<ScreenPanel>()?.name == "CountinuePanel";
+    static bool OnOffer(UIGraphic? hit) => hit?.sceneObject.GetComponentInParent<ScreenPanel>()?.name == "CountinuePanel";
 
     static bool Overlap(RectF a, RectF b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
@@ -31,7 +31,7 @@ public class ContinueLookTests
     public void The_crash_reads_before_the_offer_comes_in_and_the_heart_clears_the_revive_control(int width, int height)
     {
         using var run = CrashIntoAWall(width, height);
-        var panel = run.Find("CountinuePanel").GetComponent<UIRect>();
+        var panel = run.Find("CountinuePanel").Get<UIRect>();
         var revive = Rect(run, "CountinuePanel", "ReviveButton");
         run.Step(3);
         // The burst and the shake have the screen: the offer is there but not yet seen, nor pressable.
@@ -52,7 +52,7 @@ public class ContinueLookTests
     public void The_revive_countdown_shows_the_piece_where_it_goes_on_with_digits_that_read_on_any_road()
     {
         using var run = CrashIntoAWall();
-        var ghost = run.world.Find("ReviveGhost").GetComponent<ReviveGhost>();
+        var ghost = run.world.Get("ReviveGhost").Get<ReviveGhost>();
         var piece = run.Find("Player");
         var crashedAt = piece.transform.position;
         Assert.False(ghost.showing);
@@ -63,7 +63,7 @@ public class ContinueLookTests
         Assert.False(run.Find("PlayerParent").activeSelf);
         Assert.True(System.Numerics.Vector3.Distance(crashedAt, ghost.transform.position) < 0.01f);
         // The copy wears the piece's own look.
-        var looks = piece.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.sceneObject.activeSelf && r.sceneObject.parent.activeSelf).Select(r => r.sharedMaterial).ToHashSet();
+        var looks = piece.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.sceneObject.activeSelf && r.sceneObject.parent.NotNull().activeSelf).Select(r => r.sharedMaterial).ToHashSet();
         var copies = ghost.sceneObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.sharedMaterial).ToList();
         Assert.NotEmpty(copies);
         Assert.All(copies, m => Assert.Contains(m, looks));

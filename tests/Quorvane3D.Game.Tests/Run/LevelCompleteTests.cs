@@ -97,9 +97,9 @@ public class LevelCompleteTests
                 run.Press("ExtrasButton");
                 run.Seconds(0.5f);
                 run.Press("DayNightButton");
-                Assert.True(run.Until(() => run.world.ActiveScene.buildIndex == DayNightScene.BuildIndex && run.world.Clock.timeSinceSceneLoad > 0.5, 10f));
+                Assert.True(run.Until(() => run.world.ActiveScene?.buildIndex == DayNightScene.BuildIndex && run.world.Clock.timeSinceSceneLoad > 0.5, 10f));
                 run.Press("BackButton");
-                Assert.True(run.Until(() => run.world.ActiveScene.buildIndex == LevelScene.BuildIndex && run.gm != null && run.world.Clock.timeSinceSceneLoad > 0.2, 10f));
+                Assert.True(run.Until(() => run.world.ActiveScene?.buildIndex == LevelScene.BuildIndex && run.gm != null && run.world.Clock.timeSinceSceneLoad > 0.2, 10f));
             }
             Assert.Equal("GEM RUSH", run.gm.levelText.text);
 
@@ -161,9 +161,9 @@ public class LevelCompleteTests
         run.Seconds(3.5f);
         Finish(run);
         run.Seconds(1.5f);
-        var claim = run.Find("LevelCompletePanel").FindChild("ClaimButton");
-        Assert.Equal("Wobble", claim.GetComponent<AnimationController>().currentStateName);
-        Assert.Equal(1f, claim.GetComponent<UIRect>().alpha);
+        var claim = run.Find("LevelCompletePanel").RequireChild("ClaimButton");
+        Assert.Equal("Wobble", claim.Get<AnimationController>().currentStateName);
+        Assert.Equal(1f, claim.Get<UIRect>().alpha);
         Assert.Contains(run.Controls(), c => c.name == "ClaimButton" && c.label == "CLAIM x5" && c.enabled);
     }
 

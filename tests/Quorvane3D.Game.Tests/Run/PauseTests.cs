@@ -9,7 +9,7 @@ public class PauseTests
     static void Pause(LevelRun run) => run.Press("PauseButton");
 
     /// <summary>The countdown texts shown until the run moves again, and how long that took.</summary>
-    static (List<string> texts, float seconds) WaitOutCountdown(LevelRun run, Action everyFrame = null)
+    static (List<string> texts, float seconds) WaitOutCountdown(LevelRun run, Action? everyFrame = null)
     {
         var texts = new List<string>();
         double start = run.world.Clock.timeSinceSceneLoad;

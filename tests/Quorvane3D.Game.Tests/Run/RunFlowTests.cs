@@ -101,7 +101,7 @@ public class RunFlowTests
         run.gm.GameOver();
         Assert.False(run.Find("CountinuePanel").activeSelf);
         run.Step(3);
-        Assert.False(run.world.Find("GameOverPanel").activeSelf);
+        Assert.False(run.world.Get("GameOverPanel").activeSelf);
         run.Seconds(0.2f);
         Assert.True(run.Find("GameOverPanel").activeSelf);
         // Declining leaves the run frozen under the game-over screen.

@@ -52,7 +52,7 @@ public class SteadyFrameTests
             // Its saves are on the disk, so the measured pass's first save finds the writer's thread idle.
             Assert.True(world.Files.Flush(TimeSpan.FromSeconds(10)));
             LevelScenarios.Start(world, scene);
-            var piece = World.Current.FindWithTag(Constants.PlayerParent).transform;
+            var piece = world.GetTagged(Constants.PlayerParent).transform;
             float z = piece.position.Z;
 
             long before = GC.GetAllocatedBytesForCurrentThread();

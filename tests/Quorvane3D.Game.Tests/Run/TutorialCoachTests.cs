@@ -8,8 +8,8 @@ public class TutorialCoachTests
 {
     static bool Showing(LevelRun run, string name)
     {
-        var o = run.Find(name);
-        return o != null && o.activeInHierarchy && o.GetComponent<UIRect>().worldAlpha > 0.01f;
+        var o = run.world.Find(name);
+        return o != null && o.activeInHierarchy && o.Get<UIRect>().worldAlpha > 0.01f;
     }
 
     [Fact]
@@ -20,7 +20,7 @@ public class TutorialCoachTests
         run.Seconds(1f);
         Assert.True(Showing(run, "Hint"));
         // It says how a desktop player steers as well.
-        Assert.NotNull(run.Find("Hint").FindChild("Keys").FindChild("LeftKey"));
+        Assert.NotNull(run.Find("Hint").RequireChild("Keys").RequireChild("LeftKey"));
         run.StartRun();
         run.Seconds(3.5f);
         Assert.True(Showing(run, "Hint"), "the hint went before the first seconds were over");
@@ -43,8 +43,8 @@ public class TutorialCoachTests
             return coach.missShowing;
         }, 30f), "no wrong contact on the way straight ahead");
         Assert.True(TimeBody.instance.isRewinding);
-        var hit = run.world.Find("ObstacleSet05").GetComponentsInChildren<HitWobble>(true).Single();
-        var hitColour = hit.GetComponent<MeshRenderer>().sharedMaterial.GetColor(Constants.ColorProperty);
+        var hit = run.world.Get("ObstacleSet05").GetComponentsInChildren<HitWobble>(true).Single();
+        var hitColour = hit.Get<MeshRenderer>().sharedMaterial.NotNull().GetColor(Constants.ColorProperty);
         Assert.Equal(TutorialCoach.WrongColourText, coach.MissText.text);
         Assert.Equal((hitColour.r, hitColour.g, hitColour.b), (coach.HitSwatch.color.r, coach.HitSwatch.color.g, coach.HitSwatch.color.b));
         var own = run.piece.PlayerColorChangeMaterial.GetColor(Constants.ColorProperty);

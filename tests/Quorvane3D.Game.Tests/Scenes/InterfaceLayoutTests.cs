@@ -39,7 +39,7 @@ public class InterfaceLayoutTests
             case "shop": run.Seconds(1.1f); run.gm.ToggleShop(); run.Seconds(0.5f); break;
             default: run.Seconds(1.1f); break;
         }
-        var main = run.Find("MainCanvas").GetComponent<Canvas>();
+        var main = run.Find("MainCanvas").Get<Canvas>();
         float strip = UiKit.BannerStrip * main.scale, bannerWidth = 320f * main.scale;
         var banner = new RectF((width - bannerWidth) / 2f, height - strip, bannerWidth, strip);
         foreach (var r in Drawn(run.world))
@@ -63,7 +63,7 @@ public class InterfaceLayoutTests
         run.Seconds(0.5f);
         var veil = run.Find(ShopPanelBuilder.VeilName);
         Assert.True(veil.activeInHierarchy);
-        var shade = veil.GetComponentInChildren<UIImage>().rectTransform.screenRect;
+        var shade = veil.GetBelow<UIImage>().rectTransform.NotNull().screenRect;
         // Within half a pixel: a canvas scale that does not divide the window evenly leaves a rounding's worth.
         Assert.True(shade.x <= 0.5f && shade.y <= 0.5f && shade.xMax >= width - 0.5f && shade.yMax >= height - 0.5f, $"the veil {shade} leaves an edge in the world");
         // No band of the shop's own cuts across the window either.
@@ -72,18 +72,18 @@ public class InterfaceLayoutTests
         Assert.True(veil.siblingIndex < hud.siblingIndex, "the veil dims the gem counter");
         Assert.True(hud.siblingIndex < run.Find(ShopPanelBuilder.PanelName).siblingIndex);
         // Nothing of the HUD but the caption and the gem counter shows above the tabs (the progress bar's face did).
-        var tabs = run.Find(ShopPanelBuilder.PanelName).FindChild("Tabs").GetComponent<UIRect>().screenRect;
+        var tabs = run.Find(ShopPanelBuilder.PanelName).RequireChild("Tabs").Get<UIRect>().screenRect;
         var above = new RectF(tabs.x, tabs.y - tabs.height, tabs.width, tabs.height * 2f);
         foreach (var g in hud.GetComponentsInChildren<UIGraphic>())
         {
-            var r = g.rectTransform.screenRect;
+            var r = g.rectTransform.NotNull().screenRect;
             if (!g.isActiveAndEnabled || g.rectTransform.worldAlpha < 0.01f || g.color.a < 0.01f) continue;
             if (g.sceneObject.GetComponentInParent<UIText>() == run.gm.levelText || IsUnder(g.sceneObject, "GemCounter")) continue;
             Assert.False(r.x < above.xMax && above.x < r.xMax && r.y < above.yMax && above.y < r.yMax, $"{g.name} {r} shows above the tabs {tabs}");
         }
     }
 
-    static bool IsUnder(SceneObject o, string name)
+    static bool IsUnder(SceneObject? o, string name)
     {
         for (; o != null; o = o.parent) if (o.name == name) return true;
         return false;

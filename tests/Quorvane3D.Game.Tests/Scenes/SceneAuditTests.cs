@@ -76,7 +76,7 @@ public class SceneAuditTests
     }
 
     /// <summary>Each controller the game drives, how a test reaches it in the built scene, and what the game sets on it.</summary>
-    static readonly (int scene, string what, Func<World, IEnumerable<AnimationController>> controllers, int[] parameters)[] Driven =
+    static readonly (int scene, string what, Func<World, IEnumerable<AnimationController?>> controllers, int[] parameters)[] Driven =
     {
         (LevelScene.BuildIndex, "main canvas", _ => new[] { GameManager.instance.CanvasAnim }, new[]
         {
@@ -112,7 +112,7 @@ public class SceneAuditTests
             if (inScene != scene) continue;
             var found = controllers(run.world).ToList();
             if (found.Count == 0 || found.Contains(null)) { wrong.Add(what + ": no controller"); continue; }
-            foreach (var anim in found)
+            foreach (var anim in found.OfType<AnimationController>())
                 foreach (int id in parameters)
                     if (!anim.HasParameter(id)) wrong.Add($"{what}: {PathOf(anim.sceneObject)} lacks parameter {id}");
         }

@@ -13,7 +13,7 @@ public sealed class SpinnerTests
 
     static (ExtrasWorld game, Transform camera, Dictionary<string, Spin> spins) Course()
     {
-        Transform camera = null;
+        Transform? camera = null;
         var spins = new Dictionary<string, Spin>();
         var game = new ExtrasWorld((world, scene) =>
         {
@@ -27,7 +27,7 @@ public sealed class SpinnerTests
                 spins[name] = o.AddComponent<Spin>();
             }
         });
-        return (game, camera, spins);
+        return (game, camera.NotNull(), spins);
     }
 
     static bool Turns(ExtrasWorld game, Spin spin, int frames = 10)

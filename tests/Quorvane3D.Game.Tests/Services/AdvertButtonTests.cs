@@ -55,7 +55,7 @@ public class AdvertButtonTests
 
         run.Press(button);
         Assert.True(run.Until(() => net.showing != null, 3f), "no advert came after pressing " + button);
-        Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing.kind);
+        Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing?.kind);
         Assert.True(run.Until(() => net.showing == null, SimulatedAdNetwork.RewardedSeconds + 1f));
         run.Seconds(3.5f);
 

@@ -14,7 +14,7 @@ public class AdvertTests
         return (run, net);
     }
 
-    static AdManager Ads(LevelRun run) => run.world.FindWithTag("AdManager").GetComponent<AdManager>();
+    static AdManager Ads(LevelRun run) => run.world.GetTagged("AdManager").Get<AdManager>();
 
     static void CrashIntoWall(LevelRun run)
     {
@@ -203,12 +203,12 @@ public class AdvertTests
         var card = run.Find("LoadingScreenPanel");
         run.Seconds(notice - 0.1f);
         Assert.Equal(GameManager.RewardAdLoadingText, run.gm.loadingText.text);
-        Assert.True(card.FindChild("Card").FindChild("Spinner").activeSelf);
+        Assert.True(card.RequireChild("Card").RequireChild("Spinner").activeSelf);
         run.Seconds(0.2f);
         Assert.Equal(GameManager.AdNotAvailableText, run.gm.loadingText.text);
         run.Step();
-        Assert.False(card.FindChild("Card").FindChild("Spinner").activeSelf);
-        Assert.True(card.FindChild("Card").FindChild("Unavailable").activeSelf);
+        Assert.False(card.RequireChild("Card").RequireChild("Spinner").activeSelf);
+        Assert.True(card.RequireChild("Card").RequireChild("Unavailable").activeSelf);
         run.Seconds(1.5f);
         Assert.False(card.activeSelf);
         Assert.Equal(GameManager.RewardAdLoadingText, run.gm.loadingText.text);

@@ -16,7 +16,7 @@ public class ExtraScenesBootTests
         world.LoadNow(index);
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
 
-        Assert.Equal(index, world.ActiveScene.buildIndex);
+        Assert.Equal(index, world.ActiveScene?.buildIndex);
         Assert.NotNull(world.Find(rootName));
         Assert.DoesNotContain(log.lines, l => l.level == LogLevel.Error);
     }
@@ -42,11 +42,11 @@ public class ExtraScenesBootTests
         world.LoadNow(0);
         world.Step(1f / 60f);
 
-        world.Find(button).GetComponent<Button>().Click();
+        world.Get(button).Get<Button>().Click();
         world.Step(1f / 60f);
-        Assert.True(world.Find("LoadingScreen").activeSelf);
+        Assert.True(world.Get("LoadingScreen").activeSelf);
         for (int i = 0; i < 8; i++) world.Step(1f / 60f);
-        Assert.Equal(index, world.ActiveScene.buildIndex);
+        Assert.Equal(index, world.ActiveScene?.buildIndex);
     }
 
     /// <summary>The level's one-of-a-kind parts, as the game reaches them.</summary>
@@ -72,7 +72,7 @@ public class ExtraScenesBootTests
         run.world.LoadScene(1);
         run.Step(2);
 
-        Assert.Equal(1, run.world.ActiveScene.buildIndex);
+        Assert.Equal(1, run.world.ActiveScene?.buildIndex);
         Assert.All(LevelSingletons, s => Assert.True(s.get() == null, s.name + " still answers after the level"));
         Assert.NotNull(Cycle2DDN.Handler);
         using var snapshot = System.Text.Json.JsonDocument.Parse(StateSnapshot.Write(run.world));

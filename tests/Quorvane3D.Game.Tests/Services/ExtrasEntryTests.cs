@@ -11,10 +11,10 @@ public class ExtrasEntryTests
     public void The_menu_leads_to_each_extra_scene_through_the_loading_screen(string button, int scene)
     {
         using var run = LevelRun.Normal();
-        run.Find("ExtrasButton").GetComponent<Button>().Click();
+        run.Find("ExtrasButton").Get<Button>().Click();
         Assert.True(run.Find("ExtrasPanel").activeSelf);
-        run.Find(button).GetComponent<Button>().Click();
+        run.Find(button).Get<Button>().Click();
         Assert.True(run.Find("LoadingScreen").activeSelf);
-        Assert.True(run.Until(() => run.world.ActiveScene.buildIndex == scene, 3f));
+        Assert.True(run.Until(() => run.world.ActiveScene?.buildIndex == scene, 3f));
     }
 }

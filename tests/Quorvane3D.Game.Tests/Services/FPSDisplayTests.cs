@@ -4,9 +4,9 @@ namespace Quorvane3D.Game.Tests.Services;
 
 public class FPSDisplayTests
 {
-    static (ExtrasWorld run, FPSDisplay fps) Build(Action<PreferenceStore> prefs = null, string showFps = null)
+    static (ExtrasWorld run, FPSDisplay fps) Build(Action<PreferenceStore>? prefs = null, string? showFps = null)
     {
-        FPSDisplay fps = null;
+        FPSDisplay? fps = null;
         var settings = showFps == null ? null : new Dictionary<string, string> { ["ShowFps"] = showFps };
         var run = new ExtrasWorld((w, s) =>
         {
@@ -17,7 +17,7 @@ public class FPSDisplayTests
             // The reading is tested shown; the setting decides only whether the corner starts visible.
             if (showFps == null) fps.sceneObject.SetActive(true);
         }, settings: settings);
-        return (run, fps);
+        return (run, fps.NotNull());
     }
 
     [Fact]

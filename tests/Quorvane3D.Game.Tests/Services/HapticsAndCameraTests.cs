@@ -32,12 +32,12 @@ public class HapticsAndCameraTests
     public void The_camera_waits_three_tenths_then_follows_only_the_forward_axis_until_the_run_ends()
     {
         using var run = LevelRun.Normal();
-        var cam = run.world.MainCamera.transform;
+        var cam = run.world.MainCamera.NotNull().transform;
         var start = cam.position;
         run.Step(1);
-        Assert.False(run.world.Find("Main Camera").GetComponent<CameraFollow>().MoveCamera);
+        Assert.False(run.world.Get("Main Camera").Get<CameraFollow>().MoveCamera);
         run.Seconds(0.35f);
-        Assert.True(run.world.Find("Main Camera").GetComponent<CameraFollow>().MoveCamera);
+        Assert.True(run.world.Get("Main Camera").Get<CameraFollow>().MoveCamera);
         run.EmptyCourse();
         run.StartRun();
         run.world.Input.SetKey(Key.Right, true);
@@ -48,7 +48,7 @@ public class HapticsAndCameraTests
         for (int f = 0; f < 30; f++)
         {
             run.Step();
-            var piece = run.world.FindWithTag("Player").transform.position;
+            var piece = run.world.GetTagged("Player").transform.position;
             Assert.Equal(piece.Z + LevelScene.CameraPosition.Z, cam.position.Z, 3);
         }
     }

@@ -7,7 +7,7 @@ public class LevelLoaderTests
     /// <summary>Scene 0 carries a canvas with the loading screen; scene 3 is a bare target.</summary>
     static (ExtrasWorld run, Func<LevelLoader> loader) Build()
     {
-        LevelLoader loader = null;
+        LevelLoader? loader = null;
         var run = new ExtrasWorld((w, s) =>
         {
             var canvas = s.Add("Canvas");
@@ -16,7 +16,7 @@ public class LevelLoaderTests
             loader = LoadingScreenBuilder.Add(canvas);
         }, moreScenes: c => c.Add(3, "Target", (w, s) => s.Add("TargetRoot")));
         run.Step();
-        return (run, () => loader);
+        return (run, () => loader.NotNull());
     }
 
     [Theory]
@@ -44,12 +44,12 @@ public class LevelLoaderTests
         Assert.False(loader.LoadingScreen.activeSelf);
         loader.Open(3);
         var seen = new List<float>();
-        for (int i = 0; i < 10 && run.world.ActiveScene.buildIndex != 3; i++)
+        for (int i = 0; i < 10 && run.world.ActiveScene?.buildIndex != 3; i++)
         {
             run.Step();
             seen.Add(loader.loadingSlider.value);
         }
-        Assert.Equal(3, run.world.ActiveScene.buildIndex);
+        Assert.Equal(3, run.world.ActiveScene?.buildIndex);
         Assert.NotNull(run.world.Find("TargetRoot"));
         // The bar only ever moves forward, and it was full when the new scene came in.
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
@@ -59,7 +59,7 @@ public class LevelLoaderTests
     [Fact]
     public void A_loader_never_loads_the_scene_it_stands_in()
     {
-        SceneObject marker = null;
+        SceneObject? marker = null;
         var run = new ExtrasWorld((w, s) =>
         {
             marker = s.Add("Marker");
@@ -67,7 +67,7 @@ public class LevelLoaderTests
             marker.AddComponent(new LevelLoader { LoadingScreen = marker, loadingSlider = marker.AddComponent<Slider>(), sceneIndex = 0 });
         });
         run.Step(20);
-        Assert.False(marker.isDestroyed);
+        Assert.False(marker.NotNull().isDestroyed);
         Assert.Same(marker, run.world.Find("Marker"));
     }
 
@@ -78,7 +78,7 @@ public class LevelLoaderTests
         var loader = get();
         loader.Open(9);
         run.Step(5);
-        Assert.Equal(0, run.world.ActiveScene.buildIndex);
+        Assert.Equal(0, run.world.ActiveScene?.buildIndex);
         Assert.True(loader.LoadingScreen.activeSelf);
         Assert.Equal(0f, loader.loadingSlider.value);
         Assert.Contains(run.Errors(), e => e.Contains('9'));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
@@ -21,9 +22,10 @@ public class ColorAssistTests
         return found;
     }
 
-    static SceneObject Mark(SceneObject o) => o.Children.FirstOrDefault(c => c.name == ColorAssistMarks.MarkName);
+    /// <summary>The object's colour mark, if it wears one.</summary>
+    static SceneObject? Mark(SceneObject o) => o.Children.FirstOrDefault(c => c.name == ColorAssistMarks.MarkName);
 
-    static bool Showing(SceneObject mark) => mark != null && mark.activeSelf;
+    static bool Showing([NotNullWhen(true)] SceneObject? mark) => mark != null && mark.activeSelf;
 
     static readonly (string tag, MarkShape shape)[] Kinds =
     {
@@ -46,11 +48,11 @@ public class ColorAssistTests
             Assert.All(tagged, o => Assert.True(Showing(Mark(o)) && ColorAssistMarks.ShapeOf(Mark(o)) == shape, $"{o.name} ({tag}) wears no {shape}"));
         }
         // The three shapes differ from one another in outline, not only in name.
-        var outlines = Enum.GetValues<MarkShape>().Select(k => ColorAssistMarks.MeshOf(k).vertices.Length).ToList();
+        var outlines = Enum.GetValues<MarkShape>().Select(k => ColorAssistMarks.MeshOf(k).vertices.NotNull().Length).ToList();
         Assert.Equal(3, outlines.Distinct().Count());
         // The mark sits on the face the piece comes from and keeps its shape on a stretched block.
         var block = Tagged(run.world, "RedObject")[0];
-        var mark = Mark(block).transform;
+        var mark = Mark(block).NotNull().transform;
         Assert.True(mark.position.Z < block.transform.position.Z);
         var s = mark.lossyScale;
         Assert.Equal(s.X, s.Y, 3);
@@ -128,7 +130,7 @@ public class ColorAssistTests
     /// <summary>Where a world point falls in the window, its radius there for a world size, and its depth.</summary>
     static (Vector2 at, float radius, float depth) OnScreen(World world, Vector3 p, float size)
     {
-        var cam = world.MainCamera;
+        var cam = world.MainCamera.NotNull();
         var rot = cam.transform.rotation;
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot), forward = Vector3.Transform(Vector3.UnitZ, rot);
         float focal = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
@@ -148,7 +150,7 @@ public class ColorAssistTests
             p.SetInt("ColorAssist", 1);
             if (set == ObstacleSets.GemRush) p.SetInt(PreferenceKeys.GemRushLevel, 1);
         });
-        var sets = run.Find("Obstacles").GetComponent<ModuleActivation>().ObstacleSet;
+        var sets = run.Find("Obstacles").Get<ModuleActivation>().ObstacleSet;
         run.StartRun();
         run.Seconds(0.1f);
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(i == set);
@@ -163,7 +165,7 @@ public class ColorAssistTests
         Visit(sets[set]);
         Assert.NotEmpty(blocks);
         var bot = new SteeringBot(run, sets[set]);
-        var eye = run.world.MainCamera;
+        var eye = run.world.MainCamera.NotNull();
         var faults = new List<string>();
         for (int frame = 0; frame < 60 * 60 && !run.gm.hasGameEnded && !run.gm.isGamePaused && faults.Count < 5; frame++)
         {

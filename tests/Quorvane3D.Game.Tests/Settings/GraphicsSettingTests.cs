@@ -47,6 +47,6 @@ public class GraphicsSettingTests
         Assert.True(run.Find("FPSDisplay").activeInHierarchy);
         run.world.App.graphicsStep = "Auto: 2x MSAA";
         run.Step();
-        Assert.Equal("Auto: 2x MSAA", run.Find("GraphicsText").GetComponent<UIText>().text);
+        Assert.Equal("Auto: 2x MSAA", run.Find("GraphicsText").Get<UIText>().text);
     }
 }

@@ -38,11 +38,11 @@ public class SettingsLayoutTests
         }
         Assert.Empty(wanted.Except(Walk(Key.Tab)));
         // From the top, the down key alone runs through the list (in two columns, down the one it started in).
-        run.world.UI.focus.Focus(run.Find("CloseButton").GetComponent<Button>());
+        run.world.UI.focus.Focus(run.Find("CloseButton").Get<Button>());
         Assert.Contains("InstagramButton", Walk(Key.Down));
         // Scrolled to its end, the list's last row rests inside the card, clear of its rounded foot.
-        var card = run.Find("SettingsPanel2").FindChild("Card").GetComponent<UIRect>().screenRect;
-        var links = run.Find("LinksRow").GetComponent<UIRect>();
+        var card = run.Find("SettingsPanel2").RequireChild("Card").Get<UIRect>().screenRect;
+        var links = run.Find("LinksRow").Get<UIRect>();
         Assert.Equal(1f, links.worldAlpha);
         Assert.True(links.screenRect.yMax <= card.yMax - 10f, $"{links.screenRect} in {card}");
     }

@@ -18,7 +18,7 @@ public class SettingsTests
         Assert.True(run.gm.SoundOnButton.activeSelf && !run.gm.SoundOffButton.activeSelf);
         Assert.True(run.gm.MusicOnButton.activeSelf && !run.gm.MusicOffButton.activeSelf);
         Assert.True(run.gm.HapticOnButton.activeSelf && !run.gm.HapticOffButton.activeSelf);
-        Assert.Equal(1f, run.Find("Music").GetComponent<AudioSource>().volume);
+        Assert.Equal(1f, run.Find("Music").Get<AudioSource>().volume);
         Assert.True(run.Find("Sounds").activeSelf);
         // The sight and motion settings start off and leave no key behind until the player touches them.
         foreach (var key in new[] { "ColorAssist", "ReduceMotion", "LargeText" }) Assert.False(prefs.HasKey(key), key);
@@ -45,7 +45,7 @@ public class SettingsTests
         var gm = run.gm;
         var (onFace, offFace, state) = key switch
         {
-            "SetMusic" => (gm.MusicOnButton, gm.MusicOffButton, run.Find("Music").GetComponent<AudioSource>().volume == 1f),
+            "SetMusic" => (gm.MusicOnButton, gm.MusicOffButton, run.Find("Music").Get<AudioSource>().volume == 1f),
             "SetSound" => (gm.SoundOnButton, gm.SoundOffButton, run.Find("Sounds").activeSelf),
             _ => (gm.HapticOnButton, gm.HapticOffButton, gm.HapticFeedBackBool),
         };
@@ -112,7 +112,7 @@ public class SettingsTests
         if (which == "Music")
         {
             gm.ToggleMusic();
-            Assert.Equal(0f, run.Find("Music").GetComponent<AudioSource>().volume);
+            Assert.Equal(0f, run.Find("Music").Get<AudioSource>().volume);
         }
         if (which == "Haptic")
         {
@@ -183,7 +183,7 @@ public class SettingsTests
         run.gm.ToggleSettings();
         run.Seconds(0.4f);
         run.BringIntoView(run.gm.SwipeSlider.sceneObject);
-        var r = run.gm.SwipeSlider.GetComponent<UIRect>().screenRect;
+        var r = run.gm.SwipeSlider.Get<UIRect>().screenRect;
         run.world.Input.Pointer(new(r.x + r.width * 0.5f, r.center.Y), true);
         run.Step();
         run.world.Input.Pointer(new(r.xMax + 40f, r.center.Y), true);
@@ -232,7 +232,7 @@ public class SettingsTests
         Assert.True(gm.SoundOffButton.activeSelf && gm.MusicOffButton.activeSelf && gm.HapticOffButton.activeSelf);
         Assert.True(gm.ColorAssistOnButton.activeSelf);
         Assert.False(again.Find("Sounds").activeSelf);
-        Assert.Equal(0f, again.Find("Music").GetComponent<AudioSource>().volume);
+        Assert.Equal(0f, again.Find("Music").Get<AudioSource>().volume);
         Assert.False(gm.HapticFeedBackBool);
     }
 
@@ -278,7 +278,7 @@ public class SettingsTests
         run.gm.Restart();
         run.Seconds(0.5f);
         Assert.False(run.gm.MusicOn);
-        var playing = Assert.Single(run.audio.voices.Values, v => v.clip == MusicKeeper.instance.sceneObject.GetComponent<AudioSource>().clip.name);
+        var playing = Assert.Single(run.audio.voices.Values, v => v.clip == MusicKeeper.instance.sceneObject.Get<AudioSource>().clip.NotNull().name);
         Assert.Equal(0f, playing.volume);
         run.gm.ToggleMusic();
         Assert.Equal(1f, Assert.Single(run.audio.voices.Values).volume);

@@ -13,7 +13,7 @@ static class Widgets
         // Settle the layout of anything that has just appeared (pop-in animations included).
         run.Seconds(0.4f);
         run.BringIntoView(widget);
-        var r = widget.GetComponent<UIRect>().screenRect;
+        var r = widget.Get<UIRect>().screenRect;
         Assert.True(r.width > 0 && r.height > 0, widget.name + " has no size on screen");
         var c = r.center;
         Assert.InRange(c.X, 0f, run.world.Screen.width);
@@ -54,14 +54,14 @@ static class Widgets
     {
         var list = widget.GetComponentInParent<ScrollList>();
         if (list == null || !widget.activeInHierarchy) return;
-        var box = list.GetComponent<UIRect>();
+        var box = list.Get<UIRect>();
         // The list shows and hides whole rows: the row that holds the widget is what must come in.
         var row = widget;
-        while (row.parent != list.sceneObject) row = row.parent;
+        while (row.parent != list.sceneObject) row = row.parent.NotNull();
         for (int tries = 0; tries < 20; tries++)
         {
             run.Step();
-            RectF r = row.GetComponent<UIRect>().screenRect, b = box.screenRect;
+            RectF r = row.Get<UIRect>().screenRect, b = box.screenRect;
             float dy = r.y < b.y - 0.5f ? b.y - r.y + 2f : r.yMax > b.yMax + 0.5f ? b.yMax - r.yMax - 2f : 0f;
             if (dy == 0f) return;
             dy = Math.Clamp(dy, -b.height * 0.4f, b.height * 0.4f);

@@ -14,7 +14,7 @@ public class AvailabilityTests
         var unlock = (category == 0 ? d.RandomUnlockPlayerButtons : category == 1 ? d.RandomUnlockRoadButtons : d.RandomUnlockTrailButtons)[g];
         var unavailable = (category == 0 ? d.UnavailableRandomPlayerButtons : category == 1 ? d.UnavailableRandomRoadButtons : d.UnavailableRandomTrailButtons)[g];
         var shown = unlock.activeSelf ? unlock : unavailable;
-        return (unlock.activeSelf, unavailable.activeSelf, shown.GetComponentInChildren<UIText>(true).text);
+        return (unlock.activeSelf, unavailable.activeSelf, shown.GetBelow<UIText>(includeInactive: true).text);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class AvailabilityTests
         run.gm.totalGems = 120;
         d.CheckUnlockAvailable();
         Assert.Equal(new[] { true, false, true, false }, d.RedAvailableDot.ConvertAll(o => o.activeSelf).ToArray());
-        Assert.True(run.Find("ShopButton").FindChild("RedDot").activeSelf);
+        Assert.True(run.Find("ShopButton").RequireChild("RedDot").activeSelf);
     }
 
     [Fact]

@@ -349,7 +349,7 @@ public class UnlockCelebrationTests
         Assert.NotNull(card.picture.texture);
 
         // A tap on the card puts it away; the shop is usable again.
-        var rect = card.panel.FindChild("Card").GetComponent<UIRect>().screenRect;
+        var rect = card.panel.RequireChild("Card").Get<UIRect>().screenRect;
         shop.run.Tap(rect.center.X, rect.center.Y);
         shop.run.Seconds(0.1f);
         Assert.False(card.showing);

@@ -76,7 +76,7 @@ public class SelectionTests
         shop.record.rarePlayer[2] = 1;
         shop.run.gm.ToggleShop();
         shop.run.Seconds(0.3f);
-        shop.run.Find("Item8").GetComponent<Button>().Click();
+        shop.run.Find("Item8").Get<Button>().Click();
         var piece = shop.run.Find("Player");
         Assert.True(shop.selection.PlayerList[8].activeInHierarchy);
         Assert.False(shop.selection.PlayerList[0].activeSelf);

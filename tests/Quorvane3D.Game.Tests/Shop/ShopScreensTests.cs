@@ -104,7 +104,7 @@ public class ShopScreensTests
         using var shop = new ShopSession();
         shop.run.gm.ToggleShop();
         shop.run.Seconds(0.5f);
-        var pages = shop.run.Find("PLAYERSScreen").GetComponentInChildren<PageSwiper>();
+        var pages = shop.run.Find("PLAYERSScreen").GetBelow<PageSwiper>();
         var input = shop.run.world.Input;
         shop.record.commonPlayer[1] = 1;
         // A drag that starts on an owned item and runs left over more than a fifth of the screen width.
@@ -127,7 +127,7 @@ public class ShopScreensTests
     static (World, PageSwiper) PagedPanel(int width, int height)
     {
         var world = new World(new WorldOptions { screenWidth = width, screenHeight = height, seed = 1 });
-        PageSwiper swiper = null;
+        PageSwiper? swiper = null;
         world.Catalogue.Add(1, "Pages", (w, scene) =>
         {
             var canvas = scene.Add("Canvas");
@@ -139,7 +139,7 @@ public class ShopScreensTests
         });
         world.LoadNow(1);
         world.Step(1 / 60f);
-        return (world, swiper);
+        return (world, swiper.NotNull());
     }
 
     [Theory]
@@ -159,7 +159,7 @@ public class ShopScreensTests
         }
         // A key shows the ring, the ring is on the shop button (where Tab would take it), and Enter opens the shop.
         Tap(Key.Tab);
-        run.world.UI.focus.Focus(run.Find("ShopButton").GetComponent<Button>());
+        run.world.UI.focus.Focus(run.Find("ShopButton").Get<Button>());
         Tap(Key.Enter);
         run.Seconds(0.6f);
         Assert.True(run.gm.ShopBool);

@@ -8,7 +8,7 @@ public sealed class ShopSession : IDisposable
 {
     public readonly LevelRun run;
 
-    public ShopSession(LevelRun run = null)
+    public ShopSession(LevelRun? run = null)
     {
         this.run = run ?? LevelRun.Normal();
         this.run.Seconds(1.1f);

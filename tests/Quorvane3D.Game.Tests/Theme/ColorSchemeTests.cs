@@ -42,7 +42,7 @@ public class ColorSchemeTests
         Assert.Equal(two.WithAlpha(0.5f), Assert.Single(cm.redRingImages).color);
         Assert.Equal((Color32)C(br, bg, bb), (Color32)cm.backgroundTexture.GetPixel(0, 0));
         Assert.Equal((Color32)C(tr, tg, tb), (Color32)cm.backgroundTexture.GetPixel(0, 1));
-        Assert.Same(cm.backgroundTexture, run.world.Environment.skyTexture);
+        Assert.Same(cm.backgroundTexture, run.world.Environment?.skyTexture);
         Assert.Equal(WrapMode.Clamp, cm.backgroundTexture.wrapMode);
         Assert.Equal(FilterMode.Bilinear, cm.backgroundTexture.filterMode);
     }
@@ -153,7 +153,7 @@ public class ColorSchemeTests
     public void The_road_texture_streams_with_game_time()
     {
         using var run = LevelRun.Normal();
-        var road = run.Find("Road").FindChild("Surface").GetComponent<MeshRenderer>().sharedMaterial;
+        var road = run.Find("Road").RequireChild("Surface").Get<MeshRenderer>().sharedMaterial.NotNull();
         Assert.NotNull(road.mainTexture);
         run.Step(30);
         float t = (float)run.world.Clock.timeSinceStart;
