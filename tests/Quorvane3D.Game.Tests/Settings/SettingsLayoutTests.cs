@@ -61,13 +61,13 @@ public class SettingsLayoutTests
         run.gm.ToggleSettings();
         run.Seconds(0.5f);
         var list = run.Find("SettingsList");
-        Assert.Equal(0f, list.GetComponent<ScrollList>().maxOffset);
-        var card = run.Find("SettingsPanel2").FindChild("Card").GetComponent<UIRect>().screenRect;
+        Assert.Equal(0f, list.Get<ScrollList>().maxOffset);
+        var card = run.Find("SettingsPanel2").RequireChild("Card").Get<UIRect>().screenRect;
         var rows = list.Children.Where(r => r.activeSelf && r.name.EndsWith("Row", StringComparison.Ordinal)).ToList();
         Assert.Contains(rows, r => r.name == "LinksRow");
         foreach (var row in rows)
         {
-            var r = row.GetComponent<UIRect>();
+            var r = row.Get<UIRect>();
             Assert.True(r.worldAlpha == 1f && r.interactable, $"{row.name} is drawn at {r.worldAlpha:0.00} at the first look");
             Assert.True(r.screenRect.y >= card.y && r.screenRect.yMax <= card.yMax, $"{row.name} {r.screenRect} leaves the card {card}");
         }
