@@ -250,7 +250,7 @@ public class AdvertTests
         run.Seconds(SimulatedAdNetwork.InterstitialSeconds + 0.1f);
         Assert.Null(net.showing);
         Assert.Equal(1, run.log.Count("HandleInterstitialClosed event received"));
-        Assert.False(ads.interstitialVideo.IsLoaded());
+        Assert.False(ads.interstitialVideo.NotNull().IsLoaded());
         var staticOne = ads.interstitial;
         ads.ShowInterstitial();
         Assert.NotNull(net.showing);

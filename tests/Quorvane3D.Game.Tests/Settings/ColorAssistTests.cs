@@ -45,7 +45,7 @@ public class ColorAssistTests
         {
             var tagged = Tagged(run.world, tag).Where(o => tag != "Object" || o.GetComponent<MeshRenderer>() != null).ToList();
             Assert.NotEmpty(tagged);
-            Assert.All(tagged, o => Assert.True(Showing(Mark(o)) && ColorAssistMarks.ShapeOf(Mark(o)) == shape, $"{o.name} ({tag}) wears no {shape}"));
+            Assert.All(tagged, o => Assert.True(Mark(o) is var mark && Showing(mark) && ColorAssistMarks.ShapeOf(mark) == shape, $"{o.name} ({tag}) wears no {shape}"));
         }
         // The three shapes differ from one another in outline, not only in name.
         var outlines = Enum.GetValues<MarkShape>().Select(k => ColorAssistMarks.MeshOf(k).vertices.NotNull().Length).ToList();
