@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -11,13 +12,15 @@ public sealed class LandscapeWalker : Component
 {
     public float speed = 1.6f;
     public float minX = -14f, maxX = 14f;
-    public Camera followCamera;
+    public required Camera followCamera;
     /// <summary>How far the camera may go on either side (its centre).</summary>
     public float cameraMinX = -12f, cameraMaxX = 12f;
-    SpriteRenderer _sprite;
+    // Its own object's, taken at start.
+    SpriteRenderer _sprite = null!;
     float _direction = 1f;
 
-    protected override void OnStart() => _sprite = GetComponent<SpriteRenderer>();
+    protected override void OnStart() =>
+        _sprite = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException($"{Who} has no sprite to walk with.");
 
     protected override void OnFrame()
     {
@@ -26,9 +29,8 @@ public sealed class LandscapeWalker : Component
         if (p.X >= maxX) { p.X = maxX; _direction = -1f; }
         else if (p.X <= minX) { p.X = minX; _direction = 1f; }
         transform.position = p;
-        if (_sprite != null) _sprite.flipX = _direction < 0f;
+        _sprite.flipX = _direction < 0f;
 
-        if (followCamera == null) return;
         var c = followCamera.transform.position;
         float target = Math.Clamp(p.X, cameraMinX, cameraMaxX);
         // Ease towards the walker so the turn at each end does not jerk the view.

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,9 +6,10 @@ namespace Quorvane3D.Game;
 /// <summary>Enters its object's renderer in the day-night handler's registry so the cycle tints it.</summary>
 public sealed class Register2DDN : Component
 {
-    public SpriteRenderer spriteRend;
+    /// <summary>The object's sprite renderer, if it has one.</summary>
+    public SpriteRenderer? spriteRend;
     /// <summary>Any renderer of the object; a sprite renderer counts too.</summary>
-    public Component miscRend;
+    public Component? miscRend;
     public bool animated;
 
     internal static string RegisterError(string name) =>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -9,7 +10,7 @@ namespace Quorvane3D.Game;
 internal static class RendererAccess
 {
     /// <summary>The first renderer of any kind on the object, or null.</summary>
-    public static Component Find(SceneObject obj)
+    public static Component? Find(SceneObject obj)
     {
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)

@@ -13,7 +13,7 @@ public sealed class Shadows2DDN : Component
     public static Shadows2DDN Handler => World.Current?.Singleton<Shadows2DDN>();
 
     /// <summary>What <see cref="AddShadow(SceneObject)"/> copies: an object with a sprite renderer and a <see cref="Shadow2DDN"/>.</summary>
-    public Template shadowTemplate;
+    public required Template shadowTemplate;
     public bool allShadowsOnLayer;
     public string shadowLayerName = "";
     public float shadowUpdateFreq = 0.1f;
@@ -24,7 +24,8 @@ public sealed class Shadows2DDN : Component
     public Vector2 shadowLoc;
     public Color shadowCol;
     public float t;
-    public List<Shadow2DDN> DarkSide;
+    // There from construction: a shadow going before the handler's first frame finds it.
+    public List<Shadow2DDN> DarkSide = new();
 
     internal const string NoLayerError =
         "NOT SO FAST! Looks like you told the shadow handler to put all shadows on a specific layer, but forgot to specify which layer.";
@@ -35,7 +36,6 @@ public sealed class Shadows2DDN : Component
         if (first != null && first != this) Destroy(sceneObject);
         else World.Publish(this);
         if (allShadowsOnLayer && string.IsNullOrEmpty(shadowLayerName)) Log.Error(NoLayerError);
-        DarkSide = new List<Shadow2DDN>();
         CallRepeating(UpdateShadows, shadowUpdateFreq, shadowUpdateFreq);
     }
 
@@ -86,7 +86,7 @@ public sealed class Shadows2DDN : Component
     {
         var p = parent.transform;
         var copy = shadowTemplate.Instantiate(World, p.position, p.rotation);
-        var shadow = copy.GetComponent<Shadow2DDN>();
+        var shadow = copy.GetComponent<Shadow2DDN>() ?? throw new InvalidOperationException($"{Who}: the shadow template '{shadowTemplate.name}' makes no {nameof(Shadow2DDN)}.");
         if (shadowLayer.HasValue) shadow.shadowLayer = shadowLayer.Value;
         if (parentSprite != null) shadow.parentSprite = parentSprite;
         shadow.shadowMoveMod = moveMod;
@@ -101,7 +101,7 @@ public sealed class Shadows2DDN : Component
     }
 
     public void RegShadow(Shadow2DDN shadow) => DarkSide.Add(shadow);
-    public void DelShadow(Shadow2DDN shadow) => DarkSide?.Remove(shadow);
+    public void DelShadow(Shadow2DDN shadow) => DarkSide.Remove(shadow);
 
     Vector2 Offset(int phase) => phase switch { 0 => day, 1 => dusk, 2 => night, _ => dawn };
     Color Colour(int phase) => phase switch { 0 => dayC, 1 => duskC, 2 => nightC, _ => dawnC };

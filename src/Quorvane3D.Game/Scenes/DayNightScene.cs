@@ -74,13 +74,15 @@ public static class DayNightScene
 
     static void AddShadowHandler(Scene scene)
     {
-        var shadows = scene.Add("ShadowHandler").AddComponent<Shadows2DDN>();
-        shadows.shadowTemplate = new Template("Shadow", static _ =>
+        var shadows = scene.Add("ShadowHandler").AddComponent(new Shadows2DDN
         {
-            var o = new SceneObject("Shadow");
-            o.AddComponent<SpriteRenderer>().color = new Color(0f, 0f, 0f, 0.3f);
-            o.AddComponent<Shadow2DDN>();
-            return o;
+            shadowTemplate = new Template("Shadow", static _ =>
+            {
+                var o = new SceneObject("Shadow");
+                o.AddComponent<SpriteRenderer>().color = new Color(0f, 0f, 0f, 0.3f);
+                o.AddComponent<Shadow2DDN>();
+                return o;
+            }),
         });
         shadows.allShadowsOnLayer = false;
         shadows.shadowLayerName = ShadowLayer;
@@ -130,10 +132,7 @@ public static class DayNightScene
         var frames = clip.Add(new SpriteFrameTrack(walker.RequireComponent<SpriteRenderer>(), art.walk, 8f));
         clip.length = frames.length;
         anim.AddState("Walk", clip);
-        var stroll = walker.AddComponent<LandscapeWalker>();
-        stroll.followCamera = camera;
-        stroll.minX = -15f; stroll.maxX = 15f;
-        stroll.cameraMinX = -12f; stroll.cameraMaxX = 12f;
+        walker.AddComponent(new LandscapeWalker { followCamera = camera, minX = -15f, maxX = 15f, cameraMinX = -12f, cameraMaxX = 12f });
         e.Add(new(walker, ShadowPlanter.Form.ParentSpriteLayerAndFactor, onShadowLayer: true, moveFactor: 0.5f));
     }
 

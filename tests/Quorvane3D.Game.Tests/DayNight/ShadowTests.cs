@@ -29,7 +29,16 @@ public class ShadowTests
             y.cycle = s.Add("DayNight").AddComponent<Cycle2DDN>();
             y.cycle.cycleStartDelay = 1000f;
             y.cycle.staticUpdateFreq = 1f;
-            y.shadows = s.Add("Shadows").AddComponent<Shadows2DDN>();
+            y.shadows = s.Add("Shadows").AddComponent(new Shadows2DDN
+            {
+                shadowTemplate = new Template("Shadow", _ =>
+                {
+                    var o = new SceneObject("Shadow");
+                    o.AddComponent<SpriteRenderer>();
+                    o.AddComponent<Shadow2DDN>().shadowLayer = templateOnLayer;
+                    return o;
+                }),
+            });
             y.shadows.shadowLayerName = layerName;
             y.shadows.allShadowsOnLayer = allOnLayer;
             y.shadows.shadowUpdateFreq = 0.05f;
@@ -37,13 +46,6 @@ public class ShadowTests
             y.shadows.dusk = new Vector2(3, -1);
             y.shadows.dayC = new Color(0, 0, 0, 0.4f);
             y.shadows.duskC = new Color(0, 0, 0, 0.2f);
-            y.shadows.shadowTemplate = new Template("Shadow", _ =>
-            {
-                var o = new SceneObject("Shadow");
-                o.AddComponent<SpriteRenderer>();
-                o.AddComponent<Shadow2DDN>().shadowLayer = templateOnLayer;
-                return o;
-            });
             y.land = s.Add("Land");
             add?.Invoke(y);
         });
