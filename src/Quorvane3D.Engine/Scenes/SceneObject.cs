@@ -212,5 +212,9 @@ public sealed class SceneObject
     public SceneObject RequireChild(string childName) =>
         FindChild(childName) ?? throw new InvalidOperationException($"'{name}' has no child '{childName}'");
 
+    /// <summary>A component of the kind that must be on this object: a missing one fails where it is asked for, naming both.</summary>
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
+
     public override string ToString() => name;
 }

@@ -19,8 +19,7 @@ public sealed class LandscapeWalker : Component
     SpriteRenderer _sprite = null!;
     float _direction = 1f;
 
-    protected override void OnStart() =>
-        _sprite = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException($"{Who} has no sprite to walk with.");
+    protected override void OnStart() => _sprite = RequireComponent<SpriteRenderer>();
 
     protected override void OnFrame()
     {

@@ -28,7 +28,7 @@ public sealed class PlayerController : Component
 
     protected override void OnStart()
     {
-        controller = GetComponent<CharacterController>() ?? throw new InvalidOperationException($"{Who} has no character controller to ride on.");
+        controller = RequireComponent<CharacterController>();
         rb = GetComponent<Body>();
     }
 

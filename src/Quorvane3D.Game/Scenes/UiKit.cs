@@ -63,7 +63,7 @@ public static class UiKit
     }
 
     /// <summary>The object's widget rectangle; asking it of an object that is not a widget is a fault in the builder.</summary>
-    public static UIRect Rect(this SceneObject o) => o.GetComponent<UIRect>() ?? throw new InvalidOperationException($"'{o.name}' is not a widget");
+    public static UIRect Rect(this SceneObject o) => o.RequireComponent<UIRect>();
 
     /// <summary>A full-screen layer (a panel) that stretches with the window.</summary>
     public static SceneObject Layer(SceneObject parent, string name, bool active = true)

@@ -93,6 +93,9 @@ public class FindingTests
         Assert.Same(a, _w.RequireWithTag("RedObject"));
         var missing = Assert.Throws<InvalidOperationException>(() => host.RequireComponent<Probe>());
         Assert.Equal("Host on RedA needs a Probe on its object", missing.Message);
+        // A builder asks the object itself for what it put there.
+        Assert.Same(host, a.RequireComponent<Host>());
+        Assert.Equal("'RedA' has no Probe", Assert.Throws<InvalidOperationException>(() => a.RequireComponent<Probe>()).Message);
         var untagged = Assert.Throws<InvalidOperationException>(() => _w.RequireWithTag("redobject"));
         Assert.Contains("'redobject'", untagged.Message);
 

@@ -12,7 +12,7 @@ public sealed class WakeOnApproach : Component
     SceneObject _player = null!;
 
     protected override void OnStart() =>
-        _player = World.FindWithTag(Constants.PlayerParent) ?? throw new InvalidOperationException($"{Who} finds no piece to wait for.");
+        _player = World.RequireWithTag(Constants.PlayerParent);
 
     protected override void OnFrame()
     {
