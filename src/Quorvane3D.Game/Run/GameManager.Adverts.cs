@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -13,10 +14,12 @@ public sealed partial class GameManager
     bool gemsRewardOnShop;
     bool keyRewardBool;
     public bool adLoadedAfterTen;
-    public SceneObject LoadingScreenPanel;
-    public UIText loadingText;
+    // Wired by the level's builder; checked with the rest (GameManager.Wiring.cs).
+    public SceneObject LoadingScreenPanel = null!;
+    public UIText loadingText = null!;
 
-    AdManager Ads => AdManagerObject?.GetComponent<AdManager>();
+    /// <summary>The advert service's manager, found when the run starts; a scene started without it has no adverts.</summary>
+    AdManager? Ads => AdManagerObject?.GetComponent<AdManager>();
 
     /// <summary>The continue offer's revive control.</summary>
     public void OnRevivePlayerButtonRef()
@@ -62,15 +65,15 @@ public sealed partial class GameManager
         CancelCalls();
         if (_attempt != null) StopRoutine(_attempt);
         adLoadedAfterTen = false;
-        if (loadingText != null) loadingText.text = RewardAdLoadingText;
-        LoadingScreenPanel?.SetActive(true);
+        loadingText.text = RewardAdLoadingText;
+        LoadingScreenPanel.SetActive(true);
         Ads?.CheckAndCreateRewardedAd();
         CallRepeating(InvokOnShowAd, 1f, 1f);
         _attempt = StartRoutine(CheckAdLoading());
     }
 
     /// <summary>The time limit of the attempt under way: an attempt's wait is its own.</summary>
-    RoutineHandle _attempt;
+    RoutineHandle? _attempt;
 
     /// <summary>
     /// The network has answered that no advert can come (it is offline): the waiting attempt ends now, with the
@@ -103,19 +106,19 @@ public sealed partial class GameManager
         CancelCalls();
         if (!adLoadedAfterTen)
         {
-            if (loadingText != null) loadingText.text = AdNotAvailableText;
+            loadingText.text = AdNotAvailableText;
             if (keyRewardBool) ChestRoomManager.instance?.KeyOfferFailed();
         }
         yield return new WaitGameTime(1.5f);
-        LoadingScreenPanel?.SetActive(false);
+        LoadingScreenPanel.SetActive(false);
         adLoadedAfterTen = false;
-        if (loadingText != null) loadingText.text = RewardAdLoadingText;
+        loadingText.text = RewardAdLoadingText;
     }
 
     /// <summary>The advert's reward was earned: grant the pending offer.</summary>
     public void AdBoolManager()
     {
-        LoadingScreenPanel?.SetActive(false);
+        LoadingScreenPanel.SetActive(false);
         if (playerReviveRewardBool)
         {
             StartCountinueDeactivation();
@@ -142,7 +145,7 @@ public sealed partial class GameManager
     /// <summary>The advert closed before its reward: the consolation, where there is one.</summary>
     public void HandleCloseEvent()
     {
-        LoadingScreenPanel?.SetActive(false);
+        LoadingScreenPanel.SetActive(false);
         if (playerReviveRewardBool)
         {
             GameOver();

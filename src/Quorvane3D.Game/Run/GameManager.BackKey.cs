@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -23,7 +24,7 @@ public sealed partial class GameManager
         if (!hasGameStarted)
         {
             if (!MenuIsBare()) return false;
-            ExitPanel?.SetActive(true);
+            ExitPanel.SetActive(true);
             return true;
         }
         // During a moving run (or its countdown) the key pauses; on the pause menu it resumes, as the resume control does.
@@ -34,9 +35,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>The showing panel drawn last (on top) that the back key answers to, or null.</summary>
-    BackKeyPanel TopmostBackPanel()
+    BackKeyPanel? TopmostBackPanel()
     {
-        BackKeyPanel top = null;
+        BackKeyPanel? top = null;
         var canvases = World.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -56,7 +57,7 @@ public sealed partial class GameManager
     /// <summary>Nothing covers the menu: a press in the middle of the screen would reach the start control.</summary>
     bool MenuIsBare()
     {
-        var rect = startButton?.GetComponent<UIRect>();
+        var rect = startButton.GetComponent<UIRect>();
         if (rect == null || !startButton.isActiveAndEnabled) return false;
         var hit = World.UI.HitTest(rect.screenRect.center);
         return hit != null && hit.GetComponentInParent<Button>() == startButton;

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,7 +7,7 @@ namespace Quorvane3D.Game;
 public sealed partial class GameManager
 {
     // The resume or revive countdown that is running, if any: the run goes on when it ends.
-    RoutineHandle _countdown;
+    RoutineHandle? _countdown;
     // A revive whose countdown was cut short: the piece comes back when the run next goes on.
     bool _revivePending;
 
@@ -18,6 +20,7 @@ public sealed partial class GameManager
     // The game-over screen was called: the run is over though the finish was never crossed.
     bool _gameOver;
 
+    [MemberNotNullWhen(true, nameof(_countdown))]
     bool IsCountingDown => _countdown != null && !_countdown.isDone;
 
     /// <summary>A window that loses the focus or is minimised stops a moving run at the pause menu; nothing goes on by itself.</summary>
@@ -34,8 +37,8 @@ public sealed partial class GameManager
         {
             StopRoutine(_countdown);
             _countdown = null;
-            ContinueGameText?.sceneObject.SetActive(false);
-            CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
+            ContinueGameText.sceneObject.SetActive(false);
+            CanvasAnim.SetTrigger(Constants.anim_pauseMenuActivate);
             PauseMenuBool = true;
             isGamePaused = true;
             _pauseMenuOpen = true;
@@ -52,7 +55,8 @@ public sealed partial class GameManager
     {
         if (_countdown != null) StopRoutine(_countdown);
         _countdown = null;
-        ContinueGameText?.sceneObject.SetActive(false);
+        // The prototypes' conductor ends its runs too, with no countdown text to hide.
+        if (conductsLevel) ContinueGameText.sceneObject.SetActive(false);
         _pauseMenuOpen = false;
         _resuming = false;
     }

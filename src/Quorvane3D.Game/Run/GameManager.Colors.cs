@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,7 +6,8 @@ namespace Quorvane3D.Game;
 public sealed partial class GameManager
 {
     // The second palette: colour pairs for the object, piece and ring materials only, chosen by number.
-    public Material m_object1, m_object2, m_player, m_ring1, m_ring2;
+    // Wired by the level's builder with the scene's materials; checked with the rest (GameManager.Wiring.cs).
+    public Material m_object1 = null!, m_object2 = null!, m_player = null!, m_ring1 = null!, m_ring2 = null!;
 
     /// <summary>The pair last applied in this level.</summary>
     public int lastRandomCall;
@@ -35,10 +37,10 @@ public sealed partial class GameManager
 
     void SetColors(Color obj1Color, Color obj2Color)
     {
-        m_object1?.SetColor(Constants.ColorProperty, obj1Color);
-        m_player?.SetColor(Constants.ColorProperty, obj1Color);
-        m_ring1?.SetColor(Constants.ColorProperty, obj1Color);
-        m_object2?.SetColor(Constants.ColorProperty, obj2Color);
-        m_ring2?.SetColor(Constants.ColorProperty, obj2Color);
+        m_object1.SetColor(Constants.ColorProperty, obj1Color);
+        m_player.SetColor(Constants.ColorProperty, obj1Color);
+        m_ring1.SetColor(Constants.ColorProperty, obj1Color);
+        m_object2.SetColor(Constants.ColorProperty, obj2Color);
+        m_ring2.SetColor(Constants.ColorProperty, obj2Color);
     }
 }

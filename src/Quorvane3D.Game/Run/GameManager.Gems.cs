@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -6,22 +7,23 @@ namespace Quorvane3D.Game;
 public sealed partial class GameManager
 {
     public int totalGems;
-    public UIText totalGemsText;
-    public UIText levelText;
-    public AnimationController boostSliderAnimator;
-    public SceneObject TrailParent;
-    public SceneObject BoostTrail;
-    public SceneObject BoostParticles3D;
-    public ParticleSystem boostTrailpArticleSystem;
-    public SceneObject TutorialArrows;
-    public AnimationController AppriciationPanel;
-    public UIText AppriciationText;
-    public AnimationController ClaimButtonAnim;
-    public Button claimGemsButton;
-    public SceneObject NoThanksOnLevelComplete;
-    public UIText LevelCompleteGemText;
-    public SceneObject CoinAnimationObject;
-    public SceneObject ChestRoomPanel;
+    // Wired by the level's builder; checked with the rest (GameManager.Wiring.cs).
+    public UIText totalGemsText = null!;
+    public UIText levelText = null!;
+    public AnimationController boostSliderAnimator = null!;
+    public SceneObject TrailParent = null!;
+    public SceneObject BoostTrail = null!;
+    public SceneObject BoostParticles3D = null!;
+    public ParticleSystem boostTrailpArticleSystem = null!;
+    public SceneObject TutorialArrows = null!;
+    public AnimationController AppriciationPanel = null!;
+    public UIText AppriciationText = null!;
+    public AnimationController ClaimButtonAnim = null!;
+    public Button claimGemsButton = null!;
+    public SceneObject NoThanksOnLevelComplete = null!;
+    public UIText LevelCompleteGemText = null!;
+    public SceneObject CoinAnimationObject = null!;
+    public SceneObject ChestRoomPanel = null!;
 
     static readonly string[] Praise = { "GREAT !!", "AWESOME !!", "BUT HOW ?", "EXCELLENT !!", "FANTASTIC !!", "GO FOR IT !", "GREAT !!", "SUPERB !" };
 
@@ -58,7 +60,7 @@ public sealed partial class GameManager
         if (i > 12) return;
         float remaining = (12 - i) / 12f;
         float fill = 1f - remaining;
-        if (boostSlider != null) boostSlider.value = fill;
+        boostSlider.value = fill;
         if (fill == 1f) ActivateBoost();
         if (i > 0 && i % PraiseEvery == 0) ShowAppriciation();
         if (Log.enabled) Log.Write(ComboLines.Fill(i, fill, remaining));
@@ -69,25 +71,25 @@ public sealed partial class GameManager
         SimpleCameraShake.instance?.Shake();
         var collision = PlayerCollision.instance;
         if (collision != null) collision.boostBool = true;
-        boostSliderAnimator?.SetTrigger(Constants.anim_Boost);
-        TrailParent?.SetActive(false);
-        BoostTrail?.SetActive(true);
-        Fire?.SetActive(true);
-        BoostParticles3D?.SetActive(true);
+        boostSliderAnimator.SetTrigger(Constants.anim_Boost);
+        TrailParent.SetActive(false);
+        BoostTrail.SetActive(true);
+        Fire.SetActive(true);
+        BoostParticles3D.SetActive(true);
         ColorManager.instance?.ChangeBackgroundOnBoost();
         if (PlayerMovement.instance != null) PlayerMovement.instance.speed = 30;
         if (collision != null) collision.rotationSpeed += 100;
         SoundManager.instance?.PlayBoostSound();
-        if (tutorialBool) TutorialArrows?.SetActive(false);
-        boostTrailpArticleSystem?.Play();
+        if (tutorialBool) TutorialArrows.SetActive(false);
+        boostTrailpArticleSystem.Play();
     }
 
     /// <summary>A random praise banner.</summary>
     public void ShowAppriciation()
     {
         int pick = Rng.Range(0, 8);
-        if (AppriciationText != null) AppriciationText.text = Praise[pick];
-        AppriciationPanel?.SetTrigger(Constants.anim_ShowPraise);
+        AppriciationText.text = Praise[pick];
+        AppriciationPanel.SetTrigger(Constants.anim_ShowPraise);
     }
 
     /// <summary>One gem from the road, stored at once.</summary>
@@ -109,7 +111,7 @@ public sealed partial class GameManager
     public IEnumerator AddRewardedGems(int rewardedGems)
     {
         var count = BeginCount(rewardedGems);
-        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
+        ClaimButtonAnim.SetTrigger(Constants.anim_ClaimButtonExit);
         yield return new WaitGameTime(0.1f);
         yield return Count(count, 0.2f);
         Bank(count);
@@ -137,7 +139,7 @@ public sealed partial class GameManager
 
     IEnumerator ShowBankedCount(GemCount count)
     {
-        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
+        ClaimButtonAnim.SetTrigger(Constants.anim_ClaimButtonExit);
         yield return new WaitGameTime(0.1f);
         yield return Count(count, 0.2f);
         EndCount(count);
@@ -148,8 +150,8 @@ public sealed partial class GameManager
     public void CollectGems(int gems)
     {
         SoundManager.instance?.PlayGemCollectionSound(7);
-        NoThanksOnLevelComplete?.SetActive(false);
-        if (claimGemsButton != null) claimGemsButton.interactable = false;
+        NoThanksOnLevelComplete.SetActive(false);
+        claimGemsButton.interactable = false;
         // The claim's own count holds the amount from here on: a quit banks it, never the plain 50 as well.
         _levelGemsOwed = 0;
         StartRoutine(CountTo(gems));
@@ -158,32 +160,32 @@ public sealed partial class GameManager
     public IEnumerator CountTo(int rewardedGems)
     {
         var count = BeginCount(rewardedGems);
-        ClaimButtonAnim?.SetTrigger(Constants.anim_ClaimButtonExit);
-        CoinAnimationObject?.SetActive(true);
+        ClaimButtonAnim.SetTrigger(Constants.anim_ClaimButtonExit);
+        CoinAnimationObject.SetActive(true);
         yield return new WaitGameTime(1f);
         yield return Count(count, 0.4f);
         Bank(count);
         EndCount(count);
-        NoThanksOnLevelComplete?.SetActive(false);
+        NoThanksOnLevelComplete.SetActive(false);
         ShowInterstitialAdvert();
         yield return new WaitGameTime(1f);
-        if (CheckChestRoom()) ChestRoomPanel?.SetActive(true);
+        if (CheckChestRoom()) ChestRoomPanel.SetActive(true);
         else Restart();
     }
 
     /// <summary>After the level-gem advert: the claimable amount counts from 50 to 250.</summary>
     public IEnumerator AddTextToClaim()
     {
-        NoThanksOnLevelComplete?.SetActive(false);
-        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(LevelGems);
+        NoThanksOnLevelComplete.SetActive(false);
+        LevelCompleteGemText.text = "+ " + _numbers.Get(LevelGems);
         yield return new WaitGameTime(0.1f);
         const float duration = 0.2f;
         for (float elapsed = 0f; elapsed <= duration; elapsed += Time.frameTime)
         {
-            if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(LevelGems + CountedPart(4 * LevelGems, elapsed / duration));
+            LevelCompleteGemText.text = "+ " + _numbers.Get(LevelGems + CountedPart(4 * LevelGems, elapsed / duration));
             yield return null;
         }
-        if (LevelCompleteGemText != null) LevelCompleteGemText.text = "+ " + _numbers.Get(5 * LevelGems);
+        LevelCompleteGemText.text = "+ " + _numbers.Get(5 * LevelGems);
     }
 
     /// <summary>Moves a count's shown part over the counting time, a step every frame.</summary>
@@ -227,7 +229,7 @@ public sealed partial class GameManager
 
     void ShowTotal(int value)
     {
-        if (totalGemsText != null) totalGemsText.text = _numbers.Get(value);
+        totalGemsText.text = _numbers.Get(value);
     }
 
     /// <summary>An amount on its way to the counter: how much of it shows, and whether the record holds it yet.</summary>
@@ -241,7 +243,7 @@ public sealed partial class GameManager
 
     // Every count still moving the counter, banked or not.
     readonly List<GemCount> _counts = new();
-    GameData _record;
+    GameData? _record;
     // The level's plain gems while the level-complete screen waits for its claim: a quit banks them.
     int _levelGemsOwed;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -12,7 +13,7 @@ public sealed partial class GameManager
     {
         BuildSettings.OpenWebAddress(App, Log, BuildSettings.SocialPageAddress, BuildSettings.DefaultSocialPageAddress);
         if (Prefs.HasKey(PreferenceKeys.HasFollowedIGM)) return;
-        CoinInstagramObject?.SetActive(false);
+        CoinInstagramObject.SetActive(false);
         // The reward and its marker are stored in the same frame: a game killed during the count keeps both.
         GrantGems(LinkReward);
         Prefs.SetInt(PreferenceKeys.HasFollowedIGM, PreferenceKeys.RewardMarkerValue);
@@ -23,7 +24,7 @@ public sealed partial class GameManager
     {
         ButtonShare.instance?.OnAndroidTextSharingClick();
         if (Prefs.HasKey(PreferenceKeys.HasShared)) return;
-        CoinShareObject?.SetActive(false);
+        CoinShareObject.SetActive(false);
         GrantGems(LinkReward);
         Prefs.SetInt(PreferenceKeys.HasShared, PreferenceKeys.RewardMarkerValue);
     }

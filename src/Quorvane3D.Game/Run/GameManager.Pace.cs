@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -13,7 +14,8 @@ public sealed partial class GameManager
     /// <summary>The paces the speed setting offers, in percent of the normal one, in the order it steps through them.</summary>
     public static readonly int[] RunSpeeds = { 100, 80, 60 };
 
-    public UIText RunSpeedText;
+    // Wired by the level's builder; checked with the rest (GameManager.Wiring.cs).
+    public UIText RunSpeedText = null!;
 
     /// <summary>The speed setting in percent: 100, 80 or 60.</summary>
     public int RunSpeedPercent { get; private set; } = 100;
@@ -43,7 +45,7 @@ public sealed partial class GameManager
     void ApplyRunSpeed(int percent)
     {
         RunSpeedPercent = Array.IndexOf(RunSpeeds, percent) >= 0 ? percent : 100;
-        if (RunSpeedText != null) RunSpeedText.text = RunSpeedCaption(RunSpeedPercent);
+        if (conductsLevel) RunSpeedText.text = RunSpeedCaption(RunSpeedPercent);
     }
 
     /// <summary>What the speed setting's control shows for a pace.</summary>

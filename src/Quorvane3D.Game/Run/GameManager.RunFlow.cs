@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Quorvane3D.Engine;
@@ -25,7 +26,7 @@ public sealed partial class GameManager
     IEnumerator StartButtonInteractive()
     {
         yield return new WaitGameTime(1f);
-        if (startButton != null) startButton.interactable = true;
+        startButton.interactable = true;
     }
 
     /// <summary>The tap on the start control.</summary>
@@ -35,15 +36,18 @@ public sealed partial class GameManager
         if (MenuPanelUp) return;
         hasGameStarted = true;
         SpendGemRush();
-        TapToStartAnim?.SetTrigger(Constants.anim_TapToStartExit);
-        TapToStart?.SetActive(false);
-        HandObject?.SetActive(false);
-        SwipeLineObject?.SetActive(false);
-        CanvasAnim?.SetBool(Constants.anim_GameStartBool, true);
-        BoostMeter?.SetActive(true);
+        CanvasAnim.SetBool(Constants.anim_GameStartBool, true);
+        if (conductsLevel)
+        {
+            TapToStartAnim.SetTrigger(Constants.anim_TapToStartExit);
+            TapToStart.SetActive(false);
+            HandObject.SetActive(false);
+            SwipeLineObject.SetActive(false);
+            BoostMeter.SetActive(true);
+            startButton.interactable = false;
+        }
         SoundManager.instance?.PlayGameStartSound();
         if (GemGrabBool) ActivateBoost();
-        if (startButton != null) startButton.interactable = false;
     }
 
     /// <summary>Crash effects: sound, shake, the piece gone, a long buzz.</summary>
@@ -51,7 +55,7 @@ public sealed partial class GameManager
     {
         SoundManager.instance?.GameOverSound();
         SimpleCameraShake.instance?.Shake();
-        playerObj?.SetActive(false);
+        Piece.SetActive(false);
         if (HapticFeedBackBool) Vibrations.Vibrate(80);
     }
 
@@ -59,7 +63,7 @@ public sealed partial class GameManager
     public void ToggleContinueMenu()
     {
         if (PauseMenuBool) return;
-        CountinuePanel?.SetActive(true);
+        CountinuePanel.SetActive(true);
         PauseMenuBool = true;
         isGamePaused = true;
     }
@@ -69,14 +73,14 @@ public sealed partial class GameManager
         _gameOver = true;
         SettlePause();
         ShowInterstitialAdvert();
-        CountinuePanel?.SetActive(false);
+        if (conductsLevel) CountinuePanel.SetActive(false);
         StartRoutine(ActivateGameOverPanel());
     }
 
     IEnumerator ActivateGameOverPanel()
     {
         yield return new WaitGameTime(0.1f);
-        CanvasAnim?.SetBool(Constants.anim_GameOverBool, true);
+        CanvasAnim.SetBool(Constants.anim_GameOverBool, true);
     }
 
     /// <summary>Started when a revive reward is earned: the crashed group goes, a countdown, and the run goes on.</summary>
@@ -90,7 +94,7 @@ public sealed partial class GameManager
     {
         PlayerCollision.instance?.OnrevivePlayer();
         _revivePending = true;
-        CountinuePanel?.SetActive(false);
+        CountinuePanel.SetActive(false);
         yield return new WaitGameTime(CountdownStep);
         yield return Countdown();
         EndCountdown();
@@ -101,21 +105,21 @@ public sealed partial class GameManager
     {
         for (int i = 0; i < CountdownTexts.Length; i++)
         {
-            ContinueGameText?.sceneObject.SetActive(true);
-            CanvasAnim?.SetTrigger(Constants.anim_ContinueText);
-            if (ContinueGameText != null) ContinueGameText.text = CountdownTexts[i];
+            ContinueGameText.sceneObject.SetActive(true);
+            CanvasAnim.SetTrigger(Constants.anim_ContinueText);
+            ContinueGameText.text = CountdownTexts[i];
             yield return new WaitRealTime(CountdownStep / RunPace);
         }
-        CanvasAnim?.SetTrigger(Constants.anim_ContinueText);
-        ContinueGameText?.sceneObject.SetActive(true);
-        if (ContinueGameText != null) ContinueGameText.text = "GO !!";
+        CanvasAnim.SetTrigger(Constants.anim_ContinueText);
+        ContinueGameText.sceneObject.SetActive(true);
+        ContinueGameText.text = "GO !!";
         yield return new WaitRealTime(CountdownStep / RunPace);
     }
 
     void EndCountdown()
     {
-        ContinueGameText?.sceneObject.SetActive(false);
-        CanvasAnim?.SetTrigger(Constants.anim_NewState);
+        ContinueGameText.sceneObject.SetActive(false);
+        CanvasAnim.SetTrigger(Constants.anim_NewState);
         isGamePaused = false;
         PauseMenuBool = false;
         _countdown = null;
@@ -125,7 +129,7 @@ public sealed partial class GameManager
     void RevivePlayer()
     {
         _revivePending = false;
-        playerObj?.SetActive(true);
+        Piece.SetActive(true);
     }
 
     /// <summary>Opens the pause menu, or starts the resume countdown when it is open.</summary>
@@ -135,7 +139,7 @@ public sealed partial class GameManager
         if (!hasGameStarted || isRunOver || IsCountingDown || (PauseMenuBool && !_pauseMenuOpen)) return;
         if (!PauseMenuBool)
         {
-            CanvasAnim?.SetTrigger(Constants.anim_pauseMenuActivate);
+            CanvasAnim.SetTrigger(Constants.anim_pauseMenuActivate);
             PauseMenuBool = true;
             isGamePaused = true;
             _pauseMenuOpen = true;
@@ -150,7 +154,7 @@ public sealed partial class GameManager
 
     IEnumerator PauseMenuDeactivation()
     {
-        CanvasAnim?.SetTrigger(Constants.anim_pauseMenuExit);
+        CanvasAnim.SetTrigger(Constants.anim_pauseMenuExit);
         yield return new WaitGameTime(CountdownStep);
         yield return Countdown();
         EndCountdown();
@@ -168,10 +172,10 @@ public sealed partial class GameManager
         PauseMenuBool = false;
         var data = GameData.instance;
         RaterScript.instance?.CheckRateCount(data?.level ?? 0);
-        boostSlider?.sceneObject.SetActive(false);
-        Fire?.SetActive(false);
-        ConfettiObj?.SetActive(true);
-        CanvasAnim?.SetBool(Constants.anim_LevelCompleteBool, true);
+        boostSlider.sceneObject.SetActive(false);
+        Fire.SetActive(false);
+        ConfettiObj.SetActive(true);
+        CanvasAnim.SetBool(Constants.anim_LevelCompleteBool, true);
         if (HapticFeedBackBool) Vibrations.Vibrate(80);
         // The plain 50 are the player's from here: leaving the screen any way but a claim still banks them.
         _levelGemsOwed = LevelGems;
@@ -183,32 +187,37 @@ public sealed partial class GameManager
         if (!GemGrabBool && data != null && data.level % 6 == 0)
             Prefs.SetInt(PreferenceKeys.GemRushLevel, 1);
         SpendGemRush();
-        Obstacles?.SetActive(false);
+        Obstacles.SetActive(false);
     }
 
     /// <summary>A bonus level is used up by its run (its start, or its finish), not by showing it.</summary>
     void SpendGemRush()
     {
-        if (GemGrabBool && levelMarkers) Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
+        if (GemGrabBool && conductsLevel) Prefs.SetInt(PreferenceKeys.GemRushLevel, 0);
     }
 
-    public void Restart() => World.LoadScene(World.ActiveScene.buildIndex);
+    public void Restart() => World.LoadScene(SceneIndex);
 
-    public void LoadNextLevel() => World.LoadScene(World.ActiveScene.buildIndex + 1);
+    public void LoadNextLevel() => World.LoadScene(SceneIndex + 1);
 
-    public void CloseExitPanel() => ExitPanel?.SetActive(false);
+    /// <summary>The build index of the scene the conductor runs in, which is the world's active one.</summary>
+    int SceneIndex => World.ActiveScene?.buildIndex ?? throw new InvalidOperationException($"{Who} runs in no scene");
+
+    public void CloseExitPanel() => ExitPanel.SetActive(false);
 
     public void QuitApplication() => App.Quit();
 
     /// <summary>Replays the coming-soon notice.</summary>
     public void OnChallengesButtonClick()
     {
-        if (CommingSoonTextObj == null) return;
         CommingSoonTextObj.SetActive(false);
         CommingSoonTextObj.SetActive(true);
     }
 
-    void ShowInterstitialAdvert() => AdManagerObject?.GetComponent<AdManager>()?.ShowInterstitial();
+    void ShowInterstitialAdvert() => Ads?.ShowInterstitial();
 
-    internal Vector3 PlayerPosition => playerObj?.transform.position ?? Vector3.Zero;
+    /// <summary>The piece's parent, which a level's conductor finds when it starts.</summary>
+    SceneObject Piece => playerObj ?? throw new InvalidOperationException($"{Who} has no piece: only a level's conductor has one, from its start");
+
+    internal Vector3 PlayerPosition => Piece.transform.position;
 }

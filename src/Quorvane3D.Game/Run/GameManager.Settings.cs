@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -10,22 +11,24 @@ public sealed partial class GameManager
     public bool HapticFeedBackBool = true;
     bool SettingsPanelBool;
     public bool ShopBool;
-    public SceneObject SettingsPanel2;
-    public SceneObject SoundOnButton, SoundOffButton;
-    public SceneObject MusicOnButton, MusicOffButton;
-    public SceneObject HapticOnButton, HapticOffButton;
-    public SceneObject Sounds;
-    public Slider SwipeSlider;
-    public SceneObject CoinInstagramObject, CoinShareObject;
-    public ShopManager shopManager;
+    // Wired by the level's builder; checked with the rest (GameManager.Wiring.cs). The prototypes' conductor
+    // applies the stored settings without a settings card to show them on.
+    public SceneObject SettingsPanel2 = null!;
+    public SceneObject SoundOnButton = null!, SoundOffButton = null!;
+    public SceneObject MusicOnButton = null!, MusicOffButton = null!;
+    public SceneObject HapticOnButton = null!, HapticOffButton = null!;
+    public SceneObject Sounds = null!;
+    public Slider SwipeSlider = null!;
+    public SceneObject CoinInstagramObject = null!, CoinShareObject = null!;
+    public ShopManager shopManager = null!;
     /// <summary>The two faces of the colour-assist switch.</summary>
-    public SceneObject ColorAssistOnButton, ColorAssistOffButton;
+    public SceneObject ColorAssistOnButton = null!, ColorAssistOffButton = null!;
     /// <summary>The two faces of the reduce-motion and the large-text switches.</summary>
-    public SceneObject ReduceMotionOnButton, ReduceMotionOffButton, LargeTextOnButton, LargeTextOffButton;
+    public SceneObject ReduceMotionOnButton = null!, ReduceMotionOffButton = null!, LargeTextOnButton = null!, LargeTextOffButton = null!;
 
     /// <summary>The graphics setting's control and the text on it.</summary>
-    public SceneObject GraphicsButton;
-    public UIText GraphicsValueText;
+    public SceneObject GraphicsButton = null!;
+    public UIText GraphicsValueText = null!;
 
     /// <summary>How much larger the large-text setting draws the interface's text.</summary>
     public const float LargeTextScale = 1.25f;
@@ -44,8 +47,11 @@ public sealed partial class GameManager
         ApplySound(Prefs.GetInt(PreferenceKeys.SetSound) == 1);
         ApplyHaptic(Prefs.GetInt(PreferenceKeys.SetHaptic) == 1);
 
-        CoinInstagramObject?.SetActive(!Prefs.HasKey(PreferenceKeys.HasFollowedIGM));
-        CoinShareObject?.SetActive(!Prefs.HasKey(PreferenceKeys.HasShared));
+        if (conductsLevel)
+        {
+            CoinInstagramObject.SetActive(!Prefs.HasKey(PreferenceKeys.HasFollowedIGM));
+            CoinShareObject.SetActive(!Prefs.HasKey(PreferenceKeys.HasShared));
+        }
 
         // Colour assist is read, never written here: an install that never touched it keeps no key.
         ApplyColorAssist(Prefs.GetInt(PreferenceKeys.ColorAssist) == 1);
@@ -61,11 +67,8 @@ public sealed partial class GameManager
         if (!Prefs.HasKey(PreferenceKeys.SwipeSliderValue)) Prefs.SetFloat(PreferenceKeys.SwipeSliderValue, 0.75f);
         float stored = Prefs.GetFloat(PreferenceKeys.SwipeSliderValue);
         // The preference file is outside input: steering uses what the slider can show (it keeps a value to its range).
-        if (SwipeSlider != null)
-        {
-            SwipeSlider.SetValueWithoutNotify(stored);
-            stored = SwipeSlider.value;
-        }
+        SwipeSlider.SetValueWithoutNotify(stored);
+        stored = SwipeSlider.value;
         if (PlayerMovement.instance != null) PlayerMovement.instance.swipeSpeed = stored + 0.5f;
     }
 
@@ -81,12 +84,12 @@ public sealed partial class GameManager
         if (SettingsPanelBool)
         {
             Log.Write("set false");
-            SettingsPanel2?.SetActive(false);
+            SettingsPanel2.SetActive(false);
         }
         else
         {
             Log.Write("set true");
-            SettingsPanel2?.SetActive(true);
+            SettingsPanel2.SetActive(true);
         }
         SettingsPanelBool = !SettingsPanelBool;
     }
@@ -117,12 +120,12 @@ public sealed partial class GameManager
     {
         if (ShopBool)
         {
-            CanvasAnim?.SetBool(Constants.anim_ShopBool, false);
+            CanvasAnim.SetBool(Constants.anim_ShopBool, false);
             ShopBool = false;
         }
         else
         {
-            CanvasAnim?.SetBool(Constants.anim_ShopBool, true);
+            CanvasAnim.SetBool(Constants.anim_ShopBool, true);
             ShopBool = true;
             StartRoutine(ShopButtonActivation());
         }
@@ -131,7 +134,7 @@ public sealed partial class GameManager
     IEnumerator ShopButtonActivation()
     {
         yield return new WaitGameTime(ShopActivationDelay);
-        shopManager?.Activate();
+        shopManager.Activate();
     }
 
     /// <summary>Marks slot-two obstacles, rings and the piece with a symbol, for players who cannot tell the colours apart.</summary>
@@ -144,8 +147,7 @@ public sealed partial class GameManager
 
     void ApplyColorAssist(bool on)
     {
-        ColorAssistOnButton?.SetActive(on);
-        ColorAssistOffButton?.SetActive(!on);
+        ShowSwitch(ColorAssistOnButton, ColorAssistOffButton, on);
         ColorAssistOn = on;
         ColorAssist.instance?.SetMarks(on);
     }
@@ -174,7 +176,7 @@ public sealed partial class GameManager
         // The preference file is outside input: a value the game does not know reads as Auto.
         var quality = stored >= 0 && stored < GraphicsChoices.Length ? (GraphicsQuality)stored : GraphicsQuality.Auto;
         App.graphicsQuality = quality;
-        if (GraphicsValueText != null) GraphicsValueText.text = GraphicsLabel(quality);
+        if (conductsLevel) GraphicsValueText.text = GraphicsLabel(quality);
     }
 
     /// <summary>No camera shake, no window-wide flashes and fewer particles, for players whom motion troubles.</summary>
@@ -187,8 +189,7 @@ public sealed partial class GameManager
 
     void ApplyReduceMotion(bool on)
     {
-        ReduceMotionOnButton?.SetActive(on);
-        ReduceMotionOffButton?.SetActive(!on);
+        ShowSwitch(ReduceMotionOnButton, ReduceMotionOffButton, on);
         App.reduceMotion = on;
     }
 
@@ -202,15 +203,13 @@ public sealed partial class GameManager
 
     void ApplyLargeText(bool on)
     {
-        LargeTextOnButton?.SetActive(on);
-        LargeTextOffButton?.SetActive(!on);
+        ShowSwitch(LargeTextOnButton, LargeTextOffButton, on);
         World.UI.textScale = on ? LargeTextScale : 1f;
     }
 
     void ApplyMusic(bool on)
     {
-        MusicOnButton?.SetActive(on);
-        MusicOffButton?.SetActive(!on);
+        ShowSwitch(MusicOnButton, MusicOffButton, on);
         MusicBool = on;
         var source = Music?.GetComponent<AudioSource>();
         if (source != null) source.volume = on ? 1f : 0f;
@@ -218,17 +217,23 @@ public sealed partial class GameManager
 
     void ApplySound(bool on)
     {
-        SoundOnButton?.SetActive(on);
-        SoundOffButton?.SetActive(!on);
-        Sounds?.SetActive(on);
+        ShowSwitch(SoundOnButton, SoundOffButton, on);
+        if (conductsLevel) Sounds.SetActive(on);
         SoundBool = on;
     }
 
     void ApplyHaptic(bool on)
     {
-        HapticOnButton?.SetActive(on);
-        HapticOffButton?.SetActive(!on);
+        ShowSwitch(HapticOnButton, HapticOffButton, on);
         HapticFeedBackBool = on;
+    }
+
+    /// <summary>A switch's two faces on the settings card show its state; the prototypes' conductor has no card.</summary>
+    void ShowSwitch(SceneObject onFace, SceneObject offFace, bool on)
+    {
+        if (!conductsLevel) return;
+        onFace.SetActive(on);
+        offFace.SetActive(!on);
     }
 
     internal bool SoundEffectsOn => SoundBool;

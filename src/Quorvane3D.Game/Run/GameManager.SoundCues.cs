@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -6,7 +7,7 @@ namespace Quorvane3D.Game;
 public sealed partial class GameManager
 {
     /// <summary>The two faces of the sound-cues switch.</summary>
-    public SceneObject SoundCuesOnButton, SoundCuesOffButton;
+    public SceneObject SoundCuesOnButton = null!, SoundCuesOffButton = null!;
 
     public bool SoundCuesOn { get; private set; }
 
@@ -22,8 +23,7 @@ public sealed partial class GameManager
 
     void ApplySoundCues(bool on)
     {
-        SoundCuesOnButton?.SetActive(on);
-        SoundCuesOffButton?.SetActive(!on);
+        ShowSwitch(SoundCuesOnButton, SoundCuesOffButton, on);
         SoundCuesOn = on;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 public sealed partial class GameManager

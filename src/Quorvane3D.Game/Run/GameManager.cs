@@ -19,17 +19,23 @@ public sealed partial class GameManager : Component
     bool PauseMenuBool;
     public bool GemGrabBool;
     public bool tutorialBool;
+    // Found when the run starts: the piece's parent (a level's), the advert service's object and the music,
+    // which the prototypes' conductor may be without.
     SceneObject playerObj;
     SceneObject AdManagerObject;
     public SceneObject Music;
 
+    /// <summary>The screens' animator: every conductor has one, the prototypes' too.</summary>
+    public AnimationController CanvasAnim;
+
     // ---- run-flow scene references ----
+    // The level's builder hands these to a level's conductor after making it (its screens call back into it);
+    // RequireLevelWiring checks every one when the conductor is created. See GameManager.Wiring.cs.
     public Button startButton;
     public Button pauseButton;
     public SceneObject TapToStart;
     public AnimationController TapToStartAnim;
     public SceneObject HandObject, SwipeLineObject;
-    public AnimationController CanvasAnim;
     public SceneObject BoostMeter;
     public Slider boostSlider;
     public SceneObject Fire;
@@ -42,17 +48,21 @@ public sealed partial class GameManager : Component
     public SceneObject CommingSoonTextObj;
 
     /// <summary>
-    /// A level's conductor reads and writes the bonus-level and tutorial markers; the conductor of another
-    /// scene (the prototypes) runs its runs without touching them, so visiting it costs no bonus level and no tutorial.
+    /// A level's conductor: it drives the level's screens, which its builder wires, and reads and writes the
+    /// bonus-level and tutorial markers. The conductor of another scene (the prototypes) keeps only the run's
+    /// state and its screen animator, and runs its runs without touching the markers, so visiting it costs no
+    /// bonus level and no tutorial.
     /// </summary>
-    public bool levelMarkers = true;
+    public bool conductsLevel = true;
 
     protected override void OnCreate()
     {
         World.Publish(this);
         App.targetFrameRate = 600;
         Music = World.Find(Constants.MusicObject);
-        if (!levelMarkers) return;
+        RequireWired(CanvasAnim);
+        if (!conductsLevel) return;
+        RequireLevelWiring();
 
         // Bonus level: the level plays as "GEM RUSH" while the flag is set; its run spends it (OnGameStart), so
         // a game closed or a level left before the tap still has its bonus to come.
@@ -76,23 +86,28 @@ public sealed partial class GameManager : Component
     protected override void OnStart()
     {
         AdManagerObject = World.FindWithTag(Constants.AdManagerTag);
-        playerObj = World.FindWithTag(Constants.PlayerParent);
-        Obstacles?.SetActive(true);
-        StartRoutine(StartButtonInteractive());
-        SetBoostUI(0);
-        if (tutorialBool) TutorialCanvas?.SetActive(true);
+        if (conductsLevel)
+        {
+            playerObj = World.RequireWithTag(Constants.PlayerParent);
+            Obstacles.SetActive(true);
+            StartRoutine(StartButtonInteractive());
+            SetBoostUI(0);
+            if (tutorialBool) TutorialCanvas.SetActive(true);
+        }
         SetSettingValues();
-        SetSwipeSpeedSlideValue();
+        if (conductsLevel) SetSwipeSpeedSlideValue();
     }
 
     protected override void OnFrame()
     {
+        // The prototypes have no pause menu and no exit question: their own controls lead back.
+        if (!conductsLevel) return;
         // While the controls screen waits for a key to bind, that key is the screen's, whatever it does now.
         if (!Input.listening && Input.GetActionDown(InputAction.Back)) OnBackKey();
         if (!Input.listening && Input.GetActionDown(InputAction.Pause) && hasGameStarted && !hasGameEnded) TogglePauseMenu();
         PauseWhileInBackground();
         // The pause control does nothing during a countdown, and looks it.
-        if (pauseButton != null) pauseButton.interactable = !IsCountingDown;
+        pauseButton.interactable = !IsCountingDown;
     }
 
     /// <summary>The game is closing (window closed, quit, stop signal, last planned frame): counts still running are stored.</summary>

@@ -42,7 +42,7 @@ public static class PrototypeScene
 
         // The run's conductor, as in the level: the controllers start and end their runs through it.
         var conductor = scene.Add("GameManager").AddComponent<GameManager>();
-        conductor.levelMarkers = false;
+        conductor.conductsLevel = false;
 
         var stageObj = scene.Add("PrototypeStage");
         var pieceRig = scene.Add("PieceRig");

@@ -24,6 +24,7 @@ public sealed class PrototypeRig
             screens = gm.AddComponent<AnimationController>();
             screens.AddParameter("GameOverBool", ParameterKind.Bool).AddParameter("GameStartBool", ParameterKind.Bool);
             manager = gm.AddComponent<GameManager>();
+            manager.conductsLevel = false;
             manager.CanvasAnim = screens;
             floor = s.Add("Floor");
             add(this);

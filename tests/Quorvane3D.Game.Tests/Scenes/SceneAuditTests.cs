@@ -75,6 +75,30 @@ public class SceneAuditTests
         Assert.True(missing.Count == 0, "not set by the builder:\n" + string.Join("\n", missing));
     }
 
+    /// <summary>
+    /// The level's conductor is made before the screens that call it and handed their parts afterwards: one
+    /// left out fails the first frame, by name. The prototypes' conductor, which has no level screens, starts
+    /// with its animator alone.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "GameManager on GameManager was built without its startButton")]
+    [InlineData(false, null)]
+    public void A_conductor_missing_a_part_of_its_screens_fails_its_first_frame_naming_it(bool level, string? failure)
+    {
+        var run = new ExtrasWorld((w, s) =>
+        {
+            w.Prefs.SetInt("abcd", 0);
+            var o = s.Add("GameManager");
+            var gm = o.AddComponent<GameManager>();
+            gm.conductsLevel = level;
+            gm.CanvasAnim = o.AddComponent<AnimationController>();
+        });
+        run.Step();
+        var failures = run.Errors().Where(e => e.Contains("failed", StringComparison.Ordinal)).ToList();
+        if (failure == null) Assert.Empty(failures);
+        else Assert.Contains(failures, e => e.Contains(failure, StringComparison.Ordinal));
+    }
+
     /// <summary>Each controller the game drives, how a test reaches it in the built scene, and what the game sets on it.</summary>
     static readonly (int scene, string what, Func<World, IEnumerable<AnimationController?>> controllers, int[] parameters)[] Driven =
     {
