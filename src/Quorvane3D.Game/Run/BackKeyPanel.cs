@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -10,9 +11,9 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class BackKeyPanel : Component
 {
-    public Action close;
+    public Action? close;
     /// <summary>The control the key presses, as a player would: nothing while it is hidden, faded out or covered.</summary>
-    public Button answer;
+    public Button? answer;
 
     /// <summary>Answers the key; true when it did something.</summary>
     public bool Answer()

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -10,7 +11,7 @@ namespace Quorvane3D.Game;
 public sealed class ReviveGhost : Component
 {
     /// <summary>The piece whose look is copied; its parent is the object a crash hides.</summary>
-    public SceneObject piece;
+    public required SceneObject piece;
     public float pulse = 0.08f;
 
     readonly List<MeshRenderer> _source = new();
@@ -22,10 +23,10 @@ public sealed class ReviveGhost : Component
     protected override void OnFrame()
     {
         var gm = GameManager.instance;
-        var parent = piece?.parent;
-        bool wanted = gm != null && parent != null && !parent.activeSelf && gm.ContinueGameText != null
-            && gm.ContinueGameText.sceneObject.activeSelf;
-        if (wanted && !showing) Show(parent);
+        // The crash hides the piece's parent; the countdown's text shows while the run comes back.
+        var hidden = piece.parent is { activeSelf: false } p ? p : null;
+        bool wanted = hidden != null && gm != null && gm.ContinueGameText.sceneObject.activeSelf;
+        if (hidden != null && wanted && !showing) Show(hidden);
         else if (!wanted && showing) Hide();
         if (!showing) return;
         _time += Time.realFrameTime;
@@ -55,7 +56,7 @@ public sealed class ReviveGhost : Component
                 _copies.Add(o);
             }
             var copy = _copies[n++];
-            var mr = copy.GetComponent<MeshRenderer>();
+            var mr = copy.RequireComponent<MeshRenderer>();
             mr.mesh = r.mesh;
             mr.sharedMaterial = r.sharedMaterial;
             Matrix4x4.Decompose(r.transform.localToWorld * toLocal, out var scale, out var rotation, out var position);
@@ -75,7 +76,7 @@ public sealed class ReviveGhost : Component
     /// <summary>Shown as soon as the hidden parent is: every object from it down to the renderer is switched on.</summary>
     static bool ActiveUnder(SceneObject o, SceneObject top)
     {
-        for (var p = o; p != null && p != top; p = p.parent)
+        for (SceneObject? p = o; p != null && p != top; p = p.parent)
             if (!p.activeSelf) return false;
         return true;
     }

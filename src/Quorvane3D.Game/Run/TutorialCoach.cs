@@ -14,6 +14,8 @@ public sealed class TutorialCoach : Component
     public const string WrongColourText = "WRONG COLOUR!\nONLY YOUR COLOUR GETS THROUGH";
     public const string NeutralText = "BLACK BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";
 
+    // The hint card and the miss card with its parts: the tutorial's builder hands them over once made;
+    // checked when the coach starts.
     public UIRect Hint;
     public UIRect MissCard;
     public UIText MissText;
@@ -27,10 +29,19 @@ public sealed class TutorialCoach : Component
     float _sinceStart;
     float _missLeft;
 
-    public bool hintShowing => Hint != null && Hint.sceneObject.activeSelf && Hint.alpha > 0f;
-    public bool missShowing => MissCard != null && MissCard.sceneObject.activeSelf;
+    public bool hintShowing => Hint.sceneObject.activeSelf && Hint.alpha > 0f;
+    public bool missShowing => MissCard.sceneObject.activeSelf;
 
     protected override void OnCreate() => World.Publish(this);
+
+    protected override void OnStart()
+    {
+        RequireWired(Hint);
+        RequireWired(MissCard);
+        RequireWired(MissText);
+        RequireWired(HitSwatch);
+        RequireWired(OwnSwatch);
+    }
 
     protected override void OnFrame()
     {
@@ -38,14 +49,13 @@ public sealed class TutorialCoach : Component
         if (gm == null) return;
         float dt = Time.frameTime;
         if (gm.hasGameStarted) _sinceStart += dt;
-        bool praise = gm.AppriciationText != null && gm.AppriciationText.sceneObject.activeInHierarchy;
+        bool praise = gm.AppriciationText.sceneObject.activeInHierarchy;
         if (_missLeft > 0f)
         {
             _missLeft -= dt;
-            if (_missLeft <= 0f) MissCard?.sceneObject.SetActive(false);
+            if (_missLeft <= 0f) MissCard.sceneObject.SetActive(false);
         }
         bool wanted = (!gm.hasGameStarted || _sinceStart < HintSeconds) && !praise && _missLeft <= 0f && !gm.isGamePaused && !gm.hasGameEnded;
-        if (Hint == null) return;
         // Praise and a miss take the hint's place at once; its own time ends with a short fade.
         float target = wanted ? 1f : 0f;
         Hint.alpha = praise || _missLeft > 0f || gm.hasGameEnded ? target : Approach(Hint.alpha, target, dt / FadeSeconds);
@@ -55,13 +65,12 @@ public sealed class TutorialCoach : Component
     /// <summary>The piece touched a block it may not pass and is rewound: show what it was and why it stopped the piece.</summary>
     public void OnWrongContact(SceneObject touched, Color own)
     {
-        if (touched == null) return;
         bool neutral = touched.tag == Constants.ObjectTag;
-        if (MissText != null) MissText.text = neutral ? NeutralText : WrongColourText;
-        if (HitSwatch != null) HitSwatch.color = Opaque(touched.GetComponent<MeshRenderer>()?.sharedMaterial?.GetColor(Constants.ColorProperty) ?? Color.white);
-        if (OwnSwatch != null) OwnSwatch.color = Opaque(own);
-        MissCard?.sceneObject.SetActive(true);
-        MissCard?.GetComponent<AnimationController>()?.Play("Show");
+        MissText.text = neutral ? NeutralText : WrongColourText;
+        HitSwatch.color = Opaque(touched.GetComponent<MeshRenderer>()?.sharedMaterial?.GetColor(Constants.ColorProperty) ?? Color.white);
+        OwnSwatch.color = Opaque(own);
+        MissCard.sceneObject.SetActive(true);
+        MissCard.GetComponent<AnimationController>()?.Play("Show");
         _missLeft = MissSeconds;
         var wobble = touched.GetComponent<HitWobble>() ?? touched.AddComponent<HitWobble>();
         wobble.Begin();

@@ -31,7 +31,6 @@ public static partial class LevelScene
     {
         var holder = UiKit.Node(canvas, "SoundCues");
         holder.Rect().Stretch();
-        var cue = holder.AddComponent<SoundCaption>();
         var pill = UiKit.Box(holder, "SoundCaption", new Color(0.08f, 0.09f, 0.16f, 0.82f), -1f, false);
         pill.raycastTarget = false;
         pill.sceneObject.Rect().At(0.5f, 0f, 0f, 204f, 330f, 56f, 0.5f, 0f);
@@ -42,10 +41,13 @@ public static partial class LevelScene
         img.raycastTarget = false;
         var text = UiKit.Label(pill.sceneObject, "Caption", "", 26f, UiKit.White);
         text.sceneObject.Rect().Stretch(58, 4, 18, 4);
-        cue.panel = pill.sceneObject;
-        cue.caption = text;
-        cue.picture = img;
-        cue.pictures = new[] { Icons.Get(Icons.Heart), Icons.Get(Icons.Flame), Icons.Get(Icons.Chest) };
+        holder.AddComponent(new SoundCaption
+        {
+            panel = pill.sceneObject,
+            caption = text,
+            picture = img,
+            pictures = new[] { Icons.Get(Icons.Heart), Icons.Get(Icons.Flame), Icons.Get(Icons.Chest) },
+        });
         pill.sceneObject.SetActive(false);
     }
 

@@ -93,7 +93,7 @@ public static partial class LevelScene
         puff.colorA = new Color(1f, 1f, 1f, 0.9f); puff.colorB = new Color(0.85f, 0.9f, 1f, 0.7f);
 
         // Where a revived piece will go on, shown through the countdown.
-        scene.Add("ReviveGhost").AddComponent<ReviveGhost>().piece = piece;
+        scene.Add("ReviveGhost").AddComponent(new ReviveGhost { piece = piece });
 
         var deathBurst = new Template("DeathBurst", w =>
         {

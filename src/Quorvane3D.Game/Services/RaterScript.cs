@@ -7,6 +7,8 @@ public sealed class RaterScript : Component
 {
     public static RaterScript instance => World.Current?.Singleton<RaterScript>();
 
+    // The rate panel and its submit control: its builder hands them over once made (their controls call the
+    // rater, so the rater comes first); checked when it starts.
     public SceneObject RaterPanel;
     public List<SceneObject> LightStars = new();
     /// <summary>The panel's submit control: it takes a press only once a star has been chosen.</summary>
@@ -18,6 +20,8 @@ public sealed class RaterScript : Component
     protected override void OnStart()
     {
         World.Publish(this);
+        RequireWired(RaterPanel);
+        RequireWired(SubmitButton);
         ClearChoice();
     }
 
@@ -26,7 +30,7 @@ public sealed class RaterScript : Component
     {
         star = -1;
         for (int j = 0; j < LightStars.Count; j++) LightStars[j].SetActive(false);
-        if (SubmitButton != null) SubmitButton.interactable = false;
+        SubmitButton.interactable = false;
     }
 
     /// <summary>The panel comes after levels 1, 2, 11, 21, 31, ... until the player rates or declines for good.</summary>
@@ -36,7 +40,7 @@ public sealed class RaterScript : Component
         if ((i == 2 || i % 10 == 1) && Prefs.GetInt(PreferenceKeys.NeverRate) == 0)
         {
             ClearChoice();
-            RaterPanel?.SetActive(true);
+            RaterPanel.SetActive(true);
         }
     }
 
@@ -45,7 +49,7 @@ public sealed class RaterScript : Component
     {
         star = i;
         for (int j = 0; j < 5 && j < LightStars.Count; j++) LightStars[j].SetActive(j <= i);
-        if (SubmitButton != null) SubmitButton.interactable = true;
+        SubmitButton.interactable = true;
     }
 
     /// <summary>Any submitted choice ends the prompts; four or five stars also open the store.</summary>
@@ -55,21 +59,21 @@ public sealed class RaterScript : Component
         if (star >= 3)
         {
             BuildSettings.OpenWebAddress(App, Log, BuildSettings.StoreAppAddress, BuildSettings.DefaultStoreAppAddress);
-            RaterPanel?.SetActive(false);
+            RaterPanel.SetActive(false);
         }
         if (star >= 0)
         {
             Prefs.SetInt(PreferenceKeys.NeverRate, 1);
-            RaterPanel?.SetActive(false);
+            RaterPanel.SetActive(false);
         }
     }
 
-    public void OnRateLater() => RaterPanel?.SetActive(false);
+    public void OnRateLater() => RaterPanel.SetActive(false);
 
     public void OnClickNever()
     {
         Prefs.SetInt(PreferenceKeys.NeverRate, 1);
-        RaterPanel?.SetActive(false);
+        RaterPanel.SetActive(false);
     }
 
     public void OnClickLevelAddButton()

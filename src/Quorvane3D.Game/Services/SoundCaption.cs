@@ -15,9 +15,9 @@ public sealed class SoundCaption : Component
     public const string HeartBeat = "HEART BEATING", Boost = "BOOST ROARING", ChestShake = "CHEST RATTLING";
 
     /// <summary>The caption's box, its text and the picture beside it.</summary>
-    public SceneObject panel;
-    public UIText caption;
-    public UIImage picture;
+    public required SceneObject panel;
+    public required UIText caption;
+    public required UIImage picture;
     /// <summary>The picture for each caption, in the order of <see cref="Captions"/>.</summary>
     public Texture2D[] pictures = Array.Empty<Texture2D>();
 
@@ -31,10 +31,10 @@ public sealed class SoundCaption : Component
     public void Show(string text)
     {
         var gm = GameManager.instance;
-        if (gm == null || !gm.SoundCuesShown || panel == null) return;
-        if (caption != null) caption.text = text;
+        if (gm == null || !gm.SoundCuesShown) return;
+        caption.text = text;
         int index = Array.IndexOf(Captions, text);
-        if (picture != null && index >= 0 && index < pictures.Length) picture.texture = pictures[index];
+        if (index >= 0 && index < pictures.Length) picture.texture = pictures[index];
         _left = ShownSeconds;
         panel.Rect().alpha = 1f;
         panel.SetActive(true);
@@ -42,12 +42,12 @@ public sealed class SoundCaption : Component
 
     protected override void OnFrame()
     {
-        if (panel == null || !panel.activeSelf) return;
+        if (!panel.activeSelf) return;
         _left -= Time.realFrameTime;
         if (_left <= 0f) panel.SetActive(false);
         else panel.Rect().alpha = MathX.Clamp01(_left / FadeSeconds);
     }
 
     /// <summary>The caption showing now, or null.</summary>
-    public string showing => panel != null && panel.activeInHierarchy ? caption?.text : null;
+    public string showing => panel.activeInHierarchy ? caption.text : null;
 }
