@@ -62,7 +62,7 @@ public static class LevelScenarios
         OpenLane(world, rows);
         Step(world, 40);
         Tap(world, StartTap);
-        if (GameManager.instance != null) GameManager.instance.HapticFeedBackBool = false;
+        if (GameManager.instance(world) != null) GameManager.instance(world).HapticFeedBackBool = false;
         // Past the start-up work (the advert preloads come 2 and 3 s in), the frames are steady.
         Step(world, 200);
     }
@@ -91,7 +91,7 @@ public static class LevelScenarios
     {
         world.LoadNow(LevelScene.BuildIndex);
         Step(world, 90);
-        GameManager.instance.ToggleShop();
+        GameManager.instance(world).ToggleShop();
         Step(world, 200);
     }
 
@@ -104,8 +104,8 @@ public static class LevelScenarios
         var sets = (Obstacles(world).GetComponent<ModuleActivation>()
             ?? throw new InvalidOperationException("the level's obstacles have no set switcher")).ObstacleSet;
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(!hardestOnly || i == ObstacleSets.GemRush - 1);
-        GameManager.instance.HapticFeedBackBool = false;
-        GameManager.instance.SetBoostUI(12);
+        GameManager.instance(world).HapticFeedBackBool = false;
+        GameManager.instance(world).SetBoostUI(12);
         // Past the advert preloads (2 and 3 s into the app's run), the frames are steady.
         Step(world, 150);
     }
@@ -129,7 +129,7 @@ public static class LevelScenarios
         var world = Create(dataDir, offline: true);
         world.LoadNow(LevelScene.BuildIndex);
         world.Step(Frame);
-        var data = GameData.instance;
+        var data = GameData.instance(world);
         data.level = 12;
         data.gems = 740;
         data.keys = 2;
@@ -142,8 +142,8 @@ public static class LevelScenarios
     }
 
     /// <summary>True while the scene is still what it was set up to be: a run that has not ended, or the shop.</summary>
-    public static bool StillPlaying(string name) =>
-        name == "shop" ? GameManager.instance is { hasGameStarted: false } : GameManager.instance is { hasGameStarted: true, hasGameEnded: false };
+    public static bool StillPlaying(World world, string name) =>
+        name == "shop" ? GameManager.instance(world) is { hasGameStarted: false } : GameManager.instance(world) is { hasGameStarted: true, hasGameEnded: false };
 
     public static void Step(World world, int frames)
     {

@@ -91,13 +91,13 @@ internal static class WholeLevelSession
             }
             world.LoadNow(LevelScene.BuildIndex);
             Part("menu", Parts[0].frames);
-            Part("shop", Parts[1].frames, () => GameManager.instance.ToggleShop());
-            Part("menu again", Parts[2].frames, () => GameManager.instance.ToggleShop());
-            Part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance.HapticFeedBackBool = false; });
-            Part("boost", Parts[4].frames, () => GameManager.instance.SetBoostUI(12));
-            Part("level complete", Parts[5].frames, () => GameManager.instance.LevelComplete());
+            Part("shop", Parts[1].frames, () => GameManager.instance(world).ToggleShop());
+            Part("menu again", Parts[2].frames, () => GameManager.instance(world).ToggleShop());
+            Part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
+            Part("boost", Parts[4].frames, () => GameManager.instance(world).SetBoostUI(12));
+            Part("level complete", Parts[5].frames, () => GameManager.instance(world).LevelComplete());
             Part("next level", Parts[6].frames, () => world.LoadNow(LevelScene.BuildIndex));
-            Part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance.HapticFeedBackBool = false; });
+            Part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
 
             // One line for the report: the side, the frames' costs in milliseconds, and where each part starts.
             var line = new System.Text.StringBuilder();

@@ -65,7 +65,7 @@ public sealed class ColourScreenTests : IDisposable
     {
         string data = DataDir($"plan{scheme}-{seed}");
         var probe = new InProcessGame(data, seed, Width, Height).StepTo(2);
-        if (ColorManager.instance.lastRandomCall != scheme) return null;
+        if (ColorManager.instance(probe.world).lastRandomCall != scheme) return null;
         var start = probe.CentreOf("StartButton");
         string replay = string.Create(CultureInfo.InvariantCulture, $"{StartFrame} tap {start.X:0} {start.Y:0}\n");
         var twin = new InProcessGame(DataDir($"twin{scheme}-{seed}"), seed, Width, Height, replay);
@@ -74,16 +74,16 @@ public sealed class ColourScreenTests : IDisposable
         Kind own = Kind.SlotOne;
         for (int f = StartFrame + 20; f < LastFrame && seen.Count < KindCount; f++)
         {
-            string keys = pilot.Steer(f);
+            string keys = pilot.Steer(twin.world, f);
             if (keys.Length > 0) { twin.Add(keys); replay += keys; }
             twin.StepTo(f + 1);
-            if (GameManager.instance.hasGameEnded) return null;
+            if (GameManager.instance(twin.world).hasGameEnded) return null;
             if (f % 2 != 0) continue;
             foreach (var p in new ScreenProbe(twin.world).Patches())
                 if (p.rect.width >= 10 && p.rect.height >= 8 && !seen.ContainsKey(p.kind))
                 {
                     seen[p.kind] = (f, p.rect);
-                    if (p.kind == Kind.Piece) own = PlayerCollision.instance.objectsToEnter == Constants.objectTwoRedTag ? Kind.SlotTwo : Kind.SlotOne;
+                    if (p.kind == Kind.Piece) own = PlayerCollision.instance(twin.world).objectsToEnter == Constants.objectTwoRedTag ? Kind.SlotTwo : Kind.SlotOne;
                 }
         }
         return seen.Count == KindCount ? (replay, seen, own) : null;
@@ -151,15 +151,15 @@ public sealed class ColourScreenTests : IDisposable
     {
         string _held = "";
 
-        public string Steer(int frame)
+        public string Steer(World world, int frame)
         {
-            var pc = PlayerCollision.instance;
+            var pc = PlayerCollision.instance(world);
             string want = "";
-            if (pc != null && GameManager.instance.hasGameStarted)
+            if (pc != null && GameManager.instance(world).hasGameStarted)
             {
                 var p = pc.transform.position;
                 var ahead = new List<(float x, bool passable)>();
-                foreach (var root in GameManager.instance.World.AllRoots().Where(r => r.name == "Obstacles"))
+                foreach (var root in world.AllRoots().Where(r => r.name == "Obstacles"))
                     foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
                     {
                         var o = mr.sceneObject;

@@ -29,7 +29,7 @@ public sealed class ControlsOnlyTests : IDisposable
         GameBoot.Install(w);
         w.LoadNow(0);
         w.Step(1f / 60f);
-        var record = GameData.instance;
+        var record = GameData.instance(w);
         record.gems = 400;
         record.keys = 2;
         record.SaveGameData();
@@ -56,27 +56,27 @@ public sealed class ControlsOnlyTests : IDisposable
         string twin = Path.Combine(_dir, "twin");
         CopyDir(data, twin);
         var p = new ControlsOnlyPlayer(data, Seed, gamepad, Settings);
-        var gm = () => GameManager.instance;
+        var gm = () => GameManager.instance(p.world);
         Assert.True(gm().tutorialBool);
 
         // The calendar comes up by itself: its claim has the focus.
         p.Until(() => p.Showing("dailyRewardPanel"), 3f, "the daily calendar");
         p.Seconds(0.5f);
-        int gems = GameData.instance.gems;
+        int gems = GameData.instance(p.world).gems;
         p.Tap(Nav.Press);
         p.Until(() => !p.Showing("dailyRewardPanel"), 6f, "the calendar closing");
-        Assert.True(GameData.instance.gems > gems, "the day's reward was not given");
+        Assert.True(GameData.instance(p.world).gems > gems, "the day's reward was not given");
         Assert.Equal(1, p.world.Prefs.GetInt(PreferenceKeys.nextReward));
 
         // The shop: a random unlock paid in gems, then a selection, another tab and the next page.
         p.Press("ShopButton");
         p.Until(() => p.Showing("ShopPanel"), 2f, "the shop opening");
         p.Seconds(0.5f);
-        gems = GameData.instance.gems;
-        int owned = GameData.instance.commonPlayer.Sum();
+        gems = GameData.instance(p.world).gems;
+        int owned = GameData.instance(p.world).commonPlayer.Sum();
         p.Press("RandomUnlockButton");
-        p.Until(() => GameData.instance.commonPlayer.Sum() == owned + 1, 8f, "a random unlock");
-        Assert.True(GameData.instance.gems < gems, "the unlock cost nothing");
+        p.Until(() => GameData.instance(p.world).commonPlayer.Sum() == owned + 1, 8f, "a random unlock");
+        Assert.True(GameData.instance(p.world).gems < gems, "the unlock cost nothing");
         // The won item is shown off on a card over the shop, put away with a press.
         p.Until(() => p.Showing("UnlockCelebration"), 3f, "the unlock's card");
         p.Seconds(1f);
@@ -86,7 +86,7 @@ public sealed class ControlsOnlyTests : IDisposable
         // Select the other owned common player.
         for (int id = 0; id < 6; id++)
         {
-            if (GameData.instance.commonPlayer[id] != 1 || id == before) continue;
+            if (GameData.instance(p.world).commonPlayer[id] != 1 || id == before) continue;
             p.Press("Item" + id);
             break;
         }
@@ -117,7 +117,7 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Seconds(1f);
 
         // The claim through a rewarded advert, the advert shown after it closed with a key, then the chest room.
-        gems = GameData.instance.gems;
+        gems = GameData.instance(p.world).gems;
         p.Press("ClaimButton");
         var network = (SimulatedAdNetwork)p.world.GetService<IAdvertisingService>();
         p.Until(() => network.showing != null, 5f, "the rewarded advert");
@@ -126,7 +126,7 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Tap(Nav.Back);
         Assert.Null(network.showing);
         p.Until(() => p.Showing("ChestRoomPanel"), 10f, "the chest room");
-        Assert.True(GameData.instance.gems >= gems + 250, "the claim gave too little");
+        Assert.True(GameData.instance(p.world).gems >= gems + 250, "the claim gave too little");
         p.Seconds(1f);
         int Opened() => Enumerable.Range(0, 9).Count(i => p.world.Find("Opened" + i)?.activeSelf == true);
         for (int round = 0; round < 4 && Opened() < 9; round++)
@@ -173,9 +173,9 @@ public sealed class ControlsOnlyTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(state));
         var root = doc.RootElement;
         var rec = root.GetProperty("record");
-        Assert.Equal(GameData.instance.gems, rec.GetProperty("gems").GetInt32());
-        Assert.Equal(GameData.instance.level, rec.GetProperty("level").GetInt32());
-        Assert.Equal(GameData.instance.commonPlayer, rec.GetProperty("commonPlayer").EnumerateArray().Select(e => e.GetInt32()).ToArray());
+        Assert.Equal(GameData.instance(p.world).gems, rec.GetProperty("gems").GetInt32());
+        Assert.Equal(GameData.instance(p.world).level, rec.GetProperty("level").GetInt32());
+        Assert.Equal(GameData.instance(p.world).commonPlayer, rec.GetProperty("commonPlayer").EnumerateArray().Select(e => e.GetInt32()).ToArray());
         Assert.Equal(p.world.Prefs.GetInt(PreferenceKeys.SelectedPlayer), root.GetProperty("prefs").GetProperty(PreferenceKeys.SelectedPlayer).GetProperty("int").GetInt32());
         Assert.Equal(1, root.GetProperty("prefs").GetProperty(PreferenceKeys.nextReward).GetProperty("int").GetInt32());
         Assert.True(root.GetProperty("run").GetProperty("hasGameStarted").GetBoolean());
@@ -192,16 +192,16 @@ public sealed class ControlsOnlyTests : IDisposable
         float[] lanes = { 0f, -2.5f, 2.5f, -1.2f, 1.2f };
         int lane = 0;
         bool wasRewinding = false;
-        for (int frame = 0; frame < 150 * 60 && !GameManager.instance.hasGameEnded; frame++)
+        for (int frame = 0; frame < 150 * 60 && !GameManager.instance(p.world).hasGameEnded; frame++)
         {
-            bool rewinding = TimeBody.instance.isRewinding;
+            bool rewinding = TimeBody.instance(p.world).isRewinding;
             if (rewinding && !wasRewinding) lane = (lane + 1) % lanes.Length;
             wasRewinding = rewinding;
-            float x = PlayerMovement.instance.transform.position.X;
+            float x = PlayerMovement.instance(p.world).transform.position.X;
             p.Steer(x < lanes[lane] - 0.25f ? 1f : x > lanes[lane] + 0.25f ? -1f : 0f);
             p.Step();
         }
         p.Steer(0f);
-        Assert.True(GameManager.instance.hasGameEnded, "the tutorial was not finished");
+        Assert.True(GameManager.instance(p.world).hasGameEnded, "the tutorial was not finished");
     }
 }

@@ -52,8 +52,8 @@ public sealed class LayerWindowTests : IDisposable
     {
         string dir = FilePath("prepared");
         var g = new InProcessGame(dir, Seed, 540, 960).StepTo(2);
-        GameData.instance.level = 1;
-        SaveLoadGameData.SaveData(GameData.instance);
+        GameData.instance(g.world).level = 1;
+        SaveLoadGameData.SaveData(GameData.instance(g.world));
         g.world.Prefs.DeleteKey(PreferenceKeys.abcd);
         g.world.Prefs.SetInt(PreferenceKeys.GemRushLevel, 1);
         g.world.Prefs.Save();
@@ -96,7 +96,7 @@ public sealed class LayerWindowTests : IDisposable
 
     static string Showing(World w) =>
         string.Join(", ", new[] { "TutorialCanvas", "LevelCompletePanel", "RaterPanel", "Menu", "CountinuePanel", "dailyRewardPanel" }.Where(n => Shows(w, n)))
-        + $"; level {GameData.instance?.level}, tutorial {GameManager.instance?.tutorialBool}, rush {GameManager.instance?.GemGrabBool}, z {PlayerMovement.instance?.transform.position.Z}";
+        + $"; level {GameData.instance(w)?.level}, tutorial {GameManager.instance(w)?.tutorialBool}, rush {GameManager.instance(w)?.GemGrabBool}, z {PlayerMovement.instance(w)?.transform.position.Z}";
 
     static SceneObject Panel(World w, string name) => w.Find(name) ?? throw new InvalidOperationException($"no {name}");
 

@@ -23,6 +23,7 @@ internal sealed class ScreenProbe
     public readonly record struct Patch(Kind kind, RectF rect, float distance, string name);
 
     readonly World _world;
+    public World World => _world;
     readonly Vector3 _eye, _right, _up, _forward;
     readonly float _focal, _width, _height, _centreY;
 
@@ -86,7 +87,7 @@ internal sealed class ScreenProbe
                     .Select(c => Project(Vector3.Transform(c, m))).ToArray();
                 candidates.Add(new Patch(TopOf(kind.Value), Shrink(Bounds(top.Select(c => c.at)), shrink), top.Min(c => c.depth), o.name));
             }
-        var pc = PlayerCollision.instance;
+        var pc = PlayerCollision.instance(_world);
         if (pc != null && pc.sceneObject.activeInHierarchy)
         {
             var centre = pc.transform.position;

@@ -66,9 +66,9 @@ public sealed class LevelRun : IDisposable
         return condition();
     }
 
-    public GameManager gm => GameManager.instance;
-    public PlayerMovement movement => PlayerMovement.instance;
-    public PlayerCollision piece => PlayerCollision.instance;
+    public GameManager gm => GameManager.instance(world);
+    public PlayerMovement movement => PlayerMovement.instance(world);
+    public PlayerCollision piece => PlayerCollision.instance(world);
 
     public void Step(int frames = 1)
     {

@@ -22,11 +22,11 @@ public static class StateSnapshot
             w.WriteStartObject();
             w.WriteNumber("frame", world.Clock.frameCount);
             w.WriteNumber("scene", world.ActiveScene?.buildIndex ?? -1);
-            WriteRun(w);
+            WriteRun(w, world);
             // A scene switched in during this very frame has not loaded its record yet (that happens at its first
             // frame): what it will load and show is what is stored, so the snapshot says that, never a blank.
-            var record = GameData.instance is { } live ? new LoadGameData(live) : world.FindComponent<GameData>() != null ? SaveSlot.For(world).Load() : null;
-            WriteTexts(w, record, GameData.instance == null);
+            var record = GameData.instance(world) is { } live ? new LoadGameData(live) : world.FindComponent<GameData>() != null ? SaveSlot.For(world).Load() : null;
+            WriteTexts(w, world, record, GameData.instance(world) == null);
             WritePanels(w, world);
             WriteControls(w, world, overlay);
             WriteLabels(w, world, overlayLabels);
@@ -38,9 +38,9 @@ public static class StateSnapshot
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    static void WriteRun(Utf8JsonWriter w)
+    static void WriteRun(Utf8JsonWriter w, World world)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(world);
         if (gm == null) return;
         w.WriteStartObject("run");
         w.WriteBoolean("hasGameStarted", gm.hasGameStarted);
@@ -49,7 +49,7 @@ public static class StateSnapshot
         w.WriteBoolean("GemGrabBool", gm.GemGrabBool);
         w.WriteBoolean("tutorialBool", gm.tutorialBool);
         w.WriteNumber("speedSetting", gm.RunSpeedPercent);
-        var pc = PlayerCollision.instance;
+        var pc = PlayerCollision.instance(world);
         if (pc != null)
         {
             w.WriteNumber("ComboCount", pc.ComboCount);
@@ -57,7 +57,7 @@ public static class StateSnapshot
             w.WriteString("objectsToEnter", pc.objectsToEnter);
             w.WriteNumber("continueCount", pc.continueCount);
         }
-        var pm = PlayerMovement.instance;
+        var pm = PlayerMovement.instance(world);
         if (pm != null)
         {
             w.WriteNumber("speed", pm.speed);
@@ -68,9 +68,9 @@ public static class StateSnapshot
         w.WriteEndObject();
     }
 
-    static void WriteTexts(Utf8JsonWriter w, LoadGameData record, bool recordToCome)
+    static void WriteTexts(Utf8JsonWriter w, World world, LoadGameData record, bool recordToCome)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(world);
         if (gm == null) return;
         w.WriteStartObject("texts");
         if (gm.levelText != null) w.WriteString("levelText", recordToCome && record != null ? gm.LevelCaption(record.levelData) : gm.levelText.text);

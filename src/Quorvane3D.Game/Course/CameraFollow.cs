@@ -27,7 +27,7 @@ public sealed class CameraFollow : Component
 
     protected override void OnAfterFrame()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if ((gm != null && gm.hasGameEnded) || !MoveCamera || playerObject == null) return;
         var p = transform.position;
         transform.position = new Vector3(p.X, p.Y, playerObject.transform.position.Z + offset.Z);

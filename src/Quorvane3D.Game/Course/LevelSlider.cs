@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class LevelSlider : Component
 {
-    public static LevelSlider instance => World.Current?.Singleton<LevelSlider>();
+    public static LevelSlider instance(World world) => world.Singleton<LevelSlider>();
 
     // The slider on its own object and the two ends it measures between, taken when it starts, before its first frame.
     public Slider Slider = null!;

@@ -34,11 +34,11 @@ public sealed class ModuleActivation : Component
     /// <summary>The index the level's rules pick; the random draws come in the order the rules list them.</summary>
     internal int ChooseIndex()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         int n = ObstacleSet.Count;
         if (gm != null && gm.GemGrabBool) return n - 1;
         if (gm != null && gm.tutorialBool) return 5;
-        int level = GameData.instance?.level ?? 0;
+        int level = GameData.instance(World)?.level ?? 0;
         if (level >= 21 && level <= 39)
             return Rng.Range(0, 3) != 2 ? Rng.Range(0, 18) : Rng.Range(0, n - 1);
         if (level <= 20 || level == 40)

@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 /// <summary>Shakes the view for a moment by turning up the virtual camera's noise.</summary>
 public sealed class SimpleCameraShake : Component
 {
-    public static SimpleCameraShake instance => World.Current?.Singleton<SimpleCameraShake>();
+    public static SimpleCameraShake instance(World world) => world.Singleton<SimpleCameraShake>();
 
     public float ShakeDuration = 0.3f;
     public float ShakeAmplitude = 1.0f;

@@ -11,7 +11,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Cycle2DDN : Component
 {
-    public static Cycle2DDN Handler => World.Current?.Singleton<Cycle2DDN>();
+    public static Cycle2DDN Handler(World world) => world.Singleton<Cycle2DDN>();
 
     public bool colored = true;
     public float staticUpdateFreq = 0.25f;

@@ -11,7 +11,7 @@ public sealed class PhaseCaption : Component
 
     protected override void OnFrame()
     {
-        var handler = Cycle2DDN.Handler;
+        var handler = Cycle2DDN.Handler(World);
         if (handler == null || label == null) return;
         int c = handler.GetCycle();
         if (c == _shown) return;

@@ -30,7 +30,7 @@ public sealed class Register2DDN : Component
     {
         spriteRend ??= GetComponent<SpriteRenderer>();
         miscRend ??= RendererAccess.Find(sceneObject);
-        var handler = Cycle2DDN.Handler;
+        var handler = Cycle2DDN.Handler(World);
         if (spriteRend != null)
         {
             animated = GetComponent<AnimationController>() != null;
@@ -42,7 +42,7 @@ public sealed class Register2DDN : Component
 
     protected override void OnDestroy()
     {
-        var handler = Cycle2DDN.Handler;
+        var handler = Cycle2DDN.Handler(World);
         if (spriteRend != null) handler?.DelRenderer(spriteRend, animated);
         // For a sprite this removes nothing: sprites are never entered as other renderers.
         if (miscRend != null) handler?.DelRenderer(miscRend);

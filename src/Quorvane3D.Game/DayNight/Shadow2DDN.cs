@@ -34,7 +34,7 @@ public sealed class Shadow2DDN : Component
             if (parentSprite == null) Log.Error(NoSpriteError(parent?.name ?? name));
         }
         sprite = GetComponent<SpriteRenderer>();
-        var handler = Shadows2DDN.Handler;
+        var handler = Shadows2DDN.Handler(World);
         if (sprite != null)
         {
             if (shadowLayer)
@@ -73,10 +73,10 @@ public sealed class Shadow2DDN : Component
 
     protected override void OnBecameVisible()
     {
-        var handler = Shadows2DDN.Handler;
+        var handler = Shadows2DDN.Handler(World);
         if (handler == null) return;
         transform.localPosition = new Vector3(handler.shadowLoc.X, handler.shadowLoc.Y, 0f);
     }
 
-    protected override void OnDestroy() => Shadows2DDN.Handler?.DelShadow(this);
+    protected override void OnDestroy() => Shadows2DDN.Handler(World)?.DelShadow(this);
 }

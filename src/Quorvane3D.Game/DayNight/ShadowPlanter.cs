@@ -30,7 +30,7 @@ public sealed class ShadowPlanter : Component
 
     protected override void OnStart()
     {
-        var handler = Shadows2DDN.Handler;
+        var handler = Shadows2DDN.Handler(World);
         if (handler == null) return;
         foreach (var e in entries)
         {

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Shadows2DDN : Component
 {
-    public static Shadows2DDN Handler => World.Current?.Singleton<Shadows2DDN>();
+    public static Shadows2DDN Handler(World world) => world.Singleton<Shadows2DDN>();
 
     /// <summary>What <see cref="AddShadow(SceneObject)"/> copies: an object with a sprite renderer and a <see cref="Shadow2DDN"/>.</summary>
     public required Template shadowTemplate;
@@ -43,7 +43,7 @@ public sealed class Shadows2DDN : Component
 
     void UpdateShadowPos()
     {
-        var cycleHandler = Cycle2DDN.Handler;
+        var cycleHandler = Cycle2DDN.Handler(World);
         if (cycleHandler == null) return;
         t = cycleHandler.t;
         int c = cycleHandler.cycle;

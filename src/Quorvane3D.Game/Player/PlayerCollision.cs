@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerCollision : Component
 {
-    public static PlayerCollision instance => World.Current?.Singleton<PlayerCollision>();
+    public static PlayerCollision instance(World world) => world.Singleton<PlayerCollision>();
     /// <summary>The boost to the finish line is on: every obstacle is ploughed through.</summary>
     public bool boostBool;
 
@@ -46,7 +46,7 @@ public sealed class PlayerCollision : Component
 
     protected override void OnFrame()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm == null) return;
         bool spin = (gm.hasGameStarted && !gm.isGamePaused) || (!gm.hasGameStarted && gm.ShopBool);
         if (!spin) return;
@@ -57,7 +57,7 @@ public sealed class PlayerCollision : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm == null) return;
         var touched = other.sceneObject;
         string t = touched.tag;
@@ -70,7 +70,7 @@ public sealed class PlayerCollision : Component
             commonColorMaterial.SetColor(ColorId, ringColor);
             m_trail.SetColor(ColorId, ringColor);
             m_trail.SetColor(EmissionId, ringColor);
-            SoundManager.instance?.PlayRingPassSound();
+            SoundManager.instance(World)?.PlayRingPassSound();
             SmokeParticle.Play();
         }
         else if (t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag)
@@ -81,8 +81,8 @@ public sealed class PlayerCollision : Component
                 other.enabled = false;
                 gm.SetBoostUI(ComboCount);
                 touched.GetComponent<AnimationController>()?.SetTrigger(Constants.anim_OnPlayerCollision);
-                SoundManager.instance?.PlayObjectPassSound();
-                if (gm.HapticFeedBackBool) Vibrations.Vibrate(20);
+                SoundManager.instance(World)?.PlayObjectPassSound();
+                if (gm.HapticFeedBackBool) Vibrations.Vibrate(World, 20);
             }
             else if (gm.tutorialBool) Rewind(touched);
             else Crash(touched);
@@ -104,7 +104,7 @@ public sealed class PlayerCollision : Component
             other.enabled = false;
             if (touched.Children.Count > 0) touched.Children[0].SetActive(false);
             if (touched.Children.Count > 1) touched.Children[1].SetActive(true);
-            SoundManager.instance?.PlayGemSound();
+            SoundManager.instance(World)?.PlayGemSound();
             gm.GainGems();
         }
         else if (t == Constants.EndTag)
@@ -116,7 +116,7 @@ public sealed class PlayerCollision : Component
 
     void Crash(SceneObject touched)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         CollisionObject = touched;
         Instantiate(gameOverPlayerParticle, transform.position, Quaternion.Identity);
         gm.OnPlayerObjectCollision();
@@ -143,7 +143,7 @@ public sealed class PlayerCollision : Component
     {
         if (!_crashAfterResume) return;
         _crashAfterResume = false;
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm != null) ContinueOrEnd(gm);
     }
 
@@ -167,8 +167,8 @@ public sealed class PlayerCollision : Component
     /// <summary>The tutorial's answer to a wrong contact: back along the path, and a word on what was hit.</summary>
     void Rewind(SceneObject touched)
     {
-        TimeBody.instance?.RewindBack();
-        TutorialCoach.instance?.OnWrongContact(touched, PlayerColorChangeMaterial.GetColor(ColorId));
+        TimeBody.instance(World)?.RewindBack();
+        TutorialCoach.instance(World)?.OnWrongContact(touched, PlayerColorChangeMaterial.GetColor(ColorId));
     }
 
     public void CheckMaterialOfPlayerAtStart() => objectsToEnter = Constants.objectOneBlueTag;

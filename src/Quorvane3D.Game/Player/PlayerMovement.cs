@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
-    public static PlayerMovement instance => World.Current?.Singleton<PlayerMovement>();
+    public static PlayerMovement instance(World world) => world.Singleton<PlayerMovement>();
 
     public int speed;
     public int moveSpeed;
@@ -33,7 +33,7 @@ public sealed class PlayerMovement : Component
 
     protected override void OnAfterFrame()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm == null || !gm.hasGameStarted || gm.isGamePaused) return;
         // A moving run steers with the arrows and the stick; the interface's focus leaves them alone.
         if (!gm.hasGameEnded) World.UI.focus.HoldArrowsForSteering();
@@ -75,7 +75,7 @@ public sealed class PlayerMovement : Component
     /// </summary>
     bool SteerAcrossRewind(GameManager gm, float dt)
     {
-        var body = TimeBody.instance;
+        var body = TimeBody.instance(World);
         bool rewinding = body != null && body.isRewinding;
         // The frame the rewind ends in still put the piece back on its path: the steering stays on top of it.
         bool rewound = body != null && body.rewoundFrame == Time.frameCount;

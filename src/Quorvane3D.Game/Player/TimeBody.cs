@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeBody : Component
 {
-    public static TimeBody instance => World.Current?.Singleton<TimeBody>();
+    public static TimeBody instance(World world) => world.Singleton<TimeBody>();
 
     public bool isRewinding;
 
@@ -60,7 +60,7 @@ public sealed class TimeBody : Component
         yield return new WaitGameTime(1f);
         isRewinding = false;
         // The run goes on in slow motion and gathers speed again: time to take the way round the block.
-        TimeManager.instance?.DoSlowMotion();
+        TimeManager.instance(World)?.DoSlowMotion();
     }
 
     public void StartRewind() => isRewinding = true;

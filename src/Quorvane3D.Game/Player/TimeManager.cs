@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeManager : Component
 {
-    public static TimeManager instance => World.Current?.Singleton<TimeManager>();
+    public static TimeManager instance(World world) => world.Singleton<TimeManager>();
 
     public float slowDownFactor = 2f;
     public float slowDownLength = 5f;
@@ -24,7 +24,7 @@ public sealed class TimeManager : Component
 
     protected override void OnFrame()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm == null || !gm.hasGameStarted) return;
         float scale = Time.timeScale / _appliedPace + 1f / slowDownLength * Time.realFrameTime;
         _appliedPace = gm.RunInPlay ? gm.RunPace : 1f;

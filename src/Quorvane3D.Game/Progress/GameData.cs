@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class GameData : Component
 {
-    public static GameData instance => World.Current?.Singleton<GameData>();
+    public static GameData instance(World world) => world.Singleton<GameData>();
 
     public int gems;
     public int level;
@@ -43,7 +43,7 @@ public sealed class GameData : Component
         commonRoad[0] = 1;
         commonTrail[0] = 1;
         SaveLoadGameData.SaveData(this);
-        GameManager.instance?.SetLevelAndGemOnStart();
+        GameManager.instance(World)?.SetLevelAndGemOnStart();
     }
 
     public void SaveGameData() => SaveLoadGameData.SaveData(this);
@@ -69,7 +69,7 @@ public sealed class GameData : Component
                 prefs.SetInt(PreferenceKeys.SelectedRoad, PreferenceKeys.SelectionDefault);
                 prefs.SetInt(PreferenceKeys.SelectedTrail, PreferenceKeys.SelectionDefault);
                 ApplyFirstRunValues();
-                var gm = GameManager.instance;
+                var gm = GameManager.instance(World);
                 if (gm != null)
                 {
                     gm.totalGems = 0;
@@ -107,7 +107,7 @@ public sealed class GameData : Component
         if (notice != null) World.Notice.Show(notice);
 
         // Shows the level and the gems and applies the saved selection (absent only in a scene without a run).
-        GameManager.instance?.SetLevelAndGemOnStart();
+        GameManager.instance(World)?.SetLevelAndGemOnStart();
     }
 
     static void WriteSelectionDefaultsIfAbsent(PreferenceStore prefs)

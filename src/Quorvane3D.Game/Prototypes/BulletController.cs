@@ -14,7 +14,7 @@ public sealed class BulletController : Component
     {
         Destroy(sceneObject);
         string t = other.tag;
-        var controller = Controller.instance;
+        var controller = Controller.instance(World);
         if ((t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag) && controller != null && t != controller.objectsToEnter)
             Destroy(other.sceneObject);
     }

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Controller : Component
 {
-    public static Controller instance => World.Current?.Singleton<Controller>();
+    public static Controller instance(World world) => world.Singleton<Controller>();
 
     public float speed = 10f;
     public float moveSpeed = 8f;
@@ -46,7 +46,7 @@ public sealed class Controller : Component
         if (touching && touch.phase == TouchPhase.Began && !hasGameStarted)
         {
             hasGameStarted = true;
-            GameManager.instance?.OnGameStart();
+            GameManager.instance(World)?.OnGameStart();
         }
 
         if (hasGameStarted) World.UI.focus.HoldArrowsForSteering();
@@ -93,7 +93,7 @@ public sealed class Controller : Component
         }
         else if ((t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag) && t != objectsToEnter)
         {
-            GameManager.instance?.GameOver();
+            GameManager.instance(World)?.GameOver();
             // The run is over: the piece stays where it hit.
             enabled = false;
         }

@@ -87,7 +87,7 @@ public sealed class PlayerController : Component
     protected override void OnCollisionEnter(Collider other)
     {
         if (other.tag != "Objects") return;
-        GameManager.instance?.GameOver();
+        GameManager.instance(World)?.GameOver();
         // The ride is over: the bike stays where it hit.
         enabled = false;
     }

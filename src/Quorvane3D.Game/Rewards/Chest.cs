@@ -30,7 +30,7 @@ public sealed class Chest : Component
     public void AnimateChest()
     {
         // A chest opens once: a second tap during its animation must not spend another key.
-        if (_opening || ChestRoomManager.instance?.TakeKey() != true) return;
+        if (_opening || ChestRoomManager.instance(World)?.TakeKey() != true) return;
         _opening = true;
         chestAnimator.SetTrigger(Constants.anim_ChestOpen);
     }
@@ -38,14 +38,14 @@ public sealed class Chest : Component
     /// <summary>The shake event of the "Open" animation (its key was taken on the tap).</summary>
     public void ShakeSound()
     {
-        SoundManager.instance?.PlayChestBoxShakeSound();
+        SoundManager.instance(World)?.PlayChestBoxShakeSound();
     }
 
     /// <summary>The reward event of the "Open" animation.</summary>
     public void SetReward()
     {
-        var room = ChestRoomManager.instance;
-        var gm = GameManager.instance;
+        var room = ChestRoomManager.instance(World);
+        var gm = GameManager.instance(World);
         room?.SpendRecordKey();
         int count = room?.chestCount ?? 0;
         if (count < 7)
@@ -55,16 +55,16 @@ public sealed class Chest : Component
             rewardGems = r == 1 ? 25 : r == 2 ? 35 : 45;
             ShowGems();
             gm?.AddGems(rewardGems);
-            SoundManager.instance?.PlayChestRewardSound();
+            SoundManager.instance(World)?.PlayChestRewardSound();
         }
         else if (room != null && count == room.bestRewardChestNumber)
         {
-            SoundManager.instance?.PlaySpecialRewardSound();
-            var data = GameData.instance;
+            SoundManager.instance(World)?.PlaySpecialRewardSound();
+            var data = GameData.instance(World);
             if (room.epicRewardAvailable && data != null && data.epicPlayerCount < 6)
             {
                 data.epicPlayer[data.epicPlayerCount] = 1;
-                LockUnlockManager.instance?.SelectPlayer(data.epicPlayerCount + 18);
+                LockUnlockManager.instance(World)?.SelectPlayer(data.epicPlayerCount + 18);
                 Activate(BestRewardImages, room.epicPlayerCount);
                 data.epicPlayerCount++;
                 BestRwardObject.SetActive(true);
@@ -82,7 +82,7 @@ public sealed class Chest : Component
         }
         else
         {
-            SoundManager.instance?.PlayChestRewardSound();
+            SoundManager.instance(World)?.PlayChestRewardSound();
             int r = Rng.Range(1, 4);
             rewardGems = r == 1 ? 55 : r == 2 ? 45 : 65;
             ShowGems();

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ChestRoomManager : Component
 {
-    public static ChestRoomManager instance => World.Current?.Singleton<ChestRoomManager>();
+    public static ChestRoomManager instance(World world) => world.Singleton<ChestRoomManager>();
     /// <summary>Keys left to spend in this visit, and chests opened so far.</summary>
     public int keyCount, chestCount;
 
@@ -33,7 +33,7 @@ public sealed class ChestRoomManager : Component
         keyCount = 3;
         chestCount = 0;
         _opening = 0;
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         epicPlayerCount = data?.epicPlayerCount ?? 0;
         bestRewardChestNumber = Rng.Range(7, 9);
         if (epicPlayerCount < 6)
@@ -59,7 +59,7 @@ public sealed class ChestRoomManager : Component
     /// <summary>A chest's reward has come: one of the record's keys goes with it (the advert's extra keys are the room's own).</summary>
     public void SpendRecordKey()
     {
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         if (data == null || data.keys <= 0) return;
         data.keys--;
         data.SaveGameData();
@@ -150,7 +150,7 @@ public sealed class ChestRoomManager : Component
             if (ChestButtons[i].GetComponent<Button>() is { } b) b.interactable = on;
     }
 
-    public void Exit() => GameManager.instance?.Restart();
+    public void Exit() => GameManager.instance(World)?.Restart();
 
     static void Activate(List<SceneObject> list, int i)
     {

@@ -68,7 +68,7 @@ public sealed class DailyRewardSystem : Component
     public void SetDailyReward()
     {
         if (Prefs.HasKey(PreferenceKeys.IsPlayerRewardSet)) return;
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         if (data == null) return;
         Prefs.SetInt(PreferenceKeys.IsPlayerRewardSet, 0);
         data.DailyRewardData[0] = 1;
@@ -80,7 +80,7 @@ public sealed class DailyRewardSystem : Component
     /// <summary>Re-plans a planned item the player already owns, for the slots still ahead in this cycle.</summary>
     public void CheckDaillyReward()
     {
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         if (data == null) return;
         int s = day <= 2 ? 0 : day <= 5 ? 1 : 2;
         for (int i = s; i <= 2; i++)
@@ -209,9 +209,9 @@ public sealed class DailyRewardSystem : Component
     public void SetSpecialRewardUI(int i)
     {
         int slot = i == 2 ? 0 : i == 5 ? 1 : i == 8 ? 2 : -1;
-        if (slot < 0 || GameData.instance == null) return;
+        if (slot < 0 || GameData.instance(World) == null) return;
         var list = slot == 0 ? Day3Reward : slot == 1 ? Day6Reward : Day9Reward;
-        int c = GameData.instance.DailyRewardData[slot];
+        int c = GameData.instance(World).DailyRewardData[slot];
         Activate(list, c);
         if (c == 18 && c < list.Count) SetChildText(list[c], GemsReward[slot]);
     }
@@ -270,10 +270,10 @@ public sealed class DailyRewardSystem : Component
 
     void UnlockDailyReward(int slot)
     {
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         if (data == null) return;
         int c = data.DailyRewardData[slot];
-        var shop = LockUnlockManager.instance;
+        var shop = LockUnlockManager.instance(World);
         if (c >= 0 && c <= 5)
         {
             Activate(RewardedPanelItem, c);
@@ -297,7 +297,7 @@ public sealed class DailyRewardSystem : Component
         }
         else
         {
-            GameManager.instance?.AddGems(GemsReward[slot]);
+            GameManager.instance(World)?.AddGems(GemsReward[slot]);
             if (RewardedPanelItem.Count > 18) SetChildText(RewardedPanelItem[18], GemsReward[slot]);
             Activate(RewardedPanelItem, 18);
         }
@@ -306,14 +306,14 @@ public sealed class DailyRewardSystem : Component
     void GetCoin(int n)
     {
         Log.Write("Rewarded Coin " + n + " !!!!!!!!!!!");
-        GameManager.instance?.AddGems(n);
+        GameManager.instance(World)?.AddGems(n);
         StartRoutine(CloseDailyRewardPanel());
     }
 
     IEnumerator CloseDailyRewardPanel()
     {
         yield return new WaitGameTime(1f);
-        SoundManager.instance?.PlaySpecialRewardSound();
+        SoundManager.instance(World)?.PlaySpecialRewardSound();
         DailyRewardHighlightPanel.SetActive(true);
         yield return new WaitGameTime(2f);
         dailyRewardPanel.SetActive(false);

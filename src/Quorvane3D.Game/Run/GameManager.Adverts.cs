@@ -107,7 +107,7 @@ public sealed partial class GameManager
         if (!adLoadedAfterTen)
         {
             loadingText.text = AdNotAvailableText;
-            if (keyRewardBool) ChestRoomManager.instance?.KeyOfferFailed();
+            if (keyRewardBool) ChestRoomManager.instance(World)?.KeyOfferFailed();
         }
         yield return new WaitGameTime(1.5f);
         LoadingScreenPanel.SetActive(false);
@@ -138,7 +138,7 @@ public sealed partial class GameManager
         if (keyRewardBool)
         {
             keyRewardBool = false;
-            ChestRoomManager.instance?.AddKeys();
+            ChestRoomManager.instance(World)?.AddKeys();
         }
     }
 
@@ -156,6 +156,6 @@ public sealed partial class GameManager
             CollectGems(LevelGems);
             coinRewardBool = false;
         }
-        if (keyRewardBool) ChestRoomManager.instance?.KeyOfferFailed();
+        if (keyRewardBool) ChestRoomManager.instance(World)?.KeyOfferFailed();
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class GameManager
     /// </summary>
     void OnBackKey()
     {
-        if (AnswerBackKey()) SoundManager.instance?.PlayButtonClickSound();
+        if (AnswerBackKey()) SoundManager.instance(World)?.PlayButtonClickSound();
     }
 
     bool AnswerBackKey()

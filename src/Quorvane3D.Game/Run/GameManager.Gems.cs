@@ -35,13 +35,13 @@ public sealed partial class GameManager
     /// <summary>Level and gem texts once the saved record has loaded.</summary>
     public void SetLevelAndGemOnStart()
     {
-        LockUnlockManager.instance?.CallOnStart();
-        _record = GameData.instance;
-        totalGems = GameData.instance?.gems ?? 0;
+        LockUnlockManager.instance(World)?.CallOnStart();
+        _record = GameData.instance(World);
+        totalGems = GameData.instance(World)?.gems ?? 0;
         // PERF: the totals a level can reach, made at the load rather than on each gem of the run.
         _numbers.Prepare(totalGems, GemTextsAhead);
         ShowTotal(totalGems);
-        if (levelText != null) levelText.text = LevelCaption(GameData.instance?.level ?? 0);
+        if (levelText != null) levelText.text = LevelCaption(GameData.instance(World)?.level ?? 0);
     }
 
     /// <summary>The level's caption over the progress bar for a saved level number.</summary>
@@ -68,18 +68,18 @@ public sealed partial class GameManager
 
     void ActivateBoost()
     {
-        SimpleCameraShake.instance?.Shake();
-        var collision = PlayerCollision.instance;
+        SimpleCameraShake.instance(World)?.Shake();
+        var collision = PlayerCollision.instance(World);
         if (collision != null) collision.boostBool = true;
         boostSliderAnimator.SetTrigger(Constants.anim_Boost);
         TrailParent.SetActive(false);
         BoostTrail.SetActive(true);
         Fire.SetActive(true);
         BoostParticles3D.SetActive(true);
-        ColorManager.instance?.ChangeBackgroundOnBoost();
-        if (PlayerMovement.instance != null) PlayerMovement.instance.speed = 30;
+        ColorManager.instance(World)?.ChangeBackgroundOnBoost();
+        if (PlayerMovement.instance(World) != null) PlayerMovement.instance(World).speed = 30;
         if (collision != null) collision.rotationSpeed += 100;
-        SoundManager.instance?.PlayBoostSound();
+        SoundManager.instance(World)?.PlayBoostSound();
         if (tutorialBool) TutorialArrows.SetActive(false);
         boostTrailpArticleSystem.Play();
     }
@@ -96,10 +96,10 @@ public sealed partial class GameManager
     public void GainGems()
     {
         totalGems = Plus(totalGems, 1);
-        if (GameData.instance != null)
+        if (GameData.instance(World) != null)
         {
-            GameData.instance.gems = totalGems;
-            SaveLoadGameData.SaveData(GameData.instance);
+            GameData.instance(World).gems = totalGems;
+            SaveLoadGameData.SaveData(GameData.instance(World));
         }
         ShowCounter();
     }
@@ -116,7 +116,7 @@ public sealed partial class GameManager
         yield return Count(count, 0.2f);
         Bank(count);
         EndCount(count);
-        ShopDataManager.instance?.CheckUnlockAvailable();
+        ShopDataManager.instance(World)?.CheckUnlockAvailable();
     }
 
     /// <summary>
@@ -143,13 +143,13 @@ public sealed partial class GameManager
         yield return new WaitGameTime(0.1f);
         yield return Count(count, 0.2f);
         EndCount(count);
-        ShopDataManager.instance?.CheckUnlockAvailable();
+        ShopDataManager.instance(World)?.CheckUnlockAvailable();
     }
 
     /// <summary>Claims the level's gems once, then leads to the chest room or the next level.</summary>
     public void CollectGems(int gems)
     {
-        SoundManager.instance?.PlayGemCollectionSound(7);
+        SoundManager.instance(World)?.PlayGemCollectionSound(7);
         NoThanksOnLevelComplete.SetActive(false);
         claimGemsButton.interactable = false;
         // The claim's own count holds the amount from here on: a quit banks it, never the plain 50 as well.
@@ -274,7 +274,7 @@ public sealed partial class GameManager
         totalGems = Plus(totalGems, amount);
         // When the scene is going away the record may already have let go of its instance; the one this
         // level loaded still holds the player's progress and is saved instead.
-        var record = GameData.instance ?? _record;
+        var record = GameData.instance(World) ?? _record;
         if (record != null)
         {
             record.gems = totalGems;

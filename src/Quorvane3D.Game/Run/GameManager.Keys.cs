@@ -12,7 +12,7 @@ public sealed partial class GameManager
     /// <summary>One key per completed level, at most three, saved at once.</summary>
     public void AddKey()
     {
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         if (data == null) return;
         data.keys++;
         if (data.keys > 2) data.keys = 3;
@@ -23,7 +23,7 @@ public sealed partial class GameManager
     IEnumerator KeyAnimation()
     {
         yield return new WaitGameTime(0.2f);
-        for (int i = 1; GameData.instance != null && GameData.instance.keys >= i && i <= ActiveKeys.Count; i++)
+        for (int i = 1; GameData.instance(World) != null && GameData.instance(World).keys >= i && i <= ActiveKeys.Count; i++)
         {
             ActiveKeys[i - 1].SetActive(true);
             yield return new WaitGameTime(0.1f);
@@ -33,7 +33,7 @@ public sealed partial class GameManager
     /// <summary>True when three keys are held: the chest room opens instead of the next level.</summary>
     public bool CheckChestRoom()
     {
-        var data = GameData.instance;
+        var data = GameData.instance(World);
         if (data == null || data.keys < 3) return false;
         data.keys = 3;
         return true;

@@ -22,7 +22,7 @@ public sealed partial class GameManager
     /// <summary>Shares the game; the first share pays its reward, whatever the player does with the sheet.</summary>
     public void OnClickShareButton()
     {
-        ButtonShare.instance?.OnAndroidTextSharingClick();
+        ButtonShare.instance(World)?.OnAndroidTextSharingClick();
         if (Prefs.HasKey(PreferenceKeys.HasShared)) return;
         CoinShareObject.SetActive(false);
         GrantGems(LinkReward);

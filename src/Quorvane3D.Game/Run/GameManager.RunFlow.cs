@@ -46,17 +46,17 @@ public sealed partial class GameManager
             BoostMeter.SetActive(true);
             startButton.interactable = false;
         }
-        SoundManager.instance?.PlayGameStartSound();
+        SoundManager.instance(World)?.PlayGameStartSound();
         if (GemGrabBool) ActivateBoost();
     }
 
     /// <summary>Crash effects: sound, shake, the piece gone, a long buzz.</summary>
     public void OnPlayerObjectCollision()
     {
-        SoundManager.instance?.GameOverSound();
-        SimpleCameraShake.instance?.Shake();
+        SoundManager.instance(World)?.GameOverSound();
+        SimpleCameraShake.instance(World)?.Shake();
         Piece.SetActive(false);
-        if (HapticFeedBackBool) Vibrations.Vibrate(80);
+        if (HapticFeedBackBool) Vibrations.Vibrate(World, 80);
     }
 
     /// <summary>The continue offer after the first crash of a run.</summary>
@@ -92,7 +92,7 @@ public sealed partial class GameManager
 
     IEnumerator CountinueDeactivation()
     {
-        PlayerCollision.instance?.OnrevivePlayer();
+        PlayerCollision.instance(World)?.OnrevivePlayer();
         _revivePending = true;
         CountinuePanel.SetActive(false);
         yield return new WaitGameTime(CountdownStep);
@@ -160,7 +160,7 @@ public sealed partial class GameManager
         EndCountdown();
         _resuming = false;
         // A crash that came while the run stood paused is settled now, as if it had come in the run.
-        PlayerCollision.instance?.SettleCrashAfterPause();
+        PlayerCollision.instance(World)?.SettleCrashAfterPause();
     }
 
     /// <summary>The finish line: praise, confetti, the level-complete screen, the level raised and saved.</summary>
@@ -170,13 +170,13 @@ public sealed partial class GameManager
         SettlePause();
         isGamePaused = false;
         PauseMenuBool = false;
-        var data = GameData.instance;
-        RaterScript.instance?.CheckRateCount(data?.level ?? 0);
+        var data = GameData.instance(World);
+        RaterScript.instance(World)?.CheckRateCount(data?.level ?? 0);
         boostSlider.sceneObject.SetActive(false);
         Fire.SetActive(false);
         ConfettiObj.SetActive(true);
         CanvasAnim.SetBool(Constants.anim_LevelCompleteBool, true);
-        if (HapticFeedBackBool) Vibrations.Vibrate(80);
+        if (HapticFeedBackBool) Vibrations.Vibrate(World, 80);
         // The plain 50 are the player's from here: leaving the screen any way but a claim still banks them.
         _levelGemsOwed = LevelGems;
         if (!GemGrabBool && data != null)

@@ -69,13 +69,13 @@ public sealed partial class GameManager
         // The preference file is outside input: steering uses what the slider can show (it keeps a value to its range).
         SwipeSlider.SetValueWithoutNotify(stored);
         stored = SwipeSlider.value;
-        if (PlayerMovement.instance != null) PlayerMovement.instance.swipeSpeed = stored + 0.5f;
+        if (PlayerMovement.instance(World) != null) PlayerMovement.instance(World).swipeSpeed = stored + 0.5f;
     }
 
     /// <summary>Bound to the sensitivity slider.</summary>
     public void ChangeSwipeSpeed(float newSpeed)
     {
-        if (PlayerMovement.instance != null) PlayerMovement.instance.swipeSpeed = newSpeed + 0.5f;
+        if (PlayerMovement.instance(World) != null) PlayerMovement.instance(World).swipeSpeed = newSpeed + 0.5f;
         Prefs.SetFloat(PreferenceKeys.SwipeSliderValue, newSpeed);
     }
 
@@ -149,7 +149,7 @@ public sealed partial class GameManager
     {
         ShowSwitch(ColorAssistOnButton, ColorAssistOffButton, on);
         ColorAssistOn = on;
-        ColorAssist.instance?.SetMarks(on);
+        ColorAssist.instance(World)?.SetMarks(on);
     }
 
     /// <summary>The graphics setting's three choices in the order a press walks through them.</summary>

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager instance => World.Current?.Singleton<GameManager>();
+    public static GameManager instance(World world) => world.Singleton<GameManager>();
 
     // ---- run flags ----
     public bool hasGameStarted { get; internal set; }

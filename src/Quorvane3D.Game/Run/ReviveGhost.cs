@@ -22,7 +22,7 @@ public sealed class ReviveGhost : Component
 
     protected override void OnFrame()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         // The crash hides the piece's parent; the countdown's text shows while the run comes back.
         var hidden = piece.parent is { activeSelf: false } p ? p : null;
         bool wanted = hidden != null && gm != null && gm.ContinueGameText.sceneObject.activeSelf;

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TutorialCoach : Component
 {
-    public static TutorialCoach instance => World.Current?.Singleton<TutorialCoach>();
+    public static TutorialCoach instance(World world) => world.Singleton<TutorialCoach>();
 
     public const string WrongColourText = "WRONG COLOUR!\nONLY YOUR COLOUR GETS THROUGH";
     public const string NeutralText = "BLACK BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";
@@ -45,7 +45,7 @@ public sealed class TutorialCoach : Component
 
     protected override void OnFrame()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm == null) return;
         float dt = Time.frameTime;
         if (gm.hasGameStarted) _sinceStart += dt;

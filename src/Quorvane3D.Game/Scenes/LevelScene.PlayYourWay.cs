@@ -19,7 +19,7 @@ public static partial class LevelScene
         var controls = SettingsRow(list, "ControlsRow", SettingsLineHeight);
         RowIcon(controls, Icons.Arrow);
         UiKit.Label(controls, "Caption", "CONTROLS", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
-        var change = UiKit.Button(controls, "ControlsButton", "CHANGE", UiKit.Blue, UiKit.BlueDark, () => ControlsScreen.instance?.Open(), 24f);
+        var change = UiKit.Button(controls, "ControlsButton", "CHANGE", UiKit.Blue, UiKit.BlueDark, () => ControlsScreen.instance(gm.World)?.Open(), 24f);
         change.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
     }
 

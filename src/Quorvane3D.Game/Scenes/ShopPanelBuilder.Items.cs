@@ -66,7 +66,7 @@ public static partial class ShopPanelBuilder
         cell.AddComponent<FocusHint>().preferredWhile = () => border.activeSelf;
         button.onClick.AddListener(() =>
         {
-            var s = LockUnlockManager.instance;
+            var s = LockUnlockManager.instance(button.World);
             if (s == null) return;
             if (category == 0) s.SelectPlayer(id);
             else if (category == 1) s.SelectRoad(id);

@@ -220,19 +220,19 @@ public sealed class AdManager : Component
         rewardCreated = false;
         if (Log.enabled) Log.Write("HandleRewardedAdFailedToLoad event received with message: " + message);
         // Offline, no advert can come: an offer waiting for one says so now instead of at its time limit.
-        if (!App.internetReachable) GameManager.instance?.RewardedAdUnavailable();
+        if (!App.internetReachable) GameManager.instance(World)?.RewardedAdUnavailable();
     }
 
     void HandleUserEarnedReward(string type, double amount)
     {
         rewarded = true;
-        GameManager.instance?.AdBoolManager();
+        GameManager.instance(World)?.AdBoolManager();
         Log.Write("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
     void HandleRewardedAdClosed()
     {
-        if (!rewarded) GameManager.instance?.HandleCloseEvent();
+        if (!rewarded) GameManager.instance(World)?.HandleCloseEvent();
         rewardCreated = false;
         rewarded = false;
         Log.Write("HandleRewardedAdClosed event received");

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ButtonShare : Component
 {
-    public static ButtonShare instance => World.Current?.Singleton<ButtonShare>();
+    public static ButtonShare instance(World world) => world.Singleton<ButtonShare>();
 
     public const string ShareSubject = "Velmora - Quorvane 3D";
     public const string ChooserTitle = "Share Via";

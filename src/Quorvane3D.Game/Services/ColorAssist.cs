@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorAssist : Component
 {
-    public static ColorAssist instance => World.Current?.Singleton<ColorAssist>();
+    public static ColorAssist instance(World world) => world.Singleton<ColorAssist>();
 
     /// <summary>When the course is looked over again, after the level's obstacle set has been switched on.</summary>
     public const float SecondLookDelay = 0.5f;
@@ -67,7 +67,7 @@ public sealed class ColorAssist : Component
 
     void UpdatePieceMark()
     {
-        var pc = PlayerCollision.instance;
+        var pc = PlayerCollision.instance(World);
         if (_pieceCircle == null && _on && pc != null)
         {
             var holder = pc.sceneObject.parent ?? pc.sceneObject;

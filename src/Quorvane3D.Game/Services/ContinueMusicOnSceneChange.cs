@@ -7,6 +7,6 @@ public sealed class ContinueMusicOnSceneChange : Component
 {
     protected override void OnStart()
     {
-        _ = MusicKeeper.instance?.sceneObject.GetComponent<AudioSource>();
+        _ = MusicKeeper.instance(World)?.sceneObject.GetComponent<AudioSource>();
     }
 }

@@ -11,7 +11,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ControlsScreen : Component
 {
-    public static ControlsScreen instance => World.Current?.Singleton<ControlsScreen>();
+    public static ControlsScreen instance(World world) => world.Singleton<ControlsScreen>();
 
     /// <summary>Places per action: two keys, then the gamepad button.</summary>
     public const int Places = InputBindings.KeySlots + 1;

@@ -5,11 +5,11 @@ namespace Quorvane3D.Game;
 /// <summary>Keeps the background music playing across scene loads: the first keeper survives, later copies remove themselves.</summary>
 public sealed class MusicKeeper : Component
 {
-    public static MusicKeeper instance => World.Current?.Singleton<MusicKeeper>();
+    public static MusicKeeper instance(World world) => world.Singleton<MusicKeeper>();
 
     protected override void OnCreate()
     {
-        if (instance != null && instance != this)
+        if (instance(World) is { } kept && kept != this)
         {
             // A scene load brought a second music object: it goes at the end of this frame.
             Destroy(sceneObject);

@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 /// <summary>Decides after a completed level whether to ask for a rating, and runs the rate panel.</summary>
 public sealed class RaterScript : Component
 {
-    public static RaterScript instance => World.Current?.Singleton<RaterScript>();
+    public static RaterScript instance(World world) => world.Singleton<RaterScript>();
 
     // The rate panel and its submit control: its builder hands them over once made (their controls call the
     // rater, so the rater comes first); checked when it starts.

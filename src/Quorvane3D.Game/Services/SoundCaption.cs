@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class SoundCaption : Component
 {
-    public static SoundCaption instance => World.Current?.Singleton<SoundCaption>();
+    public static SoundCaption instance(World world) => world.Singleton<SoundCaption>();
 
     public const float ShownSeconds = 1.4f, FadeSeconds = 0.35f;
     public const string HeartBeat = "HEART BEATING", Boost = "BOOST ROARING", ChestShake = "CHEST RATTLING";
@@ -30,7 +30,7 @@ public sealed class SoundCaption : Component
     /// <summary>A sound with a caption is playing now.</summary>
     public void Show(string text)
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (gm == null || !gm.SoundCuesShown) return;
         caption.text = text;
         int index = Array.IndexOf(Captions, text);

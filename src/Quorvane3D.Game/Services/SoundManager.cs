@@ -6,7 +6,7 @@ namespace Quorvane3D.Game;
 /// <summary>Plays the game's sound effects, each a one-shot at its own volume scale on the one audio source.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager instance => World.Current?.Singleton<SoundManager>();
+    public static SoundManager instance(World world) => world.Singleton<SoundManager>();
 
     public required AudioClip gemSound, objectPassSound, buttonClickSound, boostSound, chestRewardSound, specialRewardSound,
         chestBoxShake, ringPassSound, gameStartSound, heartBeatSound, gameOverSound;
@@ -49,7 +49,7 @@ public sealed class SoundManager : Component
 
     public void PlayBoostSound()
     {
-        SoundCaption.instance?.Show(SoundCaption.Boost);
+        SoundCaption.instance(World)?.Show(SoundCaption.Boost);
         Play(boostSound, 0.5f);
     }
 
@@ -57,7 +57,7 @@ public sealed class SoundManager : Component
     public void PlaySpecialRewardSound() => Play(specialRewardSound, 0.9f);
     public void PlayChestBoxShakeSound()
     {
-        SoundCaption.instance?.Show(SoundCaption.ChestShake);
+        SoundCaption.instance(World)?.Show(SoundCaption.ChestShake);
         Play(chestBoxShake, 0.7f);
     }
 
@@ -66,7 +66,7 @@ public sealed class SoundManager : Component
     /// <summary>The heartbeat sounds at twice the source's volume.</summary>
     public void PlayHeartBeatSound()
     {
-        SoundCaption.instance?.Show(SoundCaption.HeartBeat);
+        SoundCaption.instance(World)?.Show(SoundCaption.HeartBeat);
         Play(heartBeatSound, 2.0f);
     }
 

@@ -2,7 +2,10 @@ using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
 
-/// <summary>The game's wrapper of the device vibrator, reached through the Java bridge.</summary>
+/// <summary>
+/// The game's wrapper of the device vibrator, reached through the Java bridge of the caller's world (each
+/// world opens its own handles on its first vibration).
+/// </summary>
 public static class Vibrations
 {
     /// <summary>The bridge handles of one world, opened on its first vibration.</summary>
@@ -11,10 +14,8 @@ public static class Vibrations
         public JavaObject vibrator;
     }
 
-    static JavaObject Vibrator()
+    static JavaObject Vibrator(World world)
     {
-        var world = World.Current;
-        if (world == null) return null;
         var handles = world.GetService<Handles>();
         if (handles == null)
         {
@@ -26,9 +27,9 @@ public static class Vibrations
         return handles.vibrator;
     }
 
-    public static void Vibrate(long milliseconds)
+    public static void Vibrate(World world, long milliseconds)
     {
-        var vibrator = Vibrator();
+        var vibrator = Vibrator(world);
         if (isAndroid()) vibrator?.Call("vibrate", Pulse(milliseconds));
     }
 
@@ -39,16 +40,16 @@ public static class Vibrations
     static object[] Pulse(long milliseconds) => Pulses.GetOrAdd(milliseconds, static ms => new object[] { ms });
 
     /// <summary>A very short pattern pulse (the single entry [1], repeat index 1 is refused by the service, so it plays once).</summary>
-    public static void LowVibrate()
+    public static void LowVibrate(World world)
     {
-        var vibrator = Vibrator();
+        var vibrator = Vibrator(world);
         var pattern = genVibratorPattern(0.5f, 1);
         if (isAndroid() && pattern.Length > 0) vibrator?.Call("vibrate", pattern[0]);
     }
 
-    public static void Cancel()
+    public static void Cancel(World world)
     {
-        var vibrator = Vibrator();
+        var vibrator = Vibrator(world);
         if (isAndroid()) vibrator?.Call("cancel");
     }
 

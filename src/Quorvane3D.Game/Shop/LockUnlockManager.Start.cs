@@ -15,7 +15,7 @@ public sealed partial class LockUnlockManager
     /// <summary>Selects an owned player (0-23); a locked or unknown one changes nothing.</summary>
     public void SelectPlayer(int playerID)
     {
-        var d = GameData.instance;
+        var d = GameData.instance(World);
         if (d == null || playerID < 0 || playerID > 23) return;
         int[] flags = (playerID / 6) switch { 0 => d.commonPlayer, 1 => d.rarePlayer, 2 => d.legendaryPlayer, _ => d.epicPlayer };
         if (!Owned(flags, playerID % 6)) return;
@@ -25,7 +25,7 @@ public sealed partial class LockUnlockManager
     /// <summary>Selects an owned road (0-17, within the scene's roads).</summary>
     public void SelectRoad(int roadID)
     {
-        var d = GameData.instance;
+        var d = GameData.instance(World);
         if (d == null || roadID < 0 || roadID > 17 || roadID >= RoadList.Count) return;
         int[] flags = (roadID / 6) switch { 0 => d.commonRoad, 1 => d.rareRoad, _ => d.legendaryRoad };
         if (!Owned(flags, roadID % 6)) return;
@@ -35,7 +35,7 @@ public sealed partial class LockUnlockManager
     /// <summary>Selects an owned trail (0-17, within the scene's trails).</summary>
     public void SelectTrail(int trailID)
     {
-        var d = GameData.instance;
+        var d = GameData.instance(World);
         if (d == null || trailID < 0 || trailID > 17 || trailID >= TrailList.Count) return;
         int[] flags = (trailID / 6) switch { 0 => d.commonTrail, 1 => d.rareTrail, _ => d.legendaryTrail };
         if (!Owned(flags, trailID % 6)) return;

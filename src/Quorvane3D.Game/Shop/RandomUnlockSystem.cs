@@ -32,7 +32,7 @@ public sealed class RandomUnlockSystem : Component
     IEnumerator BindToRecord()
     {
         yield return new WaitGameTime(0.2f);
-        var flags = GroupFlags(GameData.instance, index);
+        var flags = GroupFlags(GameData.instance(World), index);
         if (flags != null) LockunlockData = flags;
         CheckLUL();
     }
@@ -73,7 +73,7 @@ public sealed class RandomUnlockSystem : Component
     {
         if (UnlockingBool) return;
         // One walk at a time: the shop stays locked until the walk under way has shown its card.
-        if (ShopManager.instance is { unlockRunning: true })
+        if (ShopManager.instance(World) is { unlockRunning: true })
         {
             Log.Write("random unlock refused: another group's walk is under way");
             return;
@@ -81,10 +81,10 @@ public sealed class RandomUnlockSystem : Component
         priceIndex = i;
         // The balance is checked here, not only by the button's visibility: a double click, a stale button or
         // a second group's walk must never take the gems below zero.
-        var prices = GroupPrices(GameData.instance, index, out _);
+        var prices = GroupPrices(GameData.instance(World), index, out _);
         if (prices != null && (uint)priceIndex < (uint)prices.Length)
         {
-            int spendable = GameManager.instance?.spendableGems ?? 0;
+            int spendable = GameManager.instance(World)?.spendableGems ?? 0;
             if (spendable < prices[priceIndex])
             {
                 Log.Write("random unlock refused: " + spendable + " gems, price " + prices[priceIndex]);
@@ -114,10 +114,10 @@ public sealed class RandomUnlockSystem : Component
     /// </summary>
     public void DecreaseGems()
     {
-        var d = GameData.instance;
+        var d = GameData.instance(World);
         var prices = GroupPrices(d, index, out var raise);
         StoreFlags(d);
-        var gm = GameManager.instance;
+        var gm = GameManager.instance(World);
         if (prices != null && (uint)priceIndex < (uint)prices.Length)
         {
             int price = prices[priceIndex];
@@ -134,7 +134,7 @@ public sealed class RandomUnlockSystem : Component
     /// <summary>Stores the group's flags into the record and saves it.</summary>
     public void SaveData()
     {
-        var d = GameData.instance;
+        var d = GameData.instance(World);
         if (d == null || !StoreFlags(d)) return;
         d.SaveGameData();
     }
@@ -169,7 +169,7 @@ public sealed class RandomUnlockSystem : Component
     public IEnumerator Walk(float budget)
     {
         UnlockingBool = true;
-        ShopManager.instance?.ToggleShopUI(false);
+        ShopManager.instance(World)?.ToggleShopUI(false);
         float delay = FirstDelay;
 
         var locked = new List<int>();
@@ -203,7 +203,7 @@ public sealed class RandomUnlockSystem : Component
             // The light goes round the items that were locked when the walk began, the winner among them.
             current = locked[step % locked.Count];
             DarkLightImage[current]?.SetActive(false);
-            SoundManager.instance?.PlayButtonClickSound();
+            SoundManager.instance(World)?.PlayButtonClickSound();
             yield return new WaitGameTime(delay);
             DarkLightImage[current]?.SetActive(true);
             if (budget < 2.5f) delay = MiddleDelay;
@@ -211,11 +211,11 @@ public sealed class RandomUnlockSystem : Component
             budget -= delay;
         }
 
-        ShopManager.instance?.ToggleShopUI(true);
+        ShopManager.instance(World)?.ToggleShopUI(true);
         UnlockingBool = false;
         SaveData();
         CheckLUL();
-        ShopDataManager.instance?.CheckUnlockAvailable();
+        ShopDataManager.instance(World)?.CheckUnlockAvailable();
         Celebrate(winner);
     }
 
@@ -237,10 +237,10 @@ public sealed class RandomUnlockSystem : Component
     /// <summary>The won item pops, the reward sound plays, and it is put on and shown off.</summary>
     void Celebrate(int item)
     {
-        SoundManager.instance?.PlaySpecialRewardSound();
+        SoundManager.instance(World)?.PlaySpecialRewardSound();
         var cell = Item(DarkLightImage, item)?.parent;
         if (cell != null) StartRoutine(Pop(cell));
-        UnlockCelebration.instance?.Won(index, item);
+        UnlockCelebration.instance(World)?.Won(index, item);
     }
 
     IEnumerator Pop(SceneObject cell)
@@ -258,9 +258,9 @@ public sealed class RandomUnlockSystem : Component
 
     void Finish()
     {
-        ShopManager.instance?.ToggleShopUI(true);
+        ShopManager.instance(World)?.ToggleShopUI(true);
         UnlockingBool = false;
-        ShopDataManager.instance?.CheckUnlockAvailable();
+        ShopDataManager.instance(World)?.CheckUnlockAvailable();
     }
 
     int Flag(int i) => (uint)i < (uint)LockunlockData.Length ? LockunlockData[i] : 0;

@@ -16,8 +16,8 @@ public sealed partial class ShopDataManager
     public void CheckUnlockAvailable()
     {
         IsPlayerAvailable = IsRoadAvailable = IsTrailAvailable = false;
-        var d = GameData.instance;
-        int balance = GameManager.instance?.totalGems ?? 0;
+        var d = GameData.instance(World);
+        int balance = GameManager.instance(World)?.totalGems ?? 0;
         if (d != null)
         {
             IsPlayerAvailable = CheckCategory(PlayerMarkers, d.commonPlayer, d.rarePlayer, d.legendaryPlayer, d.playerPriceValues, balance,

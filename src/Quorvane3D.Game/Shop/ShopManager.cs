@@ -7,7 +7,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    public static ShopManager instance => World.Current?.Singleton<ShopManager>();
+    public static ShopManager instance(World world) => world.Singleton<ShopManager>();
 
     /// <summary>One screen of item buttons per tab, in tab order.</summary>
     public List<SceneObject> ShopItemLists = new();
@@ -45,7 +45,7 @@ public sealed class ShopManager : Component
         int last = Math.Min(ShopItemLists.Count, ShopButtons.Count - 1);
         for (int i = 0; i <= last; i++)
             if (ShopButtons[i] != null) ShopButtons[i].interactable = activate;
-        var data = ShopDataManager.instance;
+        var data = ShopDataManager.instance(World);
         if (data == null) return;
         TakePresses(data.RandomUnlockPlayerButtons, activate);
         TakePresses(data.RandomUnlockRoadButtons, activate);

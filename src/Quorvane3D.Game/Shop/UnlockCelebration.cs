@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class UnlockCelebration : Component
 {
-    public static UnlockCelebration instance => World.Current?.Singleton<UnlockCelebration>();
+    public static UnlockCelebration instance(World world) => world.Singleton<UnlockCelebration>();
 
     public SceneObject panel;
     public UIText title;
@@ -34,7 +34,7 @@ public sealed class UnlockCelebration : Component
         int group = cat == 0 ? groupIndex - 1 : cat == 1 ? groupIndex - 5 : groupIndex - 8;
         if (group < 0 || element < 0 || element > 5) return;
         int id = group * 6 + element;
-        var selection = LockUnlockManager.instance;
+        var selection = LockUnlockManager.instance(World);
         if (cat == 0) selection?.SelectPlayer(id);
         else if (cat == 1) selection?.SelectRoad(id);
         else selection?.SelectTrail(id);
@@ -57,6 +57,6 @@ public sealed class UnlockCelebration : Component
     public void Close()
     {
         panel?.SetActive(false);
-        SoundManager.instance?.PlayButtonClickSound();
+        SoundManager.instance(World)?.PlayButtonClickSound();
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorManager : Component
 {
-    public static ColorManager instance => World.Current?.Singleton<ColorManager>();
+    public static ColorManager instance(World world) => world.Singleton<ColorManager>();
 
     public required Material m_object1, m_object2, m_player, m_ring1, m_ring2, m_trail;
     /// <summary>A picture background to show the sky on; the level draws its sky behind the world instead.</summary>

@@ -78,22 +78,22 @@ public class ControlsSnapshotTests
         switch (idle)
         {
             case Idle.SubmitBeforeAStar:
-                RaterScript.instance.CheckRateCount(1);
+                RaterScript.instance(run.world).CheckRateCount(1);
                 run.Seconds(0.5f);
                 enable = () => run.Press("Star3");
                 break;
             case Idle.ShopDuringAWalk:
-                run.gm.totalGems = GameData.instance.gems = 5000;
-                ShopDataManager.instance.CheckUnlockAvailable();
+                run.gm.totalGems = GameData.instance(run.world).gems = 5000;
+                ShopDataManager.instance(run.world).CheckUnlockAvailable();
                 run.Press("ShopButton");
                 run.Seconds(0.6f);
                 run.Press("RandomUnlockButton");
                 run.Step(3);
                 enable = () =>
                 {
-                    Assert.True(run.Until(() => ShopManager.instance.ShopButtons[0].interactable, 10f));
+                    Assert.True(run.Until(() => ShopManager.instance(run.world).ShopButtons[0].interactable, 10f));
                     run.Seconds(0.4f);
-                    UnlockCelebration.instance.Close();
+                    UnlockCelebration.instance(run.world).Close();
                 };
                 break;
             default:

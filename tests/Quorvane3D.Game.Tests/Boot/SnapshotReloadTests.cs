@@ -14,9 +14,9 @@ public class SnapshotReloadTests
     public void A_snapshot_on_the_reload_frame_has_the_stored_record_and_the_texts_the_level_shows(Reload reload)
     {
         using var run = LevelRun.Normal();
-        GameData.instance.level = 4;
-        run.gm.totalGems = GameData.instance.gems = 1234;
-        GameData.instance.SaveGameData();
+        GameData.instance(run.world).level = 4;
+        run.gm.totalGems = GameData.instance(run.world).gems = 1234;
+        GameData.instance(run.world).SaveGameData();
         var course = run.EmptyCourse();
         if (reload == Reload.TryAgain) course.Group("Wall").Wall(30f, "RRRRR");
         run.StartRun();
@@ -39,7 +39,7 @@ public class SnapshotReloadTests
         int level = reload == Reload.NextLevel ? 5 : 4, gems = reload == Reload.NextLevel ? 1234 + GameManager.LevelGems : 1234;
 
         // Frame by frame up to the one that switches the scene in: its snapshot, then the next frame's.
-        Assert.True(run.Until(() => GameManager.instance != before, 5f));
+        Assert.True(run.Until(() => GameManager.instance(run.world) != before, 5f));
         foreach (var snapshot in new[] { StateSnapshot.Write(run.world), Next(run) })
         {
             using var doc = JsonDocument.Parse(snapshot);

@@ -75,6 +75,6 @@ public class SteadyCourseFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 240 frames");
-        Assert.InRange(LevelSlider.instance.sliderValue, 0.2f, 0.6f);
+        Assert.InRange(LevelSlider.instance(world).sliderValue, 0.2f, 0.6f);
     }
 }

@@ -209,7 +209,7 @@ public class CycleTests
             AddSprite(s.Add("Land"), "Tree", Vector3.Zero).sceneObject.AddComponent<Register2DDN>();
         });
         run.Step();
-        Assert.Same(first, Cycle2DDN.Handler);
+        Assert.Same(first, Cycle2DDN.Handler(run.world));
         Assert.True(second.NotNull().sceneObject.isDestroyed);
         Assert.Single(first.NotNull().StaticSprites);
     }

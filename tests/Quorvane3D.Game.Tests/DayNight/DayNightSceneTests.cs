@@ -15,7 +15,7 @@ public class DayNightSceneTests
         run.world.Get("JumpNIGHT").Get<Button>().Click();
         run.Step(3);
         Assert.Empty(run.Errors());
-        Assert.InRange(Cycle2DDN.Handler.cycle, 0, 3);
+        Assert.InRange(Cycle2DDN.Handler(run.world).cycle, 0, 3);
     }
 
     [Fact]
@@ -25,8 +25,8 @@ public class DayNightSceneTests
         run.world.LoadNow(DayNightScene.BuildIndex);
         run.Step(90);
 
-        var cycle = Cycle2DDN.Handler;
-        var shadows = Shadows2DDN.Handler;
+        var cycle = Cycle2DDN.Handler(run.world);
+        var shadows = Shadows2DDN.Handler(run.world);
         Assert.Empty(run.Errors());
         var walker = run.world.Get("Walker").Get<SpriteRenderer>();
         Assert.Equal(new[] { walker }, cycle.AnimatedSprites);
@@ -55,7 +55,7 @@ public class DayNightSceneTests
         run.world.LoadNow(DayNightScene.BuildIndex);
         run.Step(90);
 
-        var cycle = Cycle2DDN.Handler;
+        var cycle = Cycle2DDN.Handler(run.world);
         Assert.Equal(2, cycle.GetCycle());
         var dark = run.world.Get("ScreenDark").Get<UIImage>();
         Assert.True(dark.color.a > 0.4f);
@@ -77,6 +77,6 @@ public class DayNightSceneTests
         run.Step(6);
         Assert.Equal(0, run.world.ActiveScene?.buildIndex);
         Assert.NotNull(run.world.Find("LevelStandIn"));
-        Assert.Null(Cycle2DDN.Handler);
+        Assert.Null(Cycle2DDN.Handler(run.world));
     }
 }

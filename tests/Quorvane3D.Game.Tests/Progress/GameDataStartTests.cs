@@ -33,7 +33,7 @@ public class GameDataStartTests
         var record = pw.StartRecordOnly();
         var prefs = pw.world.Prefs;
 
-        Assert.Same(record, GameData.instance);
+        Assert.Same(record, GameData.instance(pw.world));
         string shape = RecordShape.Of(record);
         Assert.StartsWith($"gems {gems} level 0 high 0 epicCount 0 keys 0 cP [1,0,0,0,0,0] ", shape);
         Assert.EndsWith(prices, shape);

@@ -88,7 +88,7 @@ public class SaveFileDamageTests
         pw.Relaunch();
         var record = pw.StartRecordOnly();
 
-        Assert.Same(record, GameData.instance);
+        Assert.Same(record, GameData.instance(pw.world));
         Assert.DoesNotContain(pw.log.lines, l => l.level == LogLevel.Error);
         byte[] now = pw.SaveBytes;
         Assert.True(SaveFileReader.TryDecode(now, now.Length, out var onDisk, out _));

@@ -38,7 +38,7 @@ public class ControllerTests
     {
         var (_, piece) = Build(new Material(materialName, Color.white));
         Assert.Equal(expected, piece.objectsToEnter);
-        Assert.Same(piece, Controller.instance);
+        Assert.Same(piece, Controller.instance(piece.World));
     }
 
     [Fact]

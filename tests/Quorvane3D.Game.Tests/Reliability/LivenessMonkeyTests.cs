@@ -55,9 +55,9 @@ public class LivenessMonkeyTests
         var rng = new Random(seed);
         var s = Launch(dir, seed, adverts);
         // A player some way into the game: gems to spend, two keys, yesterday's calendar still to claim.
-        GameData.instance.gems = 4000;
-        GameData.instance.keys = 2;
-        GameData.instance.SaveGameData();
+        GameData.instance(s.run.world).gems = 4000;
+        GameData.instance(s.run.world).keys = 2;
+        GameData.instance(s.run.world).SaveGameData();
         s.run.world.Prefs.SetString("PlayDate", WallClock.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture));
         s.run.gm.Restart();
         s.run.Step(2);
@@ -65,8 +65,8 @@ public class LivenessMonkeyTests
         var seen = new HashSet<string>();
         int presses = 0, launches = 1, finished = 0, chestRooms = 0;
         float stuck = 0f;
-        long lastGems = GameData.instance.gems, lastKeys = GameData.instance.keys;
-        int[] lastPrices = Prices();
+        long lastGems = GameData.instance(s.run.world).gems, lastKeys = GameData.instance(s.run.world).keys;
+        int[] lastPrices = Prices(s.run.world);
         // The total the player last saw, in the last scene that showed one, and how long since a price was paid.
         long lastShown = -1;
         GameManager? lastShownBy = null;
@@ -78,7 +78,7 @@ public class LivenessMonkeyTests
         for (int f = 0; f < Frames; f++)
         {
             var run = s.run;
-            var gm = GameManager.instance;
+            var gm = GameManager.instance(s.run.world);
             bool level = run.world.ActiveScene?.buildIndex == LevelScene.BuildIndex && gm != null;
             bool started = level && gm?.hasGameStarted == true;
             if (started && !wasStarted)
@@ -95,13 +95,13 @@ public class LivenessMonkeyTests
             // Leaving (quit, reload) is the player's last resort, never the way out of a screen that holds them.
             bool mayLeave = stuck == 0f;
             // Now and then the player closes the game while gems are still counting (a claim, a reward, a purchase).
-            bool counting = level && gm?.totalGemsText?.text != GameData.instance?.gems.ToString(CultureInfo.InvariantCulture);
+            bool counting = level && gm?.totalGemsText?.text != GameData.instance(s.run.world)?.gems.ToString(CultureInfo.InvariantCulture);
             bool quit = run.world.App.quitRequested || (mayLeave && (roll < 1.0 / 3000 || (counting && rng.NextDouble() < 0.03)));
             if (quit)
             {
                 (s, lastGems, lastKeys) = Relaunch(s, dir, seed + launches, adverts, lastGems, lastKeys);
                 launches++;
-                lastPrices = Prices();
+                lastPrices = Prices(s.run.world);
                 wasStarted = false;
                 bot = null;
                 stuck = 0f;
@@ -137,7 +137,7 @@ public class LivenessMonkeyTests
                 run.Step();
             }
 
-            gm = GameManager.instance;
+            gm = GameManager.instance(s.run.world);
             level = run.world.ActiveScene?.buildIndex == LevelScene.BuildIndex && gm != null;
             if (level && gm?.hasGameEnded == true && !wasEnded) finished++;
             wasEnded = level && gm?.hasGameEnded == true;
@@ -145,10 +145,10 @@ public class LivenessMonkeyTests
             if (inRoom && !wasInRoom) chestRooms++;
 
             // Never robbed: gems go down only by a price that rose in the same moment, keys one at a time as chests open.
-            var data = GameData.instance;
+            var data = GameData.instance(s.run.world);
             if (data != null)
             {
-                var prices = Prices();
+                var prices = Prices(s.run.world);
                 long paid = 0;
                 for (int i = 0; i < prices.Length; i++) if (prices[i] > lastPrices[i]) paid += lastPrices[i];
                 sincePayment = paid > 0 ? 0f : sincePayment + LevelRun.Frame;
@@ -194,17 +194,17 @@ public class LivenessMonkeyTests
         old.run.world.Input.SetKey(Key.Right, false);
         old.run.world.Shutdown();
         // What the record holds once the game has closed (a scene without the record leaves it as last seen).
-        if (GameData.instance is { } data) (gems, keys) = (data.gems, data.keys);
+        if (GameData.instance(old.run.world) is { } data) (gems, keys) = (data.gems, data.keys);
         old.run.Dispose();
         var s = Launch(dir, seed, adverts);
-        Assert.Equal(gems, GameData.instance.gems);
-        Assert.Equal(keys, GameData.instance.keys);
+        Assert.Equal(gems, GameData.instance(s.run.world).gems);
+        Assert.Equal(keys, GameData.instance(s.run.world).keys);
         return (s, gems, keys);
     }
 
-    static int[] Prices()
+    static int[] Prices(World world)
     {
-        var d = GameData.instance;
+        var d = GameData.instance(world);
         return d == null ? new int[9] : d.playerPriceValues.Concat(d.roadPriceValues).Concat(d.trailPriceValues).ToArray();
     }
 

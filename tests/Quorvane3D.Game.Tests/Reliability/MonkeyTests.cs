@@ -61,19 +61,19 @@ public class MonkeyTests
             run.Step();
             if (run.world.ActiveScene?.buildIndex != lastScene || run.world.Clock.timeSinceSceneLoad < LevelRun.Frame * 1.5) loads++;
             lastScene = run.world.ActiveScene.NotNull().buildIndex;
-            CheckInvariants(bestPrices, f);
+            CheckInvariants(run.world, bestPrices, f);
         }
 
-        _out.WriteLine($"seed {seed}: {frames} frames, {clicks} control presses, {loads} scene loads, gems {GameData.instance?.gems}, level {GameData.instance?.level}");
+        _out.WriteLine($"seed {seed}: {frames} frames, {clicks} control presses, {loads} scene loads, gems {GameData.instance(run.world)?.gems}, level {GameData.instance(run.world)?.level}");
         var failures = run.log.lines.Where(l => l.level == LogLevel.Error && l.text.Contains("failed")).Select(l => l.text).Distinct().ToList();
         Assert.True(failures.Count == 0, "errors: " + string.Join(" | ", failures));
         Assert.True(clicks > frames / 40, $"only {clicks} clicks");
         Assert.True(loads > 1, $"only {loads} scene loads");
     }
 
-    static void CheckInvariants(int[] bestPrices, int frame)
+    static void CheckInvariants(World world, int[] bestPrices, int frame)
     {
-        var d = GameData.instance;
+        var d = GameData.instance(world);
         if (d == null) return;
         Assert.True(d.gems >= 0, $"frame {frame}: gems {d.gems}");
         Assert.InRange(d.keys, 0, 3);

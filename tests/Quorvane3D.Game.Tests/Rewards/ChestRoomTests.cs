@@ -10,20 +10,20 @@ public class ChestRoomTests
     {
         using var run = LevelRun.Normal();
         for (int i = 0; i < 4; i++) run.gm.AddKey();
-        Assert.Equal(3, GameData.instance.keys);
+        Assert.Equal(3, GameData.instance(run.world).keys);
         Assert.True(run.gm.CheckChestRoom());
-        Assert.Equal(3, GameData.instance.keys);
+        Assert.Equal(3, GameData.instance(run.world).keys);
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        Assert.Equal(3, GameData.instance.keys);
-        Assert.Equal(3, ChestRoomManager.instance.keyCount);
+        Assert.Equal(3, GameData.instance(run.world).keys);
+        Assert.Equal(3, ChestRoomManager.instance(run.world).keyCount);
         // One of the record's keys goes with each chest's reward; the advert's three more are the room's own.
         for (int i = 0; i < 3; i++) Open(run, i);
-        Assert.Equal(0, GameData.instance.keys);
-        ChestRoomManager.instance.AddKeys();
+        Assert.Equal(0, GameData.instance(run.world).keys);
+        ChestRoomManager.instance(run.world).AddKeys();
         Open(run, 3);
-        Assert.Equal(0, GameData.instance.keys);
-        Assert.Equal(2, ChestRoomManager.instance.keyCount);
+        Assert.Equal(0, GameData.instance(run.world).keys);
+        Assert.Equal(2, ChestRoomManager.instance(run.world).keyCount);
     }
 
     /// <summary>Opens chest <paramref name="index"/> as a player would and waits for its animation to end.</summary>
@@ -46,16 +46,16 @@ public class ChestRoomTests
         // With no keys left a chest does not open.
         Open(run, 3);
         Assert.True(run.Find("Chest3").activeSelf);
-        Assert.Equal(3, ChestRoomManager.instance.chestCount);
+        Assert.Equal(3, ChestRoomManager.instance(run.world).chestCount);
 
-        ChestRoomManager.instance.AddKeys();
+        ChestRoomManager.instance(run.world).AddKeys();
         for (int i = 3; i < 6; i++) Open(run, i);
         Assert.True(run.Find("AddKeysPanel").activeSelf);
-        ChestRoomManager.instance.AddKeys();
+        ChestRoomManager.instance(run.world).AddKeys();
         for (int i = 6; i < 9; i++) Open(run, i);
         Assert.False(run.Find("AddKeysPanel").activeSelf);
         Assert.True(run.Find("NextButtonPanel").activeSelf);
-        Assert.Equal(0, ChestRoomManager.instance.chestCount);
+        Assert.Equal(0, ChestRoomManager.instance(run.world).chestCount);
     }
 
     [Theory]
@@ -66,13 +66,13 @@ public class ChestRoomTests
     public void The_best_chest_is_one_of_the_last_two_and_gives_the_next_epic_player(int seed)
     {
         using var run = LevelRun.Normal(seed);
-        GameData.instance.epicPlayerCount = 2;
+        GameData.instance(run.world).epicPlayerCount = 2;
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        var room = ChestRoomManager.instance;
+        var room = ChestRoomManager.instance(run.world);
         Assert.InRange(room.bestRewardChestNumber, 7, 8);
         Assert.True(room.BestRewardImages[2].activeSelf);
-        int gems = GameData.instance.gems;
+        int gems = GameData.instance(run.world).gems;
         for (int i = 0; i < 9; i++)
         {
             if (room.keyCount == 0) room.AddKeys();
@@ -82,18 +82,18 @@ public class ChestRoomTests
             Assert.Equal(i == room.bestRewardChestNumber, chest.BestRwardObject.activeSelf);
         }
         run.Seconds(0.5f);
-        Assert.Equal(1, GameData.instance.epicPlayer[2]);
-        Assert.Equal(3, GameData.instance.epicPlayerCount);
+        Assert.Equal(1, GameData.instance(run.world).epicPlayer[2]);
+        Assert.Equal(3, GameData.instance(run.world).epicPlayerCount);
     }
 
     [Fact]
     public void With_all_six_epic_players_the_best_chest_pays_five_to_seven_hundred_gems()
     {
         using var run = LevelRun.Normal(seed: 11);
-        GameData.instance.epicPlayerCount = 6;
+        GameData.instance(run.world).epicPlayerCount = 6;
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        var room = ChestRoomManager.instance;
+        var room = ChestRoomManager.instance(run.world);
         Assert.Contains(room.bestRewardGems, new[] { 500, 600, 700 });
         Assert.True(room.BestRewardImages[6].activeSelf);
         for (int i = 0; i < 9; i++)
@@ -108,7 +108,7 @@ public class ChestRoomTests
     /// <summary>A level finished with two keys held: its key makes three, and the plain claim leads into the room.</summary>
     internal static void ReachTheRoom(LevelRun run, SimulatedAdNetwork net)
     {
-        GameData.instance.keys = 2;
+        GameData.instance(run.world).keys = 2;
         run.EmptyCourse();
         run.StartRun();
         Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
@@ -161,7 +161,7 @@ public class ChestRoomTests
             Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing?.kind);
             net.CloseShowing();
             run.Seconds(0.5f);
-            Assert.Equal(0, ChestRoomManager.instance.keyCount);
+            Assert.Equal(0, ChestRoomManager.instance(run.world).keyCount);
             Assert.Contains("NextButton", run.ControlNames());
         }
         run.Press("NextButton");
@@ -180,12 +180,12 @@ public class ChestRoomTests
         ReachTheRoom(run, net);
         OpenBy(run, 0);
         OpenBy(run, 1);
-        int keys = GameData.instance.keys;
+        int keys = GameData.instance(run.world).keys;
         run.Press("Chest2");
         Assert.DoesNotContain("NextButton", run.ControlNames());
         Assert.True(run.Until(() => run.ControlNames().Contains("NextButton"), 3f));
         // The chest has paid: its key is gone with the room still showing.
-        Assert.Equal(keys - 1, GameData.instance.keys);
+        Assert.Equal(keys - 1, GameData.instance(run.world).keys);
         Assert.True(run.Find("ChestRoomPanel").activeInHierarchy);
     }
 
@@ -203,7 +203,7 @@ public class ChestRoomTests
         using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net)))
         {
             ReachTheRoom(run, net);
-            int gems = GameData.instance.gems;
+            int gems = GameData.instance(run.world).gems;
             for (int i = 0; i < opened; i++) OpenBy(run, i);
             gemsAfter = gems + Enumerable.Range(0, opened).Sum(i => run.Find("Chest" + i).Get<Chest>().rewardGems);
             if (tapMore)
@@ -215,8 +215,8 @@ public class ChestRoomTests
         }
         using (var again = new LevelRun(dir))
         {
-            Assert.Equal(keysAfter, GameData.instance.keys);
-            Assert.Equal(gemsAfter, GameData.instance.gems);
+            Assert.Equal(keysAfter, GameData.instance(again.world).keys);
+            Assert.Equal(gemsAfter, GameData.instance(again.world).gems);
         }
         Directory.Delete(dir, true);
     }
@@ -229,7 +229,7 @@ public class ChestRoomTests
         run.Step();
         OpenBy(run, 0);
         OpenBy(run, 1);
-        Assert.Equal(1, ChestRoomManager.instance.keyCount);
+        Assert.Equal(1, ChestRoomManager.instance(run.world).keyCount);
         var a = run.Control("Chest2").rect.center;
         var b = run.Control("Chest3").rect.center;
         run.Tap(a.X, a.Y);
@@ -237,8 +237,8 @@ public class ChestRoomTests
         run.Seconds(1.5f);
         Assert.False(run.Find("Chest2").activeSelf);
         Assert.True(run.Find("Chest3").activeSelf);
-        Assert.Equal(0, ChestRoomManager.instance.keyCount);
-        Assert.Equal(3, ChestRoomManager.instance.chestCount);
-        Assert.Equal(new[] { true, true, true }, ChestRoomManager.instance.Keys.Select(k => k.activeSelf));
+        Assert.Equal(0, ChestRoomManager.instance(run.world).keyCount);
+        Assert.Equal(3, ChestRoomManager.instance(run.world).chestCount);
+        Assert.Equal(new[] { true, true, true }, ChestRoomManager.instance(run.world).Keys.Select(k => k.activeSelf));
     }
 }

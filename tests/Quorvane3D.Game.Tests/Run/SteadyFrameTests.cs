@@ -61,7 +61,7 @@ public class SteadyFrameTests
 
             Assert.True(allocated == 0, $"{allocated} bytes allocated in 300 frames of {scene}");
             // The frames were the scene's own: the run goes on (or the shop stays open) and the piece rolled.
-            Assert.True(LevelScenarios.StillPlaying(scene), scene + " ended while it was measured");
+            Assert.True(LevelScenarios.StillPlaying(world, scene), scene + " ended while it was measured");
             if (scene != "shop") Assert.True(piece.position.Z > z + 20f, $"the piece stayed at {z} in {scene}");
         }
         finally

@@ -50,31 +50,31 @@ public class ExtraScenesBootTests
     }
 
     /// <summary>The level's one-of-a-kind parts, as the game reaches them.</summary>
-    static readonly (string name, Func<Component> get)[] LevelSingletons =
+    static readonly (string name, Func<World, Component?> get)[] LevelSingletons =
     {
-        ("GameManager", () => GameManager.instance), ("GameData", () => GameData.instance),
-        ("PlayerMovement", () => PlayerMovement.instance), ("PlayerCollision", () => PlayerCollision.instance),
-        ("TimeBody", () => TimeBody.instance), ("TimeManager", () => TimeManager.instance),
-        ("ColorManager", () => ColorManager.instance), ("ColorAssist", () => ColorAssist.instance),
-        ("LevelSlider", () => LevelSlider.instance), ("SimpleCameraShake", () => SimpleCameraShake.instance),
-        ("SoundManager", () => SoundManager.instance), ("ButtonShare", () => ButtonShare.instance),
-        ("RaterScript", () => RaterScript.instance), ("ShopManager", () => ShopManager.instance),
-        ("ShopDataManager", () => ShopDataManager.instance), ("LockUnlockManager", () => LockUnlockManager.instance),
+        ("GameManager", w => GameManager.instance(w)), ("GameData", w => GameData.instance(w)),
+        ("PlayerMovement", w => PlayerMovement.instance(w)), ("PlayerCollision", w => PlayerCollision.instance(w)),
+        ("TimeBody", w => TimeBody.instance(w)), ("TimeManager", w => TimeManager.instance(w)),
+        ("ColorManager", w => ColorManager.instance(w)), ("ColorAssist", w => ColorAssist.instance(w)),
+        ("LevelSlider", w => LevelSlider.instance(w)), ("SimpleCameraShake", w => SimpleCameraShake.instance(w)),
+        ("SoundManager", w => SoundManager.instance(w)), ("ButtonShare", w => ButtonShare.instance(w)),
+        ("RaterScript", w => RaterScript.instance(w)), ("ShopManager", w => ShopManager.instance(w)),
+        ("ShopDataManager", w => ShopDataManager.instance(w)), ("LockUnlockManager", w => LockUnlockManager.instance(w)),
     };
 
     [Fact]
     public void Leaving_the_level_for_the_day_night_scene_lets_go_of_every_level_part_and_its_record()
     {
         using var run = LevelRun.Normal();
-        Assert.All(LevelSingletons, s => Assert.True(s.get() != null, s.name + " missing in the level"));
+        Assert.All(LevelSingletons, s => Assert.True(s.get(run.world) != null, s.name + " missing in the level"));
         Assert.Contains("\"record\"", StateSnapshot.Write(run.world));
 
         run.world.LoadScene(1);
         run.Step(2);
 
         Assert.Equal(1, run.world.ActiveScene?.buildIndex);
-        Assert.All(LevelSingletons, s => Assert.True(s.get() == null, s.name + " still answers after the level"));
-        Assert.NotNull(Cycle2DDN.Handler);
+        Assert.All(LevelSingletons, s => Assert.True(s.get(run.world) == null, s.name + " still answers after the level"));
+        Assert.NotNull(Cycle2DDN.Handler(run.world));
         using var snapshot = System.Text.Json.JsonDocument.Parse(StateSnapshot.Write(run.world));
         Assert.False(snapshot.RootElement.TryGetProperty("record", out _));
         Assert.False(snapshot.RootElement.TryGetProperty("run", out _));

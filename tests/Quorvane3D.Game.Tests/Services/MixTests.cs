@@ -59,7 +59,7 @@ public class MixTests
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), output: mixer);
         // The sound player alone, as the scene plays it: its own source at its own volume scale.
         mixer.StopAll();
-        typeof(SoundManager).GetMethod(effect)!.Invoke(SoundManager.instance, null);
+        typeof(SoundManager).GetMethod(effect)!.Invoke(SoundManager.instance(run.world), null);
         double level = LoudestDb(Render(mixer, 1.5));
         double music = MusicDb();
         Assert.True(level >= music + 3, $"{effect} peaks at {level:0.0} dBFS over music at {music:0.0} dBFS");
@@ -71,7 +71,7 @@ public class MixTests
         var mixer = GameMixer();
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), output: mixer);
         mixer.StopAll();
-        SoundManager.instance.PlayGemCollectionSound(7);
+        SoundManager.instance(run.world).PlayGemCollectionSound(7);
         var rendered = new List<float>();
         var frame = new float[Rate / 60];
         for (int i = 0; i < 100; i++) { run.Step(); mixer.Render(frame); rendered.AddRange(frame); }

@@ -67,7 +67,7 @@ public class ColorAssistTests
         var added = course.root.Children[0].Children;
         Assert.All(added, o => Assert.True(Showing(Mark(o)), o.name + " has no mark"));
         // Looking again never doubles a mark.
-        ColorAssist.instance.SetMarks(true);
+        ColorAssist.instance(run.world).SetMarks(true);
         Assert.All(added, o => Assert.True(o.Children.Count(c => c.name == ColorAssistMarks.MarkName) <= 1));
     }
 
@@ -77,7 +77,7 @@ public class ColorAssistTests
         using var run = Assisted();
         run.EmptyCourse().Group("A").Ring(20f, true).Wall(35f, "RRRRR").Ring(50f, false).Wall(65f, "BBBBB").Wall(80f, "RRRRR");
         run.Seconds(ColorAssist.SecondLookDelay + 0.1f);
-        var assist = ColorAssist.instance;
+        var assist = ColorAssist.instance(run.world);
         Assert.Same(assist.PieceMark(MarkShape.Circle), assist.pieceMark);
         Assert.Equal(MarkShape.Circle, ColorAssistMarks.ShapeOf(assist.pieceMark));
         run.StartRun();
@@ -106,7 +106,7 @@ public class ColorAssistTests
         using var run = LevelRun.Normal();
         var red = Tagged(run.world, "RedObject").Concat(Tagged(run.world, "BlueObject")).ToList();
         Assert.All(red, o => Assert.Null(Mark(o)));
-        Assert.Null(ColorAssist.instance.pieceMark);
+        Assert.Null(ColorAssist.instance(run.world).pieceMark);
 
         run.gm.ToggleColorAssist();
         Assert.Equal(1, run.world.Prefs.GetInt("ColorAssist"));
@@ -155,7 +155,7 @@ public class ColorAssistTests
         run.Seconds(0.1f);
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(i == set);
         // The set comes in after the assist's looks at the course, as if the switch had just been turned on.
-        ColorAssist.instance.SetMarks(true);
+        ColorAssist.instance(run.world).SetMarks(true);
         var blocks = new List<SceneObject>();
         void Visit(SceneObject o)
         {
@@ -171,7 +171,7 @@ public class ColorAssistTests
         {
             bot.Frame();
             var piece = run.piece.transform.position;
-            var pieceMark = ColorAssist.instance.pieceMark;
+            var pieceMark = ColorAssist.instance(run.world).pieceMark;
             Assert.NotNull(pieceMark);
             var pm = OnScreen(run.world, pieceMark.transform.position, pieceMark.transform.lossyScale.Y);
             foreach (var b in blocks)
@@ -211,7 +211,7 @@ public class ColorAssistSteadyFrameTests
         run.StartRun();
         run.world.Input.SetKey(Key.Right, true);
         run.Seconds(5f);
-        Assert.True(ColorAssist.instance.pieceMark.activeInHierarchy);
+        Assert.True(ColorAssist.instance(run.world).pieceMark.activeInHierarchy);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Step(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -28,7 +28,7 @@ public class ControlsScreenTests
         run.Step();
     }
 
-    static string Status() => ControlsScreen.instance.status.text;
+    static string Status(LevelRun run) => ControlsScreen.instance(run.world).status.text;
     static string Slot(LevelRun run, string name) => run.Control(name).label;
 
     static float SteerFor(LevelRun run, Key key, float seconds = 0.15f)
@@ -55,7 +55,7 @@ public class ControlsScreenTests
                 Assert.Equal("...", Slot(run, "ControlsSteerLeftKey1"));
                 Tap(run, Key.J);
                 Assert.Equal("J", Slot(run, "ControlsSteerLeftKey1"));
-                Assert.Equal("STEER LEFT: J.", Status());
+                Assert.Equal("STEER LEFT: J.", Status(run));
                 // Escape leaves the controls screen, then settings.
                 Tap(run, Key.Escape);
                 Assert.False(run.Find("ControlsPanel").activeInHierarchy);
@@ -95,10 +95,10 @@ public class ControlsScreenTests
         OpenControls(run);
         run.Press(slot);
         Tap(run, key);
-        Assert.Equal("P already does PAUSE.\nSwap the two, or keep them as they are?", Status());
+        Assert.Equal("P already does PAUSE.\nSwap the two, or keep them as they are?", Status(run));
         Assert.DoesNotContain("ControlsResetButton", run.ControlNames());
         run.Press(answer);
-        Assert.Equal(said, Status());
+        Assert.Equal(said, Status(run));
         Assert.Equal(slotAfter, Slot(run, slot));
         Assert.Equal(otherAfter, Slot(run, other));
         Assert.Contains("ControlsResetButton", run.ControlNames());
@@ -156,11 +156,11 @@ public class ControlsScreenTests
         run.Press("ControlsBackKey1");
         // Escape while waiting cancels the wait; it cannot be given away.
         Tap(run, Key.Escape);
-        Assert.Equal(ControlsScreen.Hint, Status());
+        Assert.Equal(ControlsScreen.Hint, Status(run));
         Assert.Equal("ESC", Slot(run, "ControlsBackKey1"));
         run.Press("ControlsBackKey1");
         Tap(run, Key.F3);
-        Assert.StartsWith("F3 shows the frame rate", Status());
+        Assert.StartsWith("F3 shows the frame rate", Status(run));
         Tap(run, Key.B);
         Assert.Equal("B", Slot(run, "ControlsBackKey1"));
         Assert.Contains("Back=B,None,East", run.world.Prefs.GetString(PreferenceKeys.Controls));

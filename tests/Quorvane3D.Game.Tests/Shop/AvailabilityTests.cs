@@ -41,14 +41,14 @@ public class AvailabilityTests
     public void The_first_check_runs_a_second_after_the_scene_starts_and_the_dots_follow_each_category()
     {
         using var run = LevelRun.Normal();
-        var d = ShopDataManager.instance;
+        var d = ShopDataManager.instance(run.world);
         Assert.False(d.UnavailableRandomPlayerButtons[0].activeSelf);
         run.Seconds(1.05f);
         Assert.True(d.UnavailableRandomPlayerButtons[0].activeSelf);
 
         // Only roads affordable: prices of the other categories are out of reach.
-        GameData.instance.playerPriceValues[0] = GameData.instance.trailPriceValues[0] = 5000;
-        GameData.instance.playerPriceValues[1] = GameData.instance.trailPriceValues[1] = 5000;
+        GameData.instance(run.world).playerPriceValues[0] = GameData.instance(run.world).trailPriceValues[0] = 5000;
+        GameData.instance(run.world).playerPriceValues[1] = GameData.instance(run.world).trailPriceValues[1] = 5000;
         run.gm.totalGems = 120;
         d.CheckUnlockAvailable();
         Assert.Equal(new[] { true, false, true, false }, d.RedAvailableDot.ConvertAll(o => o.activeSelf).ToArray());
@@ -72,9 +72,9 @@ public class AvailabilityTests
         // After a restart the marker alone decides, even with the flags cleared again.
         shop.run.world.LoadScene(0);
         shop.run.Step(2);
-        Array.Clear(GameData.instance.legendaryRoad);
+        Array.Clear(GameData.instance(shop.run.world).legendaryRoad);
         shop.run.Seconds(1.05f);
-        var d = ShopDataManager.instance;
+        var d = ShopDataManager.instance(shop.run.world);
         Assert.True(d.RoadCompletedImage[2].activeSelf);
         Assert.Equal((false, false), (d.RandomUnlockRoadButtons[2].activeSelf, d.UnavailableRandomRoadButtons[2].activeSelf));
         Assert.True(d.RandomUnlockRoadButtons[1].activeSelf);

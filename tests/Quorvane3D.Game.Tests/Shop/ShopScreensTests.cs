@@ -10,7 +10,7 @@ public class ShopScreensTests
     public void A_tab_shows_its_screen_alone_and_marks_only_its_own_button_selected()
     {
         using var shop = new ShopSession();
-        var m = ShopManager.instance;
+        var m = ShopManager.instance(shop.run.world);
         Assert.Equal(3, m.ShopItemLists.Count);
         m.ActivateShopItems(1);
         for (int i = 0; i < 3; i++)
@@ -24,7 +24,7 @@ public class ShopScreensTests
     public void Opening_the_shop_shows_the_players_tab_after_a_moment_and_locking_covers_every_tab_and_the_back_button()
     {
         using var shop = new ShopSession();
-        var m = ShopManager.instance;
+        var m = ShopManager.instance(shop.run.world);
         m.ActivateShopItems(2);
         shop.run.gm.ToggleShop();
         Assert.True(shop.run.gm.ShopBool);
@@ -148,8 +148,8 @@ public class ShopScreensTests
     public void Opened_with_the_keyboard_the_shop_puts_the_focus_on_the_selected_item(int selected)
     {
         using var run = LevelRun.Normal();
-        GameData.instance.commonPlayer[selected] = 1;
-        LockUnlockManager.instance.SelectPlayer(selected);
+        GameData.instance(run.world).commonPlayer[selected] = 1;
+        LockUnlockManager.instance(run.world).SelectPlayer(selected);
         run.Seconds(1.1f);
         void Tap(Key k)
         {

@@ -14,9 +14,9 @@ public sealed class ShopSession : IDisposable
         this.run.Seconds(1.1f);
     }
 
-    public GameData record => GameData.instance;
-    public LockUnlockManager selection => LockUnlockManager.instance;
-    public ShopDataManager data => ShopDataManager.instance;
+    public GameData record => GameData.instance(run.world);
+    public LockUnlockManager selection => LockUnlockManager.instance(run.world);
+    public ShopDataManager data => ShopDataManager.instance(run.world);
     public PreferenceStore prefs => run.world.Prefs;
 
     /// <summary>The random-unlock object of a group (1-10).</summary>
