@@ -93,6 +93,33 @@ public class BroadPhaseTests
         Assert.Equal(met, string.Join(",", _j.Where(e => e.StartsWith("Piece:Trigger", StringComparison.Ordinal)).Select(e => e["Piece:Trigger ".Length..])));
     }
 
+    [Theory]
+    // Two blocks side by side whose faces toward the piece line up, so the piece meets both at the same point
+    // (as it meets two blocks of a wall between two lanes): the one made first is judged first, whichever way
+    // the piece goes and whichever block reaches further back along the road.
+    [InlineData(6f, "Short,Long")]
+    [InlineData(6f, "Long,Short")]
+    [InlineData(-6f, "Short,Long")]
+    [InlineData(-6f, "Long,Short")]
+    public void Contacts_met_at_the_same_point_come_in_the_order_the_colliders_were_made(float to, string made)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w);
+        piece.transform.position = new Vector3(0, 0, -to / 2);
+        // Both faces toward the piece at z -0.5 going up the road, at z 0.5 coming down it; the long one
+        // reaches 2 further away from the piece (and so sorts first along the road coming down).
+        float back = to > 0 ? 1f : -1f;
+        foreach (var name in made.Split(','))
+        {
+            var box = Box(w, name, new Vector3(name == "Short" ? -0.6f : 0.6f, 0, name == "Short" ? 0f : back));
+            if (name == "Long") box.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, 3);
+        }
+        Physics(w);
+        piece.transform.position = new Vector3(0, 0, to / 2);
+        Physics(w);
+        Assert.Equal(made, string.Join(",", _j.Where(e => e.StartsWith("Piece:Trigger", StringComparison.Ordinal)).Select(e => e["Piece:Trigger ".Length..])));
+    }
+
     [Fact]
     public void A_handler_that_changes_the_course_mid_sweep_still_has_the_rest_met_in_path_order_and_once_each()
     {

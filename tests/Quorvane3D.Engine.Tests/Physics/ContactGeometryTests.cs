@@ -256,4 +256,52 @@ public class ContactGeometryTests
         Physics(w, 2);
         Assert.Equal(new[] { "Piece:Trigger Third", "Third:Trigger Piece" }, Contacts());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_that_goes_from_under_the_piece_ends_its_own_contact_and_no_other(bool pieceMadeFirst)
+    {
+        // The piece rests in two gates; one goes (as a gem taken inside a ring does). The other's contact is
+        // still under way and is not reported again; a newcomer there (which may take the number the gone one
+        // had) is met as new.
+        var w = Worlds.Empty();
+        if (pieceMadeFirst) Piece(w, Vector3.Zero);
+        var going = Box(w, "Going", Vector3.Zero, new Vector3(2, 2, 2));
+        Box(w, "Staying", Vector3.Zero, new Vector3(2, 2, 2));
+        if (!pieceMadeFirst) Piece(w, Vector3.Zero);
+        Physics(w, 2);
+        _j.Clear();
+        w.Destroy(going);
+        Physics(w, 2);
+        Assert.Empty(Contacts());
+        Box(w, "Newcomer", Vector3.Zero, new Vector3(2, 2, 2));
+        Physics(w, 2);
+        Assert.Equal(new[] { "Piece:Trigger Newcomer", "Newcomer:Trigger Piece" }, Contacts());
+    }
+
+    [Fact]
+    public void Two_bodies_that_meet_hear_of_it_once_each_and_the_parts_of_one_body_never_meet_each_other()
+    {
+        // As a shot meets a dropped block in the prototype scene: both move, each side is told once, and the
+        // block, made of two overlapping parts, is never in contact with itself.
+        var w = Worlds.Empty();
+        var block = Piece(w, new Vector3(0, 0, 3));
+        block.name = "Block";
+        var part = new SceneObject("Part");
+        part.AddComponent<BoxCollider>();
+        part.Probe(_j);
+        part.SetParent(block);
+        part.transform.localPosition = new Vector3(0, 0.3f, 0);
+        var shot = Piece(w, new Vector3(0, 0, -3));
+        shot.name = "Shot";
+        Physics(w, 2);
+        Assert.DoesNotContain(_j, e => e.Contains("Collision", StringComparison.Ordinal));
+        shot.transform.position = block.transform.position;
+        Physics(w, 3);
+        // A contact of the part also reaches the object that carries its body.
+        Assert.Equal(
+            new[] { "Block:Collision Shot", "Block:Collision Shot", "Part:Collision Shot", "Shot:Collision Block", "Shot:Collision Part" },
+            _j.Where(e => e.Contains("Collision", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+    }
 }

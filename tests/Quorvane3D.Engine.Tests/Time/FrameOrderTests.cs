@@ -74,6 +74,29 @@ public class FrameOrderTests
         Assert.Equal(0.0, w.Clock.timeSinceStart);
     }
 
+    /// <summary>
+    /// The frame count goes on while time stands still (the controls screen waits for the frame after the press
+    /// that opened it, paused or not); the scene's clock follows game time and starts again at each load.
+    /// </summary>
+    [Fact]
+    public void Every_frame_is_counted_even_one_without_time_and_the_scene_clock_starts_again_at_a_load()
+    {
+        var w = Worlds.Empty();
+        long first = w.Clock.frameCount;
+        w.Frames(3, 0.1f);
+        w.Clock.timeScale = 0f;
+        w.Frames(2, 0.1f);
+        w.Step(float.NaN);
+        Assert.Equal(first + 6, w.Clock.frameCount);
+        Assert.Equal(0.3, w.Clock.timeSinceSceneLoad, 5);
+        w.LoadNow(0);
+        w.Clock.timeScale = 1f;
+        w.Frames(2, 0.1f);
+        Assert.Equal(first + 8, w.Clock.frameCount);
+        Assert.Equal(0.2, w.Clock.timeSinceSceneLoad, 5);
+        Assert.Equal(0.5, w.Clock.timeSinceStart, 5);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0.5f)]
     [InlineData(float.PositiveInfinity, 0.5f)]

@@ -160,6 +160,39 @@ public class RoutineTests
         Assert.False(host.IsCalling());
     }
 
+    /// <summary>
+    /// Ending one component's routines, or destroying one object, leaves every other component's routines and
+    /// calls running: a gem taken must not stop the advert's retry or another object's countdown.
+    /// </summary>
+    [Theory]
+    [InlineData("its component stops its routines")]
+    [InlineData("its object is destroyed")]
+    public void Ending_one_objects_routines_and_calls_leaves_the_others_running(string how)
+    {
+        var w = Worlds.Empty();
+        var doomed = w.Spawn<Host>("Doomed");
+        var other = w.Spawn<Host>("Other");
+        int doomedCalls = 0, otherCalls = 0;
+        doomed.StartRoutine(Steps("doomed", null, null, null));
+        other.StartRoutine(Steps("other", null, null, null));
+        doomed.CallRepeating(() => doomedCalls++, 0f, 0.01f);
+        other.CallRepeating(() => otherCalls++, 0f, 0.01f);
+        w.Step(Worlds.Frame);
+        // Started since the last frame, not yet resumed by one.
+        doomed.StartRoutine(Steps("late doomed", null, null));
+        other.StartRoutine(Steps("late other", null, null));
+        if (how == "its component stops its routines") doomed.StopAllRoutines();
+        else w.Destroy(doomed.sceneObject);
+        w.Frames(3);
+        Assert.Equal(new[] { "other 0", "other 1", "late other 0", "other 2", "late other 1", "other 3", "late other 2" }, _j.Where(e => e.Contains("other", StringComparison.Ordinal)));
+        Assert.Equal(4, otherCalls);
+        // A destroyed object goes at the end of the frame it was destroyed in (here the next one).
+        bool destroyed = how == "its object is destroyed";
+        Assert.Equal(destroyed ? new[] { "doomed 0", "doomed 1", "late doomed 0", "doomed 2", "late doomed 1" } : new[] { "doomed 0", "doomed 1", "late doomed 0" },
+            _j.Where(e => e.Contains("doomed", StringComparison.Ordinal)));
+        Assert.Equal(destroyed ? 2 : 4, doomedCalls);
+    }
+
     [Fact]
     public void A_failing_routine_is_logged_and_the_frame_goes_on()
     {
