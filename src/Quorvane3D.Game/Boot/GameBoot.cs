@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -26,6 +27,6 @@ public static partial class GameBoot
     static partial void AddExtraScenes(SceneCatalogue catalogue);
 
     /// <summary>The JSON snapshot of what the player could see and what is stored.</summary>
-    public static string Snapshot(World world, IReadOnlyList<UIControl> overlay = null, IReadOnlyList<OverlayLabel> overlayLabels = null) =>
+    public static string Snapshot(World world, IReadOnlyList<UIControl>? overlay = null, IReadOnlyList<OverlayLabel>? overlayLabels = null) =>
         StateSnapshot.Write(world, overlay, overlayLabels);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Quorvane3D.Game;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>Decimal texts of numbers, made once each, so counters can change every frame without allocating.</summary>
