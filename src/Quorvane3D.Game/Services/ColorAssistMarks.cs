@@ -39,8 +39,8 @@ public static class ColorAssistMarks
     /// <summary>The mesh of a shape: one unit high, one unit deep, centred.</summary>
     public static Mesh MeshOf(MarkShape shape) => Meshes[(int)shape];
 
-    /// <summary>The shape of a mark (or of the first mark in a ring's group of marks); null when it is none.</summary>
-    public static MarkShape? ShapeOf(SceneObject mark)
+    /// <summary>The shape of a mark (or of the first mark in a ring's group of marks); null when it is none or no mark is given.</summary>
+    public static MarkShape? ShapeOf(SceneObject? mark)
     {
         var mr = mark?.GetComponentInChildren<MeshRenderer>(true);
         int i = mr == null ? -1 : Array.IndexOf(Meshes, mr.mesh);
