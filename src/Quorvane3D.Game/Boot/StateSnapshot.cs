@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -14,7 +15,7 @@ public static class StateSnapshot
     /// <param name="overlay">Controls the host draws over the game and that take the pointer (an advert's close
     /// control); while there is an overlay, the game's own controls lie under it and are not listed.</param>
     /// <param name="overlayLabels">Texts the host draws over the game (a notice), listed after the game's own.</param>
-    public static string Write(World world, IReadOnlyList<UIControl> overlay = null, IReadOnlyList<OverlayLabel> overlayLabels = null)
+    public static string Write(World world, IReadOnlyList<UIControl>? overlay = null, IReadOnlyList<OverlayLabel>? overlayLabels = null)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -68,7 +69,7 @@ public static class StateSnapshot
         w.WriteEndObject();
     }
 
-    static void WriteTexts(Utf8JsonWriter w, World world, LoadGameData record, bool recordToCome)
+    static void WriteTexts(Utf8JsonWriter w, World world, LoadGameData? record, bool recordToCome)
     {
         var gm = GameManager.instance(world);
         if (gm == null) return;
@@ -89,7 +90,7 @@ public static class StateSnapshot
     }
 
     /// <summary>What a player could press now, in drawing order, in window pixels.</summary>
-    static void WriteControls(Utf8JsonWriter w, World world, IReadOnlyList<UIControl> overlay)
+    static void WriteControls(Utf8JsonWriter w, World world, IReadOnlyList<UIControl>? overlay)
     {
         List<UIControl> controls;
         if (overlay != null) controls = new List<UIControl>(overlay);
@@ -118,7 +119,7 @@ public static class StateSnapshot
     /// Every text showing, in drawing order: its box in window pixels, its colour (0-255, alpha with the fades
     /// above it) and the size in pixels the window last drew it at (0 without a window).
     /// </summary>
-    static void WriteLabels(Utf8JsonWriter w, World world, IReadOnlyList<OverlayLabel> overlayLabels)
+    static void WriteLabels(Utf8JsonWriter w, World world, IReadOnlyList<OverlayLabel>? overlayLabels)
     {
         w.WriteStartArray("labels");
         foreach (var canvas in world.UI.Canvases)
@@ -169,7 +170,7 @@ public static class StateSnapshot
     }
 
     /// <summary>Every field of the saved record under its own name.</summary>
-    static void WriteRecord(Utf8JsonWriter w, LoadGameData data)
+    static void WriteRecord(Utf8JsonWriter w, LoadGameData? data)
     {
         if (data == null) return;
         w.WriteStartObject("record");
@@ -196,7 +197,7 @@ public static class StateSnapshot
         w.WriteEndObject();
     }
 
-    static bool IsStored(World world, string path) =>
+    static bool IsStored(World world, string? path) =>
         path != null && SafeFile.KindOf(path) == FileKind.Regular && !world.Files.IsFailing(path);
 
     static void WritePrefs(Utf8JsonWriter w, PreferenceStore prefs)

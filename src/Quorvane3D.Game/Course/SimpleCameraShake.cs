@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,7 +6,10 @@ namespace Quorvane3D.Game;
 /// <summary>Shakes the view for a moment by turning up the virtual camera's noise.</summary>
 public sealed class SimpleCameraShake : Component
 {
+#nullable disable
+    // The world's one SimpleCameraShake, or nothing in a scene without one: each caller says which it expects.
     public static SimpleCameraShake instance(World world) => world.Singleton<SimpleCameraShake>();
+#nullable enable
 
     public float ShakeDuration = 0.3f;
     public float ShakeAmplitude = 1.0f;

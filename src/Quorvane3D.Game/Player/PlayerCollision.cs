@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -10,7 +11,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerCollision : Component
 {
+#nullable disable
+    // The world's one PlayerCollision, or nothing in a scene without one: each caller says which it expects.
     public static PlayerCollision instance(World world) => world.Singleton<PlayerCollision>();
+#nullable enable
     /// <summary>The boost to the finish line is on: every obstacle is ploughed through.</summary>
     public bool boostBool;
 
@@ -18,7 +22,7 @@ public sealed class PlayerCollision : Component
     public int ComboCount;
     public int continueCount;
     /// <summary>The obstacle of the last crash, which a revive takes away; none before the first.</summary>
-    public SceneObject CollisionObject;
+    public SceneObject? CollisionObject;
     public int rotationSpeed;
     public bool rotationBool = true;
     // The movement of the parent it rides on, taken when it starts.
@@ -157,7 +161,7 @@ public sealed class PlayerCollision : Component
     }
 
     /// <summary>The nearest ancestor (not the object itself) with the tag, or null.</summary>
-    public SceneObject FindParentWithTag(SceneObject childObject, string tag)
+    public SceneObject? FindParentWithTag(SceneObject childObject, string tag)
     {
         for (var p = childObject.parent; p != null; p = p.parent)
             if (p.CompareTag(tag)) return p;

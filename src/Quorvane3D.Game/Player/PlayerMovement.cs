@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -9,7 +10,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+#nullable disable
+    // The world's one PlayerMovement, or nothing in a scene without one: each caller says which it expects.
     public static PlayerMovement instance(World world) => world.Singleton<PlayerMovement>();
+#nullable enable
 
     public int speed;
     public int moveSpeed;

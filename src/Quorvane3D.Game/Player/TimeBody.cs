@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Quorvane3D.Engine;
@@ -10,7 +11,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeBody : Component
 {
+#nullable disable
+    // The world's one TimeBody, or nothing in a scene without one: each caller says which it expects.
     public static TimeBody instance(World world) => world.Singleton<TimeBody>();
+#nullable enable
 
     public bool isRewinding;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -8,7 +9,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeManager : Component
 {
+#nullable disable
+    // The world's one TimeManager, or nothing in a scene without one: each caller says which it expects.
     public static TimeManager instance(World world) => world.Singleton<TimeManager>();
+#nullable enable
 
     public float slowDownFactor = 2f;
     public float slowDownLength = 5f;

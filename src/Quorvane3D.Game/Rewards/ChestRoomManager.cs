@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quorvane3D.Engine;
 
@@ -9,7 +10,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ChestRoomManager : Component
 {
+#nullable disable
+    // The world's one ChestRoomManager, or nothing in a scene without one: each caller says which it expects.
     public static ChestRoomManager instance(World world) => world.Singleton<ChestRoomManager>();
+#nullable enable
     /// <summary>Keys left to spend in this visit, and chests opened so far.</summary>
     public int keyCount, chestCount;
 

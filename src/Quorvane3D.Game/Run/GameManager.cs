@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -10,7 +11,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
+#nullable disable
+    // The world's one GameManager, or nothing in a scene without one: each caller says which it expects.
     public static GameManager instance(World world) => world.Singleton<GameManager>();
+#nullable enable
 
     // ---- run flags ----
     public bool hasGameStarted { get; internal set; }
@@ -21,31 +25,31 @@ public sealed partial class GameManager : Component
     public bool tutorialBool;
     // Found when the run starts: the piece's parent (a level's), the advert service's object and the music,
     // which the prototypes' conductor may be without.
-    SceneObject playerObj;
-    SceneObject AdManagerObject;
-    public SceneObject Music;
+    SceneObject? playerObj;
+    SceneObject? AdManagerObject;
+    public SceneObject? Music;
 
-    /// <summary>The screens' animator: every conductor has one, the prototypes' too.</summary>
-    public AnimationController CanvasAnim;
+    /// <summary>The screens' animator: every conductor has one, the prototypes' too (checked when it is created).</summary>
+    public AnimationController CanvasAnim = null!;
 
     // ---- run-flow scene references ----
     // The level's builder hands these to a level's conductor after making it (its screens call back into it);
     // RequireLevelWiring checks every one when the conductor is created. See GameManager.Wiring.cs.
-    public Button startButton;
-    public Button pauseButton;
-    public SceneObject TapToStart;
-    public AnimationController TapToStartAnim;
-    public SceneObject HandObject, SwipeLineObject;
-    public SceneObject BoostMeter;
-    public Slider boostSlider;
-    public SceneObject Fire;
-    public SceneObject ConfettiObj;
-    public SceneObject Obstacles;
-    public SceneObject CountinuePanel;
-    public UIText ContinueGameText;
-    public SceneObject TutorialCanvas;
-    public SceneObject ExitPanel;
-    public SceneObject CommingSoonTextObj;
+    public Button startButton = null!;
+    public Button pauseButton = null!;
+    public SceneObject TapToStart = null!;
+    public AnimationController TapToStartAnim = null!;
+    public SceneObject HandObject = null!, SwipeLineObject = null!;
+    public SceneObject BoostMeter = null!;
+    public Slider boostSlider = null!;
+    public SceneObject Fire = null!;
+    public SceneObject ConfettiObj = null!;
+    public SceneObject Obstacles = null!;
+    public SceneObject CountinuePanel = null!;
+    public UIText ContinueGameText = null!;
+    public SceneObject TutorialCanvas = null!;
+    public SceneObject ExitPanel = null!;
+    public SceneObject CommingSoonTextObj = null!;
 
     /// <summary>
     /// A level's conductor: it drives the level's screens, which its builder wires, and reads and writes the

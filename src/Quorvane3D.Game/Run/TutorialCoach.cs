@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -9,18 +10,21 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TutorialCoach : Component
 {
+#nullable disable
+    // The world's one TutorialCoach, or nothing in a scene without one: each caller says which it expects.
     public static TutorialCoach instance(World world) => world.Singleton<TutorialCoach>();
+#nullable enable
 
     public const string WrongColourText = "WRONG COLOUR!\nONLY YOUR COLOUR GETS THROUGH";
     public const string NeutralText = "BLACK BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";
 
     // The hint card and the miss card with its parts: the tutorial's builder hands them over once made;
     // checked when the coach starts.
-    public UIRect Hint;
-    public UIRect MissCard;
-    public UIText MissText;
-    public UIImage HitSwatch;
-    public UIImage OwnSwatch;
+    public UIRect Hint = null!;
+    public UIRect MissCard = null!;
+    public UIText MissText = null!;
+    public UIImage HitSwatch = null!;
+    public UIImage OwnSwatch = null!;
     /// <summary>How long the hint stays after the tap, and how long a miss is explained (seconds of game time).</summary>
     public float HintSeconds = 4f;
     public float MissSeconds = 2f;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -9,7 +10,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ButtonShare : Component
 {
+#nullable disable
+    // The world's one ButtonShare, or nothing in a scene without one: each caller says which it expects.
     public static ButtonShare instance(World world) => world.Singleton<ButtonShare>();
+#nullable enable
 
     public const string ShareSubject = "Velmora - Quorvane 3D";
     public const string ChooserTitle = "Share Via";

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -10,7 +11,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorAssist : Component
 {
+#nullable disable
+    // The world's one ColorAssist, or nothing in a scene without one: each caller says which it expects.
     public static ColorAssist instance(World world) => world.Singleton<ColorAssist>();
+#nullable enable
 
     /// <summary>When the course is looked over again, after the level's obstacle set has been switched on.</summary>
     public const float SecondLookDelay = 0.5f;
@@ -29,14 +33,14 @@ public sealed class ColorAssist : Component
     float _aside;
     readonly ColorAssistMarks.Look _look = new();
     // The piece's two symbols, circle and triangle; the one of the colour it may pass shows.
-    SceneObject _pieceCircle, _pieceTriangle;
+    SceneObject? _pieceCircle, _pieceTriangle;
     bool _on;
 
     public bool isOn => _on;
     /// <summary>The piece's symbol showing now, or null.</summary>
-    internal SceneObject pieceMark => _pieceCircle != null && _pieceCircle.activeSelf ? _pieceCircle
+    internal SceneObject? pieceMark => _pieceCircle != null && _pieceCircle.activeSelf ? _pieceCircle
         : _pieceTriangle != null && _pieceTriangle.activeSelf ? _pieceTriangle : null;
-    internal SceneObject PieceMark(MarkShape shape) => shape == MarkShape.Circle ? _pieceCircle : _pieceTriangle;
+    internal SceneObject? PieceMark(MarkShape shape) => shape == MarkShape.Circle ? _pieceCircle : _pieceTriangle;
 
     protected override void OnCreate() => World.Publish(this);
 
@@ -74,7 +78,8 @@ public sealed class ColorAssist : Component
             _pieceCircle = ColorAssistMarks.MarkPiece(holder, _look, MarkShape.Circle);
             _pieceTriangle = ColorAssistMarks.MarkPiece(holder, _look, MarkShape.Triangle);
         }
-        if (_pieceCircle == null) return;
+        // The two are made together, on the first frame the assist is on with a piece to mark.
+        if (_pieceCircle == null || _pieceTriangle == null) return;
         bool two = pc != null && pc.objectsToEnter == Constants.objectTwoRedTag;
         Show(_pieceCircle, _on && pc != null && !two);
         Show(_pieceTriangle, _on && two);

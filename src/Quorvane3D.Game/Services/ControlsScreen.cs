@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -11,7 +12,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ControlsScreen : Component
 {
+#nullable disable
+    // The world's one ControlsScreen, or nothing in a scene without one: each caller says which it expects.
     public static ControlsScreen instance(World world) => world.Singleton<ControlsScreen>();
+#nullable enable
 
     /// <summary>Places per action: two keys, then the gamepad button.</summary>
     public const int Places = InputBindings.KeySlots + 1;

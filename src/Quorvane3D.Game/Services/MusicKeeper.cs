@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,7 +6,10 @@ namespace Quorvane3D.Game;
 /// <summary>Keeps the background music playing across scene loads: the first keeper survives, later copies remove themselves.</summary>
 public sealed class MusicKeeper : Component
 {
+#nullable disable
+    // The world's one MusicKeeper, or nothing in a scene without one: each caller says which it expects.
     public static MusicKeeper instance(World world) => world.Singleton<MusicKeeper>();
+#nullable enable
 
     protected override void OnCreate()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -5,14 +6,17 @@ namespace Quorvane3D.Game;
 /// <summary>Decides after a completed level whether to ask for a rating, and runs the rate panel.</summary>
 public sealed class RaterScript : Component
 {
+#nullable disable
+    // The world's one RaterScript, or nothing in a scene without one: each caller says which it expects.
     public static RaterScript instance(World world) => world.Singleton<RaterScript>();
+#nullable enable
 
     // The rate panel and its submit control: its builder hands them over once made (their controls call the
     // rater, so the rater comes first); checked when it starts.
-    public SceneObject RaterPanel;
+    public SceneObject RaterPanel = null!;
     public List<SceneObject> LightStars = new();
     /// <summary>The panel's submit control: it takes a press only once a star has been chosen.</summary>
-    public Button SubmitButton;
+    public Button SubmitButton = null!;
     /// <summary>The star index picked last; -1 while none has been picked.</summary>
     public int star;
     public int i = 1;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -9,7 +10,10 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class SoundCaption : Component
 {
+#nullable disable
+    // The world's one SoundCaption, or nothing in a scene without one: each caller says which it expects.
     public static SoundCaption instance(World world) => world.Singleton<SoundCaption>();
+#nullable enable
 
     public const float ShownSeconds = 1.4f, FadeSeconds = 0.35f;
     public const string HeartBeat = "HEART BEATING", Boost = "BOOST ROARING", ChestShake = "CHEST RATTLING";
@@ -49,5 +53,5 @@ public sealed class SoundCaption : Component
     }
 
     /// <summary>The caption showing now, or null.</summary>
-    public string showing => panel.activeInHierarchy ? caption.text : null;
+    public string? showing => panel.activeInHierarchy ? caption.text : null;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -8,13 +9,13 @@ namespace Quorvane3D.Game;
 /// </summary>
 public static class Vibrations
 {
-    /// <summary>The bridge handles of one world, opened on its first vibration.</summary>
+    /// <summary>The bridge handles of one world, opened on its first vibration: none where the device has no vibrator.</summary>
     sealed class Handles
     {
-        public JavaObject vibrator;
+        public JavaObject? vibrator;
     }
 
-    static JavaObject Vibrator(World world)
+    static JavaObject? Vibrator(World world)
     {
         var handles = world.GetService<Handles>();
         if (handles == null)

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -9,11 +10,14 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorManager : Component
 {
+#nullable disable
+    // The world's one ColorManager, or nothing in a scene without one: each caller says which it expects.
     public static ColorManager instance(World world) => world.Singleton<ColorManager>();
+#nullable enable
 
     public required Material m_object1, m_object2, m_player, m_ring1, m_ring2, m_trail;
     /// <summary>A picture background to show the sky on; the level draws its sky behind the world instead.</summary>
-    public UIRawImage img;
+    public UIRawImage? img;
     public List<Material> playerMaterials = new();
     public List<SceneObject> backgrounds = new();
     public List<UIImage> blueRingImages = new();

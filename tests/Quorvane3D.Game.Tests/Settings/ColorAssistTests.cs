@@ -83,9 +83,9 @@ public class ColorAssistTests
         run.StartRun();
         Assert.True(run.Until(() => run.piece.objectsToEnter == "RedObject", 5f));
         run.Step();
-        var triangle = assist.pieceMark;
+        var triangle = Assert.IsType<SceneObject>(assist.pieceMark);
         Assert.Equal(MarkShape.Triangle, ColorAssistMarks.ShapeOf(triangle));
-        Assert.True(triangle.activeInHierarchy && !assist.PieceMark(MarkShape.Circle).activeSelf);
+        Assert.True(triangle.activeInHierarchy && !Assert.IsType<SceneObject>(assist.PieceMark(MarkShape.Circle)).activeSelf);
         // It floats above the ball and does not spin with it.
         Assert.True(triangle.transform.position.Y > run.piece.transform.position.Y + LevelScene.PieceRadius);
         var turn = triangle.transform.rotation;
@@ -93,7 +93,7 @@ public class ColorAssistTests
         run.Step();
         Assert.Equal(MarkShape.Circle, ColorAssistMarks.ShapeOf(assist.pieceMark));
         Assert.False(triangle.activeSelf);
-        Assert.Equal(turn, assist.pieceMark.transform.rotation);
+        Assert.Equal(turn, Assert.IsType<SceneObject>(assist.pieceMark).transform.rotation);
         // Its own colour is ploughed through, the other colour still crashes.
         Assert.True(run.Until(() => run.gm.isGamePaused, 5f));
         Assert.Equal(2, run.piece.ComboCount);
@@ -211,7 +211,7 @@ public class ColorAssistSteadyFrameTests
         run.StartRun();
         run.world.Input.SetKey(Key.Right, true);
         run.Seconds(5f);
-        Assert.True(ColorAssist.instance(run.world).pieceMark.activeInHierarchy);
+        Assert.True(Assert.IsType<SceneObject>(ColorAssist.instance(run.world).pieceMark).activeInHierarchy);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Step(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
