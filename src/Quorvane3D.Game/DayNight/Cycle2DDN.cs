@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Quorvane3D.Engine;
 
@@ -11,7 +12,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Cycle2DDN : Component
 {
-    public static Cycle2DDN Handler(World world) => world.Singleton<Cycle2DDN>();
+    public static Cycle2DDN? Handler(World world) => world.Singleton<Cycle2DDN>();
 
     public bool colored = true;
     public float staticUpdateFreq = 0.25f;
@@ -32,7 +33,8 @@ public sealed class Cycle2DDN : Component
     public float t;
     public bool started;
 
-    public UIImage screenDark;
+    /// <summary>The darkening image under the handler; a handler without one still tints the renderers.</summary>
+    public UIImage? screenDark;
     public Color scrnColor;
     public Color scrnDay, scrnDusk, scrnNight, scrnDawn;
 

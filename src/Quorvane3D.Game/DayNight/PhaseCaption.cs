@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -6,14 +7,17 @@ namespace Quorvane3D.Game;
 public sealed class PhaseCaption : Component
 {
     static readonly string[] Names = { "DAY", "DUSK", "NIGHT", "DAWN" };
-    public UIText label;
+    public required UIText label;
     int _shown = int.MinValue;
+    // The scene's day-night handler, found at start.
+    Cycle2DDN _handler = null!;
+
+    protected override void OnStart() =>
+        _handler = Cycle2DDN.Handler(World) ?? throw new InvalidOperationException($"{Who} names a day-night handler's phase, and the scene has none.");
 
     protected override void OnFrame()
     {
-        var handler = Cycle2DDN.Handler(World);
-        if (handler == null || label == null) return;
-        int c = handler.GetCycle();
+        int c = _handler.GetCycle();
         if (c == _shown) return;
         _shown = c;
         label.text = c >= 0 && c < Names.Length ? Names[c] : "";

@@ -30,18 +30,19 @@ public sealed class Register2DDN : Component
     {
         spriteRend ??= GetComponent<SpriteRenderer>();
         miscRend ??= RendererAccess.Find(sceneObject);
-        var handler = Cycle2DDN.Handler(World);
+        var handler = Cycle2DDN.Handler(World) ?? throw new InvalidOperationException($"{Who} registers with a day-night handler, and the scene has none.");
         if (spriteRend != null)
         {
             animated = GetComponent<AnimationController>() != null;
-            handler?.RegRenderer(spriteRend, animated);
+            handler.RegRenderer(spriteRend, animated);
         }
-        if (miscRend != null && spriteRend == null) handler?.RegRenderer(miscRend);
+        if (miscRend != null && spriteRend == null) handler.RegRenderer(miscRend);
         if (spriteRend == null && miscRend == null) Log.Error(RegisterError(name));
     }
 
     protected override void OnDestroy()
     {
+        // When the scene goes, the handler may be gone before what it tints.
         var handler = Cycle2DDN.Handler(World);
         if (spriteRend != null) handler?.DelRenderer(spriteRend, animated);
         // For a sprite this removes nothing: sprites are never entered as other renderers.

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -10,8 +11,10 @@ namespace Quorvane3D.Game;
 public sealed class Shadow2DDN : Component
 {
     public bool shadowLayer;
-    public SpriteRenderer parentSprite;
-    public SpriteRenderer sprite;
+    /// <summary>The sprite it copies: its parent's unless set; a shadow without one still registers.</summary>
+    public SpriteRenderer? parentSprite;
+    // Its own sprite renderer, taken at start.
+    public SpriteRenderer sprite = null!;
     public float shadowMoveMod = 1f;
 
     internal static string NoSpriteError(string parentName) =>
@@ -33,25 +36,25 @@ public sealed class Shadow2DDN : Component
             parentSprite = parent?.GetComponent<SpriteRenderer>();
             if (parentSprite == null) Log.Error(NoSpriteError(parent?.name ?? name));
         }
-        sprite = GetComponent<SpriteRenderer>();
-        var handler = Shadows2DDN.Handler(World);
-        if (sprite != null)
+        sprite = RequireComponent<SpriteRenderer>();
+        var handler = RequireHandler();
+        if (shadowLayer)
         {
-            if (shadowLayer)
-            {
-                string layerName = handler?.shadowLayerName;
-                if (!string.IsNullOrEmpty(layerName)) sprite.sortingLayerName = KnownLayerOrDefault(layerName);
-                else Log.Error(NoLayerNameError);
-                if (sprite.sortingLayerName == "Default") Log.Error(BadLayerError);
-            }
-            else if (parentSprite != null)
-            {
-                sprite.sortingLayerName = parentSprite.sortingLayerName;
-                sprite.sortingOrder = parentSprite.sortingOrder - 1;
-            }
+            string layerName = handler.shadowLayerName;
+            if (!string.IsNullOrEmpty(layerName)) sprite.sortingLayerName = KnownLayerOrDefault(layerName);
+            else Log.Error(NoLayerNameError);
+            if (sprite.sortingLayerName == "Default") Log.Error(BadLayerError);
         }
-        handler?.RegShadow(this);
+        else if (parentSprite != null)
+        {
+            sprite.sortingLayerName = parentSprite.sortingLayerName;
+            sprite.sortingOrder = parentSprite.sortingOrder - 1;
+        }
+        handler.RegShadow(this);
     }
+
+    Shadows2DDN RequireHandler() =>
+        Shadows2DDN.Handler(World) ?? throw new InvalidOperationException($"{Who} is placed by a shadow handler, and the scene has none.");
 
     // A sorting layer that the scene does not define falls back to the default layer.
     string KnownLayerOrDefault(string layerName)
@@ -64,7 +67,7 @@ public sealed class Shadow2DDN : Component
     protected override void OnAfterFrame()
     {
         // Only a parent on screen has an image worth copying; off screen the shadow keeps its last one.
-        if (parentSprite != null && sprite != null && parentSprite.isVisible)
+        if (parentSprite != null && parentSprite.isVisible)
         {
             sprite.sprite = parentSprite.sprite;
             sprite.flipX = parentSprite.flipX;
@@ -73,10 +76,10 @@ public sealed class Shadow2DDN : Component
 
     protected override void OnBecameVisible()
     {
-        var handler = Shadows2DDN.Handler(World);
-        if (handler == null) return;
+        var handler = RequireHandler();
         transform.localPosition = new Vector3(handler.shadowLoc.X, handler.shadowLoc.Y, 0f);
     }
 
+    // When the scene goes, the handler may be gone before its shadows.
     protected override void OnDestroy() => Shadows2DDN.Handler(World)?.DelShadow(this);
 }

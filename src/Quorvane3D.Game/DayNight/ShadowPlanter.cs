@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -30,18 +31,16 @@ public sealed class ShadowPlanter : Component
 
     protected override void OnStart()
     {
-        var handler = Shadows2DDN.Handler(World);
-        if (handler == null) return;
+        var handler = Shadows2DDN.Handler(World) ?? throw new InvalidOperationException($"{Who} plants through a shadow handler, and the scene has none.");
         foreach (var e in entries)
         {
-            var sprite = e.parent.GetComponent<SpriteRenderer>();
             switch (e.form)
             {
                 case Form.Parent: handler.AddShadow(e.parent); break;
                 case Form.ParentAndLayer: handler.AddShadow(e.parent, e.onShadowLayer); break;
-                case Form.ParentAndSprite: handler.AddShadow(e.parent, sprite); break;
-                case Form.ParentSpriteAndLayer: handler.AddShadow(e.parent, sprite, e.onShadowLayer); break;
-                default: handler.AddShadow(e.parent, sprite, e.onShadowLayer, e.moveFactor); break;
+                case Form.ParentAndSprite: handler.AddShadow(e.parent, e.parent.RequireComponent<SpriteRenderer>()); break;
+                case Form.ParentSpriteAndLayer: handler.AddShadow(e.parent, e.parent.RequireComponent<SpriteRenderer>(), e.onShadowLayer); break;
+                default: handler.AddShadow(e.parent, e.parent.RequireComponent<SpriteRenderer>(), e.onShadowLayer, e.moveFactor); break;
             }
         }
     }

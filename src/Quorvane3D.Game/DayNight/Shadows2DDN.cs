@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -10,7 +11,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Shadows2DDN : Component
 {
-    public static Shadows2DDN Handler(World world) => world.Singleton<Shadows2DDN>();
+    public static Shadows2DDN? Handler(World world) => world.Singleton<Shadows2DDN>();
 
     /// <summary>What <see cref="AddShadow(SceneObject)"/> copies: an object with a sprite renderer and a <see cref="Shadow2DDN"/>.</summary>
     public required Template shadowTemplate;
@@ -36,17 +37,19 @@ public sealed class Shadows2DDN : Component
         if (first != null && first != this) Destroy(sceneObject);
         else World.Publish(this);
         if (allShadowsOnLayer && string.IsNullOrEmpty(shadowLayerName)) Log.Error(NoLayerError);
+        _cycle = Cycle2DDN.Handler(World) ?? throw new InvalidOperationException($"{Who} follows a day-night handler, and the scene has none.");
         CallRepeating(UpdateShadows, shadowUpdateFreq, shadowUpdateFreq);
     }
+
+    // The scene's day-night handler, found at start: it lives as long as the scene.
+    Cycle2DDN _cycle = null!;
 
     protected override void OnFrame() => UpdateShadowPos();
 
     void UpdateShadowPos()
     {
-        var cycleHandler = Cycle2DDN.Handler(World);
-        if (cycleHandler == null) return;
-        t = cycleHandler.t;
-        int c = cycleHandler.cycle;
+        t = _cycle.t;
+        int c = _cycle.cycle;
         if (c < 0 || c > 3) return;
         int n = c < 3 ? c + 1 : 0;
         shadowLoc = Vector2.Lerp(Offset(c), Offset(n), MathX.Clamp01(t));
@@ -60,7 +63,7 @@ public sealed class Shadows2DDN : Component
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
-            if (s.sprite == null || !s.sprite.isVisible) continue;
+            if (!s.sprite.isVisible) continue;
             var parent = s.sceneObject.parent;
             if (parent != null)
             {
@@ -82,11 +85,11 @@ public sealed class Shadows2DDN : Component
     // otherwise keeps what the template says (null here).
     bool? DefaultLayerFlag() => allShadowsOnLayer ? true : null;
 
-    Shadow2DDN Make(SceneObject parent, SpriteRenderer parentSprite, bool? shadowLayer, float moveMod)
+    Shadow2DDN Make(SceneObject parent, SpriteRenderer? parentSprite, bool? shadowLayer, float moveMod)
     {
         var p = parent.transform;
         var copy = shadowTemplate.Instantiate(World, p.position, p.rotation);
-        var shadow = copy.GetComponent<Shadow2DDN>() ?? throw new InvalidOperationException($"{Who}: the shadow template '{shadowTemplate.name}' makes no {nameof(Shadow2DDN)}.");
+        var shadow = copy.RequireComponent<Shadow2DDN>();
         if (shadowLayer.HasValue) shadow.shadowLayer = shadowLayer.Value;
         if (parentSprite != null) shadow.parentSprite = parentSprite;
         shadow.shadowMoveMod = moveMod;

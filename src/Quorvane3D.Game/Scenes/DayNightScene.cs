@@ -163,7 +163,7 @@ public static class DayNightScene
 
         var caption = UiKit.Label(root, "PhaseText", "DAY", 46f, Color.white);
         UiKit.SetRect(caption, 0.5f, 0f, 0f, 56f, 300f, 64f);
-        root.AddComponent<PhaseCaption>().label = caption;
+        root.AddComponent(new PhaseCaption { label = caption });
 
         string[] names = { "DAY", "DUSK", "NIGHT", "DAWN" };
         for (int i = 0; i < names.Length; i++)

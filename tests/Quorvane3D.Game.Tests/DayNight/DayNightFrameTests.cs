@@ -11,7 +11,7 @@ public class DayNightFrameTests
         var run = new ExtrasWorld((w, s) => s.Add("LevelStandIn"), 0, null, c => c.Add(DayNightScene.BuildIndex, "DayNight", DayNightScene.Build));
         run.world.LoadNow(DayNightScene.BuildIndex);
         run.Step(120);
-        var cycle = Cycle2DDN.Handler(run.world);
+        var cycle = Cycle2DDN.Handler(run.world).NotNull();
         cycle.t = 0.9f;
         var walkerShadow = run.world.Get("Walker").GetBelow<Shadow2DDN>();
         var shadowBefore = walkerShadow.transform.position;

@@ -15,7 +15,7 @@ public class DayNightSceneTests
         run.world.Get("JumpNIGHT").Get<Button>().Click();
         run.Step(3);
         Assert.Empty(run.Errors());
-        Assert.InRange(Cycle2DDN.Handler(run.world).cycle, 0, 3);
+        Assert.InRange(Cycle2DDN.Handler(run.world).NotNull().cycle, 0, 3);
     }
 
     [Fact]
@@ -25,8 +25,8 @@ public class DayNightSceneTests
         run.world.LoadNow(DayNightScene.BuildIndex);
         run.Step(90);
 
-        var cycle = Cycle2DDN.Handler(run.world);
-        var shadows = Shadows2DDN.Handler(run.world);
+        var cycle = Cycle2DDN.Handler(run.world).NotNull();
+        var shadows = Shadows2DDN.Handler(run.world).NotNull();
         Assert.Empty(run.Errors());
         var walker = run.world.Get("Walker").Get<SpriteRenderer>();
         Assert.Equal(new[] { walker }, cycle.AnimatedSprites);
@@ -55,7 +55,7 @@ public class DayNightSceneTests
         run.world.LoadNow(DayNightScene.BuildIndex);
         run.Step(90);
 
-        var cycle = Cycle2DDN.Handler(run.world);
+        var cycle = Cycle2DDN.Handler(run.world).NotNull();
         Assert.Equal(2, cycle.GetCycle());
         var dark = run.world.Get("ScreenDark").Get<UIImage>();
         Assert.True(dark.color.a > 0.4f);
