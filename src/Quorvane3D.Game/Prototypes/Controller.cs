@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -10,29 +11,36 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class Controller : Component
 {
-    public static Controller instance(World world) => world.Singleton<Controller>();
+    public static Controller? instance(World world) => world.Singleton<Controller>();
 
     public float speed = 10f;
     public float moveSpeed = 8f;
-    internal Body rb;
-    internal MeshRenderer meshRenderer;
-    internal TrailRenderer trail;
-    public string objectsToEnter;
+    // Its own object's, taken at start: the renderer it is drawn with (whose material says its colour), and
+    // the body and the trail it may have.
+    internal Body? rb;
+    internal MeshRenderer meshRenderer = null!;
+    internal TrailRenderer? trail;
+    /// <summary>The tag of the colour it may pass; none while its material names no colour.</summary>
+    public string? objectsToEnter;
     public bool hasGameStarted;
-    public Template bulletProjectile;
-    public SceneObject bulletSpawnPoint;
+    public required Template bulletProjectile;
+    public required SceneObject bulletSpawnPoint;
     /// <summary>Fire cool-down in seconds; a shot is allowed below 0.</summary>
     public float timer;
 
     const float SideLimit = 4.8f;
 
+    // The scene's run conductor, found at start.
+    GameManager _conductor = null!;
+
     protected override void OnStart()
     {
         World.Publish(this);
+        _conductor = GameManager.instance(World) ?? throw new InvalidOperationException($"{Who} runs through the run's conductor, and the scene has none.");
         rb = GetComponent<Body>();
-        meshRenderer = GetComponent<MeshRenderer>();
+        meshRenderer = RequireComponent<MeshRenderer>();
         trail = GetComponent<TrailRenderer>();
-        string materialName = meshRenderer?.sharedMaterial?.name;
+        string? materialName = meshRenderer.sharedMaterial?.name;
         if (materialName == Constants.objectTwoMaterialName) objectsToEnter = Constants.objectTwoRedTag;
         else if (materialName == Constants.objectOneMaterialName) objectsToEnter = Constants.objectOneBlueTag;
     }
@@ -46,7 +54,7 @@ public sealed class Controller : Component
         if (touching && touch.phase == TouchPhase.Began && !hasGameStarted)
         {
             hasGameStarted = true;
-            GameManager.instance(World)?.OnGameStart();
+            _conductor.OnGameStart();
         }
 
         if (hasGameStarted) World.UI.focus.HoldArrowsForSteering();
@@ -71,10 +79,9 @@ public sealed class Controller : Component
     void Fire()
     {
         timer = 0.2f;
-        if (bulletProjectile == null || bulletSpawnPoint == null) return;
         var at = bulletSpawnPoint.transform;
         var shot = Instantiate(bulletProjectile, at.position, at.rotation);
-        shot.GetComponent<Body>()?.AddForce(at.forward * 10000f * Time.frameTime);
+        shot.RequireComponent<Body>().AddForce(at.forward * 10000f * Time.frameTime);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -84,16 +91,16 @@ public sealed class Controller : Component
         else if (t == Constants.ringTwoRedTag || t == Constants.ringOneBlueTag)
         {
             objectsToEnter = t == Constants.ringTwoRedTag ? Constants.objectTwoRedTag : Constants.objectOneBlueTag;
-            var ringMaterial = other.sceneObject.GetComponent<MeshRenderer>()?.sharedMaterial;
+            var ringMaterial = other.sceneObject.RequireComponent<MeshRenderer>().sharedMaterial;
             if (ringMaterial != null)
             {
-                if (meshRenderer != null) meshRenderer.sharedMaterial = ringMaterial;
+                meshRenderer.sharedMaterial = ringMaterial;
                 if (trail != null) trail.material = ringMaterial;
             }
         }
         else if ((t == Constants.objectTwoRedTag || t == Constants.objectOneBlueTag) && t != objectsToEnter)
         {
-            GameManager.instance(World)?.GameOver();
+            _conductor.GameOver();
             // The run is over: the piece stays where it hit.
             enabled = false;
         }

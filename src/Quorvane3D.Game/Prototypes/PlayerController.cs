@@ -16,6 +16,8 @@ public sealed class PlayerController : Component
     // Its own object's, taken at start.
     internal CharacterController controller = null!;
     internal Body? rb;
+    // The scene's run conductor, found at start.
+    GameManager _conductor = null!;
     public float m_Speed = 0.5f;
     public float timer = 0.5f;
     public required SceneObject bulletSpawnPoint, bulletSpawnPoint2;
@@ -29,6 +31,7 @@ public sealed class PlayerController : Component
     protected override void OnStart()
     {
         controller = RequireComponent<CharacterController>();
+        _conductor = GameManager.instance(World) ?? throw new InvalidOperationException($"{Who} runs through the run's conductor, and the scene has none.");
         rb = GetComponent<Body>();
     }
 
@@ -87,7 +90,7 @@ public sealed class PlayerController : Component
     protected override void OnCollisionEnter(Collider other)
     {
         if (other.tag != "Objects") return;
-        GameManager.instance(World)?.GameOver();
+        _conductor.GameOver();
         // The ride is over: the bike stays where it hit.
         enabled = false;
     }

@@ -42,7 +42,6 @@ public sealed class PrototypeStage : Component
 
     void UpdatePrompt()
     {
-        if (tapPrompt == null) return;
         var c = Controller.instance(World);
         bool show = mode == 0 && (c == null || !c.hasGameStarted);
         if (tapPrompt.sceneObject.activeSelf != show) tapPrompt.sceneObject.SetActive(show);

@@ -118,13 +118,9 @@ public static class PrototypeScene
         piece.AddComponent<SphereCollider>().radius = 0.5f;
         var trail = piece.AddComponent<TrailRenderer>();
         trail.material = pal.blue;
-        var controller = piece.AddComponent<Controller>();
-        controller.speed = 10f;
-        controller.moveSpeed = 8f;
-        controller.bulletProjectile = shot;
         var muzzle = piece.AddChild("BulletSpawnPoint");
         muzzle.transform.localPosition = new Vector3(0f, 0f, 1.2f);
-        controller.bulletSpawnPoint = muzzle;
+        piece.AddComponent(new Controller { speed = 10f, moveSpeed = 8f, bulletProjectile = shot, bulletSpawnPoint = muzzle });
 
         // Rows of blocks with gaps, a ring every few rows that swaps the colour the piece may pass.
         var rng = new RandomSource(12);

@@ -14,7 +14,7 @@ public class BulletTests
             var piece = r.floor.AddChild("Piece");
             piece.transform.position = new Vector3(20, 0, 0);
             piece.AddComponent<MeshRenderer>().sharedMaterial = new Material("Object1", Color.white);
-            piece.AddComponent<Controller>();
+            piece.AddComponent(new Controller { bulletProjectile = PrototypeRig.Shot(), bulletSpawnPoint = piece });
             if (tag != null) block = r.Block(tag, new Vector3(0, 0, 4));
         });
         var shot = PrototypeRig.Shot().Instantiate(rig.run.world, Vector3.Zero, Quaternion.Identity);

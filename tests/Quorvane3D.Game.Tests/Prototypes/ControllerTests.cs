@@ -18,13 +18,9 @@ public class ControllerTests
             o.AddComponent<Body>();
             o.AddComponent<SphereCollider>();
             o.AddComponent<TrailRenderer>();
-            piece = o.AddComponent<Controller>();
-            piece.speed = 6f;
-            piece.moveSpeed = 3f;
-            piece.bulletProjectile = PrototypeRig.Shot();
             var muzzle = o.AddChild("Muzzle");
             muzzle.transform.localPosition = new Vector3(0, 0, 1.2f);
-            piece.bulletSpawnPoint = muzzle;
+            piece = o.AddComponent(new Controller { speed = 6f, moveSpeed = 3f, bulletProjectile = PrototypeRig.Shot(), bulletSpawnPoint = muzzle });
             course?.Invoke(r);
         });
         return (rig, piece.NotNull());

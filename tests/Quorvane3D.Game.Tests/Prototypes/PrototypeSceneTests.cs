@@ -19,7 +19,7 @@ public class PrototypeSceneTests
     public void The_piece_rolls_after_a_tap_shoots_and_the_spawner_drops_blocks()
     {
         var rig = Load();
-        var piece = Controller.instance(rig.run.world);
+        var piece = Controller.instance(rig.run.world).NotNull();
         Assert.Equal("BlueObject", piece.objectsToEnter);
         Assert.True(rig.run.world.Get("TapToStart").activeSelf);
 
