@@ -11,7 +11,7 @@ public static partial class LevelScene
     const float ControlsCaptionWidth = 144f, ControlsSlotWidth = 98f, ControlsSlotGap = 8f;
 
     /// <summary>The controls screen over the settings card (see <see cref="ControlsScreen"/>).</summary>
-    static void BuildControlsPanel(SceneObject canvas, GameManager gm)
+    static ControlsScreen BuildControlsPanel(SceneObject canvas, GameManager gm)
     {
         var screen = gm.sceneObject.AddChild("ControlsScreen").AddComponent<ControlsScreen>();
         var panel = UiKit.Layer(canvas, "ControlsPanel", active: false);
@@ -73,5 +73,6 @@ public static partial class LevelScene
 
         ShowOverVeil(panel, card, screen.Back);
         screen.panel = panel;
+        return screen;
     }
 }

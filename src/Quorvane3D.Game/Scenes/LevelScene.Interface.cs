@@ -48,8 +48,10 @@ public static partial class LevelScene
         BuildExitPanel(canvasObj, gm);
         BuildCountdown(canvasObj, gm);
         // Screens of the meta-game, each from its own part of the game, in drawing order.
-        var shopButton = AddSettingsScreens(canvasObj, menu, gm, parts.world.App.version);
-        BuildControlsPanel(canvasObj, gm);
+        // The settings card's CHANGE opens the controls screen, which is built over the card just after it.
+        ControlsScreen controls = null!;
+        var shopButton = AddSettingsScreens(canvasObj, menu, gm, parts.world.App.version, () => controls.Open());
+        controls = BuildControlsPanel(canvasObj, gm);
         var shop = AddShopScreens(canvasObj, hud, shopButton, gm, parts.selection);
         AddRewardScreens(canvasObj, complete.keys, gm, parts.world);
         BuildAdvertWait(canvasObj, gm);

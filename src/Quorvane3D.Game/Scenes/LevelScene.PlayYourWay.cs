@@ -9,7 +9,7 @@ public static partial class LevelScene
     /// The rows of the settings card that let a player set the game to their own pace and senses: the speed of
     /// a run, the sound cues and the controls screen.
     /// </summary>
-    static void AddPlayYourWayRows(ScrollList list, GameManager gm)
+    static void AddPlayYourWayRows(ScrollList list, GameManager gm, Action openControls)
     {
         // One control steps through the paces; it shows the one that is on.
         (_, gm.RunSpeedText) = ChoiceRow(list, "RunSpeed", Icons.Play, "SPEED", GameManager.RunSpeedCaption(100), 24f, gm.CycleRunSpeed);
@@ -19,7 +19,7 @@ public static partial class LevelScene
         var controls = SettingsRow(list, "ControlsRow", SettingsLineHeight);
         RowIcon(controls, Icons.Arrow);
         UiKit.Label(controls, "Caption", "CONTROLS", 30f, UiKit.Ink, TextAlign.Left).sceneObject.Rect().Stretch(56, 0, 142, 0);
-        var change = UiKit.Button(controls, "ControlsButton", "CHANGE", UiKit.Blue, UiKit.BlueDark, () => ControlsScreen.instance(gm.World)?.Open(), 24f);
+        var change = UiKit.Button(controls, "ControlsButton", "CHANGE", UiKit.Blue, UiKit.BlueDark, openControls, 24f);
         change.sceneObject.Rect().At(1f, 0.5f, -4f, 0f, 124f, 58f, 1f, 0.5f);
     }
 

@@ -24,7 +24,7 @@ public static partial class LevelScene
     /// The settings and shop buttons of the menu, the settings panel, the rate panel and the share service.
     /// Returns the shop button, which the shop's part dresses with its red dot.
     /// </summary>
-    static Button AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm, string version)
+    static Button AddSettingsScreens(SceneObject canvas, SceneObject menu, GameManager gm, string version, Action openControls)
     {
         var settings = UiKit.RoundButton(menu, "SettingsButton", "", UiKit.Blue, UiKit.BlueDark, gm.ToggleSettings, Icons.Get(Icons.Gear));
         // Right of the level caption, between the progress bar above and the tutorial hint below.
@@ -32,7 +32,7 @@ public static partial class LevelScene
         var shop = UiKit.RoundButton(menu, "ShopButton", "", UiKit.Green, UiKit.GreenDark, gm.ToggleShop, Icons.Get(Icons.Bag));
         shop.sceneObject.Rect().At(1f, 0f, -104f, 140f, 68f, 68f, 1f, 0f);
 
-        BuildSettingsPanel(canvas, gm, version);
+        BuildSettingsPanel(canvas, gm, version, openControls);
         BuildRaterPanel(canvas, gm);
 
         gm.sceneObject.AddChild("ButtonShare").AddComponent<ButtonShare>();
@@ -45,7 +45,7 @@ public static partial class LevelScene
     /// in a tall window, two columns side by side in a wide one. A new setting is one more row in the list (a
     /// <see cref="SwitchRow"/>, or any node made with <see cref="SettingsRow"/> at the height it needs).
     /// </summary>
-    static void BuildSettingsPanel(SceneObject canvas, GameManager gm, string version)
+    static void BuildSettingsPanel(SceneObject canvas, GameManager gm, string version, Action openControls)
     {
         var panel = UiKit.Layer(canvas, "SettingsPanel2", active: false);
         // A tap beside the card closes the panel, like its close control.
@@ -81,7 +81,7 @@ public static partial class LevelScene
         (gm.ColorAssistOnButton, gm.ColorAssistOffButton) = SwitchRow(list, "ColorAssist", "COLOUR ASSIST", Icons.Eye, gm.ToggleColorAssist, ColorAssistHint);
         (gm.ReduceMotionOnButton, gm.ReduceMotionOffButton) = SwitchRow(list, "ReduceMotion", "REDUCE MOTION", Icons.Motion, gm.ToggleReduceMotion);
         (gm.LargeTextOnButton, gm.LargeTextOffButton) = SwitchRow(list, "LargeText", "LARGE TEXT", Icons.TextSize, gm.ToggleLargeText);
-        AddPlayYourWayRows(list, gm);
+        AddPlayYourWayRows(list, gm, openControls);
         GraphicsRow(list, gm);
         gm.SwipeSlider = SensitivitySlider(list, gm);
         BuildLinkButtons(list, gm);

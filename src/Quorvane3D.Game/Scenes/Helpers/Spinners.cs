@@ -76,9 +76,10 @@ public sealed class Spinners : IFrameService
             for (int i = 0; i < _asleep.Count; i++) WakeUp(_asleep[i]);
             _asleep.Clear();
         }
-        var cam = _world.MainCamera;
-        _roadView = cam is { isActiveAndEnabled: true, orthographic: false } && cam.transform.forward.Z > 0.5f;
-        if (!_roadView || cam == null) return;
+        // Only a camera looking down the road sees spinners near and far along it.
+        _roadView = false;
+        if (_world.MainCamera is not { isActiveAndEnabled: true, orthographic: false } cam || cam.transform.forward.Z <= 0.5f) return;
+        _roadView = true;
         float z = cam.transform.position.Z;
         float sight = cam.farClip;
         var fog = _world.Environment;
