@@ -26,13 +26,19 @@ internal static class WholeLevelSession
     ];
 
     /// <param name="side">
-    /// "game:Auto", "game:Sharp", "game:Fast", "bare:msaa", "bare:plain", "headless" (the same steps, no window),
-    /// or "headless:cold" (no window, but 32 MiB written between two steps, as a frame's drawing sweeps the caches).
+    /// "game:Auto", "game:Sharp", "game:Fast", "bare:msaa", "bare:plain", "headless" (the same steps, no window,
+    /// back to back), "headless:cold" (no window, but 32 MiB written between two steps, as a frame's drawing
+    /// sweeps the caches), "headless:idle:MS" (no window, the frame thread asleep MS milliseconds between two
+    /// steps, as it waits for the renderer and the display in a window), or both, "headless:cold:idle:MS".
     /// </param>
     public static void Run(int width, int height, string side)
     {
         bool bare = side.StartsWith("bare", StringComparison.Ordinal), headless = side.StartsWith("headless", StringComparison.Ordinal);
-        byte[] sweep = side == "headless:cold" ? new byte[32 << 20] : null;
+        byte[] sweep = headless && side.Contains(":cold", StringComparison.Ordinal) ? new byte[32 << 20] : null;
+        int idleAt = side.IndexOf(":idle:", StringComparison.Ordinal);
+        var idle = headless && idleAt >= 0
+            ? TimeSpan.FromMilliseconds(double.Parse(side[(idleAt + ":idle:".Length)..], CultureInfo.InvariantCulture))
+            : TimeSpan.Zero;
         if (!headless)
         {
             string problem = DisplayProbe.OpenWindowHeld(() =>
@@ -44,6 +50,11 @@ internal static class WholeLevelSession
             if (problem != null || !Raylib.IsWindowReady()) throw new InvalidOperationException($"the whole-level benchmark needs a display: {problem}");
             Raylib.SetTargetFPS(0);
         }
+        // Headless, the whole session's steps take a few tens of milliseconds: over before the runtime has
+        // compiled the step's code with full optimisation (a window's session runs for seconds, and the
+        // shipped Linux game is compiled ahead of time). Played a few times first, the measured steps are the
+        // optimised code's, as in a window.
+        if (headless) WarmUp(width, height);
         string dir = Directory.CreateTempSubdirectory("q3d-whole-").FullName;
         try
         {
@@ -70,6 +81,7 @@ internal static class WholeLevelSession
                     {
                         for (int b = 0; b < sweep.Length; b += 64) sweep[b]++;
                     }
+                    if (idle > TimeSpan.Zero) Thread.Sleep(idle);
                     if (!headless)
                     {
                         Raylib.BeginDrawing();
@@ -89,15 +101,7 @@ internal static class WholeLevelSession
                 Frames(n);
                 parts.Add((name, from, costs.Count));
             }
-            world.LoadNow(LevelScene.BuildIndex);
-            Part("menu", Parts[0].frames);
-            Part("shop", Parts[1].frames, () => GameManager.instance(world).ToggleShop());
-            Part("menu again", Parts[2].frames, () => GameManager.instance(world).ToggleShop());
-            Part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
-            Part("boost", Parts[4].frames, () => GameManager.instance(world).SetBoostUI(12));
-            Part("level complete", Parts[5].frames, () => GameManager.instance(world).LevelComplete());
-            Part("next level", Parts[6].frames, () => world.LoadNow(LevelScene.BuildIndex));
-            Part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
+            Play(world, Part);
 
             // One line for the report: the side, the frames' costs in milliseconds, and where each part starts.
             var line = new System.Text.StringBuilder();
@@ -116,6 +120,50 @@ internal static class WholeLevelSession
             LevelScenarios.DeleteQuietly(dir);
         }
     }
+
+    /// <summary>The session's parts in order, each started by what a player does there, and played by <paramref name="part"/>.</summary>
+    static void Play(World world, Action<string, int, Action> part)
+    {
+        world.LoadNow(LevelScene.BuildIndex);
+        part("menu", Parts[0].frames, null);
+        part("shop", Parts[1].frames, () => GameManager.instance(world).ToggleShop());
+        part("menu again", Parts[2].frames, () => GameManager.instance(world).ToggleShop());
+        part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
+        part("boost", Parts[4].frames, () => GameManager.instance(world).SetBoostUI(12));
+        part("level complete", Parts[5].frames, () => GameManager.instance(world).LevelComplete());
+        part("next level", Parts[6].frames, () => world.LoadNow(LevelScene.BuildIndex));
+        part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
+    }
+
+    /// <summary>
+    /// The session played in worlds of its own, with pauses in which the runtime's call counts and background
+    /// compiles catch up, until the step's code is the fully optimised one.
+    /// </summary>
+    static void WarmUp(int width, int height)
+    {
+        for (int round = 0; round < WarmUpRounds; round++)
+        {
+            string dir = Directory.CreateTempSubdirectory("q3d-whole-warm-").FullName;
+            try
+            {
+                var world = LevelScenarios.Create(dir, offline: true, width, height);
+                world.Screen = new ScreenInfo(width, height);
+                Play(world, (_, frames, before) =>
+                {
+                    before?.Invoke();
+                    for (int i = 0; i < frames; i++) world.Step(LevelScenarios.Frame);
+                });
+                world.Shutdown();
+            }
+            finally
+            {
+                LevelScenarios.DeleteQuietly(dir);
+            }
+            Thread.Sleep(300);
+        }
+    }
+
+    const int WarmUpRounds = 6;
 
     /// <summary>The obstacle sets replaced by the benchmarks' open lane, so the piece rolls on without input.</summary>
     static void OpenLane(World world) => LevelScenarios.OpenLane(world, 60);
