@@ -37,7 +37,7 @@ public sealed class ColourAssistScreenTests : IDisposable
             twin.StepTo(f + 1);
             var piece = PlayerCollision.instance(twin.world).transform.position;
             var probe = new ScreenProbe(twin.world);
-            foreach (var mr in twin.world.Find("Obstacles").GetComponentsInChildren<MeshRenderer>())
+            foreach (var mr in twin.world.Get("Obstacles").GetComponentsInChildren<MeshRenderer>())
             {
                 var o = mr.sceneObject;
                 if (!o.CompareTag(PlayerCollision.instance(twin.world).objectsToEnter) || MathF.Abs(o.transform.position.X - piece.X) > 0.5f) continue;

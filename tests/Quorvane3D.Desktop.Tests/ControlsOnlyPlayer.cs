@@ -95,10 +95,10 @@ internal sealed class ControlsOnlyPlayer
         }
     }
 
-    public string focused => world.UI.focus.focused?.name;
+    public string? focused => world.UI.focus.focused?.name;
 
     /// <summary>Moves the focus ring onto the control of that name, one step at a time towards it.</summary>
-    public void FocusOn(string name, Func<UIControl, bool> which = null)
+    public void FocusOn(string? name, Func<UIControl, bool>? which = null)
     {
         for (int tries = 0; tries < 40; tries++)
         {
@@ -116,7 +116,7 @@ internal sealed class ControlsOnlyPlayer
         throw new Xunit.Sdk.XunitException($"the focus did not reach {name}; it is on {focused} (frame {frame})");
     }
 
-    public void Press(string name, Func<UIControl, bool> which = null)
+    public void Press(string? name, Func<UIControl, bool>? which = null)
     {
         FocusOn(name, which);
         Tap(Nav.Press);

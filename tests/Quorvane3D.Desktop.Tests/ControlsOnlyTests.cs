@@ -95,7 +95,7 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Press("ROADSTab");
         p.Seconds(0.5f);
         Assert.True(p.Showing("ROADSScreen"));
-        var pages = p.world.Find("ROADSScreen").FindChild("Pages").GetComponent<PageSwiper>();
+        var pages = p.world.Get("ROADSScreen").RequireChild("Pages").Get<PageSwiper>();
         // Past the right-hand column the next page slides in, and the focus lands on it.
         p.FocusOn("Item2");
         p.Tap(Nav.Right);
@@ -119,7 +119,7 @@ public sealed class ControlsOnlyTests : IDisposable
         // The claim through a rewarded advert, the advert shown after it closed with a key, then the chest room.
         gems = GameData.instance(p.world).gems;
         p.Press("ClaimButton");
-        var network = (SimulatedAdNetwork)p.world.GetService<IAdvertisingService>();
+        var network = Assert.IsType<SimulatedAdNetwork>(p.world.GetService<IAdvertisingService>());
         p.Until(() => network.showing != null, 5f, "the rewarded advert");
         p.Until(() => network.showing == null, 10f, "the rewarded advert's end");
         p.Until(() => network.showing is { canClose: true }, 15f, "a closable interstitial");

@@ -58,7 +58,7 @@ public sealed class CrashSafetyTests : IDisposable
             if (exit != -1) continue; // it ended before the kill came: not a crash
             kills++;
 
-            Assert.True(SaveRecord.TryRead(Save, out var now, out string problem), $"kill {kills} ({plan}) left a damaged save: {problem}");
+            Assert.True(SaveRecord.TryRead(Save, out var now, out string? problem), $"kill {kills} ({plan}) left a damaged save: {problem}");
             if (Temporaries().Length > 0) midWrite++;
             if (File.ReadAllBytes(Save).AsSpan().SequenceEqual(before)) unchanged++;
             else
@@ -127,7 +127,7 @@ public sealed class CrashSafetyTests : IDisposable
             else
             {
                 // The restored record, whole (the game may have saved it again since, with the same gems).
-                Assert.True(SaveRecord.TryRead(Save, out var now, out string problem), $"kill {kills} left a damaged save: {problem}");
+                Assert.True(SaveRecord.TryRead(Save, out var now, out string? problem), $"kill {kills} left a damaged save: {problem}");
                 Assert.Equal(gems, now.gems);
                 restored++;
             }
@@ -188,7 +188,7 @@ public sealed class CrashSafetyTests : IDisposable
 
     (int exit, TimeSpan elapsed) StrikeAt(TimeSpan at) => Strike(null, at, TimeSpan.Zero);
 
-    (int exit, TimeSpan elapsed) Strike(Func<bool> when, TimeSpan at, TimeSpan after)
+    (int exit, TimeSpan elapsed) Strike(Func<bool>? when, TimeSpan at, TimeSpan after)
     {
         var psi = DotnetProcess.StartInfo(GameProcess.GameDll, ["--headless", "--frames", "100000", "--seed", $"{Seed}", "--data-dir", Data]);
         var clock = Stopwatch.StartNew();
@@ -222,7 +222,7 @@ public sealed class CrashSafetyTests : IDisposable
     /// there is a plan. Returns when the save file was first and last seen changing, and the exit code (-1
     /// when it was killed).
     /// </summary>
-    (TimeSpan first, TimeSpan last, int exit) RunOnce(string replay, Kill plan)
+    (TimeSpan first, TimeSpan last, int exit) RunOnce(string replay, Kill? plan)
     {
         PrepareGemRush();
         var psi = DotnetProcess.StartInfo(GameProcess.GameDll, ["--headless", "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", Data, "--replay", replay]);

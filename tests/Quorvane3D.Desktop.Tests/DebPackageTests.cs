@@ -22,12 +22,12 @@ public sealed class DebPackageTests : IDisposable
     string FilePath(string name) => Path.Combine(_dir, name);
 
     static (int code, string output) Tool(string program, params string[] args) =>
-        Packages.Run(program, args, new Dictionary<string, string>(), "/", 300);
+        Packages.Run(program, args, new Dictionary<string, string?>(), "/", 300);
 
     // The system's lock on the file (never left stale: it goes with the process), waited for.
     static FileStream TakeTurn(string path)
     {
-        FileStream held = null;
+        FileStream? held = null;
         RealTime.Until(() =>
         {
             try { held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
@@ -63,7 +63,7 @@ public sealed class DebPackageTests : IDisposable
 
             // A player's first start from the menu: the launcher, the files in the XDG places under their home.
             File.WriteAllText(FilePath("start.txt"), "90 tap 270 700\n");
-            var env = new Dictionary<string, string>
+            var env = new Dictionary<string, string?>
             {
                 ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null, ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["HOME"] = FilePath("home"),
                 ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null, ["XDG_CACHE_HOME"] = null,
@@ -98,7 +98,7 @@ public sealed class DebFactAttribute : FactAttribute
         else if (Environment.UserName != "root") Skip = "installing the .deb needs root (CI runs as root)";
         else if (!File.Exists("/usr/bin/appstreamcli") || !File.Exists("/usr/bin/desktop-file-validate"))
             Skip = "the metadata checkers are not installed (apt-get install appstream desktop-file-utils)";
-        else if (Packages.Run("dpkg-query", ["-W", "quorvane3d"], new Dictionary<string, string>(), "/", 30).exitCode == 0)
+        else if (Packages.Run("dpkg-query", ["-W", "quorvane3d"], new Dictionary<string, string?>(), "/", 30).exitCode == 0)
             Skip = "quorvane3d is installed on this machine: the test leaves it alone";
     }
 }

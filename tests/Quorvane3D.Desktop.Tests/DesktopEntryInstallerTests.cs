@@ -36,7 +36,7 @@ public sealed class DesktopEntryInstallerTests : IDisposable
         foreach (string f in new[] { "install-desktop-entry.sh", "quorvane3d.desktop" }) File.Copy(Path.Combine(files, f), Path.Combine(game, f));
         File.WriteAllText(Path.Combine(game, "quorvane3d.png"), "");
         string data = Path.Combine(_dir, "xdg data");
-        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data };
 
         var (code, output) = Packages.Run("sh", [Path.Combine(game, "install-desktop-entry.sh")], env, _dir, 30);
 
@@ -49,7 +49,7 @@ public sealed class DesktopEntryInstallerTests : IDisposable
         Assert.Equal(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "quorvane3d.png"), StringValue(icon["Icon=".Length..]));
         // Every other line of the template is kept.
         Assert.Equal(File.ReadAllLines(Path.Combine(files, "quorvane3d.desktop")).Length, lines.Length);
-        var (valid, said) = Packages.Run("desktop-file-validate", [entry], new Dictionary<string, string>(), _dir, 30);
+        var (valid, said) = Packages.Run("desktop-file-validate", [entry], new Dictionary<string, string?>(), _dir, 30);
         Assert.True(valid == 0 && said.Trim().Length == 0, said);
     }
 

@@ -21,10 +21,11 @@ public class DesktopServicesTests
     [InlineData("https://", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_web_addresses_reach_the_opener_as_one_argument(string url, bool opened)
+    public void Only_web_addresses_reach_the_opener_as_one_argument(string? url, bool opened)
     {
         var launched = new List<ProcessStartInfo>();
-        new DesktopUrlOpener(_log, launched.Add).Open(url);
+        // A null from a caller that ignores the parameter's type is refused like any other bad address.
+        new DesktopUrlOpener(_log, launched.Add).Open(url!);
         if (!opened)
         {
             Assert.Empty(launched);
@@ -34,7 +35,7 @@ public class DesktopServicesTests
         var psi = Assert.Single(launched);
         Assert.False(psi.UseShellExecute);
         Assert.Equal(DesktopUrlOpener.OpenerProgram(), psi.FileName);
-        Assert.Equal(new Uri(url).AbsoluteUri, Assert.Single(psi.ArgumentList));
+        Assert.Equal(new Uri(url.NotNull()).AbsoluteUri, Assert.Single(psi.ArgumentList));
     }
 
     [Fact]
@@ -129,7 +130,7 @@ public class DesktopServicesTests
     [InlineData("false", false)]
     [InlineData("yes please", false)]
     [InlineData(null, false)]
-    public void AdOffline_forces_the_network_offline(string value, bool offline)
+    public void AdOffline_forces_the_network_offline(string? value, bool offline)
     {
         var settings = new Dictionary<string, string>();
         if (value != null) settings["AdOffline"] = value;

@@ -24,7 +24,7 @@ public sealed class FrameRateWindowTests : IDisposable
     static double FpsReading(string stateFile)
     {
         var state = JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement;
-        var text = state.GetProperty("labels").EnumerateArray().First(l => l.GetProperty("name").GetString() == "FpsText").GetProperty("text").GetString();
+        var text = state.GetProperty("labels").EnumerateArray().First(l => l.GetProperty("name").GetString() == "FpsText").GetProperty("text").GetString().NotNull();
         return double.Parse(text.Trim('(', ')').Replace(" fps", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
     }
 

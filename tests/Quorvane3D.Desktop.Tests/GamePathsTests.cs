@@ -26,7 +26,7 @@ public sealed class GamePathsTests : IDisposable
     [InlineData("Windows", null,    "QUORVANE3D_DATA_DIR=/own;APPDATA=/u/Roaming;LOCALAPPDATA=/u/Local", "/own",              "/own",                       "/own",                           "/u/Local/Quorvane3D/cache")]
 #pragma warning restore IDE0055
     public void Each_system_keeps_the_files_in_its_own_places_and_a_given_folder_holds_them_all(
-        string system, string option, string environment, string data, string state, string log, string cache)
+        string system, string? option, string environment, string data, string state, string log, string cache)
     {
         var env = environment.Split(';').Select(kv => kv.Split('=', 2)).ToDictionary(kv => kv[0], kv => kv[1]);
         var paths = GamePaths.Resolve(option, k => env.GetValueOrDefault(k), Enum.Parse<DesktopSystem>(system));

@@ -10,7 +10,7 @@ internal static class GameProcess
     /// Runs the game. Standard error carries the whole log (the tests read the game's own lines as well as its
     /// warnings and errors) unless <paramref name="fullLog"/> is false or the arguments choose a level.
     /// </summary>
-    public static DotnetProcess.Result Run(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 60, bool fullLog = true)
+    public static DotnetProcess.Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 60, bool fullLog = true)
     {
         var list = args.ToList();
         if (fullLog && !list.Any(a => a == "--log" || a.StartsWith("--log=", StringComparison.Ordinal))) list.AddRange(["--log", "all"]);
@@ -25,6 +25,6 @@ internal static class GameProcess
         return r;
     }
 
-    static DotnetProcess.Result RunOnce(List<string> args, IDictionary<string, string> env, int timeoutSeconds) =>
+    static DotnetProcess.Result RunOnce(List<string> args, IDictionary<string, string>? env, int timeoutSeconds) =>
         DotnetProcess.Run(GameDll, args, env, timeoutSeconds);
 }

@@ -15,8 +15,8 @@ internal static class GlThread
 
     static readonly BlockingCollection<Action> Work = new();
     static readonly object Gate = new();
-    static Thread _thread;
-    static string _failure;
+    static Thread? _thread;
+    static string? _failure;
 
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
@@ -61,7 +61,7 @@ internal static class GlThread
         // finds that first, and its connection stays open until the window has its own, so a server that
         // resets when its last client leaves cannot be resetting just as the window connects. A display that
         // is resetting as the probe connects (a game of the test before has just left) is asked again.
-        DisplayProbe probe = null;
+        DisplayProbe? probe = null;
         RealTime.Until(() => (probe = DisplayProbe.Open(out _failure)) != null, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(100));
         using (probe)
         {

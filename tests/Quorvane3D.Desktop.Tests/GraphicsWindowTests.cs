@@ -58,7 +58,7 @@ public sealed class GraphicsWindowTests : IDisposable
     }
 
     static string Text(JsonElement state, string label) =>
-        state.GetProperty("labels").EnumerateArray().First(e => e.GetProperty("name").GetString() == label).GetProperty("text").GetString();
+        state.GetProperty("labels").EnumerateArray().First(e => e.GetProperty("name").GetString() == label).GetProperty("text").GetString().NotNull();
 
     [WindowFact]
     public void Every_step_draws_the_same_scene_its_own_way_with_the_interface_at_full_resolution()

@@ -19,7 +19,7 @@ internal sealed class InProcessGame
 
     public int frame => _frame;
 
-    public InProcessGame(string dataDir, int seed, int width, int height, string replay = "", Dictionary<string, string> settings = null, int scene = 0)
+    public InProcessGame(string dataDir, int seed, int width, int height, string replay = "", Dictionary<string, string>? settings = null, int scene = 0)
     {
         world = new World(new WorldOptions { dataDirectory = dataDir, seed = seed, screenWidth = width, screenHeight = height, buildSettings = settings });
         GameBoot.Install(world);

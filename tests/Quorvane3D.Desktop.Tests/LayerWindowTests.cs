@@ -70,7 +70,7 @@ public sealed class LayerWindowTests : IDisposable
         var (shot, twin) = Shoot(data, width, height, Tap(70, start), 1150);
         Assert.True(Shows(twin, "TutorialCanvas") && Shows(twin, "LevelCompletePanel") && Shows(twin, "RaterPanel"),
             $"the session did not reach the rate prompt over the level-complete screen in the tutorial: {Showing(twin)}");
-        AssertCovers(shot, twin, Panel(twin, "RaterPanel").FindChild("Card"), Panel(twin, "LevelCompletePanel").FindChild("Card"));
+        AssertCovers(shot, twin, Panel(twin, "RaterPanel").RequireChild("Card"), Panel(twin, "LevelCompletePanel").RequireChild("Card"));
     }
 
     [WindowTheory]
@@ -84,14 +84,14 @@ public sealed class LayerWindowTests : IDisposable
         var probe = new InProcessGame(FilePath("probe-x"), Seed, width, height);
         string replay = Tap(70, probe.StepTo(2).CentreOf("ExtrasButton"));
         var row = new InProcessGame(FilePath("probe-y"), Seed, width, height, replay).StepTo(100);
-        var target = row.world.Find("ExtrasPanel").GetComponentsInChildren<Button>().First(b => b.name != "CloseExtras");
-        replay += Tap(110, target.GetComponent<UIRect>().screenRect.center);
+        var target = row.world.Get("ExtrasPanel").GetComponentsInChildren<Button>().First(b => b.name != "CloseExtras");
+        replay += Tap(110, target.Get<UIRect>().screenRect.center);
         // The frame in which the loading screen is up (a load takes a few frames).
         int frames = Enumerable.Range(111, 6).First(f =>
             Shows(new InProcessGame(FilePath($"probe-{f}"), Seed, width, height, replay).StepTo(f).world, "LoadingScreen"));
         var (shot, twin) = Shoot(data, width, height, replay, frames);
         Assert.True(Shows(twin, "LoadingScreen") && Shows(twin, "ExtrasPanel"));
-        AssertCovers(shot, twin, twin.Find("LoadingScreen"), Panel(twin, "ExtrasPanel").FindChild("Card"));
+        AssertCovers(shot, twin, twin.Get("LoadingScreen"), Panel(twin, "ExtrasPanel").RequireChild("Card"));
     }
 
     static string Showing(World w) =>
@@ -100,7 +100,7 @@ public sealed class LayerWindowTests : IDisposable
 
     static SceneObject Panel(World w, string name) => w.Find(name) ?? throw new InvalidOperationException($"no {name}");
 
-    static bool Shows(World w, string name) => w.Find(name) is { activeInHierarchy: true } o && o.GetComponent<UIRect>().worldAlpha > 0.99f;
+    static bool Shows(World w, string name) => w.Find(name) is { activeInHierarchy: true } o && o.Get<UIRect>().worldAlpha > 0.99f;
 
     /// <summary>
     /// Where the top widget lies over the covered one, the window shows the top widget's own colour: away from its
@@ -108,16 +108,16 @@ public sealed class LayerWindowTests : IDisposable
     /// </summary>
     static void AssertCovers(PngImage shot, World twin, SceneObject top, SceneObject covered)
     {
-        var img = top.GetComponent<UIImage>();
-        var rect = top.GetComponent<UIRect>();
+        var img = top.Get<UIImage>();
+        var rect = top.Get<UIRect>();
         Assert.True(img.color.a >= 1f && rect.worldAlpha >= 0.999f, $"{top.name} is not opaque");
-        var under = covered.GetComponent<UIRect>().screenRect;
+        var under = covered.Get<UIRect>().screenRect;
         var over = rect.screenRect;
         float inset = Math.Max(img.cornerRadius, 0f) * rect.pixelScale + 4f;
         var later = new List<RectF>();
         bool after = false;
         foreach (var canvas in twin.UI.Canvases) Walk(canvas.sceneObject, top, later, ref after);
-        Assert.False(later.Contains(covered.GetComponent<UIRect>().screenRect) && !IsUnder(covered, top), $"{covered.parent.name} is drawn above {top.name}");
+        Assert.False(later.Contains(covered.Get<UIRect>().screenRect) && !IsUnder(covered, top), $"{covered.parent?.name} is drawn above {top.name}");
         int sampled = 0, matched = 0;
         var bad = new List<string>();
         for (float y = Math.Max(over.y, under.y) + inset; y < Math.Min(over.yMax, under.yMax) - inset; y += 5f)

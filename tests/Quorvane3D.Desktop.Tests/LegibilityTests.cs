@@ -29,7 +29,7 @@ public sealed class LegibilityTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     /// <summary>A screen to look at: who the player is, what they press (control names at frames) and when to look.</summary>
-    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string untilShown = null, int seed = Seed, bool online = false);
+    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string? untilShown = null, int seed = Seed, bool online = false);
 
     /// <summary>An advert network that answers, whatever the machine's network says.</summary>
     static readonly Dictionary<string, string> Online = new() { ["AdOffline"] = "false" };
@@ -84,9 +84,9 @@ public sealed class LegibilityTests : IDisposable
     sealed record Label(string name, string text, RectF rect, float size, (int r, int g, int b) color, double alpha);
 
     static List<Label> Labels(JsonElement state) => state.GetProperty("labels").EnumerateArray().Select(l => new Label(
-        l.GetProperty("name").GetString(), l.GetProperty("text").GetString(),
+        l.GetProperty("name").GetString().NotNull(), l.GetProperty("text").GetString().NotNull(),
         new RectF(l.GetProperty("x").GetInt32(), l.GetProperty("y").GetInt32(), l.GetProperty("w").GetInt32(), l.GetProperty("h").GetInt32()),
-        l.GetProperty("size").GetSingle(), Hex(l.GetProperty("color").GetString()), l.GetProperty("alpha").GetDouble())).ToList();
+        l.GetProperty("size").GetSingle(), Hex(l.GetProperty("color").GetString().NotNull()), l.GetProperty("alpha").GetDouble())).ToList();
 
     static (int r, int g, int b) Hex(string s) =>
         (int.Parse(s.AsSpan(1, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture), int.Parse(s.AsSpan(3, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture), int.Parse(s.AsSpan(5, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
@@ -180,11 +180,11 @@ public sealed class LegibilityTests : IDisposable
                 }
                 if (l.alpha < 0.99 || covers.Any(c => c.after(l) && Overlaps(c.rect, l.rect))) continue;
                 var owner = twin.world.UI.Canvases.SelectMany(c => c.sceneObject.GetComponentsInChildren<UIText>())
-                    .FirstOrDefault(t => t.text == l.text && Near(t.rectTransform.screenRect, l.rect));
+                    .FirstOrDefault(t => t.text == l.text && Near(t.rectTransform.NotNull().screenRect, l.rect));
                 if (owner == null) continue;
                 bool onButton = owner.sceneObject.GetComponentInParent<Button>() != null;
                 // Large as the design draws it at 540×960: a bigger window is no reason to ask less of a text.
-                float scale = owner.sceneObject.GetComponentInParent<Canvas>().scale;
+                float scale = owner.sceneObject.GetComponentInParent<Canvas>().NotNull().scale;
                 double least = onButton ? ButtonContrast : l.size / scale >= LargeSize ? LargeContrast : SmallContrast;
                 var (contrast, why) = Measure(shot, l, owner.outlineColor);
                 _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tag} {v.name}: '{l.text}' {l.size:0.0} px {contrast:0.00}:1 {why}"));
@@ -214,7 +214,7 @@ public sealed class LegibilityTests : IDisposable
             int at = i;
             if (drawn[i].g is not UIImage img) continue;
             bool veil = drawn[i].rect.width >= width - 1 && drawn[i].rect.height >= height - 1;
-            if (!veil && img.color.a * img.rectTransform.worldAlpha < 0.99f) continue;
+            if (!veil && img.color.a * img.rectTransform.NotNull().worldAlpha < 0.99f) continue;
             Func<Label, bool> covers = l =>
             {
                 int index = drawn.FindIndex(d => d.g is UIText t && t.text == l.text && Near(d.rect, l.rect));

@@ -9,15 +9,15 @@ namespace Quorvane3D.Desktop.Tests;
 /// </summary>
 internal sealed class LiveGame : IDisposable
 {
-    public static string Unavailable => TestDisplay.Unavailable ?? (Xdotool == null ? "xdotool is not installed (apt-get install xdotool)" : null);
-    static readonly string Xdotool = Find("xdotool");
+    public static string? Unavailable => TestDisplay.Unavailable ?? (Xdotool == null ? "xdotool is not installed (apt-get install xdotool)" : null);
+    static readonly string? Xdotool = Find("xdotool");
 
     readonly Process _process;
-    readonly string _display;
+    readonly string? _display;
     readonly Task<string> _stderr;
     public readonly string window;
 
-    public LiveGame(string display, params string[] args)
+    public LiveGame(string? display, params string[] args)
     {
         _display = display;
         var psi = new ProcessStartInfo(DotnetProcess.Host()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -32,29 +32,28 @@ internal sealed class LiveGame : IDisposable
         _process.StandardOutput.ReadToEndAsync();
         _stderr = _process.StandardError.ReadToEndAsync();
         // The window is there once it is mapped with the game's process id on it.
-        string found = null;
+        string? found = null;
         RealTime.Until(() =>
         {
             found = Xdo("search", "--onlyvisible", "--pid", $"{_process.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             return found != null || _process.HasExited;
         }, TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(200));
-        window = found;
-        if (window == null) throw new InvalidOperationException($"the game's window did not appear: {(_process.HasExited ? _stderr.Result : "still starting")}");
+        window = found ?? throw new InvalidOperationException($"the game's window did not appear: {(_process.HasExited ? _stderr.Result : "still starting")}");
     }
 
     /// <summary>Runs xdotool on the test display; returns what it printed.</summary>
     public string Xdo(params string[] args) => XdoOn(_display, args);
 
     /// <summary>The size of the display's screen.</summary>
-    public static (int width, int height) ScreenSize(string display)
+    public static (int width, int height) ScreenSize(string? display)
     {
         var parts = XdoOn(display, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    static string XdoOn(string display, params string[] args)
+    static string XdoOn(string? display, params string[] args)
     {
-        var psi = new ProcessStartInfo(Xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(Xdotool ?? throw new InvalidOperationException("xdotool is not installed")) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
@@ -86,7 +85,7 @@ internal sealed class LiveGame : IDisposable
         _process.Dispose();
     }
 
-    static string Find(string tool)
+    static string? Find(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))
         {

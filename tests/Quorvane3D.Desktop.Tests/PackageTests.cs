@@ -47,7 +47,7 @@ public sealed class PackageTests : IDisposable
 
         // The start control's tap a little after it works, then the run goes on: all from the package's own files.
         File.WriteAllText(FilePath("start.txt"), "90 tap 270 700\n");
-        var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null };
+        var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null };
         if (_display.name != null) env["DISPLAY"] = _display.name;
         var (code, output) = Packages.Run(Path.Combine(game, "Quorvane3D"),
             ["--size", "540x960", "--frames", "180", "--seed", "3", "--data-dir", FilePath("data"), "--replay", FilePath("start.txt"),
@@ -103,7 +103,7 @@ public sealed class PackageTests : IDisposable
             "300 move 300 700", "380 move 120 700", "460 move 420 700", "560 up 420 700", "700 tap 270 480", "760 key down Escape", "761 key up Escape") + "\n");
         string[] Args(string name) => ["--headless", "--frames", "900", "--seed", "7", "--data-dir", FilePath("data-" + name),
             "--replay", FilePath("run.txt"), "--state-out", FilePath(name + ".json")];
-        var env = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null };
+        var env = new Dictionary<string, string?> { ["PATH"] = "/usr/bin:/bin", ["DOTNET_ROOT"] = null, ["QUORVANE3D_DATA_DIR"] = null };
         var (code, output) = Packages.Run(Path.Combine(game, "Quorvane3D"), Args("native"), env, game, 120);
         Assert.True(code == 0, output);
         var plain = GameProcess.Run(Args("plain"), fullLog: false);
@@ -137,7 +137,7 @@ public sealed class PackageTests : IDisposable
 
         // A prefix of the test's own, without the browser engine's installer or the crash debugger; the .NET
         // runtime's write-xor-execute code mappings are off, which Wine does not always carry through.
-        var env = new Dictionary<string, string>
+        var env = new Dictionary<string, string?>
         {
             ["WINEPREFIX"] = FilePath("wine"), ["WINEDEBUG"] = "-all", ["WINEDLLOVERRIDES"] = "mshtml=;winedbg.exe=d",
             ["DOTNET_EnableWriteXorExecute"] = "0", ["LIBGL_ALWAYS_SOFTWARE"] = "1",
@@ -148,7 +148,7 @@ public sealed class PackageTests : IDisposable
             // Wine sees this machine's files on drive Z:.
             string Z(string path) => "Z:" + path.Replace('/', '\\');
             // A windowed program still answers on the console it was started from.
-            var (code, output) = Packages.Run(WineFactAttribute.Wine, [Path.Combine(game, "Quorvane3D.exe"), "--version"], env, game, 240);
+            var (code, output) = Packages.Run(WineFactAttribute.Wine.NotNull(), [Path.Combine(game, "Quorvane3D.exe"), "--version"], env, game, 240);
             Assert.True(code == 0, output);
             Assert.Matches(@"^Quorvane 3D 1\.0\.0 \(commit [0-9a-f]{40}\)\r?\n", output);
 
@@ -194,8 +194,8 @@ public sealed class PackageTheoryAttribute : TheoryAttribute
 public sealed class WineFactAttribute : FactAttribute
 {
     /// <summary>Debian's wine64 loader (the package puts it outside PATH), or wine64 / wine on PATH.</summary>
-    public static readonly string Wine = Find("/usr/lib/wine/wine64", "wine64", "wine");
-    public static readonly string Server = Find("/usr/lib/wine/wineserver64", "wineserver64", "wineserver");
+    public static readonly string? Wine = Find("/usr/lib/wine/wine64", "wine64", "wine");
+    public static readonly string? Server = Find("/usr/lib/wine/wineserver64", "wineserver64", "wineserver");
 
     public WineFactAttribute()
     {
@@ -203,7 +203,7 @@ public sealed class WineFactAttribute : FactAttribute
         else if (Wine == null) Skip = "Wine is not installed (apt-get install wine64)";
     }
 
-    static string Find(string debianPath, params string[] names)
+    static string? Find(string debianPath, params string[] names)
     {
         if (File.Exists(debianPath)) return debianPath;
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))

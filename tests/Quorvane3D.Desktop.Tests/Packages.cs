@@ -10,23 +10,22 @@ internal static class Packages
 {
     public const string Version = "1.0.0";
     static readonly object Gate = new();
-    static string s_built;
+    static string? s_built;
 
     /// <summary>The repository's root: the folder above the tests with tools/package in it.</summary>
-    public static string Root
+    public static string Root => FindRoot() ?? throw new InvalidOperationException("tools/package is not beside the tests");
+
+    static string? FindRoot()
     {
-        get
-        {
-            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "tools", "package"))) return d.FullName;
-            return null;
-        }
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "tools", "package"))) return d.FullName;
+        return null;
     }
 
-    public static string Unavailable =>
+    public static string? Unavailable =>
         !OperatingSystem.IsLinux() ? "the packages are built and tried on Linux"
         : Environment.GetEnvironmentVariable("QUORVANE3D_PACKAGES") is { Length: > 0 } ? null
-        : Root == null ? "tools/package is not beside the tests" : null;
+        : FindRoot() == null ? "tools/package is not beside the tests" : null;
 
     /// <summary>The archive of a package (Quorvane3D-V-RID.tar.gz for Linux, .zip for Windows and macOS), built if need be.</summary>
     public static string Archive(string rid) =>
@@ -37,7 +36,7 @@ internal static class Packages
 
     static string Built(string rid, string file)
     {
-        string given = Environment.GetEnvironmentVariable("QUORVANE3D_PACKAGES");
+        string? given = Environment.GetEnvironmentVariable("QUORVANE3D_PACKAGES");
         if (!string.IsNullOrEmpty(given) && File.Exists(Path.Combine(given, file))) return Path.Combine(given, file);
         lock (Gate)
         {
@@ -55,8 +54,8 @@ internal static class Packages
         }
     }
 
-    /// <summary>Runs a program and waits for it, killing it past the time limit.</summary>
-    public static (int exitCode, string output) Run(string program, IEnumerable<string> args, IDictionary<string, string> env, string workingDir, int timeoutSeconds)
+    /// <summary>Runs a program and waits for it, killing it past the time limit; a variable set to null is taken out of its environment.</summary>
+    public static (int exitCode, string output) Run(string program, IEnumerable<string> args, IDictionary<string, string?> env, string workingDir, int timeoutSeconds)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDir };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -31,7 +31,7 @@ public sealed class PrototypeWindowTests : IDisposable
         GameBoot.Install(twin);
         twin.LoadNow(PrototypeScene.BuildIndex);
         for (int i = 0; i < 30; i++) twin.Step(GameHost.FixedFrame);
-        var prompt = twin.Find("TapToStart").GetComponent<UIRect>().screenRect;
+        var prompt = twin.Get("TapToStart").Get<UIRect>().screenRect;
 
         // The ball: the deep blue pixels of the lower middle of the window (the road is grey, the sky a pale blue, the
         // blue blocks lie further up).

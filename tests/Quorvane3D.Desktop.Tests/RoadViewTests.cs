@@ -52,15 +52,15 @@ public sealed class RoadViewTests : IDisposable
     /// limit; it is looked at as it leaves the fog, half way, and in the last frames before it meets the piece.
     /// Null when the piece is stopped before that block reaches it.
     /// </summary>
-    Session Plan(int width, int height, int side, int seed)
+    Session? Plan(int width, int height, int side, int seed)
     {
         string key = side < 0 ? "Left" : "Right";
         var probe = new InProcessGame(DataDir($"probe{width}-{side}-{seed}"), seed, width, height).StepTo(2);
         var start = probe.CentreOf("StartButton");
         string replay = string.Create(CultureInfo.InvariantCulture, $"{StartFrame} tap {start.X:0} {start.Y:0}\n{StartFrame + 4} key down {key}\n");
         var twin = new InProcessGame(DataDir($"twin{width}-{side}-{seed}"), seed, width, height, replay);
-        var env = twin.world.ActiveScene.environment;
-        SceneObject block = null;
+        var env = twin.world.ActiveScene.NotNull().environment;
+        SceneObject? block = null;
         var frames = new List<int>();
         (int frame, float ahead) fog = (-1, 0), half = (-1, 0), near = (-1, 0);
         int clear = -1;
@@ -73,7 +73,7 @@ public sealed class RoadViewTests : IDisposable
             var piece = pc.transform.position;
             if (MathF.Abs(piece.X - side * PlayerMovement.SideBound) > 1e-3f) continue;
             if (clear < 0 && Clear(twin.world, piece)) clear = f;
-            float eyeZ = twin.world.MainCamera.transform.position.Z;
+            float eyeZ = twin.world.MainCamera.NotNull().transform.position.Z;
             block ??= Blocks(twin.world).Where(b => b.transform.position.X * side > 3.5f && b.transform.position.Z - eyeZ > env.fogEnd)
                 .MinBy(b => b.transform.position.Z);
             if (block == null) return null;
@@ -87,7 +87,7 @@ public sealed class RoadViewTests : IDisposable
         }
         if (near.frame < 0 || half.frame < 0 || clear < 0) return null;
         return new Session(width, height, side, seed, replay, [.. new[] { clear, fog.frame, half.frame, near.frame }.Distinct().Order()],
-            block.name + "@" + block.transform.position.Z.ToString("0.##", CultureInfo.InvariantCulture), clear);
+            block.NotNull().name + "@" + block.transform.position.Z.ToString("0.##", CultureInfo.InvariantCulture), clear);
     }
 
     string Shot(Session s, int frame) => Path.Combine(_dir, $"view{s.width}x{s.height}{(s.side < 0 ? "L" : "R")}-{frame}.png");
@@ -99,7 +99,7 @@ public sealed class RoadViewTests : IDisposable
         foreach (var (w, h) in new[] { (540, 960), (360, 900), (1280, 720) })
             foreach (int side in new[] { -1, 1 })
             {
-                Session s = null;
+                Session? s = null;
                 for (int seed = 1; s == null && seed < 40; seed++) s = Plan(w, h, side, seed);
                 Assert.True(s != null, $"{w}x{h}: no level lets the piece meet an outer-lane block at side {side}");
                 string replayFile = Path.Combine(_dir, $"replay{w}-{side}.txt");

@@ -77,7 +77,7 @@ public sealed class RunTests : IDisposable
         Assert.True(r.exitCode == 0, r.stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(FilePath("state.json")));
         var labels = doc.RootElement.GetProperty("labels").EnumerateArray().ToList();
-        var notice = Assert.Single(labels, l => l.GetProperty("text").GetString().StartsWith("The saved progress could not be read", StringComparison.Ordinal));
+        var notice = Assert.Single(labels, l => l.GetProperty("text").GetString()?.StartsWith("The saved progress could not be read", StringComparison.Ordinal) == true);
         Assert.Equal("Notice", notice.GetProperty("name").GetString());
         Assert.True(notice.GetProperty("alpha").GetDouble() > 0.9);
         Assert.InRange(notice.GetProperty("y").GetInt32(), 480, 960);
@@ -93,7 +93,7 @@ public sealed class RunTests : IDisposable
     [InlineData("all",      true,  true,  true)]
     [InlineData("errors",   false, false, true)]
 #pragma warning restore IDE0055
-    public void Standard_error_shows_the_chosen_levels_of_the_log(string level, bool chatter, bool warnings, bool errors)
+    public void Standard_error_shows_the_chosen_levels_of_the_log(string? level, bool chatter, bool warnings, bool errors)
     {
         // A damaged preference file is an error, a damaged save restored from its backup a warning, and the start
         // of a run writes the game's own lines (the combo meter's).

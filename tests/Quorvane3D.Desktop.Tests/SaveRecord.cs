@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Text;
 
@@ -9,7 +10,7 @@ namespace Quorvane3D.Desktop.Tests;
 /// </summary>
 internal sealed record SaveRecord(int gems, string rest)
 {
-    public static bool TryRead(string path, out SaveRecord record, out string problem)
+    public static bool TryRead(string path, [NotNullWhen(true)] out SaveRecord? record, [NotNullWhen(false)] out string? problem)
     {
         record = null;
         try
@@ -20,8 +21,13 @@ internal sealed record SaveRecord(int gems, string rest)
             var rest = new StringBuilder();
             foreach (string name in root.MemberNames)
             {
-                object value = root.GetRawValue(name);
-                if (name == "gemsData") { gems = (int)value; continue; }
+                object? value = root.GetRawValue(name);
+                if (name == "gemsData")
+                {
+                    if (value is not int count) { problem = "its gem count is not a number"; return false; }
+                    gems = count;
+                    continue;
+                }
                 rest.Append(name).Append('=');
                 if (value is SZArrayRecord<int> array) rest.Append('[').AppendJoin(',', array.GetArray()).Append(']');
                 else rest.Append(value);
@@ -40,5 +46,5 @@ internal sealed record SaveRecord(int gems, string rest)
     }
 
     public static SaveRecord Read(string path) =>
-        TryRead(path, out var record, out string problem) ? record : throw new Xunit.Sdk.XunitException($"{Path.GetFileName(path)} cannot be read: {problem}");
+        TryRead(path, out var record, out string? problem) ? record : throw new Xunit.Sdk.XunitException($"{Path.GetFileName(path)} cannot be read: {problem}");
 }

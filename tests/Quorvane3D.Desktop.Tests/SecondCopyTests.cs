@@ -20,7 +20,7 @@ public sealed class SecondCopyTests : IDisposable
 
     string Data => Path.Combine(_dir, "data");
 
-    Dictionary<string, string> Env() => new() { ["DISPLAY"] = _display.name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+    Dictionary<string, string> Env() => new() { ["DISPLAY"] = _display.name.NotNull(), ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
 
     // The first copy runs until it is stopped; its log is gathered line by line.
     (Process game, ConcurrentQueue<string> lines) StartFirst(bool headless)

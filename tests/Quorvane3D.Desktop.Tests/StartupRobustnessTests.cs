@@ -47,14 +47,14 @@ public sealed class StartupRobustnessTests : IDisposable
     [InlineData("damaged cache", null,                                                  "kept")]
     [InlineData("read-only cache", "generated assets are not cached",                   "kept")]
 #pragma warning restore IDE0055
-    public void The_game_starts_plays_and_exits_cleanly(string trouble, string message, string progress) =>
+    public void The_game_starts_plays_and_exits_cleanly(string trouble, string? message, string progress) =>
         StartWith(trouble, window: false, message, progress);
 
     [WindowFact]
     public void In_a_window_without_a_sound_device_the_game_runs_silent() =>
         StartWith("no audio", true, "no audio device: the game runs silent", "kept");
 
-    void StartWith(string trouble, bool window, string message, string progress)
+    void StartWith(string trouble, bool window, string? message, string progress)
     {
         var replay = PreparePlayer();
         int gems = SaveRecord.Read(DataFile("gameData.sav")).gems;
@@ -169,7 +169,7 @@ public sealed class StartupRobustnessTests : IDisposable
     }
 
     Dictionary<string, string> Snapshot() =>
-        Directory.GetFiles(Data).ToDictionary(Path.GetFileName, f => Convert.ToHexString(File.ReadAllBytes(f)));
+        Directory.GetFiles(Data).ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(File.ReadAllBytes(f)));
 
     // Root ignores the permission bits, so as root the folder is also made immutable.
     static void Lock(string dir)

@@ -9,9 +9,9 @@ public sealed class TestDisplayTests
     [InlineData(":0", "yes", null)]
     [InlineData(null, "1", null)]
     [InlineData(":0", "1", ":0")]
-    public void The_live_display_is_used_only_when_asked_for(string display, string live, string expected)
+    public void The_live_display_is_used_only_when_asked_for(string? display, string? live, string? expected)
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display, [TestDisplay.LiveVariable] = live };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, [TestDisplay.LiveVariable] = live };
         Assert.Equal(expected, TestDisplay.LiveDisplayIn(k => env.GetValueOrDefault(k)));
     }
 }

@@ -34,7 +34,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("nothing remembered", null, "full HD", new[] { 690, 60, 540, 960, 0 })]
     [InlineData("nothing remembered on a small screen: the default scaled to fit", null, "laptop", new[] { 489, 38, 388, 691, 0 })]
     [InlineData("a remembered size too big for the small screen", new[] { 0, 0, 540, 960, 0 }, "laptop", new[] { 489, 38, 388, 691, 0 })]
-    public void The_window_opens_where_it_was_left_while_that_fits(string why, int[] remembered, string screen, int[] expected)
+    public void The_window_opens_where_it_was_left_while_that_fits(string why, int[]? remembered, string screen, int[] expected)
     {
         var before = remembered == null ? null : At(remembered[0], remembered[1], remembered[2], remembered[3], remembered[4] == 1);
         var p = WindowPlacement.Fit(before, Screens[screen], 540, 960);
@@ -47,7 +47,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var log = new PlatformLog();
         At(-30, 40, 777, 555, true).Save(_dir, log);
-        var back = WindowPlacement.Load(_dir, log);
+        var back = WindowPlacement.Load(_dir, log).NotNull();
         Assert.Equal((-30, 40, 777, 555, true), (back.x, back.y, back.width, back.height, back.fullScreen));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp*"));
     }
@@ -56,7 +56,7 @@ public sealed class WindowPlacementTests : IDisposable
     public void A_file_written_by_an_editor_with_a_byte_order_mark_reads()
     {
         File.WriteAllText(WindowPlacement.PathIn(_dir), """{"x":110,"y":70,"width":620,"height":700,"fullScreen":false}""", new System.Text.UTF8Encoding(true));
-        var back = WindowPlacement.Load(_dir, new PlatformLog());
+        var back = WindowPlacement.Load(_dir, new PlatformLog()).NotNull();
         Assert.Equal((110, 70, 620, 700, false), (back.x, back.y, back.width, back.height, back.fullScreen));
     }
 

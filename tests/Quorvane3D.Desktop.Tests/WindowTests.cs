@@ -56,7 +56,7 @@ public sealed class WindowTests : IDisposable
         var shot = PngImage.Load(FilePath("shots/last.png"));
         // The same session in this process: same data, seed, size, input and fixed frames.
         var twin = new InProcessGame(FilePath("twin"), Seed, shot.width, shot.height, replay).StepTo(Frames).world;
-        var env = twin.Environment;
+        var env = twin.Environment.NotNull();
         Color SkyAt(float v)
         {
             if (env.skyTexture == null) return env.skyColor;
@@ -110,7 +110,7 @@ public sealed class WindowTests : IDisposable
         {
             if (drawn[i].g is not UIImage img || img.texture != null || img.fillAmount < 1f || img.shape != ImageShape.Rectangle) continue;
             var r = drawn[i].rect;
-            var rt = img.rectTransform;
+            var rt = img.rectTransform.NotNull();
             if (r.width < 24 || r.height < 24 || img.color.a < 0.99f || rt.worldAlpha < 0.99f) continue;
             if (img.gradientBottom is { a: < 0.99f }) continue;
             if (world.UI.Canvases.Any(c => c.sceneObject.GetComponentsInChildren<Button>().Any(b => b.isPressed))) continue;
@@ -145,7 +145,7 @@ public sealed class WindowTests : IDisposable
             if (canvas.isActiveAndEnabled) Collect(canvas.sceneObject, drawn);
         var list = new List<(RectF, Color)>();
         foreach (var (rect, g) in drawn)
-            if (g is UIText t && !string.IsNullOrWhiteSpace(t.text) && t.color.a * t.rectTransform.worldAlpha > 0.99f && rect.width >= 20 && rect.height >= 12
+            if (g is UIText t && !string.IsNullOrWhiteSpace(t.text) && t.color.a * t.rectTransform.NotNull().worldAlpha > 0.99f && rect.width >= 20 && rect.height >= 12
                 && rect.x >= 0 && rect.y >= 0 && rect.xMax <= world.Screen.width && rect.yMax <= world.Screen.height)
                 list.Add((rect, t.color));
         return list;

@@ -13,7 +13,7 @@ internal static class BuildSettingsFile
     public const string FileName = "settings.json";
     const long MaxBytes = 1 << 20;
 
-    public static Dictionary<string, string> Load(string path, IReadOnlyDictionary<string, string> overrides, PlatformLog log)
+    public static Dictionary<string, string> Load(string path, IReadOnlyDictionary<string, string>? overrides, PlatformLog log)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         if (path != null && SafeFile.KindOf(path, followLinks: true) != FileKind.Missing) ReadFile(path, result, log);
