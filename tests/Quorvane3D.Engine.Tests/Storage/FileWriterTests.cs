@@ -125,4 +125,50 @@ public sealed class FileWriterTests : IDisposable
         Assert.Equal(LogLevel.Error, error.level);
         Assert.StartsWith($"the save file could not be written to {blocked}: ", error.text);
     }
+
+    sealed class Notices : INotice
+    {
+        public readonly List<string> shown = new();
+        public void Show(string text) => shown.Add(text);
+    }
+
+    [Theory]
+    [InlineData("the save and the preferences", true)]
+    [InlineData("the save", true)]
+    [InlineData("a backup", false)]
+    public void WhenAFileThatKeepsProgressCannotBeWrittenThePlayerIsToldOnceAndABackupOnlyGoesToTheLog(string failing, bool told)
+    {
+        // Both failures land on the writer's thread and reach the next frame together.
+        var scheduled = new List<FileWriter>();
+        var notices = new Notices();
+        var writer = new FileWriter(_log, scheduled.Add) { notice = notices };
+        if (failing == "a backup") writer.Write(Blocked("gameData.sav.bak"), new byte[] { 1 }, "the save's backup", keepsProgress: false);
+        else writer.Write(Blocked("gameData.sav"), new byte[] { 1 }, "the save file");
+        if (failing == "the save and the preferences") writer.Write(Blocked("prefs.json"), new byte[] { 2 }, "preferences");
+        writer.DrainNow();
+        ((IFrameService)writer).Tick(1f / 60f);
+        ((IFrameService)writer).Tick(1f / 60f);
+        Assert.Equal(failing == "the save and the preferences" ? 2 : 1, _lines.Count(l => l.level == LogLevel.Error));
+        Assert.Equal(told ? new[] { FileWriter.CannotSaveNotice } : Array.Empty<string>(), notices.shown);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void ADataFolderRemovedUnderARunningGameIsLockedAgainWithinASecondAndGetsBackTheFilesLastWritten()
+    {
+        // No save comes in the meantime: the frames alone find the folder gone and put it back.
+        string folder = In("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryAcquire(folder, out _, out _)!;
+        var writer = new FileWriter(_log, background: false) { folderLock = held };
+        string save = Path.Combine(folder, "gameData.sav");
+        writer.Write(save, new byte[] { 7 }, "the save file");
+        Directory.Delete(folder, true);
+        for (int i = 0; i < 61; i++) ((IFrameService)writer).Tick(1f / 60f);
+        Assert.Equal(CheckedFile.Trust.Verified, CheckedFile.Read(save, 100, out byte[] back, out _));
+        Assert.Equal(new byte[] { 7 }, back);
+        Assert.Contains(_lines, l => l.level == LogLevel.Warning && l.text.Contains("it is made again and locked", StringComparison.Ordinal));
+        Assert.Null(DataFolderLock.TryAcquire(folder, out bool inUse, out _));
+        Assert.True(inUse);
+    }
 }
