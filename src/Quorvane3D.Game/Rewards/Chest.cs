@@ -7,6 +7,8 @@ namespace Quorvane3D.Game;
 /// <summary>One chest of the chest room. Its "Open" animation raises the shake event, then the reward event.</summary>
 public sealed class Chest : Component
 {
+    /// <summary>The room it stands in, which holds the keys it opens with and counts the chests opened.</summary>
+    public required ChestRoomManager room;
     // Its own object's animator, taken when it starts.
     public AnimationController chestAnimator = null!;
     // What the opened chest shows: the chest room's builder hands them over once the opened chest is made
@@ -30,7 +32,7 @@ public sealed class Chest : Component
     public void AnimateChest()
     {
         // A chest opens once: a second tap during its animation must not spend another key.
-        if (_opening || ChestRoomManager.instance(World)?.TakeKey() != true) return;
+        if (_opening || !room.TakeKey()) return;
         _opening = true;
         chestAnimator.SetTrigger(Constants.anim_ChestOpen);
     }
@@ -44,10 +46,9 @@ public sealed class Chest : Component
     /// <summary>The reward event of the "Open" animation.</summary>
     public void SetReward()
     {
-        var room = ChestRoomManager.instance(World);
         var gm = GameManager.instance(World);
-        room?.SpendRecordKey();
-        int count = room?.chestCount ?? 0;
+        room.SpendRecordKey();
+        int count = room.chestCount;
         if (count < 7)
         {
             DiamondReward.SetActive(true);
@@ -57,7 +58,7 @@ public sealed class Chest : Component
             gm?.AddGems(rewardGems);
             SoundManager.instance(World)?.PlayChestRewardSound();
         }
-        else if (room != null && count == room.bestRewardChestNumber)
+        else if (count == room.bestRewardChestNumber)
         {
             SoundManager.instance(World)?.PlaySpecialRewardSound();
             var data = GameData.instance(World);
@@ -89,7 +90,7 @@ public sealed class Chest : Component
             DiamondReward.SetActive(true);
             gm?.AddGems(rewardGems);
         }
-        room?.IncreaseChestCount();
+        room.IncreaseChestCount();
     }
 
     void ShowGems()

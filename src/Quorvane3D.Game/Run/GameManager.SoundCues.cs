@@ -6,7 +6,7 @@ namespace Quorvane3D.Game;
 /// <summary>The show-sound-cues setting: captions for the sounds that tell a player what the screen does not.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The two faces of the sound-cues switch.</summary>
+    /// <summary>The two faces of the sound-cues switch: wired by the level's builder, checked with the rest (GameManager.Wiring.cs).</summary>
     public SceneObject SoundCuesOnButton = null!, SoundCuesOffButton = null!;
 
     public bool SoundCuesOn { get; private set; }

@@ -91,7 +91,7 @@ public static partial class LevelScene
         var img = closed.AddComponent<UIImage>();
         img.texture = Icons.Get(Icons.Chest);
         img.color = new Color(1f, 0.82f, 0.45f);
-        var chest = closed.AddComponent<Chest>();
+        var chest = closed.AddComponent(new Chest { room = room });
         var button = closed.AddComponent<Button>();
         button.onClick.AddListener(chest.AnimateChest);
         room.ChestButtons.Add(closed);
