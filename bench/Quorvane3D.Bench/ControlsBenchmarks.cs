@@ -11,8 +11,9 @@ namespace Quorvane3D.Bench;
 [MemoryDiagnoser]
 public class ControlsBenchmarks
 {
-    World _world;
-    string _dir;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    World _world = null!;
+    string _dir = null!;
     readonly List<UIControl> _controls = new();
 
     [GlobalSetup]

@@ -12,7 +12,8 @@ namespace Quorvane3D.Bench;
 [MemoryDiagnoser]
 public class DayNightFrameBenchmarks
 {
-    World _world;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    World _world = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -14,7 +14,8 @@ namespace Quorvane3D.Bench;
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
 {
-    World _world;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    World _world = null!;
     int _frame;
 
     [GlobalSetup]

@@ -16,7 +16,7 @@ public static class FrameThreadAllocation
     public const string FolderVariable = "QUORVANE3D_BENCH_FRAME_ALLOC";
 
     static long _bytes, _operations;
-    static string _key;
+    static string? _key;
 
     static FrameThreadAllocation() => AppDomain.CurrentDomain.ProcessExit += static (_, _) => Publish();
 

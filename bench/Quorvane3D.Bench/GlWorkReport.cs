@@ -15,7 +15,7 @@ internal static class GlWorkReport
     public static void Print()
     {
         // The probe holds the display until the window has its own connection (see WindowDrawBenchmarks).
-        string problem = DisplayProbe.OpenWindowHeld(static () =>
+        string? problem = DisplayProbe.OpenWindowHeld(static () =>
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -48,7 +48,7 @@ internal static class GlWorkReport
         }
     }
 
-    static World Level(string dir, string tap)
+    static World Level(string dir, string? tap)
     {
         var world = new World(new WorldOptions { dataDirectory = dir, seed = 1, screenWidth = 540, screenHeight = 960 });
         GameBoot.Install(world);

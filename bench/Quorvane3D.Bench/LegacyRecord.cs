@@ -8,6 +8,6 @@ namespace Quorvane3D.Bench;
 public sealed class LegacyRecord
 {
     public int gemsData, levelData, highScore, epicPlayerCount, keys;
-    public int[] commonPlayer, rarePlayer, legendaryPlayer, epicPlayer, DailyRewardData, commonRoad, rareRoad, legendaryRoad,
-        commonTrail, rareTrail, legendaryTrail, playerPriceValues, roadPriceValues, trailPriceValues;
+    public int[] commonPlayer = [], rarePlayer = [], legendaryPlayer = [], epicPlayer = [], DailyRewardData = [], commonRoad = [], rareRoad = [],
+        legendaryRoad = [], commonTrail = [], rareTrail = [], legendaryTrail = [], playerPriceValues = [], roadPriceValues = [], trailPriceValues = [];
 }

@@ -19,8 +19,9 @@ public class LevelFrameBenchmarks
     /// <summary>Ten seconds of play at 60 frames a second.</summary>
     public const int FramesPerIteration = 600;
 
-    World _world;
-    string _dir;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    World _world = null!;
+    string _dir = null!;
 
     [GlobalSetup(Target = nameof(LevelLoad))]
     public void Setup()

@@ -18,8 +18,9 @@ public class LevelRunBenchmarks
     [Params(10, 40, 160)]
     public int Rows;
 
-    World _world;
-    string _dir, _parameters;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    World _world = null!;
+    string _dir = null!, _parameters = null!;
 
     [GlobalSetup]
     public void Setup()

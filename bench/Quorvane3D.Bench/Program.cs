@@ -33,11 +33,11 @@ public static class Program
         // The measured game processes inherit DISPLAY: the session's own, or an Xvfb server started here.
         using var display = TestDisplay.SearchingFrom(150);
         bool window = display.name != null;
-        if (window && display.started)
+        if (display is { started: true, name: { } ours })
         {
-            Environment.SetEnvironmentVariable("DISPLAY", display.name);
+            Environment.SetEnvironmentVariable("DISPLAY", ours);
             // The X library in this process (the GL work report) reads the native environment.
-            _ = SetNativeEnvironment("DISPLAY", display.name, 1);
+            _ = SetNativeEnvironment("DISPLAY", ours, 1);
         }
         if (display.started) Console.WriteLine($"// started Xvfb on {display.name} for the window benchmarks");
         if (args.Length > 0 && args[0] == IdleMenuReport.Argument)

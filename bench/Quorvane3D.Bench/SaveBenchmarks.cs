@@ -20,19 +20,20 @@ public class SaveBenchmarks
 {
     /// <summary>"disk": the temporary folder; "ram": /dev/shm where there is one, so the disk's flush drops out.</summary>
     [Params("disk", "ram")]
-    public string Folder;
+    public string Folder = "disk";
 
     /// <summary>"background": the game's own host, the durable write on the file thread; "caller": the engine without it, the whole write on the caller's thread.</summary>
     [Params("background", "caller")]
-    public string Writer;
+    public string Writer = "background";
 
-    string _dir, _parameters;
-    World _world;
-    GameData _record;
-    LoadGameData _snapshot;
-    LegacyRecord _legacy;
-    byte[] _buffer;
-    MemoryStream _legacyStream;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    string _dir = null!, _parameters = null!;
+    World _world = null!;
+    GameData _record = null!;
+    LoadGameData _snapshot = null!;
+    LegacyRecord _legacy = null!;
+    byte[] _buffer = null!;
+    MemoryStream _legacyStream = null!;
 #pragma warning disable SYSLIB0011 // the legacy serializer is what is being compared with
     readonly BinaryFormatter _formatter = new();
 #pragma warning restore SYSLIB0011

@@ -15,7 +15,8 @@ namespace Quorvane3D.Bench;
 [MemoryDiagnoser]
 public class StartupBenchmarks
 {
-    string _dir, _package, _exe;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    string _dir = null!, _package = null!, _exe = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -34,14 +34,14 @@ internal static class WholeLevelSession
     public static void Run(int width, int height, string side)
     {
         bool bare = side.StartsWith("bare", StringComparison.Ordinal), headless = side.StartsWith("headless", StringComparison.Ordinal);
-        byte[] sweep = headless && side.Contains(":cold", StringComparison.Ordinal) ? new byte[32 << 20] : null;
+        byte[]? sweep = headless && side.Contains(":cold", StringComparison.Ordinal) ? new byte[32 << 20] : null;
         int idleAt = side.IndexOf(":idle:", StringComparison.Ordinal);
         var idle = headless && idleAt >= 0
             ? TimeSpan.FromMilliseconds(double.Parse(side[(idleAt + ":idle:".Length)..], CultureInfo.InvariantCulture))
             : TimeSpan.Zero;
         if (!headless)
         {
-            string problem = DisplayProbe.OpenWindowHeld(() =>
+            string? problem = DisplayProbe.OpenWindowHeld(() =>
             {
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 if (side == "bare:msaa") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -94,7 +94,7 @@ internal static class WholeLevelSession
                     if (painter != null && chooser.Observe(end, end - start, 1.0 / 60)) painter.step = GraphicsSteps.Ladder[chooser.step];
                 }
             }
-            void Part(string name, int n, Action before = null)
+            void Part(string name, int n, Action? before = null)
             {
                 before?.Invoke();
                 int from = costs.Count;
@@ -122,7 +122,7 @@ internal static class WholeLevelSession
     }
 
     /// <summary>The session's parts in order, each started by what a player does there, and played by <paramref name="part"/>.</summary>
-    static void Play(World world, Action<string, int, Action> part)
+    static void Play(World world, Action<string, int, Action?> part)
     {
         world.LoadNow(LevelScene.BuildIndex);
         part("menu", Parts[0].frames, null);

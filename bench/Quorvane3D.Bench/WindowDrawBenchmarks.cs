@@ -15,18 +15,19 @@ namespace Quorvane3D.Bench;
 [MemoryDiagnoser]
 public class WindowDrawBenchmarks
 {
-    World _world;
-    WindowPainter _painter;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    World _world = null!;
+    WindowPainter _painter = null!;
     readonly DesktopOverlay _overlay = new();
-    BareDrawer _bare;
-    string _dir;
+    BareDrawer _bare = null!;
+    string _dir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         // The probe holds the display until the window has its own connection: a server that resets when its
         // last client leaves would otherwise refuse the window, and raylib crashes then.
-        string problem = DisplayProbe.OpenWindowHeld(static () =>
+        string? problem = DisplayProbe.OpenWindowHeld(static () =>
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -59,7 +60,7 @@ public class WindowDrawBenchmarks
     /// <summary>A press and release on a control, as a player's tap.</summary>
     public static void Tap(World world, string control)
     {
-        var at = world.Find(control).GetComponent<UIRect>().screenRect.center;
+        var at = (world.Find(control)?.GetComponent<UIRect>() ?? throw new InvalidOperationException($"no control {control} to tap")).screenRect.center;
         world.Input.Pointer(at, true);
         world.Step(1f / 60f);
         world.Input.Pointer(at, false);

@@ -11,7 +11,8 @@ namespace Quorvane3D.Bench;
 public class WindowStartBenchmarks
 {
     static readonly string[] Arguments = ["--frames", "1", "--seed", "3", "--size", "540x960", "--data-dir"];
-    string _dir, _package, _exe;
+    // Set in the global setup, which BenchmarkDotNet runs before any benchmark of the class.
+    string _dir = null!, _package = null!, _exe = null!;
 
     [GlobalSetup]
     public void Setup()
