@@ -136,6 +136,24 @@ public class ContactGeometryTests
         Assert.Equal(touched, Contacts().Any());
     }
 
+    [Theory]
+    // A unit box scaled in height (a floor tile 0.02 thin, a post 5 tall), and a piece of radius 0.5 rolling
+    // along z at height y: it touches the box only as high as the box reaches.
+    [InlineData(0.02f, 0.6f, false)]
+    [InlineData(0.02f, 0.5f, true)]
+    [InlineData(5f, 2.9f, true)]
+    [InlineData(5f, 3.1f, false)]
+    public void A_box_scaled_in_height_is_touched_as_high_as_it_reaches(float scaleY, float y, bool touched)
+    {
+        var w = Worlds.Empty();
+        var piece = Piece(w, new Vector3(0f, y, -10f));
+        Box(w, "Block", Vector3.Zero, Vector3.One, new Vector3(1f, scaleY, 1f));
+        Physics(w);
+        piece.transform.position = new Vector3(0f, y, 0f);
+        Physics(w);
+        Assert.Equal(touched, Contacts().Any());
+    }
+
 #pragma warning disable IDE0055
     [Theory]
     // A thin bar 6 long, turned in pitch or roll (as the course's sliders are, by a quarter in roll), and a piece
