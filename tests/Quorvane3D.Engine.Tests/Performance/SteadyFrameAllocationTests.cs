@@ -16,9 +16,10 @@ public class SteadyFrameAllocationTests
         int contacts = roller.contacts;
         float swiped = swiper.travelled;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int end = frame + 100; frame < end; frame++) BusyWorld.Frame(w, frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() =>
+        {
+            for (int end = frame + 100; frame < end; frame++) BusyWorld.Frame(w, frame);
+        });
 
         Assert.Equal(0L, allocated);
         // The frames did real work: contacts, a drag, particles, a trail.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
+using Quorvane3D.TestSupport;
 
 namespace Quorvane3D.Game.Tests;
 
@@ -70,9 +71,10 @@ public class SteadyCourseFrameTests
         world.LoadNow(0);
         for (int f = 0; f < 240; f++) world.Step(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 240; f++) world.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() =>
+        {
+            for (int f = 0; f < 240; f++) world.Step(1f / 60f);
+        });
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 240 frames");
         Assert.InRange(LevelSlider.instance(world).sliderValue, 0.2f, 0.6f);

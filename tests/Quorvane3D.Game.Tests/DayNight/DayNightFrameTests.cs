@@ -1,4 +1,5 @@
 using Quorvane3D.Engine;
+using Quorvane3D.TestSupport;
 
 namespace Quorvane3D.Game.Tests.DayNight;
 
@@ -16,9 +17,7 @@ public class DayNightFrameTests
         var walkerShadow = run.world.Get("Walker").GetBelow<Shadow2DDN>();
         var shadowBefore = walkerShadow.transform.position;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => run.Step(120));
 
         Assert.Equal(0L, allocated);
         // The frames did the work: the phase moved on and the walker's shadow followed it.

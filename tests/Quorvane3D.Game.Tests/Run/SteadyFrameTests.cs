@@ -1,6 +1,7 @@
 using Quorvane3D.Bench;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
+using Quorvane3D.TestSupport;
 
 namespace Quorvane3D.Game.Tests;
 
@@ -17,9 +18,7 @@ public class SteadyFrameTests
         run.world.Input.SetKey(Key.Right, true);
         // Past the start-up work (the advert preloads come 2 and 3 s in), the frames are steady.
         run.Seconds(5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => run.Step(60));
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 running frames");
     }
 
@@ -55,9 +54,7 @@ public class SteadyFrameTests
             var piece = world.GetTagged(Constants.PlayerParent).transform;
             float z = piece.position.Z;
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            LevelScenarios.Step(world, 300);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = ThreadAllocations.During(() => LevelScenarios.Step(world, 300));
 
             Assert.True(allocated == 0, $"{allocated} bytes allocated in 300 frames of {scene}");
             // The frames were the scene's own: the run goes on (or the shop stays open) and the piece rolled.

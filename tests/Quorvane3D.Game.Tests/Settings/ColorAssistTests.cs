@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quorvane3D.Engine;
 using Quorvane3D.Game;
+using Quorvane3D.TestSupport;
 
 namespace Quorvane3D.Game.Tests;
 
@@ -212,9 +213,7 @@ public class ColorAssistSteadyFrameTests
         run.world.Input.SetKey(Key.Right, true);
         run.Seconds(5f);
         Assert.True(Assert.IsType<SceneObject>(ColorAssist.instance(run.world).pieceMark).activeInHierarchy);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => run.Step(60));
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 running frames");
     }
 
