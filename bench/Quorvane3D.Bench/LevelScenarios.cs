@@ -129,7 +129,7 @@ public static class LevelScenarios
         var world = Create(dataDir, offline: true);
         world.LoadNow(LevelScene.BuildIndex);
         world.Step(Frame);
-        var data = GameData.instance(world);
+        var data = GameData.instance(world) ?? throw new InvalidOperationException("the level scene has no record");
         data.level = 12;
         data.gems = 740;
         data.keys = 2;

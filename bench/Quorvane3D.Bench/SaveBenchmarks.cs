@@ -48,8 +48,11 @@ public class SaveBenchmarks
             ? Directory.CreateDirectory(Path.Combine("/dev/shm", "quorvane-bench-" + Guid.NewGuid().ToString("N"))).FullName
             : Directory.CreateTempSubdirectory("quorvane-bench-").FullName;
         _world = new World(new WorldOptions { dataDirectory = _dir, backgroundFileWrites = Writer == "background" });
-        _record = new GameData { gems = 1234, level = 17, keys = 2, epicPlayerCount = 3 };
+        // The record belongs to the world whose file it saves to; it never starts, so it loads nothing itself.
+        _record = _world.AddRoot(new SceneObject("Record")).AddComponent<GameData>();
         _record.ApplyFirstRunValues();
+        _record.keys = 2;
+        _record.epicPlayerCount = 3;
         _record.gems = 1234;
         _record.rarePlayer[3] = 1;
         _record.DailyRewardData = new[] { 1, 3, 5 };
@@ -121,7 +124,7 @@ public class SaveBenchmarks
         r.LoadCommonRoadData(); r.LoadRareRoadData(); r.LoadLegendaryRoadData();
         r.LoadCommonTrailData(); r.LoadRareTrailData(); r.LoadLegendaryTrailData();
         r.LoadEpicPlayerCount(); r.LoadKeyData();
-        r.DailyRewardData = SaveLoadGameData.LoadDailyRewardData();
+        r.DailyRewardData = SaveLoadGameData.LoadDailyRewardData(_world);
         r.LoadPlayerPrice(); r.LoadRoadPrice(); r.LoadTrailPrice();
         return r.gems;
     }

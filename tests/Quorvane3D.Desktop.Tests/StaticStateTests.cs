@@ -32,7 +32,6 @@ public class StaticStateTests
         ["Quorvane3D.Engine.AssetCache._shared"] = "the one cache folder of the process, opened by the first host (under its lock)",
         ["Quorvane3D.Engine.UISystem._changes"] = "a version number of every widget tree's layout, only compared for change (interlocked)",
         ["Quorvane3D.Game.CosmeticsPictures._preparing"] = "how many picture sets are being drawn in the background, shared by every world (interlocked)",
-        ["Quorvane3D.Game.SaveSlot._detached"] = "the save slot of calls made outside any world (tools and tests), written to disk at once",
         ["Quorvane3D.Desktop.RaylibLog._log"] = "raylib has one log callback per process: it writes to the host's log",
         ["Quorvane3D.Desktop.RaylibAudioOutput.s_mixer"] = "raylib's audio callback is one per process and takes no context: the host's mixer",
         ["Quorvane3D.Desktop.RaylibAudioOutput.s_muted"] = "read by that callback on the audio thread (volatile)",

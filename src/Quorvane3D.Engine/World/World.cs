@@ -5,13 +5,16 @@ namespace Quorvane3D.Engine;
 /// <summary>
 /// The world owns the clock, the active scene, the objects that survive scene loads and the services, and
 /// runs one frame at a time in a fixed order (see <see cref="Step"/>). Game code reaches it through its
-/// components; static game code reaches the world that is running through <see cref="Current"/>.
+/// components (<see cref="Component.World"/>) or is handed it; the game never asks for <see cref="Current"/>
+/// (its banned-API list says so).
 /// </summary>
 public sealed partial class World
 {
     /// <summary>
     /// The world whose frame is running (the last one created, when none is), as seen from this thread of
     /// work: worlds run side by side (tests in parallel) each see their own, and it follows awaits and tasks.
+    /// Set for code that runs with no caller to ask (an await resumed, a callback from outside); everything
+    /// else uses the world it belongs to.
     /// </summary>
     public static World? Current
     {

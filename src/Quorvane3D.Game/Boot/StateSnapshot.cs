@@ -192,7 +192,7 @@ public static class StateSnapshot
     static void WriteStored(Utf8JsonWriter w, World world)
     {
         w.WriteStartObject("stored");
-        w.WriteBoolean("record", IsStored(world, SaveLoadGameData.FilePath));
+        w.WriteBoolean("record", IsStored(world, SaveLoadGameData.FilePath(world)));
         w.WriteBoolean("prefs", IsStored(world, world.Prefs.path));
         w.WriteEndObject();
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -9,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class GameData : Component
 {
-    public static GameData instance(World world) => world.Singleton<GameData>();
+    public static GameData? instance(World world) => world.Singleton<GameData>();
 
     public int gems;
     public int level;
@@ -52,10 +53,10 @@ public sealed class GameData : Component
     {
         var prefs = Prefs;
         // Progress was kept before and now there is none: the player is told rather than put back silently.
-        bool lost = prefs.HasKey(PreferenceKeys.AllVariableSets6) && !SaveLoadGameData.HasSaveFile();
+        bool lost = prefs.HasKey(PreferenceKeys.AllVariableSets6) && !SaveLoadGameData.HasSaveFile(World);
         if (!prefs.HasKey(PreferenceKeys.AllVariableSets6))
         {
-            if (SaveLoadGameData.HasSaveFile())
+            if (SaveLoadGameData.HasSaveFile(World))
             {
                 // The preference file was lost on its own: the progress in the save file stays; only the
                 // marker and the selection keys come back.
@@ -102,7 +103,7 @@ public sealed class GameData : Component
 
         // Whatever the file held (a restored backup, a lost save), the markers, prices and selection fit it.
         RecordAgreement.Apply(this, prefs, Log);
-        string notice = SaveLoadGameData.TakeNotice();
+        string? notice = SaveLoadGameData.TakeNotice(World);
         if (notice == null && lost) notice = "The saved progress was not found: a new game begins.";
         if (notice != null) World.Notice.Show(notice);
 
@@ -139,28 +140,28 @@ public sealed class GameData : Component
 
     // ---- per-field reloads: each replaces one field by the value in the save file ----
 
-    public void LoadGemsData() => gems = SaveLoadGameData.LoadGemData();
-    public void LoadLevelData() => level = SaveLoadGameData.LoadLevelData();
-    public void LoadHighScoreData() => highScore = SaveLoadGameData.LoadHighScoreData();
-    public void LoadCommonPlayerData() => commonPlayer = SaveLoadGameData.LoadCommonePlayerData();
-    public void LoadRarePlayerData() => rarePlayer = SaveLoadGameData.LoadRarePlayerData();
-    public void LoadLegendaryPlayerData() => legendaryPlayer = SaveLoadGameData.LoadLegendaryPlayerData();
-    public void LoadEpicPlayerData() => epicPlayer = SaveLoadGameData.LoadEpicPlayerData();
-    public void LoadCommonRoadData() => commonRoad = SaveLoadGameData.LoadCommoneRoadData();
-    public void LoadRareRoadData() => rareRoad = SaveLoadGameData.LoadRareRoadData();
-    public void LoadLegendaryRoadData() => legendaryRoad = SaveLoadGameData.LoadLegendaryRoadData();
-    public void LoadCommonTrailData() => commonTrail = SaveLoadGameData.LoadCommoneTrailData();
-    public void LoadRareTrailData() => rareTrail = SaveLoadGameData.LoadRareTrailData();
-    public void LoadLegendaryTrailData() => legendaryTrail = SaveLoadGameData.LoadLegendaryTrailData();
-    public void LoadEpicPlayerCount() => epicPlayerCount = SaveLoadGameData.LoadEpicPlayerCountData();
-    public void LoadKeyData() => keys = SaveLoadGameData.LoadChestKeys();
-    public void LoadPlayerPrice() => playerPriceValues = SaveLoadGameData.LoadPlayerValuesData();
-    public void LoadRoadPrice() => roadPriceValues = SaveLoadGameData.LoadRoadValuesData();
-    public void LoadTrailPrice() => trailPriceValues = SaveLoadGameData.LoadTrailValuesData();
+    public void LoadGemsData() => gems = SaveLoadGameData.LoadGemData(World);
+    public void LoadLevelData() => level = SaveLoadGameData.LoadLevelData(World);
+    public void LoadHighScoreData() => highScore = SaveLoadGameData.LoadHighScoreData(World);
+    public void LoadCommonPlayerData() => commonPlayer = SaveLoadGameData.LoadCommonePlayerData(World);
+    public void LoadRarePlayerData() => rarePlayer = SaveLoadGameData.LoadRarePlayerData(World);
+    public void LoadLegendaryPlayerData() => legendaryPlayer = SaveLoadGameData.LoadLegendaryPlayerData(World);
+    public void LoadEpicPlayerData() => epicPlayer = SaveLoadGameData.LoadEpicPlayerData(World);
+    public void LoadCommonRoadData() => commonRoad = SaveLoadGameData.LoadCommoneRoadData(World);
+    public void LoadRareRoadData() => rareRoad = SaveLoadGameData.LoadRareRoadData(World);
+    public void LoadLegendaryRoadData() => legendaryRoad = SaveLoadGameData.LoadLegendaryRoadData(World);
+    public void LoadCommonTrailData() => commonTrail = SaveLoadGameData.LoadCommoneTrailData(World);
+    public void LoadRareTrailData() => rareTrail = SaveLoadGameData.LoadRareTrailData(World);
+    public void LoadLegendaryTrailData() => legendaryTrail = SaveLoadGameData.LoadLegendaryTrailData(World);
+    public void LoadEpicPlayerCount() => epicPlayerCount = SaveLoadGameData.LoadEpicPlayerCountData(World);
+    public void LoadKeyData() => keys = SaveLoadGameData.LoadChestKeys(World);
+    public void LoadPlayerPrice() => playerPriceValues = SaveLoadGameData.LoadPlayerValuesData(World);
+    public void LoadRoadPrice() => roadPriceValues = SaveLoadGameData.LoadRoadValuesData(World);
+    public void LoadTrailPrice() => trailPriceValues = SaveLoadGameData.LoadTrailValuesData(World);
 
     public void LoadDailyRewardData()
     {
-        DailyRewardData = SaveLoadGameData.LoadDailyRewardData();
+        DailyRewardData = SaveLoadGameData.LoadDailyRewardData(World);
         if (Log.enabled)
             Log.Write(DailyRewardData[0] + " " + DailyRewardData[1] + " " + DailyRewardData[2] + "  : DailyReward data");
     }

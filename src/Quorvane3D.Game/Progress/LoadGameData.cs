@@ -1,9 +1,11 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>
 /// The snapshot of the game data record that the save file holds. The field order is the member order in
 /// the file. Built from a live record, its arrays are the record's own arrays (no copy), so a flag set
-/// through any holder of those arrays is in the next file written.
+/// through any holder of those arrays is in the next file written. Read from a file, an array member the
+/// file left out is null until the read's repair (<see cref="SaveRecordRepair"/>) puts one in.
 /// </summary>
 public sealed class LoadGameData
 {
@@ -12,23 +14,23 @@ public sealed class LoadGameData
     public int highScore;
     public int epicPlayerCount;
     public int keys;
-    public int[] commonPlayer;
-    public int[] rarePlayer;
-    public int[] legendaryPlayer;
-    public int[] epicPlayer;
-    public int[] DailyRewardData;
-    public int[] commonRoad;
-    public int[] rareRoad;
-    public int[] legendaryRoad;
-    public int[] commonTrail;
-    public int[] rareTrail;
-    public int[] legendaryTrail;
-    public int[] playerPriceValues;
-    public int[] roadPriceValues;
-    public int[] trailPriceValues;
+    public int[]? commonPlayer;
+    public int[]? rarePlayer;
+    public int[]? legendaryPlayer;
+    public int[]? epicPlayer;
+    public int[]? DailyRewardData;
+    public int[]? commonRoad;
+    public int[]? rareRoad;
+    public int[]? legendaryRoad;
+    public int[]? commonTrail;
+    public int[]? rareTrail;
+    public int[]? legendaryTrail;
+    public int[]? playerPriceValues;
+    public int[]? roadPriceValues;
+    public int[]? trailPriceValues;
 
     /// <summary>Takes the record's values and shares its arrays. A null record gives an empty snapshot for the reader to fill.</summary>
-    public LoadGameData(GameData GD)
+    public LoadGameData(GameData? GD)
     {
         if (GD != null) Take(GD);
     }
@@ -102,7 +104,7 @@ public sealed class LoadGameData
         }
     }
 
-    internal int[] GetArray(int i) => i switch
+    internal int[]? GetArray(int i) => i switch
     {
         0 => commonPlayer,
         1 => rarePlayer,
@@ -120,7 +122,7 @@ public sealed class LoadGameData
         _ => trailPriceValues,
     };
 
-    internal void SetArray(int i, int[] a)
+    internal void SetArray(int i, int[]? a)
     {
         switch (i)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -14,9 +15,9 @@ public sealed class PreferenceKey
     public readonly bool isMarker;
     public readonly int intDefault;
     public readonly float floatDefault;
-    public readonly string stringDefault;
+    public readonly string? stringDefault;
 
-    PreferenceKey(string name, PreferenceStore.Kind kind, bool isMarker, int i, float f, string s)
+    PreferenceKey(string name, PreferenceStore.Kind kind, bool isMarker, int i, float f, string? s)
     {
         this.name = name;
         this.kind = kind;

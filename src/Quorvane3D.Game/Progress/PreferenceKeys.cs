@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -120,7 +121,7 @@ public static class PreferenceKeys
     public static PreferenceStore.Kind? KindOf(string name) => Find(name)?.kind;
 
     /// <summary>The key with this text, or null when the game has no such key.</summary>
-    public static PreferenceKey Find(string name)
+    public static PreferenceKey? Find(string name)
     {
         for (int i = 0; i < All.Length; i++)
             if (string.Equals(All[i].name, name, StringComparison.Ordinal)) return All[i];

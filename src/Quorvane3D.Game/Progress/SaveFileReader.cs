@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 
 namespace Quorvane3D.Game;
@@ -19,7 +21,7 @@ internal static class SaveFileReader
     /// long as the file's (members that shared an array in the file share it here too). On failure returns
     /// false with a short reason for the log.
     /// </summary>
-    public static bool TryDecode(byte[] data, int length, out LoadGameData snapshot, out string problem)
+    public static bool TryDecode(byte[] data, int length, [NotNullWhen(true)] out LoadGameData? snapshot, [NotNullWhen(false)] out string? problem)
     {
         snapshot = null;
         if (length == 0) { problem = "the file is empty"; return false; }
@@ -81,7 +83,7 @@ internal static class SaveFileReader
     }
 
     /// <summary>Keeps text taken from a damaged file on one short printable line.</summary>
-    static string Printable(string text)
+    static string Printable(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "unreadable data";
         var chars = text.Length > 120 ? text.AsSpan(0, 120) : text.AsSpan();

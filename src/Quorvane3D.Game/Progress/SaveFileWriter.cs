@@ -1,4 +1,6 @@
+#nullable enable
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Quorvane3D.Game;
@@ -37,7 +39,7 @@ internal static class SaveFileWriter
     }
 
     /// <summary>Encodes a snapshot into <paramref name="buffer"/> (grown when too small) and returns the length.</summary>
-    public static int Encode(LoadGameData s, ref byte[] buffer)
+    public static int Encode(LoadGameData s, [NotNull] ref byte[]? buffer)
     {
         int needed = MeasureUpperBound(s);
         if (buffer == null || buffer.Length < needed) buffer = new byte[Math.Max(needed, StandardFileLength)];

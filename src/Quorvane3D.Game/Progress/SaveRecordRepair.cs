@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>
@@ -14,9 +15,9 @@ internal static class SaveRecordRepair
     public const int GemsRewardCode = 18;
 
     /// <summary>Repairs the snapshot in place; returns what was changed, or null when it was already fine.</summary>
-    public static string Normalise(LoadGameData s)
+    public static string? Normalise(LoadGameData s)
     {
-        System.Text.StringBuilder notes = null;
+        System.Text.StringBuilder? notes = null;
         var names = LoadGameData.MemberNames;
         for (int i = 0; i < LoadGameData.ArrayMemberCount; i++)
         {
@@ -55,7 +56,8 @@ internal static class SaveRecordRepair
             Note(ref notes, $"epicPlayerCount was {s.epicPlayerCount}");
             s.epicPlayerCount = Math.Clamp(s.epicPlayerCount, 0, EpicPlayers);
         }
-        var daily = s.DailyRewardData;
+        // The arrays are all in place from here on.
+        var daily = s.DailyRewardData ?? throw new InvalidOperationException("DailyRewardData was not put in");
         for (int i = 0; i < daily.Length; i++)
         {
             if (daily[i] >= 0 && daily[i] <= GemsRewardCode) continue;
@@ -73,7 +75,7 @@ internal static class SaveRecordRepair
         return false;
     }
 
-    static void Note(ref System.Text.StringBuilder notes, string text)
+    static void Note(ref System.Text.StringBuilder? notes, string text)
     {
         if (notes == null) notes = new System.Text.StringBuilder(text);
         else notes.Append(", ").Append(text);

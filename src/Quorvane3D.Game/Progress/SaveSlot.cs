@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Quorvane3D.Engine;
 
@@ -23,8 +25,9 @@ internal sealed class SaveSlot
 
     readonly PlatformLog _log;
     readonly FileWriter _writer;
-    readonly string _dataDirectory;
-    public readonly string path, backupPath;
+    readonly string? _dataDirectory;
+    /// <summary>The save file and its backup; null when the world keeps no files (the save lives in memory).</summary>
+    public readonly string? path, backupPath;
 
     // The file as this launch knows it: read cleanly at the launch, restored, or last saved; -1 = no file yet.
     byte[] _image = new byte[SaveFileWriter.StandardFileLength];
@@ -33,17 +36,17 @@ internal sealed class SaveSlot
     bool _opened;
 
     // What the player should be told about this launch's save, until it is told.
-    string _notice;
+    string? _notice;
 
     /// <summary>What the player should be told about this launch's save (once), or null when all was well.</summary>
-    public string TakeNotice()
+    public string? TakeNotice()
     {
-        string n = _notice;
+        string? n = _notice;
         _notice = null;
         return n;
     }
 
-    SaveSlot(string dataDirectory, PlatformLog log, FileWriter writer)
+    SaveSlot(string? dataDirectory, PlatformLog log, FileWriter writer)
     {
         _log = log;
         _writer = writer;
@@ -55,16 +58,9 @@ internal sealed class SaveSlot
         }
     }
 
-    static SaveSlot _detached;
-
     /// <summary>The slot of the world's data directory (one per world, made on first use).</summary>
     public static SaveSlot For(World world)
     {
-        if (world == null)
-        {
-            var log = new PlatformLog();
-            return _detached ??= new SaveSlot(null, log, new FileWriter(log, background: false));
-        }
         var slot = world.GetService<SaveSlot>();
         if (slot == null || !string.Equals(slot._dataDirectory, world.App.persistentDataPath, StringComparison.Ordinal))
         {
@@ -80,7 +76,7 @@ internal sealed class SaveSlot
         get
         {
             if (_imageLength >= 0) return true;
-            if (path == null) return false;
+            if (path == null || backupPath == null) return false;
             return SafeFile.KindOf(path) != FileKind.Missing || SafeFile.KindOf(backupPath) != FileKind.Missing;
         }
     }
@@ -129,9 +125,9 @@ internal sealed class SaveSlot
         // PERF: the nineteen reads of a record load decode the same bytes once; each gets arrays of its own.
         if (_decoded != null && _decodedLength == _imageLength && _decodedBytes.AsSpan(0, _decodedLength).SequenceEqual(_image.AsSpan(0, _imageLength)))
             return _decoded.Copy();
-        if (!SaveFileReader.TryDecode(_image, _imageLength, out var snapshot, out string problem))
+        if (!SaveFileReader.TryDecode(_image, _imageLength, out var snapshot, out string? problem))
             throw new InvalidOperationException("the kept save cannot be decoded: " + problem);
-        string changed = SaveRecordRepair.Normalise(snapshot);
+        string? changed = SaveRecordRepair.Normalise(snapshot);
         if (changed != null)
         {
             _log.Warn($"the save file was repaired ({changed}) and saved again");
@@ -145,7 +141,7 @@ internal sealed class SaveSlot
     }
 
     // The last decoded record and the bytes it came from.
-    LoadGameData _decoded;
+    LoadGameData? _decoded;
     byte[] _decodedBytes = Array.Empty<byte>();
     int _decodedLength = -1;
 
@@ -154,53 +150,53 @@ internal sealed class SaveSlot
     {
         if (_opened) return;
         _opened = true;
-        if (path == null) return;
+        if (path == null || backupPath == null) return;
 
-        var trust = CheckedFile.Read(path, MaxFileLength, out byte[] bytes, out string problem);
+        var trust = CheckedFile.Read(path, MaxFileLength, out byte[] bytes, out string? problem);
         if (trust is CheckedFile.Trust.Verified or CheckedFile.Trust.Unverified)
         {
             if (SaveFileReader.TryDecode(bytes, bytes.Length, out _, out problem))
             {
                 Remember(bytes, bytes.Length);
-                BackUp(bytes);
+                BackUp(backupPath, bytes);
                 return;
             }
         }
         if (trust == CheckedFile.Trust.Missing)
         {
-            if (TryReadBackup(out byte[] backup, out var kept))
+            if (TryReadBackup(backupPath, out byte[]? backup, out var kept))
             {
-                Restore(backup, kept, $"the save file {path} is missing; restored the progress from {Path.GetFileName(backupPath)}");
+                Restore(path, backupPath, backup, kept, $"the save file {path} is missing; restored the progress from {Path.GetFileName(backupPath)}");
             }
             return;
         }
-        Recover(problem);
+        Recover(path, backupPath, problem ?? "it cannot be read");
     }
 
     /// <summary>Once per launch, from a clean read: the backup becomes a copy of the file as it was read.</summary>
-    void BackUp(byte[] clean)
+    void BackUp(string backupPath, byte[] clean)
     {
         if (CheckedFile.Read(backupPath, MaxFileLength, out byte[] current, out _) == CheckedFile.Trust.Verified
             && current.AsSpan().SequenceEqual(clean)) return;
         _writer.Write(backupPath, clean, BackupLabel, keepsProgress: false);
     }
 
-    void Recover(string problem)
+    void Recover(string path, string backupPath, string problem)
     {
         string kept;
         try
         {
-            kept = AtomicFile.KeepAside(path, out bool already);
-            kept = already ? $"it is already kept as {Path.GetFileName(kept)}" : $"kept it as {Path.GetFileName(kept)}";
+            string? keptAt = AtomicFile.KeepAside(path, out bool already);
+            kept = already ? $"it is already kept as {Path.GetFileName(keptAt)}" : $"kept it as {Path.GetFileName(keptAt)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             kept = $"it could not be kept aside ({e.Message})";
         }
         string head = $"the save file {path} could not be read ({problem}); {kept} and ";
-        if (TryReadBackup(out byte[] backup, out var snapshot))
+        if (TryReadBackup(backupPath, out byte[]? backup, out var snapshot))
         {
-            Restore(backup, snapshot, head + "restored the progress from " + Path.GetFileName(backupPath));
+            Restore(path, backupPath, backup, snapshot, head + "restored the progress from " + Path.GetFileName(backupPath));
             return;
         }
         _log.Warn(head + "started again from the first-run values, as no readable backup exists");
@@ -212,7 +208,7 @@ internal sealed class SaveSlot
     }
 
     /// <summary>The backup's bytes become the save file (written over whatever is there), and the player is told from when.</summary>
-    void Restore(byte[] backup, LoadGameData snapshot, string logLine)
+    void Restore(string path, string backupPath, byte[] backup, LoadGameData snapshot, string logLine)
     {
         _log.Warn(logLine);
         Remember(backup, backup.Length);
@@ -222,10 +218,10 @@ internal sealed class SaveSlot
     }
 
     /// <summary>A readable backup; a damaged one is kept aside so that nothing overwrites it unseen.</summary>
-    bool TryReadBackup(out byte[] bytes, out LoadGameData snapshot)
+    bool TryReadBackup(string backupPath, [NotNullWhen(true)] out byte[]? bytes, [NotNullWhen(true)] out LoadGameData? snapshot)
     {
         snapshot = null;
-        var trust = CheckedFile.Read(backupPath, MaxFileLength, out bytes, out string problem);
+        var trust = CheckedFile.Read(backupPath, MaxFileLength, out bytes, out string? problem);
         if (trust == CheckedFile.Trust.Missing) return false;
         if (trust is CheckedFile.Trust.Verified or CheckedFile.Trust.Unverified
             && SaveFileReader.TryDecode(bytes, bytes.Length, out snapshot, out problem))
@@ -235,7 +231,7 @@ internal sealed class SaveSlot
         }
         try
         {
-            string kept = AtomicFile.KeepAside(backupPath, out bool already);
+            string? kept = AtomicFile.KeepAside(backupPath, out bool already);
             if (!already) _log.Warn($"the save file's backup could not be read ({problem}); kept it as {Path.GetFileName(kept)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -209,9 +209,9 @@ public sealed class DailyRewardSystem : Component
     public void SetSpecialRewardUI(int i)
     {
         int slot = i == 2 ? 0 : i == 5 ? 1 : i == 8 ? 2 : -1;
-        if (slot < 0 || GameData.instance(World) == null) return;
+        if (slot < 0 || GameData.instance(World) is not { } data) return;
         var list = slot == 0 ? Day3Reward : slot == 1 ? Day6Reward : Day9Reward;
-        int c = GameData.instance(World).DailyRewardData[slot];
+        int c = data.DailyRewardData[slot];
         Activate(list, c);
         if (c == 18 && c < list.Count) SetChildText(list[c], GemsReward[slot]);
     }

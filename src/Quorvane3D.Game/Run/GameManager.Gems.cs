@@ -96,10 +96,10 @@ public sealed partial class GameManager
     public void GainGems()
     {
         totalGems = Plus(totalGems, 1);
-        if (GameData.instance(World) != null)
+        if (GameData.instance(World) is { } record)
         {
-            GameData.instance(World).gems = totalGems;
-            SaveLoadGameData.SaveData(GameData.instance(World));
+            record.gems = totalGems;
+            SaveLoadGameData.SaveData(record);
         }
         ShowCounter();
     }

@@ -23,7 +23,7 @@ public sealed partial class GameManager
     IEnumerator KeyAnimation()
     {
         yield return new WaitGameTime(0.2f);
-        for (int i = 1; GameData.instance(World) != null && GameData.instance(World).keys >= i && i <= ActiveKeys.Count; i++)
+        for (int i = 1; GameData.instance(World) is { } data && data.keys >= i && i <= ActiveKeys.Count; i++)
         {
             ActiveKeys[i - 1].SetActive(true);
             yield return new WaitGameTime(0.1f);

@@ -83,7 +83,7 @@ public class ControlsSnapshotTests
                 enable = () => run.Press("Star3");
                 break;
             case Idle.ShopDuringAWalk:
-                run.gm.totalGems = GameData.instance(run.world).gems = 5000;
+                run.gm.totalGems = GameData.instance(run.world).NotNull().gems = 5000;
                 ShopDataManager.instance(run.world).CheckUnlockAvailable();
                 run.Press("ShopButton");
                 run.Seconds(0.6f);

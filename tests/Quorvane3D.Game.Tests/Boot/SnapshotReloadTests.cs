@@ -14,9 +14,9 @@ public class SnapshotReloadTests
     public void A_snapshot_on_the_reload_frame_has_the_stored_record_and_the_texts_the_level_shows(Reload reload)
     {
         using var run = LevelRun.Normal();
-        GameData.instance(run.world).level = 4;
-        run.gm.totalGems = GameData.instance(run.world).gems = 1234;
-        GameData.instance(run.world).SaveGameData();
+        GameData.instance(run.world).NotNull().level = 4;
+        run.gm.totalGems = GameData.instance(run.world).NotNull().gems = 1234;
+        GameData.instance(run.world).NotNull().SaveGameData();
         var course = run.EmptyCourse();
         if (reload == Reload.TryAgain) course.Group("Wall").Wall(30f, "RRRRR");
         run.StartRun();

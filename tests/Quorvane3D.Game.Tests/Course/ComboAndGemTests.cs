@@ -66,7 +66,7 @@ public class ComboAndGemTests
     {
         using var run = new LevelRun(prefs: p => { p.SetInt(PreferenceKeys.abcd, 0); p.SetInt(PreferenceKeys.GemRushLevel, 1); });
         run.Step();
-        GameData.instance(run.world).level = 6;
+        GameData.instance(run.world).NotNull().level = 6;
         run.gm.SetLevelAndGemOnStart();
         Assert.Equal("GEM RUSH", run.gm.levelText.text);
         int spin = run.piece.rotationSpeed;
@@ -113,7 +113,7 @@ public class ComboAndGemTests
     {
         using var run = LevelRun.Normal();
         run.Step();
-        run.gm.totalGems = GameData.instance(run.world).gems = start;
+        run.gm.totalGems = GameData.instance(run.world).NotNull().gems = start;
         run.gm.AddGems(amount);
         var shown = Watch(run, 1f);
         Assert.Equal(start.ToString(CultureInfo.InvariantCulture), shown[0]);
@@ -123,7 +123,7 @@ public class ComboAndGemTests
         var numbers = shown.Skip(1).SkipLast(1).Select(int.Parse).ToList();
         Assert.Equal(amount > 0 ? numbers.Order() : numbers.OrderDescending(), numbers);
         Assert.Equal(start + amount, run.gm.totalGems);
-        Assert.Equal(start + amount, GameData.instance(run.world).gems);
+        Assert.Equal(start + amount, GameData.instance(run.world).NotNull().gems);
     }
 
     [Fact]
@@ -131,13 +131,13 @@ public class ComboAndGemTests
     {
         using var run = LevelRun.Normal();
         run.Step();
-        run.gm.totalGems = GameData.instance(run.world).gems = 100;
+        run.gm.totalGems = GameData.instance(run.world).NotNull().gems = 100;
         run.gm.AddGems(25);
         run.Seconds(0.1f);
         run.gm.AddGems(35);
         run.Seconds(1f);
         Assert.Equal(160, run.gm.totalGems);
-        Assert.Equal(160, GameData.instance(run.world).gems);
+        Assert.Equal(160, GameData.instance(run.world).NotNull().gems);
     }
 
     [Fact]
@@ -145,12 +145,12 @@ public class ComboAndGemTests
     {
         using var run = LevelRun.Normal();
         run.Step();
-        run.gm.totalGems = GameData.instance(run.world).gems = 10;
+        run.gm.totalGems = GameData.instance(run.world).NotNull().gems = 10;
         run.gm.CollectGems(50);
         Assert.False(run.gm.claimGemsButton.interactable);
         run.gm.claimGemsButton.Click();
         run.Seconds(1.6f);
-        Assert.Equal(60, GameData.instance(run.world).gems);
+        Assert.Equal(60, GameData.instance(run.world).NotNull().gems);
     }
 
     static string NewDir() => Path.Combine(Path.GetTempPath(), "q3d-gems-" + Guid.NewGuid().ToString("N"));
@@ -159,7 +159,7 @@ public class ComboAndGemTests
     {
         using var again = new LevelRun(dir, prefs: p => p.SetInt(PreferenceKeys.abcd, 0));
         again.Step();
-        return GameData.instance(again.world).gems;
+        return GameData.instance(again.world).NotNull().gems;
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class ComboAndGemTests
                 run.Seconds(leaveAfter);
                 run.gm.Restart();
                 run.Step(2);
-                Assert.Equal(100, GameData.instance(run.world).gems);
+                Assert.Equal(100, GameData.instance(run.world).NotNull().gems);
                 Assert.Equal("100", run.gm.totalGemsText.text);
             }
             Assert.Equal(100, SavedGems(dir));
@@ -215,8 +215,8 @@ public class ComboAndGemTests
         using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0)))
         {
             // A saved balance of all but five gems of the most a total can hold, then a gem rush level.
-            GameData.instance(run.world).gems = int.MaxValue - 5;
-            GameData.instance(run.world).SaveGameData();
+            GameData.instance(run.world).NotNull().gems = int.MaxValue - 5;
+            GameData.instance(run.world).NotNull().SaveGameData();
             run.world.Prefs.SetInt("GemRushLevel", 1);
             run.gm.Restart();
             run.Step(2);
@@ -225,7 +225,7 @@ public class ComboAndGemTests
             run.EmptyCourse().GemLine(0f, 20f, 60f, 2.5f);
             run.StartRun();
             Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
-            Assert.Equal(int.MaxValue, GameData.instance(run.world).gems);
+            Assert.Equal(int.MaxValue, GameData.instance(run.world).NotNull().gems);
             run.gm.AddGems(1000);
             run.Seconds(0.5f);
             Assert.Equal(int.MaxValue, run.gm.totalGems);
@@ -238,7 +238,7 @@ public class ComboAndGemTests
             Assert.Equal("2147483647", run.gm.totalGemsText.text);
         }
         using (var again = new LevelRun(dir))
-            Assert.Equal(int.MaxValue, GameData.instance(again.world).gems);
+            Assert.Equal(int.MaxValue, GameData.instance(again.world).NotNull().gems);
         Directory.Delete(dir, true);
     }
 }

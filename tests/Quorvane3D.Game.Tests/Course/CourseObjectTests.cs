@@ -29,7 +29,7 @@ public class CourseObjectTests
         run.Step();
         run.gm.GemGrabBool = rush;
         run.gm.tutorialBool = tutorial;
-        GameData.instance(run.world).level = level;
+        GameData.instance(run.world).NotNull().level = level;
         var a = Activator(run, 26);
         run.Seconds(ModuleActivation.Delay - 0.05f);
         Assert.DoesNotContain(a.ObstacleSet, s => s.activeSelf);
@@ -48,7 +48,7 @@ public class CourseObjectTests
     {
         using var run = LevelRun.Normal();
         run.Step();
-        GameData.instance(run.world).level = level;
+        GameData.instance(run.world).NotNull().level = level;
         var a = Activator(run, 26);
         int n = 2000, below10 = 0, below18 = 0, highest = 0;
         for (int i = 0; i < n; i++)
@@ -68,7 +68,7 @@ public class CourseObjectTests
     {
         using var run = LevelRun.Normal();
         run.Step();
-        GameData.instance(run.world).level = 25;
+        GameData.instance(run.world).NotNull().level = 25;
         var empty = 0;
         for (int attempt = 0; attempt < 30; attempt++)
         {

@@ -65,7 +65,7 @@ public class GameDataStartTests
         var record = pw.StartRecordOnly();
         record.DailyRewardData = new[] { 1, 3, 5 };
         record.SaveGameData();
-        record.DailyRewardData = null;
+        record.DailyRewardData = new int[3];
         record.LoadDailyRewardData();
         Assert.Equal(new[] { 1, 3, 5 }, record.DailyRewardData);
         Assert.Equal("1 3 5  : DailyReward data", pw.log.lines[^1].text);

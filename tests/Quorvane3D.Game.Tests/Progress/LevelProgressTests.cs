@@ -27,7 +27,7 @@ public sealed class LevelProgressTests : IDisposable
     LoadGameData OnDisk()
     {
         byte[] b = File.ReadAllBytes(SavePath);
-        Assert.True(SaveFileReader.TryDecode(b, b.Length, out var s, out string problem), problem);
+        Assert.True(SaveFileReader.TryDecode(b, b.Length, out var s, out string? problem), problem);
         return s;
     }
 
@@ -61,7 +61,7 @@ public sealed class LevelProgressTests : IDisposable
             Assert.Equal(gems + 1, OnDisk().gemsData);
             run.gm.LevelComplete();
             Assert.Equal(stored, OnDisk().levelData);
-            Assert.Equal(stored, GameData.instance(run.world).level);
+            Assert.Equal(stored, GameData.instance(run.world).NotNull().level);
             Assert.DoesNotContain(run.log.lines, l => l.level == LogLevel.Error);
             run.Step();  // the preferences are written at the end of the frame
         }
@@ -69,7 +69,7 @@ public sealed class LevelProgressTests : IDisposable
         using var next = new LevelRun(_dir);
         Assert.Equal(nextCaption, next.gm.levelText.text);
         Assert.Equal((gems + 1).ToString(CultureInfo.InvariantCulture), next.gm.totalGemsText.text);
-        Assert.Equal(stored, GameData.instance(next.world).level);
+        Assert.Equal(stored, GameData.instance(next.world).NotNull().level);
     }
 
     [Theory]
@@ -85,10 +85,10 @@ public sealed class LevelProgressTests : IDisposable
         using var run = new LevelRun(_dir);
         run.Seconds(1.5f);
 
-        Assert.Equal(321, GameData.instance(run.world).gems);
+        Assert.Equal(321, GameData.instance(run.world).NotNull().gems);
         Assert.Equal("321", run.gm.totalGemsText.text);
-        Assert.Equal(12, GameData.instance(run.world).level);
-        Assert.Equal(1, GameData.instance(run.world).legendaryTrail[1]);
+        Assert.Equal(12, GameData.instance(run.world).NotNull().level);
+        Assert.Equal(1, GameData.instance(run.world).NotNull().legendaryTrail[1]);
         Assert.True(run.world.Prefs.HasKey(PreferenceKeys.AllVariableSets6));
         Assert.Equal(0, run.world.Prefs.GetInt(PreferenceKeys.SelectedPlayer));
         Assert.DoesNotContain(run.log.lines, l => l.text.Contains(" failed"));

@@ -63,7 +63,7 @@ public class OtherWriterTests
         if (reversedMembers) System.Array.Reverse(order);
 
         byte[] file = Build(order, inlineArrays, ints, arrays);
-        Assert.True(SaveFileReader.TryDecode(file, file.Length, out var s, out string problem), problem);
+        Assert.True(SaveFileReader.TryDecode(file, file.Length, out var s, out string? problem), problem);
 
         for (int i = 0; i < 5; i++) Assert.Equal(ints[i], s.GetInt(i));
         for (int k = 0; k < 14; k++) Assert.Equal(arrays[k], s.GetArray(k));

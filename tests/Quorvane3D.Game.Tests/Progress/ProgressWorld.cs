@@ -50,6 +50,17 @@ sealed class ProgressWorld : IDisposable
         return world.Get<GameData>();
     }
 
+    /// <summary>
+    /// A record of this launch that has not started (it loads nothing), filled by <paramref name="fill"/>: what
+    /// it saves goes to this world's save file.
+    /// </summary>
+    public GameData Record(Action<GameData>? fill = null)
+    {
+        var record = world.AddRoot(new SceneObject("Record")).AddComponent<GameData>();
+        fill?.Invoke(record);
+        return record;
+    }
+
     public byte[] SaveBytes => File.ReadAllBytes(SavePath);
 
     sealed class NoticeList(List<string> into) : INotice

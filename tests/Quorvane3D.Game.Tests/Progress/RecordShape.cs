@@ -13,29 +13,33 @@ static class RecordShape
         $"cR {A(s.commonRoad)} rR {A(s.rareRoad)} lR {A(s.legendaryRoad)} cT {A(s.commonTrail)} rT {A(s.rareTrail)} lT {A(s.legendaryTrail)} " +
         $"pP {A(s.playerPriceValues)} rRp {A(s.roadPriceValues)} tP {A(s.trailPriceValues)}";
 
-    static string A(int[] a) => a == null ? "null" : "[" + string.Join(",", a) + "]";
+    static string A(int[]? a) => a == null ? "null" : "[" + string.Join(",", a) + "]";
 
-    /// <summary>A record with progress in every field, the kind a player has after some weeks.</summary>
-    public static GameData Played(int gems, int level)
+    /// <summary>
+    /// A record with progress in every field, the kind a player has after some weeks; made in
+    /// <paramref name="launch"/>'s world (what it saves goes there) or, without one, in no world at all.
+    /// </summary>
+    public static GameData Played(int gems, int level, ProgressWorld? launch = null)
     {
-        var r = new GameData
-        {
-            gems = gems, level = level, epicPlayerCount = 3, keys = 2,
-            commonPlayer = new[] { 1, 1, 0, 1, 0, 0 },
-            rarePlayer = new[] { 0, 1, 0, 0, 0, 0 },
-            legendaryPlayer = new[] { 0, 0, 0, 0, 0, 1 },
-            epicPlayer = new[] { 1, 1, 1, 0, 0, 0 },
-            DailyRewardData = new[] { 1, 3, 5 },
-            commonRoad = new[] { 1, 0, 1, 0, 0, 0 },
-            rareRoad = new[] { 0, 0, 0, 1, 0, 0 },
-            legendaryRoad = new[] { 0, 0, 0, 0, 0, 0 },
-            commonTrail = new[] { 1, 0, 0, 0, 1, 0 },
-            rareTrail = new[] { 0, 0, 1, 0, 0, 0 },
-            legendaryTrail = new[] { 0, 1, 0, 0, 0, 0 },
-            playerPriceValues = new[] { 150, 400, 1200 },
-            roadPriceValues = new[] { 100, 250, 1000 },
-            trailPriceValues = new[] { 110, 260, 1100 },
-        };
+        var r = launch?.Record() ?? new GameData();
+        r.gems = gems;
+        r.level = level;
+        r.epicPlayerCount = 3;
+        r.keys = 2;
+        r.commonPlayer = new[] { 1, 1, 0, 1, 0, 0 };
+        r.rarePlayer = new[] { 0, 1, 0, 0, 0, 0 };
+        r.legendaryPlayer = new[] { 0, 0, 0, 0, 0, 1 };
+        r.epicPlayer = new[] { 1, 1, 1, 0, 0, 0 };
+        r.DailyRewardData = new[] { 1, 3, 5 };
+        r.commonRoad = new[] { 1, 0, 1, 0, 0, 0 };
+        r.rareRoad = new[] { 0, 0, 0, 1, 0, 0 };
+        r.legendaryRoad = new[] { 0, 0, 0, 0, 0, 0 };
+        r.commonTrail = new[] { 1, 0, 0, 0, 1, 0 };
+        r.rareTrail = new[] { 0, 0, 1, 0, 0, 0 };
+        r.legendaryTrail = new[] { 0, 1, 0, 0, 0, 0 };
+        r.playerPriceValues = new[] { 150, 400, 1200 };
+        r.roadPriceValues = new[] { 100, 250, 1000 };
+        r.trailPriceValues = new[] { 110, 260, 1100 };
         return r;
     }
 }

@@ -149,7 +149,7 @@ public class RestoredProgressTests
         prefs.SetInt(PreferenceKeys.AllRarePlayerUnlocked, 0);
         prefs.SetInt(PreferenceKeys.AllRareTrailUnlocked, 0);
         prefs.Save();
-        var record = GameData.instance(pw.world);
+        var record = GameData.instance(pw.world).NotNull();
         record.roadPriceValues = new[] { 0, 0, 1500 };
         record.SaveGameData();
 

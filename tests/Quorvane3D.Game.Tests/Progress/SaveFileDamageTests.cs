@@ -78,9 +78,10 @@ public class SaveFileDamageTests
         using var pw = new ProgressWorld();
         pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
         pw.world.Prefs.Save();
-        SaveLoadGameData.SaveData(Previous);
+        // The same writer as the game's saves, from records that belong to no launch.
+        SaveSlot.For(pw.world).Save(new LoadGameData(Previous));
         pw.Relaunch();
-        SaveLoadGameData.SaveData(Current);
+        SaveSlot.For(pw.world).Save(new LoadGameData(Current));
         Assert.Equal(PreviousBytes, File.ReadAllBytes(pw.BackupPath));
         File.WriteAllBytes(pw.SavePath, damaged);
         if (!digest) CheckedFile.ForgetDigest(pw.SavePath);
@@ -114,7 +115,7 @@ public class SaveFileDamageTests
     /// </summary>
     static LoadGameData ExpectedAfterChange(byte[] changed, int at, bool forceCommon)
     {
-        var s = new LoadGameData(Copy(Current));
+        var s = new LoadGameData(Current).Copy();
         if (at >= 396 && at < 416)
         {
             int i = (at - 396) / 4;
@@ -124,7 +125,7 @@ public class SaveFileDamageTests
         {
             int member = (at - 416) / 5;
             int id = BinaryPrimitives.ReadInt32LittleEndian(changed.AsSpan(417 + 5 * member));
-            var other = new LoadGameData(Current).GetArray(id - 3);
+            var other = new LoadGameData(Current).GetArray(id - 3).NotNull();
             var resized = new int[StandardLengths[member]];
             Array.Copy(other, resized, Math.Min(other.Length, resized.Length));
             s.SetArray(member, resized);
@@ -139,37 +140,24 @@ public class SaveFileDamageTests
                 if (at >= first && at < end)
                 {
                     int e = (at - first) / 4;
-                    s.GetArray(k)[e] = BinaryPrimitives.ReadInt32LittleEndian(changed.AsSpan(first + 4 * e));
+                    s.GetArray(k).NotNull()[e] = BinaryPrimitives.ReadInt32LittleEndian(changed.AsSpan(first + 4 * e));
                 }
                 start = end;
             }
         }
         s.keys = Math.Clamp(s.keys, 0, 3);
         s.epicPlayerCount = Math.Clamp(s.epicPlayerCount, 0, 6);
+        var daily = s.DailyRewardData.NotNull();
         for (int i = 0; i < 3; i++)
-            if (s.DailyRewardData[i] < 0 || s.DailyRewardData[i] > 18) s.DailyRewardData[i] = 18;
+            if (daily[i] < 0 || daily[i] > 18) daily[i] = 18;
         if (forceCommon)
         {
             // A started game also owns the first common items and never sells for 0 or less.
-            s.commonPlayer[0] = s.commonRoad[0] = s.commonTrail[0] = 1;
+            s.commonPlayer.NotNull()[0] = s.commonRoad.NotNull()[0] = s.commonTrail.NotNull()[0] = 1;
             int[] firstRun = { 100, 250, 1000 };
-            foreach (var prices in new[] { s.playerPriceValues, s.roadPriceValues, s.trailPriceValues })
+            foreach (var prices in new[] { s.playerPriceValues.NotNull(), s.roadPriceValues.NotNull(), s.trailPriceValues.NotNull() })
                 for (int g = 0; g < 3; g++) if (prices[g] <= 0) prices[g] = firstRun[g];
         }
         return s;
-    }
-
-    static GameData Copy(GameData r)
-    {
-        var s = new LoadGameData(r);
-        var c = new GameData { gems = s.gemsData, level = s.levelData, highScore = s.highScore, epicPlayerCount = s.epicPlayerCount, keys = s.keys };
-        var into = new LoadGameData(c);
-        for (int k = 0; k < 14; k++) into.SetArray(k, (int[])s.GetArray(k).Clone());
-        c.commonPlayer = into.commonPlayer; c.rarePlayer = into.rarePlayer; c.legendaryPlayer = into.legendaryPlayer;
-        c.epicPlayer = into.epicPlayer; c.DailyRewardData = into.DailyRewardData; c.commonRoad = into.commonRoad;
-        c.rareRoad = into.rareRoad; c.legendaryRoad = into.legendaryRoad; c.commonTrail = into.commonTrail;
-        c.rareTrail = into.rareTrail; c.legendaryTrail = into.legendaryTrail; c.playerPriceValues = into.playerPriceValues;
-        c.roadPriceValues = into.roadPriceValues; c.trailPriceValues = into.trailPriceValues;
-        return c;
     }
 }

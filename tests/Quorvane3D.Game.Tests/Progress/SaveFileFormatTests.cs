@@ -19,12 +19,7 @@ public class SaveFileFormatTests
 
     static int Int(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
 
-    static GameData FirstRunRecord()
-    {
-        var r = new GameData();
-        r.ApplyFirstRunValues();
-        return r;
-    }
+    static GameData FirstRunRecord(ProgressWorld pw) => pw.Record(r => r.ApplyFirstRunValues());
 
     /// <summary>Checks an ArraySinglePrimitive record of Int32 at <paramref name="at"/>.</summary>
     static void AssertArrayRecord(byte[] b, int at, int id, params int[] elements)
@@ -40,7 +35,7 @@ public class SaveFileFormatTests
     public void FirstRunRecordIsWrittenAtTheFixedOffsets()
     {
         using var pw = new ProgressWorld();
-        SaveLoadGameData.SaveData(FirstRunRecord());
+        SaveLoadGameData.SaveData(FirstRunRecord(pw));
         byte[] b = pw.SaveBytes;
 
         Assert.Equal(915, b.Length);
@@ -95,7 +90,7 @@ public class SaveFileFormatTests
     public void MemberValuesLandInOrderAndAnotherReaderAgrees()
     {
         using var pw = new ProgressWorld();
-        var r = FirstRunRecord();
+        var r = FirstRunRecord(pw);
         r.gems = 123456; r.level = 41; r.highScore = -7; r.epicPlayerCount = 2; r.keys = 3;
         r.legendaryTrail[5] = 1;
         r.DailyRewardData[2] = 18;
@@ -118,14 +113,14 @@ public class SaveFileFormatTests
     public void SavesOfOneRecordAreIdenticalAndFollowItsSharedArrays()
     {
         using var pw = new ProgressWorld();
-        var r = FirstRunRecord();
+        var r = FirstRunRecord(pw);
         SaveLoadGameData.SaveData(r);
         byte[] first = pw.SaveBytes;
         SaveLoadGameData.SaveData(r);
         Assert.Equal(first, pw.SaveBytes);
 
         // Whoever holds the record's array (a snapshot, the random-unlock groups) changes the record itself.
-        var heldElsewhere = new LoadGameData(r).rareRoad;
+        var heldElsewhere = new LoadGameData(r).rareRoad.NotNull();
         heldElsewhere[4] = 1;
         SaveLoadGameData.SaveData(r);
         byte[] next = pw.SaveBytes;
@@ -141,10 +136,11 @@ public class SaveFileFormatTests
         { "shared", 915 - 22 },
     };
 
-    static GameData Variant(string kind)
+    /// <summary>A snapshot of another shape, as another writer of the format may store it (a record of the game always has every array).</summary>
+    static LoadGameData Variant(ProgressWorld pw, string kind)
     {
-        var r = FirstRunRecord();
-        r.gems = 77;
+        var r = new LoadGameData(FirstRunRecord(pw));
+        r.gemsData = 77;
         switch (kind)
         {
             case "longer": r.rarePlayer = new[] { 1, 2, 3, 4, 5, 6, 7, 8 }; break;
@@ -160,8 +156,8 @@ public class SaveFileFormatTests
     public void OtherShapesFollowTheFormatRulesAndReadBack(string kind, int expectedLength)
     {
         using var pw = new ProgressWorld();
-        var r = Variant(kind);
-        SaveLoadGameData.SaveData(r);
+        var r = Variant(pw, kind);
+        SaveSlot.For(pw.world).Save(r);
         byte[] b = pw.SaveBytes;
         Assert.Equal(expectedLength, b.Length);
         Assert.Equal(11, b[^1]);
@@ -175,7 +171,7 @@ public class SaveFileFormatTests
         if (kind == "absent") Assert.Equal(10, b[416 + 5]);
 
         // Our reader gives the file's own shape back.
-        Assert.True(SaveFileReader.TryDecode(b, b.Length, out var back, out string problem), problem);
+        Assert.True(SaveFileReader.TryDecode(b, b.Length, out var back, out string? problem), problem);
         Assert.Equal(77, back.gemsData);
         Assert.Equal(r.rarePlayer, back.rarePlayer);
         Assert.Equal(r.playerPriceValues, back.playerPriceValues);
@@ -188,9 +184,9 @@ public class SaveFileFormatTests
     public void ReadWithNoFileLeavesAFileOfConstructorDefaults()
     {
         using var pw = new ProgressWorld();
-        Assert.Equal(0, SaveLoadGameData.LoadGemData());
-        Assert.Equal(new int[6], SaveLoadGameData.LoadCommonePlayerData());
-        Assert.Equal(new int[3], SaveLoadGameData.LoadTrailValuesData());
+        Assert.Equal(0, SaveLoadGameData.LoadGemData(pw.world));
+        Assert.Equal(new int[6], SaveLoadGameData.LoadCommonePlayerData(pw.world));
+        Assert.Equal(new int[3], SaveLoadGameData.LoadTrailValuesData(pw.world));
 
         byte[] b = pw.SaveBytes;
         Assert.Equal(915, b.Length);

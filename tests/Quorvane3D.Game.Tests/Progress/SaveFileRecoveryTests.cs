@@ -79,7 +79,7 @@ public class SaveFileRecoveryTests
         File.WriteAllBytes(pw.BackupPath, backup);
         File.WriteAllBytes(pw.SavePath, junk);
 
-        var record = RecordShape.Played(20, 2);
+        var record = RecordShape.Played(20, 2, pw);
         SaveLoadGameData.SaveData(record);
 
         Assert.Equal(junk, File.ReadAllBytes(pw.CorruptPath));
@@ -87,7 +87,7 @@ public class SaveFileRecoveryTests
         Assert.Equal(Encode(record), pw.SaveBytes);
 
         // The backup stays what was read back from the disk for the whole launch: saves do not touch it.
-        var later = RecordShape.Played(21, 2);
+        var later = RecordShape.Played(21, 2, pw);
         SaveLoadGameData.SaveData(later);
         Assert.Equal(backup, File.ReadAllBytes(pw.BackupPath));
         Assert.Equal(Encode(later), pw.SaveBytes);
@@ -98,13 +98,14 @@ public class SaveFileRecoveryTests
     {
         using var pw = new ProgressWorld();
         pw.world.Prefs.SetInt(PreferenceKeys.AllVariableSets6, 0);
-        var odd = RecordShape.Played(300, 4);
+        // Another writer of the format may store arrays of other lengths, leave one out or share one.
+        var odd = new LoadGameData(RecordShape.Played(300, 4));
         odd.rarePlayer = new[] { 0, 1, 0, 0, 0, 0, 1, 1 };
         odd.epicPlayer = new[] { 1 };
         odd.DailyRewardData = null;
         odd.legendaryRoad = odd.rareRoad;
         odd.epicPlayerCount = 9;
-        SaveLoadGameData.SaveData(odd);
+        SaveSlot.For(pw.world).Save(odd);
         pw.world.Prefs.Save();
 
         pw.Relaunch();
@@ -142,7 +143,7 @@ public class SaveFileRecoveryTests
         Assert.Contains("kept for this session only", failed.text);
         // The player hears of it too, once: without it a session's progress would vanish in silence.
         Assert.Equal(new[] { Quorvane3D.Engine.FileWriter.CannotSaveNotice }, pw.notices);
-        Assert.Equal(104, SaveLoadGameData.LoadGemData());
+        Assert.Equal(104, SaveLoadGameData.LoadGemData(pw.world));
 
         // The folder is back: the next save point writes the latest record, and says so once.
         File.Delete(pw.dir);

@@ -131,10 +131,10 @@ public class SaveLaunchTests
     public void EachReadGetsArraysOfItsOwn()
     {
         using var pw = PlayedTwoLaunches();
-        int[] first = SaveLoadGameData.LoadCommonePlayerData();
+        int[] first = SaveLoadGameData.LoadCommonePlayerData(pw.world);
         first[1] = 1;   // a change nobody saved
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, SaveLoadGameData.LoadCommonePlayerData());
-        Assert.NotSame(SaveLoadGameData.LoadCommonePlayerData(), SaveLoadGameData.LoadCommonePlayerData());
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, SaveLoadGameData.LoadCommonePlayerData(pw.world));
+        Assert.NotSame(SaveLoadGameData.LoadCommonePlayerData(pw.world), SaveLoadGameData.LoadCommonePlayerData(pw.world));
     }
 
     [Fact]
@@ -164,6 +164,30 @@ public class SaveLaunchTests
     }
 
     [Fact]
+    public void TwoLaunchesSideBySideEachSaveToTheirOwnFolderWhicheverRanLast()
+    {
+        using var first = new ProgressWorld();
+        var firstRecord = first.StartRecordOnly();
+        using var second = new ProgressWorld();
+        var secondRecord = second.StartRecordOnly();
+
+        firstRecord.gems = 111;
+        firstRecord.SaveGameData();
+        secondRecord.gems = 222;
+        secondRecord.SaveGameData();
+        firstRecord.level = 3;
+        SaveLoadGameData.SaveData(firstRecord);
+
+        foreach (var (launch, gems, level) in new[] { (first, 111, 3), (second, 222, 0) })
+        {
+            Assert.Equal((gems, level), (SaveLoadGameData.LoadGemData(launch.world), SaveLoadGameData.LoadLevelData(launch.world)));
+            byte[] onDisk = launch.SaveBytes;
+            Assert.True(SaveFileReader.TryDecode(onDisk, onDisk.Length, out var kept, out string? problem), problem);
+            Assert.Equal((gems, level), (kept.gemsData, kept.levelData));
+        }
+    }
+
+    [Fact]
     public void WithoutADataFolderProgressIsKeptForTheSessionAndNothingIsWritten()
     {
         var world = new World(new WorldOptions());
@@ -175,14 +199,14 @@ public class SaveLaunchTests
         var record = world.Get<GameData>();
 
         Assert.Equal(new[] { 100, 250, 1000 }, record.playerPriceValues);
-        Assert.Null(SaveLoadGameData.FilePath);
+        Assert.Null(SaveLoadGameData.FilePath(world));
         record.gems = 75;
         record.rareRoad[2] = 1;
         record.SaveGameData();
-        Assert.True(SaveLoadGameData.HasSaveFile());
-        Assert.Equal(75, SaveLoadGameData.LoadGemData());
-        Assert.Equal(new[] { 0, 0, 1, 0, 0, 0 }, SaveLoadGameData.LoadRareRoadData());
-        Assert.Null(SaveLoadGameData.TakeNotice());
+        Assert.True(SaveLoadGameData.HasSaveFile(world));
+        Assert.Equal(75, SaveLoadGameData.LoadGemData(world));
+        Assert.Equal(new[] { 0, 0, 1, 0, 0, 0 }, SaveLoadGameData.LoadRareRoadData(world));
+        Assert.Null(SaveLoadGameData.TakeNotice(world));
 
         Assert.True(world.Files.Flush());
         // A write to a path made of no folder would be reported as failing.

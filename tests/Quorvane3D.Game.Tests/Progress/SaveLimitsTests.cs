@@ -24,9 +24,9 @@ public class SaveLimitsTests
         s.rarePlayer[1] = 1;
         byte[] file = Encode(s);
 
-        Assert.Equal(problem == null, SaveFileReader.TryDecode(file, file.Length, out var back, out string why));
+        Assert.Equal(problem == null, SaveFileReader.TryDecode(file, file.Length, out var back, out string? why));
         Assert.Equal(problem, why);
-        if (problem == null) Assert.Equal(s.rarePlayer, back.rarePlayer);
+        if (problem == null) Assert.Equal(s.rarePlayer, back.NotNull().rarePlayer);
     }
 
     [Theory]
@@ -38,9 +38,9 @@ public class SaveLimitsTests
         byte[] file = new byte[length];
         good.CopyTo(file, 0);   // what follows the record's end is never looked at
 
-        Assert.Equal(problem == null, SaveFileReader.TryDecode(file, file.Length, out var back, out string why));
+        Assert.Equal(problem == null, SaveFileReader.TryDecode(file, file.Length, out var back, out string? why));
         Assert.Equal(problem, why);
-        if (problem == null) Assert.Equal(700, back.gemsData);
+        if (problem == null) Assert.Equal(700, back.NotNull().gemsData);
     }
 
     public static TheoryData<string, int, int> Counters => new()
@@ -60,12 +60,12 @@ public class SaveLimitsTests
         {
             case "keys": s.keys = stored; break;
             case "epicPlayerCount": s.epicPlayerCount = stored; break;
-            default: s.DailyRewardData[1] = stored; break;
+            default: s.DailyRewardData.NotNull()[1] = stored; break;
         }
 
-        string changed = SaveRecordRepair.Normalise(s);
+        string? changed = SaveRecordRepair.Normalise(s);
 
-        int now = member switch { "keys" => s.keys, "epicPlayerCount" => s.epicPlayerCount, _ => s.DailyRewardData[1] };
+        int now = member switch { "keys" => s.keys, "epicPlayerCount" => s.epicPlayerCount, _ => s.DailyRewardData.NotNull()[1] };
         Assert.Equal(expected, now);
         if (stored == expected) Assert.Null(changed);
         else Assert.Equal(member == "DailyRewardData" ? $"DailyRewardData held code {stored}" : $"{member} was {stored}", changed);
@@ -80,7 +80,7 @@ public class SaveLimitsTests
         var s = Played();
         s.legendaryRoad = Enumerable.Range(1, length).ToArray();
 
-        string changed = SaveRecordRepair.Normalise(s);
+        string? changed = SaveRecordRepair.Normalise(s);
 
         Assert.Equal(new[] { 1, 2, 3, 4, 5, length >= 6 ? 6 : 0 }, s.legendaryRoad);
         Assert.Equal(length == 6 ? null : $"legendaryRoad had {length} elements", changed);

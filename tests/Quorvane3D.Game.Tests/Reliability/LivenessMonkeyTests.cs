@@ -55,9 +55,9 @@ public class LivenessMonkeyTests
         var rng = new Random(seed);
         var s = Launch(dir, seed, adverts);
         // A player some way into the game: gems to spend, two keys, yesterday's calendar still to claim.
-        GameData.instance(s.run.world).gems = 4000;
-        GameData.instance(s.run.world).keys = 2;
-        GameData.instance(s.run.world).SaveGameData();
+        GameData.instance(s.run.world).NotNull().gems = 4000;
+        GameData.instance(s.run.world).NotNull().keys = 2;
+        GameData.instance(s.run.world).NotNull().SaveGameData();
         s.run.world.Prefs.SetString("PlayDate", WallClock.Now.AddDays(-1).ToString("o", CultureInfo.InvariantCulture));
         s.run.gm.Restart();
         s.run.Step(2);
@@ -65,7 +65,7 @@ public class LivenessMonkeyTests
         var seen = new HashSet<string>();
         int presses = 0, launches = 1, finished = 0, chestRooms = 0;
         float stuck = 0f;
-        long lastGems = GameData.instance(s.run.world).gems, lastKeys = GameData.instance(s.run.world).keys;
+        long lastGems = GameData.instance(s.run.world).NotNull().gems, lastKeys = GameData.instance(s.run.world).NotNull().keys;
         int[] lastPrices = Prices(s.run.world);
         // The total the player last saw, in the last scene that showed one, and how long since a price was paid.
         long lastShown = -1;
@@ -197,8 +197,8 @@ public class LivenessMonkeyTests
         if (GameData.instance(old.run.world) is { } data) (gems, keys) = (data.gems, data.keys);
         old.run.Dispose();
         var s = Launch(dir, seed, adverts);
-        Assert.Equal(gems, GameData.instance(s.run.world).gems);
-        Assert.Equal(keys, GameData.instance(s.run.world).keys);
+        Assert.Equal(gems, GameData.instance(s.run.world).NotNull().gems);
+        Assert.Equal(keys, GameData.instance(s.run.world).NotNull().keys);
         return (s, gems, keys);
     }
 

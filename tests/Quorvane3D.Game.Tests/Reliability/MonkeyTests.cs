@@ -86,7 +86,7 @@ public class MonkeyTests
                 Assert.True(prices[i] >= bestPrices[k], $"frame {frame}: a price fell from {bestPrices[k]} to {prices[i]}");
                 bestPrices[k] = prices[i];
             }
-        var path = SaveLoadGameData.FilePath;
+        var path = SaveLoadGameData.FilePath(world);
         if (path != null && File.Exists(path))
         {
             var bytes = File.ReadAllBytes(path);

@@ -10,19 +10,19 @@ public class ChestRoomTests
     {
         using var run = LevelRun.Normal();
         for (int i = 0; i < 4; i++) run.gm.AddKey();
-        Assert.Equal(3, GameData.instance(run.world).keys);
+        Assert.Equal(3, GameData.instance(run.world).NotNull().keys);
         Assert.True(run.gm.CheckChestRoom());
-        Assert.Equal(3, GameData.instance(run.world).keys);
+        Assert.Equal(3, GameData.instance(run.world).NotNull().keys);
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        Assert.Equal(3, GameData.instance(run.world).keys);
+        Assert.Equal(3, GameData.instance(run.world).NotNull().keys);
         Assert.Equal(3, ChestRoomManager.instance(run.world).keyCount);
         // One of the record's keys goes with each chest's reward; the advert's three more are the room's own.
         for (int i = 0; i < 3; i++) Open(run, i);
-        Assert.Equal(0, GameData.instance(run.world).keys);
+        Assert.Equal(0, GameData.instance(run.world).NotNull().keys);
         ChestRoomManager.instance(run.world).AddKeys();
         Open(run, 3);
-        Assert.Equal(0, GameData.instance(run.world).keys);
+        Assert.Equal(0, GameData.instance(run.world).NotNull().keys);
         Assert.Equal(2, ChestRoomManager.instance(run.world).keyCount);
     }
 
@@ -66,13 +66,13 @@ public class ChestRoomTests
     public void The_best_chest_is_one_of_the_last_two_and_gives_the_next_epic_player(int seed)
     {
         using var run = LevelRun.Normal(seed);
-        GameData.instance(run.world).epicPlayerCount = 2;
+        GameData.instance(run.world).NotNull().epicPlayerCount = 2;
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
         var room = ChestRoomManager.instance(run.world);
         Assert.InRange(room.bestRewardChestNumber, 7, 8);
         Assert.True(room.BestRewardImages[2].activeSelf);
-        int gems = GameData.instance(run.world).gems;
+        int gems = GameData.instance(run.world).NotNull().gems;
         for (int i = 0; i < 9; i++)
         {
             if (room.keyCount == 0) room.AddKeys();
@@ -82,15 +82,15 @@ public class ChestRoomTests
             Assert.Equal(i == room.bestRewardChestNumber, chest.BestRwardObject.activeSelf);
         }
         run.Seconds(0.5f);
-        Assert.Equal(1, GameData.instance(run.world).epicPlayer[2]);
-        Assert.Equal(3, GameData.instance(run.world).epicPlayerCount);
+        Assert.Equal(1, GameData.instance(run.world).NotNull().epicPlayer[2]);
+        Assert.Equal(3, GameData.instance(run.world).NotNull().epicPlayerCount);
     }
 
     [Fact]
     public void With_all_six_epic_players_the_best_chest_pays_five_to_seven_hundred_gems()
     {
         using var run = LevelRun.Normal(seed: 11);
-        GameData.instance(run.world).epicPlayerCount = 6;
+        GameData.instance(run.world).NotNull().epicPlayerCount = 6;
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
         var room = ChestRoomManager.instance(run.world);
@@ -108,7 +108,7 @@ public class ChestRoomTests
     /// <summary>A level finished with two keys held: its key makes three, and the plain claim leads into the room.</summary>
     internal static void ReachTheRoom(LevelRun run, SimulatedAdNetwork net)
     {
-        GameData.instance(run.world).keys = 2;
+        GameData.instance(run.world).NotNull().keys = 2;
         run.EmptyCourse();
         run.StartRun();
         Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
@@ -180,12 +180,12 @@ public class ChestRoomTests
         ReachTheRoom(run, net);
         OpenBy(run, 0);
         OpenBy(run, 1);
-        int keys = GameData.instance(run.world).keys;
+        int keys = GameData.instance(run.world).NotNull().keys;
         run.Press("Chest2");
         Assert.DoesNotContain("NextButton", run.ControlNames());
         Assert.True(run.Until(() => run.ControlNames().Contains("NextButton"), 3f));
         // The chest has paid: its key is gone with the room still showing.
-        Assert.Equal(keys - 1, GameData.instance(run.world).keys);
+        Assert.Equal(keys - 1, GameData.instance(run.world).NotNull().keys);
         Assert.True(run.Find("ChestRoomPanel").activeInHierarchy);
     }
 
@@ -203,7 +203,7 @@ public class ChestRoomTests
         using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net)))
         {
             ReachTheRoom(run, net);
-            int gems = GameData.instance(run.world).gems;
+            int gems = GameData.instance(run.world).NotNull().gems;
             for (int i = 0; i < opened; i++) OpenBy(run, i);
             gemsAfter = gems + Enumerable.Range(0, opened).Sum(i => run.Find("Chest" + i).Get<Chest>().rewardGems);
             if (tapMore)
@@ -215,8 +215,8 @@ public class ChestRoomTests
         }
         using (var again = new LevelRun(dir))
         {
-            Assert.Equal(keysAfter, GameData.instance(again.world).keys);
-            Assert.Equal(gemsAfter, GameData.instance(again.world).gems);
+            Assert.Equal(keysAfter, GameData.instance(again.world).NotNull().keys);
+            Assert.Equal(gemsAfter, GameData.instance(again.world).NotNull().gems);
         }
         Directory.Delete(dir, true);
     }

@@ -29,7 +29,7 @@ public class DailyRewardTests
         Assert.Equal(0, prefs.GetInt("nextReward"));
         Assert.Equal(Stored(now), prefs.GetString("PlayDate"));
         Assert.True(prefs.HasKey("IsPlayerRewardSet"));
-        Assert.Equal(new[] { 1, 3, 5 }, GameData.instance(run.world).DailyRewardData);
+        Assert.Equal(new[] { 1, 3, 5 }, GameData.instance(run.world).NotNull().DailyRewardData);
         Assert.False(run.Find("dailyRewardPanel").activeSelf);
         Assert.Equal("DAY 1", Calendar(run).DayText[0].text);
         Assert.Equal("DAY 9", Calendar(run).DayText[8].text);
@@ -194,7 +194,7 @@ public class DailyRewardTests
     {
         var now = new DateTime(2026, 6, 2, 12, 0, 0);
         using var run = StartAt(now, prefs: p => { p.SetString("PlayDate", Stored(now.AddDays(-1))); p.SetInt("nextReward", 8); p.SetInt("DayText", 9); p.SetInt("IsPlayerRewardSet", 0); });
-        GameData.instance(run.world).DailyRewardData[2] = 18;
+        GameData.instance(run.world).NotNull().DailyRewardData[2] = 18;
         int before = run.gm.totalGems;
         Calendar(run).OnClickClaimreward();
         Assert.Equal(0, run.world.Prefs.GetInt("nextReward"));
@@ -225,7 +225,7 @@ public class DailyRewardTests
         int gems = run.gm.totalGems;
         run.Press("ClaimButton");
         run.Seconds(3.5f);
-        Assert.True(run.gm.totalGems > gems || GameData.instance(run.world).legendaryPlayer.Contains(1));
+        Assert.True(run.gm.totalGems > gems || GameData.instance(run.world).NotNull().legendaryPlayer.Contains(1));
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public class DailyRewardTests
     public void An_owned_planned_item_is_replanned_to_the_highest_free_one_not_planned_elsewhere()
     {
         using var run = StartAt(new DateTime(2026, 6, 2));
-        var data = GameData.instance(run.world);
+        var data = GameData.instance(run.world).NotNull();
         var calendar = Calendar(run);
         Array.Copy(new[] { 1, 3, 5 }, data.DailyRewardData, 3);
         Array.Clear(data.legendaryPlayer);

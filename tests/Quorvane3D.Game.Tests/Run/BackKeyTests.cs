@@ -52,7 +52,7 @@ public class BackKeyTests
     public void After_a_level_the_key_puts_the_rate_prompt_away_then_takes_the_plain_claim()
     {
         using var run = LevelRun.Normal();
-        GameData.instance(run.world).level = 1;
+        GameData.instance(run.world).NotNull().level = 1;
         run.EmptyCourse();
         run.StartRun();
         Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
@@ -118,7 +118,7 @@ public class BackKeyTests
     {
         var net = new SimulatedAdNetwork(() => true, 1f, 1f);
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), configure: w => w.SetService<IAdvertisingService>(net));
-        int gemsBefore = GameData.instance(run.world).gems;
+        int gemsBefore = GameData.instance(run.world).NotNull().gems;
         ReachScreen(run, screen, net);
         int clicks = run.ClicksHeard();
         switch (screen)
@@ -151,7 +151,7 @@ public class BackKeyTests
             case "level complete":
                 Back(run, by);
                 Assert.Null(net.showing);
-                Assert.True(run.Until(() => GameData.instance(run.world).gems == gemsBefore + 50, 4f), "the plain claim was not taken");
+                Assert.True(run.Until(() => GameData.instance(run.world).NotNull().gems == gemsBefore + 50, 4f), "the plain claim was not taken");
                 break;
             case "chest room":
                 // Keys to spend: no NEXT yet, so the key waits for the chests.

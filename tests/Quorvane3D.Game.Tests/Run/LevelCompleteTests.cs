@@ -20,10 +20,10 @@ public class LevelCompleteTests
         using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0)))
         {
             Finish(run);
-            Assert.Equal(1, GameData.instance(run.world).level);
-            Assert.Equal(1, SaveLoadGameData.LoadLevelData());
+            Assert.Equal(1, GameData.instance(run.world).NotNull().level);
+            Assert.Equal(1, SaveLoadGameData.LoadLevelData(run.world));
             run.Seconds(1f);
-            Assert.Equal(1, GameData.instance(run.world).keys);
+            Assert.Equal(1, GameData.instance(run.world).NotNull().keys);
             Assert.True(run.gm.ActiveKeys[0].activeSelf);
             int before = run.gm.totalGems;
 
@@ -31,7 +31,7 @@ public class LevelCompleteTests
             Assert.False(run.gm.claimGemsButton.interactable);
             run.Seconds(1.6f);
             Assert.Equal((before + 50).ToString(CultureInfo.InvariantCulture), run.gm.totalGemsText.text);
-            Assert.Equal(before + 50, SaveLoadGameData.LoadGemData());
+            Assert.Equal(before + 50, SaveLoadGameData.LoadGemData(run.world));
             run.Seconds(1.2f);
             // The scene was loaded again: the next level.
             Assert.Equal("LEVEL 1", run.gm.levelText.text);
@@ -46,9 +46,9 @@ public class LevelCompleteTests
         var dir = Path.Combine(Path.GetTempPath(), "q3d-rush-" + Guid.NewGuid().ToString("N"));
         using (var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0)))
         {
-            GameData.instance(run.world).level = 5;
+            GameData.instance(run.world).NotNull().level = 5;
             Finish(run);
-            Assert.Equal(6, GameData.instance(run.world).level);
+            Assert.Equal(6, GameData.instance(run.world).NotNull().level);
             Assert.Equal(1, run.world.Prefs.GetInt("GemRushLevel"));
             run.gm.Restart();
             run.Step(2);
@@ -61,7 +61,7 @@ public class LevelCompleteTests
             Assert.True(run.piece.boostBool);
             Assert.Equal(30, run.movement.speed);
             Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
-            Assert.Equal(6, GameData.instance(run.world).level);
+            Assert.Equal(6, GameData.instance(run.world).NotNull().level);
             Assert.Equal(0, run.world.Prefs.GetInt("GemRushLevel"));
             run.gm.Restart();
             run.Step(2);
@@ -80,7 +80,7 @@ public class LevelCompleteTests
         var run = new LevelRun(dir, prefs: p => p.SetInt("abcd", 0));
         try
         {
-            GameData.instance(run.world).level = 5;
+            GameData.instance(run.world).NotNull().level = 5;
             Finish(run);
             run.Seconds(2f);
             run.Press("NoThanksOnLevelComplete");
@@ -125,7 +125,7 @@ public class LevelCompleteTests
         run.Step(3);
         run.gm.Restart();
         run.Step(2);
-        Assert.Equal(before + 35, GameData.instance(run.world).gems);
+        Assert.Equal(before + 35, GameData.instance(run.world).NotNull().gems);
         Assert.Equal((before + 35).ToString(CultureInfo.InvariantCulture), run.gm.totalGemsText.text);
     }
 
@@ -134,7 +134,7 @@ public class LevelCompleteTests
     {
         using var run = LevelRun.Normal();
         run.gm.totalGems = 100;
-        GameData.instance(run.world).gems = 100;
+        GameData.instance(run.world).NotNull().gems = 100;
         var shown = new List<string>();
         run.gm.AddGems(50);
         for (int i = 0; i < 30; i++) { run.Step(); if (shown.Count == 0 || shown[^1] != run.gm.totalGemsText.text) shown.Add(run.gm.totalGemsText.text); }
@@ -147,7 +147,7 @@ public class LevelCompleteTests
         run.gm.AddGems(35);
         run.Seconds(1f);
         Assert.Equal(210, run.gm.totalGems);
-        Assert.Equal(210, GameData.instance(run.world).gems);
+        Assert.Equal(210, GameData.instance(run.world).NotNull().gems);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class LevelCompleteTests
     {
         using var run = LevelRun.Normal();
         run.gm.totalGems = 1000;
-        GameData.instance(run.world).gems = 1000;
+        GameData.instance(run.world).NotNull().gems = 1000;
         var shown = new List<int>();
         foreach (int a in amounts)
         {
@@ -194,7 +194,7 @@ public class LevelCompleteTests
         for (int i = 0; i < 60; i++) { run.Step(); shown.Add(int.Parse(run.gm.totalGemsText.text, CultureInfo.InvariantCulture)); }
 
         int total = 1000 + amounts.Sum();
-        Assert.Equal(total, GameData.instance(run.world).gems);
+        Assert.Equal(total, GameData.instance(run.world).NotNull().gems);
         Assert.Equal(total, shown[^1]);
         int sign = Math.Sign(amounts[0]);
         Assert.All(shown, v => Assert.InRange(v, Math.Min(1000, total), Math.Max(1000, total)));

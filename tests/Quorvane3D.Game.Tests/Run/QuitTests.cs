@@ -26,7 +26,7 @@ public class QuitTests
         using (var run = new LevelRun(dir, prefs: p => { p.SetInt("abcd", 0); p.SetString("PlayDate", reward == "daily gems" ? yesterday : WallClock.Now.ToString("o", CultureInfo.InvariantCulture)); }))
         {
             run.Seconds(1.5f);
-            int before = GameData.instance(run.world).gems;
+            int before = GameData.instance(run.world).NotNull().gems;
             if (reward == "daily gems")
             {
                 run.Press("ClaimButton");
@@ -40,8 +40,8 @@ public class QuitTests
                 expected = before + GameManager.LinkReward;
             }
             // The day's gems are banked when their count ends, a link's at the press with its marker.
-            if (reward == "daily gems") Assert.NotEqual(expected, GameData.instance(run.world).gems);
-            else Assert.Equal(expected, GameData.instance(run.world).gems);
+            if (reward == "daily gems") Assert.NotEqual(expected, GameData.instance(run.world).NotNull().gems);
+            else Assert.Equal(expected, GameData.instance(run.world).NotNull().gems);
             if (quit == "yes")
             {
                 // The panel on top goes first, then the question, then YES: a tenth of a second in all.
@@ -56,7 +56,7 @@ public class QuitTests
         }
         using (var again = new LevelRun(dir))
         {
-            Assert.Equal(expected, GameData.instance(again.world).gems);
+            Assert.Equal(expected, GameData.instance(again.world).NotNull().gems);
             Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), again.gm.totalGemsText.text);
             if (reward == "share") Assert.True(again.world.Prefs.HasKey("HasShared"));
             else Assert.Equal(1, again.world.Prefs.GetInt("nextReward"));
@@ -83,7 +83,7 @@ public class QuitTests
             run.StartRun();
             Assert.True(run.Until(() => run.gm.hasGameEnded, 40f));
             run.Seconds(1.5f);
-            before = GameData.instance(run.world).gems;
+            before = GameData.instance(run.world).NotNull().gems;
             if (leave != LeaveAt.Screen)
             {
                 run.Press("ClaimButton");
@@ -95,13 +95,13 @@ public class QuitTests
                     run.Seconds(0.3f);
                 }
             }
-            Assert.Equal(before, GameData.instance(run.world).gems);
+            Assert.Equal(before, GameData.instance(run.world).NotNull().gems);
             run.world.Shutdown();
         }
         using (var again = new LevelRun(dir))
         {
-            Assert.Equal(before + paid, GameData.instance(again.world).gems);
-            Assert.Equal(1, GameData.instance(again.world).level);
+            Assert.Equal(before + paid, GameData.instance(again.world).NotNull().gems);
+            Assert.Equal(1, GameData.instance(again.world).NotNull().level);
         }
         Directory.Delete(dir, true);
     }

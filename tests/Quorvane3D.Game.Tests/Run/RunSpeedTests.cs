@@ -65,13 +65,13 @@ public class RunSpeedTests
                 p.SetInt(PreferenceKeys.GemRushLevel, 1);
                 p.SetInt(PreferenceKeys.RunSpeed, speed);
             });
-            int before = GameData.instance(run.world).gems;
+            int before = GameData.instance(run.world).NotNull().gems;
             run.StartRun();
             // Straight down the middle lane: the same line at every pace, so the same gems lie on it.
             for (int frame = 0; frame < 60 * 120 && !run.gm.hasGameEnded; frame++) run.Step();
             Assert.True(run.gm.hasGameEnded, $"the gem rush at {speed} % did not reach the finish");
             Assert.Equal(0, run.piece.continueCount);
-            gems.Add(GameData.instance(run.world).gems - before);
+            gems.Add(GameData.instance(run.world).NotNull().gems - before);
         }
         Assert.True(gems[0] > 10, $"only {gems[0]} gems on the way");
         Assert.Equal(new[] { gems[0], gems[0], gems[0] }, gems);

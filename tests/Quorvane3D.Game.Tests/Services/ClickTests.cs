@@ -43,7 +43,7 @@ public class ClickTests
                 break;
             case "rater":
             case "rated":
-                GameData.instance(run.world).level = 1;
+                GameData.instance(run.world).NotNull().level = 1;
                 run.gm.LevelComplete();
                 run.Seconds(1f);
                 // SUBMIT takes a press once a star is chosen.

@@ -18,7 +18,7 @@ public class LinkTests
         run.TapOn(link + "Button");
         run.Seconds(1.5f);
         Assert.Equal(start + 1000, run.gm.totalGems);
-        Assert.Equal(start + 1000, GameData.instance(run.world).gems);
+        Assert.Equal(start + 1000, GameData.instance(run.world).NotNull().gems);
         Assert.Equal(111, run.world.Prefs.GetInt(key));
         Assert.False(badge.activeSelf);
 
@@ -122,7 +122,7 @@ public class LinkTests
     public void A_link_reward_is_on_disk_with_its_marker_from_the_frame_of_the_press(string link, string key)
     {
         using var run = LevelRun.Normal();
-        int start = GameData.instance(run.world).gems;
+        int start = GameData.instance(run.world).NotNull().gems;
         run.gm.ToggleSettings();
         run.TapOn(link + "Button");
         // The game killed now: what the next launch finds is what is on the disk at this moment.
@@ -133,7 +133,7 @@ public class LinkTests
         using (var again = new LevelRun(copy))
         {
             Assert.True(again.world.Prefs.HasKey(key));
-            Assert.Equal(start + GameManager.LinkReward, GameData.instance(again.world).gems);
+            Assert.Equal(start + GameManager.LinkReward, GameData.instance(again.world).NotNull().gems);
         }
         Directory.Delete(copy, true);
     }
@@ -146,7 +146,7 @@ public class LinkTests
     public void Two_link_rewards_counted_at_once_leave_the_counter_on_the_real_total_never_above_it(Overlap order)
     {
         using var run = LevelRun.Normal();
-        int start = GameData.instance(run.world).gems;
+        int start = GameData.instance(run.world).NotNull().gems;
         run.gm.ToggleSettings();
         run.Seconds(0.5f);
         var shown = new List<int>();
@@ -158,7 +158,7 @@ public class LinkTests
         for (int i = 0; i < 60; i++) { run.Step(); Note(); }
 
         int total = start + 2 * GameManager.LinkReward;
-        Assert.Equal(total, GameData.instance(run.world).gems);
+        Assert.Equal(total, GameData.instance(run.world).NotNull().gems);
         Assert.Equal(total, shown[^1]);
         Assert.All(shown, v => Assert.InRange(v, start, total));
         // Counting up, it never steps back (no count shows one past its target, then its target).

@@ -40,12 +40,12 @@ public class RaterTests
     public void Finishing_level_one_asks_for_a_rating_unless_the_player_said_never()
     {
         using var run = LevelRun.Normal();
-        GameData.instance(run.world).level = 1;
+        GameData.instance(run.world).NotNull().level = 1;
         run.gm.LevelComplete();
         run.Step();
         Assert.True(run.Find("RaterPanel").activeInHierarchy);
         // The level counter moved on only after the rule had looked at it.
-        Assert.Equal(2, GameData.instance(run.world).level);
+        Assert.Equal(2, GameData.instance(run.world).NotNull().level);
 
         using var declined = new LevelRun(prefs: p => { p.SetInt("abcd", 0); p.SetInt("NeverRate", 1); });
         RaterScript.instance(declined.world).CheckRateCount(1);

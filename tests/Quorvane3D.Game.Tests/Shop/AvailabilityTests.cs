@@ -47,8 +47,8 @@ public class AvailabilityTests
         Assert.True(d.UnavailableRandomPlayerButtons[0].activeSelf);
 
         // Only roads affordable: prices of the other categories are out of reach.
-        GameData.instance(run.world).playerPriceValues[0] = GameData.instance(run.world).trailPriceValues[0] = 5000;
-        GameData.instance(run.world).playerPriceValues[1] = GameData.instance(run.world).trailPriceValues[1] = 5000;
+        GameData.instance(run.world).NotNull().playerPriceValues[0] = GameData.instance(run.world).NotNull().trailPriceValues[0] = 5000;
+        GameData.instance(run.world).NotNull().playerPriceValues[1] = GameData.instance(run.world).NotNull().trailPriceValues[1] = 5000;
         run.gm.totalGems = 120;
         d.CheckUnlockAvailable();
         Assert.Equal(new[] { true, false, true, false }, d.RedAvailableDot.ConvertAll(o => o.activeSelf).ToArray());
@@ -72,7 +72,7 @@ public class AvailabilityTests
         // After a restart the marker alone decides, even with the flags cleared again.
         shop.run.world.LoadScene(0);
         shop.run.Step(2);
-        Array.Clear(GameData.instance(shop.run.world).legendaryRoad);
+        Array.Clear(GameData.instance(shop.run.world).NotNull().legendaryRoad);
         shop.run.Seconds(1.05f);
         var d = ShopDataManager.instance(shop.run.world);
         Assert.True(d.RoadCompletedImage[2].activeSelf);

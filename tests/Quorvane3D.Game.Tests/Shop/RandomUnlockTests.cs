@@ -208,7 +208,7 @@ public class RandomUnlockTests
         }
         using (var again = new LevelRun(dir))
         {
-            var d = GameData.instance(again.world);
+            var d = GameData.instance(again.world).NotNull();
             Assert.Equal(400, d.gems);
             Assert.Equal(200, d.playerPriceValues[0]);
             Assert.Equal(2, d.commonPlayer.Sum());

@@ -148,7 +148,7 @@ public class ShopScreensTests
     public void Opened_with_the_keyboard_the_shop_puts_the_focus_on_the_selected_item(int selected)
     {
         using var run = LevelRun.Normal();
-        GameData.instance(run.world).commonPlayer[selected] = 1;
+        GameData.instance(run.world).NotNull().commonPlayer[selected] = 1;
         LockUnlockManager.instance(run.world).SelectPlayer(selected);
         run.Seconds(1.1f);
         void Tap(Key k)

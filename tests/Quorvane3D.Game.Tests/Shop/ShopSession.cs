@@ -14,7 +14,7 @@ public sealed class ShopSession : IDisposable
         this.run.Seconds(1.1f);
     }
 
-    public GameData record => GameData.instance(run.world);
+    public GameData record => GameData.instance(run.world).NotNull();
     public LockUnlockManager selection => LockUnlockManager.instance(run.world);
     public ShopDataManager data => ShopDataManager.instance(run.world);
     public PreferenceStore prefs => run.world.Prefs;
