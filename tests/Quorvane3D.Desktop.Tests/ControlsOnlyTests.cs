@@ -29,7 +29,7 @@ public sealed class ControlsOnlyTests : IDisposable
         GameBoot.Install(w);
         w.LoadNow(0);
         w.Step(1f / 60f);
-        var record = GameData.instance(w);
+        var record = GameData.instance(w).NotNull();
         record.gems = 400;
         record.keys = 2;
         record.SaveGameData();
@@ -62,21 +62,21 @@ public sealed class ControlsOnlyTests : IDisposable
         // The calendar comes up by itself: its claim has the focus.
         p.Until(() => p.Showing("dailyRewardPanel"), 3f, "the daily calendar");
         p.Seconds(0.5f);
-        int gems = GameData.instance(p.world).gems;
+        int gems = GameData.instance(p.world).NotNull().gems;
         p.Tap(Nav.Press);
         p.Until(() => !p.Showing("dailyRewardPanel"), 6f, "the calendar closing");
-        Assert.True(GameData.instance(p.world).gems > gems, "the day's reward was not given");
+        Assert.True(GameData.instance(p.world).NotNull().gems > gems, "the day's reward was not given");
         Assert.Equal(1, p.world.Prefs.GetInt(PreferenceKeys.nextReward));
 
         // The shop: a random unlock paid in gems, then a selection, another tab and the next page.
         p.Press("ShopButton");
         p.Until(() => p.Showing("ShopPanel"), 2f, "the shop opening");
         p.Seconds(0.5f);
-        gems = GameData.instance(p.world).gems;
-        int owned = GameData.instance(p.world).commonPlayer.Sum();
+        gems = GameData.instance(p.world).NotNull().gems;
+        int owned = GameData.instance(p.world).NotNull().commonPlayer.Sum();
         p.Press("RandomUnlockButton");
-        p.Until(() => GameData.instance(p.world).commonPlayer.Sum() == owned + 1, 8f, "a random unlock");
-        Assert.True(GameData.instance(p.world).gems < gems, "the unlock cost nothing");
+        p.Until(() => GameData.instance(p.world).NotNull().commonPlayer.Sum() == owned + 1, 8f, "a random unlock");
+        Assert.True(GameData.instance(p.world).NotNull().gems < gems, "the unlock cost nothing");
         // The won item is shown off on a card over the shop, put away with a press.
         p.Until(() => p.Showing("UnlockCelebration"), 3f, "the unlock's card");
         p.Seconds(1f);
@@ -86,7 +86,7 @@ public sealed class ControlsOnlyTests : IDisposable
         // Select the other owned common player.
         for (int id = 0; id < 6; id++)
         {
-            if (GameData.instance(p.world).commonPlayer[id] != 1 || id == before) continue;
+            if (GameData.instance(p.world).NotNull().commonPlayer[id] != 1 || id == before) continue;
             p.Press("Item" + id);
             break;
         }
@@ -117,7 +117,7 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Seconds(1f);
 
         // The claim through a rewarded advert, the advert shown after it closed with a key, then the chest room.
-        gems = GameData.instance(p.world).gems;
+        gems = GameData.instance(p.world).NotNull().gems;
         p.Press("ClaimButton");
         var network = Assert.IsType<SimulatedAdNetwork>(p.world.GetService<IAdvertisingService>());
         p.Until(() => network.showing != null, 5f, "the rewarded advert");
@@ -126,7 +126,7 @@ public sealed class ControlsOnlyTests : IDisposable
         p.Tap(Nav.Back);
         Assert.Null(network.showing);
         p.Until(() => p.Showing("ChestRoomPanel"), 10f, "the chest room");
-        Assert.True(GameData.instance(p.world).gems >= gems + 250, "the claim gave too little");
+        Assert.True(GameData.instance(p.world).NotNull().gems >= gems + 250, "the claim gave too little");
         p.Seconds(1f);
         int Opened() => Enumerable.Range(0, 9).Count(i => p.world.Find("Opened" + i)?.activeSelf == true);
         for (int round = 0; round < 4 && Opened() < 9; round++)
@@ -173,9 +173,9 @@ public sealed class ControlsOnlyTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(state));
         var root = doc.RootElement;
         var rec = root.GetProperty("record");
-        Assert.Equal(GameData.instance(p.world).gems, rec.GetProperty("gems").GetInt32());
-        Assert.Equal(GameData.instance(p.world).level, rec.GetProperty("level").GetInt32());
-        Assert.Equal(GameData.instance(p.world).commonPlayer, rec.GetProperty("commonPlayer").EnumerateArray().Select(e => e.GetInt32()).ToArray());
+        Assert.Equal(GameData.instance(p.world).NotNull().gems, rec.GetProperty("gems").GetInt32());
+        Assert.Equal(GameData.instance(p.world).NotNull().level, rec.GetProperty("level").GetInt32());
+        Assert.Equal(GameData.instance(p.world).NotNull().commonPlayer, rec.GetProperty("commonPlayer").EnumerateArray().Select(e => e.GetInt32()).ToArray());
         Assert.Equal(p.world.Prefs.GetInt(PreferenceKeys.SelectedPlayer), root.GetProperty("prefs").GetProperty(PreferenceKeys.SelectedPlayer).GetProperty("int").GetInt32());
         Assert.Equal(1, root.GetProperty("prefs").GetProperty(PreferenceKeys.nextReward).GetProperty("int").GetInt32());
         Assert.True(root.GetProperty("run").GetProperty("hasGameStarted").GetBoolean());

@@ -52,8 +52,8 @@ public sealed class LayerWindowTests : IDisposable
     {
         string dir = FilePath("prepared");
         var g = new InProcessGame(dir, Seed, 540, 960).StepTo(2);
-        GameData.instance(g.world).level = 1;
-        SaveLoadGameData.SaveData(GameData.instance(g.world));
+        GameData.instance(g.world).NotNull().level = 1;
+        SaveLoadGameData.SaveData(GameData.instance(g.world).NotNull());
         g.world.Prefs.DeleteKey(PreferenceKeys.abcd);
         g.world.Prefs.SetInt(PreferenceKeys.GemRushLevel, 1);
         g.world.Prefs.Save();
