@@ -57,15 +57,16 @@ public class SaveBenchmarks
         _record.rarePlayer[3] = 1;
         _record.DailyRewardData = new[] { 1, 3, 5 };
         _snapshot = new LoadGameData(_record);
+        // The legacy record holds what the snapshot holds; the arrays come from the record, which has every one.
+        var r = _record;
         _legacy = new LegacyRecord
         {
-            gemsData = _snapshot.gemsData, levelData = _snapshot.levelData, highScore = _snapshot.highScore,
-            epicPlayerCount = _snapshot.epicPlayerCount, keys = _snapshot.keys,
-            commonPlayer = _snapshot.commonPlayer, rarePlayer = _snapshot.rarePlayer, legendaryPlayer = _snapshot.legendaryPlayer,
-            epicPlayer = _snapshot.epicPlayer, DailyRewardData = _snapshot.DailyRewardData, commonRoad = _snapshot.commonRoad,
-            rareRoad = _snapshot.rareRoad, legendaryRoad = _snapshot.legendaryRoad, commonTrail = _snapshot.commonTrail,
-            rareTrail = _snapshot.rareTrail, legendaryTrail = _snapshot.legendaryTrail, playerPriceValues = _snapshot.playerPriceValues,
-            roadPriceValues = _snapshot.roadPriceValues, trailPriceValues = _snapshot.trailPriceValues,
+            gemsData = r.gems, levelData = r.level, highScore = r.highScore, epicPlayerCount = r.epicPlayerCount, keys = r.keys,
+            commonPlayer = r.commonPlayer, rarePlayer = r.rarePlayer, legendaryPlayer = r.legendaryPlayer,
+            epicPlayer = r.epicPlayer, DailyRewardData = r.DailyRewardData, commonRoad = r.commonRoad,
+            rareRoad = r.rareRoad, legendaryRoad = r.legendaryRoad, commonTrail = r.commonTrail,
+            rareTrail = r.rareTrail, legendaryTrail = r.legendaryTrail, playerPriceValues = r.playerPriceValues,
+            roadPriceValues = r.roadPriceValues, trailPriceValues = r.trailPriceValues,
         };
         _legacyStream = new MemoryStream(2048);
         SaveLoadGameData.SaveData(_record);
