@@ -43,22 +43,38 @@ public class BroadPhaseTests
     [InlineData("its centre moved")]
     [InlineData("put under another parent")]
     [InlineData("made there at run time")]
+    [InlineData("made before the piece, then moved")]
+    [InlineData("made there, then grown")]
     public void A_collider_far_down_the_road_touches_the_piece_once_it_is_brought_there(string how)
     {
         var w = Worlds.Empty();
+        // The first collider made has the number 0; one made before the piece is a static one with it.
+        SceneObject? first = how == "made before the piece, then moved" ? Box(w, "Box", new Vector3(0, 0, 400)) : null;
         Piece(w);
         var grand = w.AddRoot(new SceneObject("Grand"));
         var parent = grand.AddChild("Parent");
         // 400 ahead of the piece; for the turn, halfway there under a parent halfway there.
         bool turn = how == "turned by its parent";
         if (turn) parent.transform.localPosition = new Vector3(0, 0, 200);
-        SceneObject? box = how == "made there at run time" ? null : Box(w, "Box", new Vector3(0, 0, turn ? 200 : 400), parent);
+        SceneObject? box = how == "made there at run time" ? null : first ?? Box(w, "Box", new Vector3(0, 0, turn ? 200 : 400), parent);
+        // A ball of radius 0.5 beside the piece's path, which reaches it once it is grown.
+        if (how == "made there, then grown")
+        {
+            box = new SceneObject("Box");
+            var ball = box.AddComponent<SphereCollider>();
+            ball.isTrigger = true;
+            box.Probe(_j);
+            w.AddRoot(box);
+            box.transform.position = new Vector3(1.8f, 0, 0);
+        }
         Physics(w, 2);
         Assert.DoesNotContain(_j, e => e.Contains("Trigger"));
 
         switch (how)
         {
-            case "moved itself": box!.transform.position = Vector3.Zero; break;
+            case "moved itself":
+            case "made before the piece, then moved": box!.transform.position = Vector3.Zero; break;
+            case "made there, then grown": box!.GetComponent<SphereCollider>()!.radius = 2f; break;
             case "moved by its grandparent": grand.transform.position = new Vector3(0, 0, -400); break;
             case "turned by its parent": parent.transform.localRotation = MathX.Euler(0, 180, 0); break;
             case "scaled by its parent": parent.transform.localScale = new Vector3(1, 1, 0.001f); break;
