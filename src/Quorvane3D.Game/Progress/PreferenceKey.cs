@@ -11,26 +11,24 @@ public sealed class PreferenceKey
 {
     public readonly string name;
     public readonly PreferenceStore.Kind kind;
-    /// <summary>Only the key's presence counts; its value is never read.</summary>
-    public readonly bool isMarker;
     public readonly int intDefault;
     public readonly float floatDefault;
     public readonly string? stringDefault;
 
-    PreferenceKey(string name, PreferenceStore.Kind kind, bool isMarker, int i, float f, string? s)
+    PreferenceKey(string name, PreferenceStore.Kind kind, int i, float f, string? s)
     {
         this.name = name;
         this.kind = kind;
-        this.isMarker = isMarker;
         intDefault = i;
         floatDefault = f;
         stringDefault = s;
     }
 
-    public static PreferenceKey Int(string name, int fallback) => new(name, PreferenceStore.Kind.Int, false, fallback, 0f, null);
-    public static PreferenceKey Marker(string name, int written) => new(name, PreferenceStore.Kind.Int, true, written, 0f, null);
-    public static PreferenceKey Float(string name, float fallback) => new(name, PreferenceStore.Kind.Float, false, 0, fallback, null);
-    public static PreferenceKey Text(string name, string fallback) => new(name, PreferenceStore.Kind.String, false, 0, 0f, fallback);
+    public static PreferenceKey Int(string name, int fallback) => new(name, PreferenceStore.Kind.Int, fallback, 0f, null);
+    /// <summary>A key whose presence is all that counts: the value written is never read.</summary>
+    public static PreferenceKey Marker(string name, int written) => new(name, PreferenceStore.Kind.Int, written, 0f, null);
+    public static PreferenceKey Float(string name, float fallback) => new(name, PreferenceStore.Kind.Float, 0, fallback, null);
+    public static PreferenceKey Text(string name, string fallback) => new(name, PreferenceStore.Kind.String, 0, 0f, fallback);
 
     /// <summary>The first-write pattern: writes the default when the key is absent. Returns true if it wrote.</summary>
     public bool WriteDefaultIfAbsent(PreferenceStore prefs)
