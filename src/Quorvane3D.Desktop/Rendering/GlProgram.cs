@@ -19,7 +19,7 @@ internal sealed unsafe class GlProgram : IDisposable
     public readonly uint id;
     public readonly string name;
 
-    public GlProgram(GpuContext gpu, string name, string vertex, string fragment, PlatformLog? log)
+    public GlProgram(GpuContext gpu, string name, string vertex, string fragment, PlatformLog log)
     {
         _gpu = gpu;
         this.name = name;
@@ -28,7 +28,7 @@ internal sealed unsafe class GlProgram : IDisposable
         fixed (byte* v = vs)
         fixed (byte* f = fs)
             id = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
-        if (id == 0) log?.Error($"the {name} shader cannot be built: that part of the picture is not drawn");
+        if (id == 0) log.Error($"the {name} shader cannot be built: that part of the picture is not drawn");
     }
 
     public bool isValid => id != 0;

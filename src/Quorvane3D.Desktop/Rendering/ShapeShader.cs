@@ -126,7 +126,7 @@ internal sealed unsafe class ShapeShader : IDisposable
     int _capacity;
     Vector2 _size;
 
-    public ShapeShader(GpuContext gpu, PlatformLog? log = null)
+    public ShapeShader(GpuContext gpu, PlatformLog log)
     {
         _gpu = gpu;
         _program = new GlProgram(gpu, "interface", Vertex, Fragment, log);

@@ -23,14 +23,14 @@ internal sealed class DesktopVibrator : IVibrator
     public void Vibrate(long milliseconds)
     {
         _log.Write($"vibrate {milliseconds} ms");
-        _overlay?.Pulse(milliseconds);
+        _overlay.Pulse(milliseconds);
         _rumble?.Rumble(milliseconds);
     }
 
     public void Cancel()
     {
         _log.Write("vibration cancelled");
-        _overlay?.StopPulse();
+        _overlay.StopPulse();
         _rumble?.Stop();
     }
 }

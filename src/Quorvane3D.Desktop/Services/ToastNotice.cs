@@ -17,6 +17,6 @@ internal sealed class ToastNotice : INotice
     public void Show(string text)
     {
         _log.Write($"notice: {text}");
-        _overlay?.Toast(text);
+        _overlay.Toast(text);
     }
 }

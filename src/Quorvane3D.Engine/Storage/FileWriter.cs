@@ -375,8 +375,8 @@ public sealed class FileWriter : IFrameService
         bool failed = false;
         while (_reports.TryDequeue(out var r))
         {
-            if (r.level == LogLevel.Error) { _log?.Error(r.text); failed |= r.progressAtRisk; }
-            else _log?.Warn(r.text);
+            if (r.level == LogLevel.Error) { _log.Error(r.text); failed |= r.progressAtRisk; }
+            else _log.Warn(r.text);
         }
         if (failed) notice?.Show(CannotSaveNotice);
     }

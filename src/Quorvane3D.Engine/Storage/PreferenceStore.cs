@@ -145,7 +145,7 @@ public sealed class PreferenceStore
         _values.Clear();
         if (trust == CheckedFile.Trust.Mismatch && _kindOf != null && TryParse(bytes, _values, out _, _kindOf))
         {
-            _log?.Warn($"preferences file {_path} was changed since the game wrote it ({problem}): it parses and fits the keys, so it is taken as edited by hand and used as it is");
+            _log.Warn($"preferences file {_path} was changed since the game wrote it ({problem}): it parses and fits the keys, so it is taken as edited by hand and used as it is");
             // Its own digest from now on, and the backup of it: the edit is the player's last good file.
             _writer.Write(_path, bytes, Label);
             BackUp(bytes);
@@ -159,12 +159,12 @@ public sealed class PreferenceStore
         string where = kept == null ? "left where it is" : already ? $"already kept as {Path.GetFileName(kept)}" : $"kept as {Path.GetFileName(kept)}";
         if (TryReadBackup(out byte[]? backup))
         {
-            _log?.Error($"preferences file {_path} is unreadable ({problem}); {where}, restored from {Path.GetFileName(BackupPath)}");
+            _log.Error($"preferences file {_path} is unreadable ({problem}); {where}, restored from {Path.GetFileName(BackupPath)}");
             // Written over the damaged file at once, so the folder always holds a readable one.
             _writer.Write(_path, backup, Label);
             return;
         }
-        _log?.Error($"preferences file {_path} is unreadable ({problem}); {where}, starting from defaults");
+        _log.Error($"preferences file {_path} is unreadable ({problem}); {where}, starting from defaults");
         // The file in place is not this store's: the first save replaces it.
         _dirty = true;
     }
@@ -192,11 +192,11 @@ public sealed class PreferenceStore
         try
         {
             string? kept = AtomicFile.KeepAside(BackupPath, out bool already);
-            if (!already) _log?.Warn($"the preferences' backup could not be read ({problem}); kept it as {Path.GetFileName(kept)}");
+            if (!already) _log.Warn($"the preferences' backup could not be read ({problem}); kept it as {Path.GetFileName(kept)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warn($"the preferences' backup could not be read ({problem}) nor kept aside ({e.Message})");
+            _log.Warn($"the preferences' backup could not be read ({problem}) nor kept aside ({e.Message})");
         }
         return false;
     }

@@ -85,7 +85,7 @@ public sealed class Slider : Component
 
     internal void SetFromPointer(Vector2 pointer)
     {
-        var r = GetComponent<UIRect>()?.screenRect ?? default;
+        var r = (GetComponent<UIRect>() ?? throw new InvalidOperationException($"{Who} has no UIRect for its track")).screenRect;
         if (r.width <= 0) return;
         value = minValue + (maxValue - minValue) * MathX.Clamp01((pointer.X - r.x) / r.width);
     }

@@ -94,8 +94,9 @@ public sealed class ScrollList : Component, IDragReceiver, INavigationReceiver
 
     public void OnDrag(PointerData data)
     {
-        float scale = GetComponent<UIRect>()?.pixelScale ?? 1f;
-        ScrollTo(_offset - data.delta.Y / Math.Max(1e-3f, scale));
+        // The drag moves the rows as far as the pointer went, in the list's own canvas units.
+        var box = GetComponent<UIRect>() ?? throw new InvalidOperationException($"{Who} has no UIRect for its box");
+        ScrollTo(_offset - data.delta.Y / Math.Max(1e-3f, box.pixelScale));
     }
 
     public void OnEndDrag(PointerData data) { }
