@@ -25,7 +25,7 @@ public class ControlsBenchmarks
         GameBoot.Install(_world);
         _world.LoadNow(LevelScene.BuildIndex);
         for (int i = 0; i < 70; i++) _world.Step(1f / 60f);
-        GameManager.instance(_world).ToggleShop();
+        LevelScenarios.Conductor(_world).ToggleShop();
         for (int i = 0; i < 60; i++) _world.Step(1f / 60f);
     }
 

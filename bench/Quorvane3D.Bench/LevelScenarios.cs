@@ -13,6 +13,9 @@ namespace Quorvane3D.Bench;
 /// </summary>
 public static class LevelScenarios
 {
+    /// <summary>The level's conductor, which every scenario's scene has.</summary>
+    public static GameManager Conductor(World world) => GameManager.instance(world) ?? throw new InvalidOperationException("the level scene has no conductor");
+
     public const float Frame = 1f / 60f;
     public static readonly Vector2 StartTap = new(270, 600);
 
@@ -62,7 +65,7 @@ public static class LevelScenarios
         OpenLane(world, rows);
         Step(world, 40);
         Tap(world, StartTap);
-        if (GameManager.instance(world) != null) GameManager.instance(world).HapticFeedBackBool = false;
+        if (GameManager.instance(world) is { } gm) gm.HapticFeedBackBool = false;
         // Past the start-up work (the advert preloads come 2 and 3 s in), the frames are steady.
         Step(world, 200);
     }
@@ -91,7 +94,7 @@ public static class LevelScenarios
     {
         world.LoadNow(LevelScene.BuildIndex);
         Step(world, 90);
-        GameManager.instance(world).ToggleShop();
+        Conductor(world).ToggleShop();
         Step(world, 200);
     }
 
@@ -104,8 +107,8 @@ public static class LevelScenarios
         var sets = (Obstacles(world).GetComponent<ModuleActivation>()
             ?? throw new InvalidOperationException("the level's obstacles have no set switcher")).ObstacleSet;
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(!hardestOnly || i == ObstacleSets.GemRush - 1);
-        GameManager.instance(world).HapticFeedBackBool = false;
-        GameManager.instance(world).SetBoostUI(12);
+        Conductor(world).HapticFeedBackBool = false;
+        Conductor(world).SetBoostUI(12);
         // Past the advert preloads (2 and 3 s into the app's run), the frames are steady.
         Step(world, 150);
     }

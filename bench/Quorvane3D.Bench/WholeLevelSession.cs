@@ -126,13 +126,13 @@ internal static class WholeLevelSession
     {
         world.LoadNow(LevelScene.BuildIndex);
         part("menu", Parts[0].frames, null);
-        part("shop", Parts[1].frames, () => GameManager.instance(world).ToggleShop());
-        part("menu again", Parts[2].frames, () => GameManager.instance(world).ToggleShop());
-        part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
-        part("boost", Parts[4].frames, () => GameManager.instance(world).SetBoostUI(12));
-        part("level complete", Parts[5].frames, () => GameManager.instance(world).LevelComplete());
+        part("shop", Parts[1].frames, () => LevelScenarios.Conductor(world).ToggleShop());
+        part("menu again", Parts[2].frames, () => LevelScenarios.Conductor(world).ToggleShop());
+        part("run", Parts[3].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); LevelScenarios.Conductor(world).HapticFeedBackBool = false; });
+        part("boost", Parts[4].frames, () => LevelScenarios.Conductor(world).SetBoostUI(12));
+        part("level complete", Parts[5].frames, () => LevelScenarios.Conductor(world).LevelComplete());
         part("next level", Parts[6].frames, () => world.LoadNow(LevelScene.BuildIndex));
-        part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); GameManager.instance(world).HapticFeedBackBool = false; });
+        part("next run", Parts[7].frames, () => { OpenLane(world); WindowDrawBenchmarks.Tap(world, "StartButton"); LevelScenarios.Conductor(world).HapticFeedBackBool = false; });
     }
 
     /// <summary>

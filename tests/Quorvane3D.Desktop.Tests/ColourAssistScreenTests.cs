@@ -35,12 +35,12 @@ public sealed class ColourAssistScreenTests : IDisposable
         for (int f = TapFrame + 2; f < 900 && shots.Count < 3; f++)
         {
             twin.StepTo(f + 1);
-            var piece = PlayerCollision.instance(twin.world).transform.position;
+            var piece = PlayerCollision.instance(twin.world).NotNull().transform.position;
             var probe = new ScreenProbe(twin.world);
             foreach (var mr in twin.world.Get("Obstacles").GetComponentsInChildren<MeshRenderer>())
             {
                 var o = mr.sceneObject;
-                if (!o.CompareTag(PlayerCollision.instance(twin.world).objectsToEnter) || MathF.Abs(o.transform.position.X - piece.X) > 0.5f) continue;
+                if (!o.CompareTag(PlayerCollision.instance(twin.world).NotNull().objectsToEnter) || MathF.Abs(o.transform.position.X - piece.X) > 0.5f) continue;
                 var mark = o.Children.FirstOrDefault(c => c.name == ColorAssistMarks.MarkName);
                 if (mark == null || !mark.activeInHierarchy) continue;
                 // From 2.4 to 1.6 units ahead: where the ball's own symbol, above it, met the block's on screen.

@@ -65,7 +65,7 @@ public sealed class ColourScreenTests : IDisposable
     {
         string data = DataDir($"plan{scheme}-{seed}");
         var probe = new InProcessGame(data, seed, Width, Height).StepTo(2);
-        if (ColorManager.instance(probe.world).lastRandomCall != scheme) return null;
+        if (ColorManager.instance(probe.world).NotNull().lastRandomCall != scheme) return null;
         var start = probe.CentreOf("StartButton");
         string replay = string.Create(CultureInfo.InvariantCulture, $"{StartFrame} tap {start.X:0} {start.Y:0}\n");
         var twin = new InProcessGame(DataDir($"twin{scheme}-{seed}"), seed, Width, Height, replay);
@@ -77,13 +77,13 @@ public sealed class ColourScreenTests : IDisposable
             string keys = pilot.Steer(twin.world, f);
             if (keys.Length > 0) { twin.Add(keys); replay += keys; }
             twin.StepTo(f + 1);
-            if (GameManager.instance(twin.world).hasGameEnded) return null;
+            if (GameManager.instance(twin.world).NotNull().hasGameEnded) return null;
             if (f % 2 != 0) continue;
             foreach (var p in new ScreenProbe(twin.world).Patches())
                 if (p.rect.width >= 10 && p.rect.height >= 8 && !seen.ContainsKey(p.kind))
                 {
                     seen[p.kind] = (f, p.rect);
-                    if (p.kind == Kind.Piece) own = PlayerCollision.instance(twin.world).objectsToEnter == Constants.objectTwoRedTag ? Kind.SlotTwo : Kind.SlotOne;
+                    if (p.kind == Kind.Piece) own = PlayerCollision.instance(twin.world).NotNull().objectsToEnter == Constants.objectTwoRedTag ? Kind.SlotTwo : Kind.SlotOne;
                 }
         }
         return seen.Count == KindCount ? (replay, seen, own) : null;
@@ -155,7 +155,7 @@ public sealed class ColourScreenTests : IDisposable
         {
             var pc = PlayerCollision.instance(world);
             string want = "";
-            if (pc != null && GameManager.instance(world).hasGameStarted)
+            if (pc != null && GameManager.instance(world).NotNull().hasGameStarted)
             {
                 var p = pc.transform.position;
                 var ahead = new List<(float x, bool passable)>();

@@ -192,16 +192,16 @@ public sealed class ControlsOnlyTests : IDisposable
         float[] lanes = { 0f, -2.5f, 2.5f, -1.2f, 1.2f };
         int lane = 0;
         bool wasRewinding = false;
-        for (int frame = 0; frame < 150 * 60 && !GameManager.instance(p.world).hasGameEnded; frame++)
+        for (int frame = 0; frame < 150 * 60 && !GameManager.instance(p.world).NotNull().hasGameEnded; frame++)
         {
-            bool rewinding = TimeBody.instance(p.world).isRewinding;
+            bool rewinding = TimeBody.instance(p.world).NotNull().isRewinding;
             if (rewinding && !wasRewinding) lane = (lane + 1) % lanes.Length;
             wasRewinding = rewinding;
-            float x = PlayerMovement.instance(p.world).transform.position.X;
+            float x = PlayerMovement.instance(p.world).NotNull().transform.position.X;
             p.Steer(x < lanes[lane] - 0.25f ? 1f : x > lanes[lane] + 0.25f ? -1f : 0f);
             p.Step();
         }
         p.Steer(0f);
-        Assert.True(GameManager.instance(p.world).hasGameEnded, "the tutorial was not finished");
+        Assert.True(GameManager.instance(p.world).NotNull().hasGameEnded, "the tutorial was not finished");
     }
 }

@@ -67,8 +67,8 @@ public sealed class RoadViewTests : IDisposable
         for (int f = StartFrame + 5; f < LastFrame; f++)
         {
             twin.StepTo(f + 1);
-            var pc = PlayerCollision.instance(twin.world);
-            var gm = GameManager.instance(twin.world);
+            var pc = PlayerCollision.instance(twin.world).NotNull();
+            var gm = GameManager.instance(twin.world).NotNull();
             if (gm.hasGameEnded || !pc.sceneObject.activeInHierarchy) return null;
             var piece = pc.transform.position;
             if (MathF.Abs(piece.X - side * PlayerMovement.SideBound) > 1e-3f) continue;
@@ -143,7 +143,7 @@ public sealed class RoadViewTests : IDisposable
     /// </summary>
     void CheckPiece(string at, ScreenProbe probe, PngImage shot, Session s, bool clear, StringBuilder failures)
     {
-        var centre = PlayerCollision.instance(probe.World).transform.position;
+        var centre = PlayerCollision.instance(probe.World).NotNull().transform.position;
         var (c, _) = probe.Project(centre);
         float radius = (probe.Project(centre + new Vector3(0, LevelScene.PieceRadius, 0)).at - c).Length();
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at}: piece at x {c.X - radius:0}..{c.X + radius:0}, y {c.Y - radius:0}..{c.Y + radius:0}"));

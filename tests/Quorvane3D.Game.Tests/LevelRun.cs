@@ -66,9 +66,9 @@ public sealed class LevelRun : IDisposable
         return condition();
     }
 
-    public GameManager gm => GameManager.instance(world);
-    public PlayerMovement movement => PlayerMovement.instance(world);
-    public PlayerCollision piece => PlayerCollision.instance(world);
+    public GameManager gm => GameManager.instance(world).NotNull();
+    public PlayerMovement movement => PlayerMovement.instance(world).NotNull();
+    public PlayerCollision piece => PlayerCollision.instance(world).NotNull();
 
     public void Step(int frames = 1)
     {

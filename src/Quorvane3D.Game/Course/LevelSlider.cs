@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class LevelSlider : Component
 {
-#nullable disable
-    // The world's one LevelSlider, or nothing in a scene without one: each caller says which it expects.
-    public static LevelSlider instance(World world) => world.Singleton<LevelSlider>();
-#nullable enable
+    /// <summary>The world's one LevelSlider, or none in a scene without one.</summary>
+    public static LevelSlider? instance(World world) => world.Singleton<LevelSlider>();
 
     // The slider on its own object and the two ends it measures between, taken when it starts, before its first frame.
     public Slider Slider = null!;

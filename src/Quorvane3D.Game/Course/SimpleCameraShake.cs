@@ -6,10 +6,8 @@ namespace Quorvane3D.Game;
 /// <summary>Shakes the view for a moment by turning up the virtual camera's noise.</summary>
 public sealed class SimpleCameraShake : Component
 {
-#nullable disable
-    // The world's one SimpleCameraShake, or nothing in a scene without one: each caller says which it expects.
-    public static SimpleCameraShake instance(World world) => world.Singleton<SimpleCameraShake>();
-#nullable enable
+    /// <summary>The world's one SimpleCameraShake, or none in a scene without one.</summary>
+    public static SimpleCameraShake? instance(World world) => world.Singleton<SimpleCameraShake>();
 
     public float ShakeDuration = 0.3f;
     public float ShakeAmplitude = 1.0f;

@@ -11,10 +11,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerCollision : Component
 {
-#nullable disable
-    // The world's one PlayerCollision, or nothing in a scene without one: each caller says which it expects.
-    public static PlayerCollision instance(World world) => world.Singleton<PlayerCollision>();
-#nullable enable
+    /// <summary>The world's one PlayerCollision, or none in a scene without one.</summary>
+    public static PlayerCollision? instance(World world) => world.Singleton<PlayerCollision>();
     /// <summary>The boost to the finish line is on: every obstacle is ploughed through.</summary>
     public bool boostBool;
 
@@ -89,13 +87,13 @@ public sealed class PlayerCollision : Component
                 if (gm.HapticFeedBackBool) Vibrations.Vibrate(World, 20);
             }
             else if (gm.tutorialBool) Rewind(touched);
-            else Crash(touched);
+            else Crash(touched, gm);
         }
         else if (t == Constants.ObjectTag)
         {
             if (boostBool) return;
             if (gm.tutorialBool) Rewind(touched);
-            else Crash(touched);
+            else Crash(touched, gm);
         }
         else if (t == Constants.finishLineTag)
         {
@@ -118,9 +116,8 @@ public sealed class PlayerCollision : Component
         }
     }
 
-    void Crash(SceneObject touched)
+    void Crash(SceneObject touched, GameManager gm)
     {
-        var gm = GameManager.instance(World);
         CollisionObject = touched;
         Instantiate(gameOverPlayerParticle, transform.position, Quaternion.Identity);
         gm.OnPlayerObjectCollision();

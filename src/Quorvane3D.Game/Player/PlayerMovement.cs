@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
-#nullable disable
-    // The world's one PlayerMovement, or nothing in a scene without one: each caller says which it expects.
-    public static PlayerMovement instance(World world) => world.Singleton<PlayerMovement>();
-#nullable enable
+    /// <summary>The world's one PlayerMovement, or none in a scene without one.</summary>
+    public static PlayerMovement? instance(World world) => world.Singleton<PlayerMovement>();
 
     public int speed;
     public int moveSpeed;

@@ -11,10 +11,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeBody : Component
 {
-#nullable disable
-    // The world's one TimeBody, or nothing in a scene without one: each caller says which it expects.
-    public static TimeBody instance(World world) => world.Singleton<TimeBody>();
-#nullable enable
+    /// <summary>The world's one TimeBody, or none in a scene without one.</summary>
+    public static TimeBody? instance(World world) => world.Singleton<TimeBody>();
 
     public bool isRewinding;
 

@@ -9,10 +9,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TimeManager : Component
 {
-#nullable disable
-    // The world's one TimeManager, or nothing in a scene without one: each caller says which it expects.
-    public static TimeManager instance(World world) => world.Singleton<TimeManager>();
-#nullable enable
+    /// <summary>The world's one TimeManager, or none in a scene without one.</summary>
+    public static TimeManager? instance(World world) => world.Singleton<TimeManager>();
 
     public float slowDownFactor = 2f;
     public float slowDownLength = 5f;

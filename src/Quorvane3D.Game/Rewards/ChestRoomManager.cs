@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ChestRoomManager : Component
 {
-#nullable disable
-    // The world's one ChestRoomManager, or nothing in a scene without one: each caller says which it expects.
-    public static ChestRoomManager instance(World world) => world.Singleton<ChestRoomManager>();
-#nullable enable
+    /// <summary>The world's one ChestRoomManager, or none in a scene without one.</summary>
+    public static ChestRoomManager? instance(World world) => world.Singleton<ChestRoomManager>();
     /// <summary>Keys left to spend in this visit, and chests opened so far.</summary>
     public int keyCount, chestCount;
 

@@ -77,7 +77,7 @@ public sealed partial class GameManager
         Fire.SetActive(true);
         BoostParticles3D.SetActive(true);
         ColorManager.instance(World)?.ChangeBackgroundOnBoost();
-        if (PlayerMovement.instance(World) != null) PlayerMovement.instance(World).speed = 30;
+        if (PlayerMovement.instance(World) is { } movement) movement.speed = 30;
         if (collision != null) collision.rotationSpeed += 100;
         SoundManager.instance(World)?.PlayBoostSound();
         if (tutorialBool) TutorialArrows.SetActive(false);

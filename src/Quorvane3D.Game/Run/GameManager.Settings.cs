@@ -69,13 +69,13 @@ public sealed partial class GameManager
         // The preference file is outside input: steering uses what the slider can show (it keeps a value to its range).
         SwipeSlider.SetValueWithoutNotify(stored);
         stored = SwipeSlider.value;
-        if (PlayerMovement.instance(World) != null) PlayerMovement.instance(World).swipeSpeed = stored + 0.5f;
+        if (PlayerMovement.instance(World) is { } movement) movement.swipeSpeed = stored + 0.5f;
     }
 
     /// <summary>Bound to the sensitivity slider.</summary>
     public void ChangeSwipeSpeed(float newSpeed)
     {
-        if (PlayerMovement.instance(World) != null) PlayerMovement.instance(World).swipeSpeed = newSpeed + 0.5f;
+        if (PlayerMovement.instance(World) is { } movement) movement.swipeSpeed = newSpeed + 0.5f;
         Prefs.SetFloat(PreferenceKeys.SwipeSliderValue, newSpeed);
     }
 

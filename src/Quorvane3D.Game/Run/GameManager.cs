@@ -11,10 +11,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-#nullable disable
-    // The world's one GameManager, or nothing in a scene without one: each caller says which it expects.
-    public static GameManager instance(World world) => world.Singleton<GameManager>();
-#nullable enable
+    /// <summary>The world's one GameManager, or none in a scene without one.</summary>
+    public static GameManager? instance(World world) => world.Singleton<GameManager>();
 
     // ---- run flags ----
     public bool hasGameStarted { get; internal set; }

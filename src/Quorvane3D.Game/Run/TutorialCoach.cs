@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class TutorialCoach : Component
 {
-#nullable disable
-    // The world's one TutorialCoach, or nothing in a scene without one: each caller says which it expects.
-    public static TutorialCoach instance(World world) => world.Singleton<TutorialCoach>();
-#nullable enable
+    /// <summary>The world's one TutorialCoach, or none in a scene without one.</summary>
+    public static TutorialCoach? instance(World world) => world.Singleton<TutorialCoach>();
 
     public const string WrongColourText = "WRONG COLOUR!\nONLY YOUR COLOUR GETS THROUGH";
     public const string NeutralText = "BLACK BLOCKS STOP EVERY COLOUR\nSTEER ROUND THEM";

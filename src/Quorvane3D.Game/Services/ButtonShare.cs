@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ButtonShare : Component
 {
-#nullable disable
-    // The world's one ButtonShare, or nothing in a scene without one: each caller says which it expects.
-    public static ButtonShare instance(World world) => world.Singleton<ButtonShare>();
-#nullable enable
+    /// <summary>The world's one ButtonShare, or none in a scene without one.</summary>
+    public static ButtonShare? instance(World world) => world.Singleton<ButtonShare>();
 
     public const string ShareSubject = "Velmora - Quorvane 3D";
     public const string ChooserTitle = "Share Via";

@@ -11,10 +11,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorAssist : Component
 {
-#nullable disable
-    // The world's one ColorAssist, or nothing in a scene without one: each caller says which it expects.
-    public static ColorAssist instance(World world) => world.Singleton<ColorAssist>();
-#nullable enable
+    /// <summary>The world's one ColorAssist, or none in a scene without one.</summary>
+    public static ColorAssist? instance(World world) => world.Singleton<ColorAssist>();
 
     /// <summary>When the course is looked over again, after the level's obstacle set has been switched on.</summary>
     public const float SecondLookDelay = 0.5f;

@@ -12,10 +12,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ControlsScreen : Component
 {
-#nullable disable
-    // The world's one ControlsScreen, or nothing in a scene without one: each caller says which it expects.
-    public static ControlsScreen instance(World world) => world.Singleton<ControlsScreen>();
-#nullable enable
+    /// <summary>The world's one ControlsScreen, or none in a scene without one.</summary>
+    public static ControlsScreen? instance(World world) => world.Singleton<ControlsScreen>();
 
     /// <summary>Places per action: two keys, then the gamepad button.</summary>
     public const int Places = InputBindings.KeySlots + 1;

@@ -6,10 +6,8 @@ namespace Quorvane3D.Game;
 /// <summary>Keeps the background music playing across scene loads: the first keeper survives, later copies remove themselves.</summary>
 public sealed class MusicKeeper : Component
 {
-#nullable disable
-    // The world's one MusicKeeper, or nothing in a scene without one: each caller says which it expects.
-    public static MusicKeeper instance(World world) => world.Singleton<MusicKeeper>();
-#nullable enable
+    /// <summary>The world's one MusicKeeper, or none in a scene without one.</summary>
+    public static MusicKeeper? instance(World world) => world.Singleton<MusicKeeper>();
 
     protected override void OnCreate()
     {

@@ -6,10 +6,8 @@ namespace Quorvane3D.Game;
 /// <summary>Decides after a completed level whether to ask for a rating, and runs the rate panel.</summary>
 public sealed class RaterScript : Component
 {
-#nullable disable
-    // The world's one RaterScript, or nothing in a scene without one: each caller says which it expects.
-    public static RaterScript instance(World world) => world.Singleton<RaterScript>();
-#nullable enable
+    /// <summary>The world's one RaterScript, or none in a scene without one.</summary>
+    public static RaterScript? instance(World world) => world.Singleton<RaterScript>();
 
     // The rate panel and its submit control: its builder hands them over once made (their controls call the
     // rater, so the rater comes first); checked when it starts.

@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class SoundCaption : Component
 {
-#nullable disable
-    // The world's one SoundCaption, or nothing in a scene without one: each caller says which it expects.
-    public static SoundCaption instance(World world) => world.Singleton<SoundCaption>();
-#nullable enable
+    /// <summary>The world's one SoundCaption, or none in a scene without one.</summary>
+    public static SoundCaption? instance(World world) => world.Singleton<SoundCaption>();
 
     public const float ShownSeconds = 1.4f, FadeSeconds = 0.35f;
     public const string HeartBeat = "HEART BEATING", Boost = "BOOST ROARING", ChestShake = "CHEST RATTLING";

@@ -7,10 +7,8 @@ namespace Quorvane3D.Game;
 /// <summary>Plays the game's sound effects, each a one-shot at its own volume scale on the one audio source.</summary>
 public sealed class SoundManager : Component
 {
-#nullable disable
-    // The world's one SoundManager, or nothing in a scene without one: each caller says which it expects.
-    public static SoundManager instance(World world) => world.Singleton<SoundManager>();
-#nullable enable
+    /// <summary>The world's one SoundManager, or none in a scene without one.</summary>
+    public static SoundManager? instance(World world) => world.Singleton<SoundManager>();
 
     public required AudioClip gemSound, objectPassSound, buttonClickSound, boostSound, chestRewardSound, specialRewardSound,
         chestBoxShake, ringPassSound, gameStartSound, heartBeatSound, gameOverSound;

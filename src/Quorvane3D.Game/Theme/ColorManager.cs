@@ -10,10 +10,8 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ColorManager : Component
 {
-#nullable disable
-    // The world's one ColorManager, or nothing in a scene without one: each caller says which it expects.
-    public static ColorManager instance(World world) => world.Singleton<ColorManager>();
-#nullable enable
+    /// <summary>The world's one ColorManager, or none in a scene without one.</summary>
+    public static ColorManager? instance(World world) => world.Singleton<ColorManager>();
 
     public required Material m_object1, m_object2, m_player, m_ring1, m_ring2, m_trail;
     /// <summary>A picture background to show the sky on; the level draws its sky behind the world instead.</summary>

@@ -78,7 +78,7 @@ public class ControlsSnapshotTests
         switch (idle)
         {
             case Idle.SubmitBeforeAStar:
-                RaterScript.instance(run.world).CheckRateCount(1);
+                RaterScript.instance(run.world).NotNull().CheckRateCount(1);
                 run.Seconds(0.5f);
                 enable = () => run.Press("Star3");
                 break;

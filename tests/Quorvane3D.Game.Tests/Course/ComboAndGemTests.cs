@@ -36,9 +36,9 @@ public class ComboAndGemTests
         Assert.True(run.Find("BoostTrail").activeSelf);
         Assert.True(run.Find("Fire").activeSelf);
         Assert.True(run.Find("BoostParticles3D").activeSelf);
-        Assert.Equal(ColorManager.BoostSkyUpper, (Color32)ColorManager.instance(run.world).backgroundTexture.GetPixel(0, 1));
+        Assert.Equal(ColorManager.BoostSkyUpper, (Color32)ColorManager.instance(run.world).NotNull().backgroundTexture.GetPixel(0, 1));
         Assert.True(run.log.Contains("SHAKE"));
-        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).boostSound.name);
+        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).NotNull().boostSound.name);
         Assert.NotEqual("", run.gm.AppriciationText.text);
     }
 

@@ -22,7 +22,7 @@ public class LevelSliderTests
     {
         using var run = LevelRun.Normal();
         run.Step();
-        var s = LevelSlider.instance(run.world);
+        var s = LevelSlider.instance(run.world).NotNull();
         var steps = new (float p, string faces)[]
         {
             (0.1f, "1000"), (0.25f, "1000"), (0.26f, "0100"), (0.5f, "0100"), (0.51f, "0010"),
@@ -41,7 +41,7 @@ public class LevelSliderTests
         using var run = LevelRun.Normal();
         run.Step();
         PutPieceAt(run, 0.6f);
-        Assert.Equal("1010", Faces(LevelSlider.instance(run.world)));
+        Assert.Equal("1010", Faces(LevelSlider.instance(run.world).NotNull()));
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class LevelSliderTests
         using var run = LevelRun.Normal();
         run.Step();
         PutPieceAt(run, p);
-        var s = LevelSlider.instance(run.world);
+        var s = LevelSlider.instance(run.world).NotNull();
         Assert.Equal(p, s.sliderValue, 3);
         Assert.Equal(bar, s.Slider.value, 3);
         Assert.Equal(red, s.smileyImage.color.r, 3);
@@ -67,7 +67,7 @@ public class LevelSliderTests
         run.Step();
         run.Find("Finish").transform.position = Vector3.Zero;
         run.Step(3);
-        Assert.Equal(0f, LevelSlider.instance(run.world).Slider.value);
+        Assert.Equal(0f, LevelSlider.instance(run.world).NotNull().Slider.value);
         Assert.Equal(1, run.log.Count("The finish line lies on the start line; the progress bar stays empty."));
     }
 }

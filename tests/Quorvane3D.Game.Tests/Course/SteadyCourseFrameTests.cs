@@ -77,6 +77,6 @@ public class SteadyCourseFrameTests
         });
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 240 frames");
-        Assert.InRange(LevelSlider.instance(world).sliderValue, 0.2f, 0.6f);
+        Assert.InRange(LevelSlider.instance(world).NotNull().sliderValue, 0.2f, 0.6f);
     }
 }

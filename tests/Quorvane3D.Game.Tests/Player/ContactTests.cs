@@ -80,12 +80,12 @@ public class ContactTests
         Assert.True(run.gm.tutorialBool);
         run.EmptyCourse().Group("Wall").Wall(30f, "RRRRR");
         run.StartRun();
-        Assert.True(run.Until(() => TimeBody.instance(run.world).isRewinding, 5f));
+        Assert.True(run.Until(() => TimeBody.instance(run.world).NotNull().isRewinding, 5f));
         float hitZ = run.movement.transform.position.Z;
         run.Seconds(0.5f);
         Assert.True(run.movement.transform.position.Z < hitZ - 5f);
         run.Seconds(0.6f);
-        Assert.False(TimeBody.instance(run.world).isRewinding);
+        Assert.False(TimeBody.instance(run.world).NotNull().isRewinding);
         Assert.False(run.gm.isGamePaused);
         Assert.True(run.Find("PlayerParent").activeSelf);
         Assert.Empty(run.platform.vibrations);
@@ -95,7 +95,7 @@ public class ContactTests
     public void A_rewind_with_no_history_ends_at_once_and_leaves_the_piece_in_place()
     {
         using var run = new LevelRun();
-        var body = TimeBody.instance(run.world);
+        var body = TimeBody.instance(run.world).NotNull();
         while (body.recordedCount > 0) body.Rewind();
         body.isRewinding = true;
         var before = body.transform.position;
@@ -109,6 +109,6 @@ public class ContactTests
     {
         using var run = new LevelRun();
         run.Step(TimeBody.Capacity + 100);
-        Assert.Equal(TimeBody.Capacity, TimeBody.instance(run.world).recordedCount);
+        Assert.Equal(TimeBody.Capacity, TimeBody.instance(run.world).NotNull().recordedCount);
     }
 }

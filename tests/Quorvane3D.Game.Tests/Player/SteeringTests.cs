@@ -72,8 +72,8 @@ public class SteeringTests
         run.Seconds(1f);
         Assert.InRange(run.world.Clock.timeScale, 0.68f, 0.72f);
         // A factor of 2, the component's own (the level sets a slower one for after a tutorial rewind), is clamped back at once.
-        TimeManager.instance(run.world).slowDownFactor = 2f;
-        TimeManager.instance(run.world).DoSlowMotion();
+        TimeManager.instance(run.world).NotNull().slowDownFactor = 2f;
+        TimeManager.instance(run.world).NotNull().DoSlowMotion();
         run.Step();
         Assert.Equal(1f, run.world.Clock.timeScale);
     }

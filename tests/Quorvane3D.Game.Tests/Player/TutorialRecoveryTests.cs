@@ -20,7 +20,7 @@ public class TutorialRecoveryTests
         run.world.Input.SetKey(Key.Right, true);
         run.Seconds(1f);
         run.world.Input.SetKey(Key.Right, false);
-        Assert.True(run.Until(() => TimeBody.instance(run.world).isRewinding, 4f), "no wrong contact");
+        Assert.True(run.Until(() => TimeBody.instance(run.world).NotNull().isRewinding, 4f), "no wrong contact");
         return run;
     }
 
@@ -40,7 +40,7 @@ public class TutorialRecoveryTests
         void Frame()
         {
             run.Step();
-            bool now = TimeBody.instance(run.world).isRewinding;
+            bool now = TimeBody.instance(run.world).NotNull().isRewinding;
             if (now && !wasRewinding) rewinds++;
             wasRewinding = now;
             if (float.IsNaN(xAtWall) && !now && run.movement.transform.position.Z > 44f) xAtWall = run.movement.transform.position.X;
@@ -69,7 +69,7 @@ public class TutorialRecoveryTests
     public void The_rewind_hands_the_run_back_in_slow_motion_that_gathers_speed()
     {
         using var run = IntoTheWrongBlock();
-        Assert.True(run.Until(() => !TimeBody.instance(run.world).isRewinding, 2f));
+        Assert.True(run.Until(() => !TimeBody.instance(run.world).NotNull().isRewinding, 2f));
         // Out of the way, so nothing rewinds the piece again.
         run.Find("Wall").SetActive(false);
         run.Step();

@@ -16,14 +16,14 @@ public class ChestRoomTests
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
         Assert.Equal(3, GameData.instance(run.world).NotNull().keys);
-        Assert.Equal(3, ChestRoomManager.instance(run.world).keyCount);
+        Assert.Equal(3, ChestRoomManager.instance(run.world).NotNull().keyCount);
         // One of the record's keys goes with each chest's reward; the advert's three more are the room's own.
         for (int i = 0; i < 3; i++) Open(run, i);
         Assert.Equal(0, GameData.instance(run.world).NotNull().keys);
-        ChestRoomManager.instance(run.world).AddKeys();
+        ChestRoomManager.instance(run.world).NotNull().AddKeys();
         Open(run, 3);
         Assert.Equal(0, GameData.instance(run.world).NotNull().keys);
-        Assert.Equal(2, ChestRoomManager.instance(run.world).keyCount);
+        Assert.Equal(2, ChestRoomManager.instance(run.world).NotNull().keyCount);
     }
 
     /// <summary>Opens chest <paramref name="index"/> as a player would and waits for its animation to end.</summary>
@@ -46,16 +46,16 @@ public class ChestRoomTests
         // With no keys left a chest does not open.
         Open(run, 3);
         Assert.True(run.Find("Chest3").activeSelf);
-        Assert.Equal(3, ChestRoomManager.instance(run.world).chestCount);
+        Assert.Equal(3, ChestRoomManager.instance(run.world).NotNull().chestCount);
 
-        ChestRoomManager.instance(run.world).AddKeys();
+        ChestRoomManager.instance(run.world).NotNull().AddKeys();
         for (int i = 3; i < 6; i++) Open(run, i);
         Assert.True(run.Find("AddKeysPanel").activeSelf);
-        ChestRoomManager.instance(run.world).AddKeys();
+        ChestRoomManager.instance(run.world).NotNull().AddKeys();
         for (int i = 6; i < 9; i++) Open(run, i);
         Assert.False(run.Find("AddKeysPanel").activeSelf);
         Assert.True(run.Find("NextButtonPanel").activeSelf);
-        Assert.Equal(0, ChestRoomManager.instance(run.world).chestCount);
+        Assert.Equal(0, ChestRoomManager.instance(run.world).NotNull().chestCount);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class ChestRoomTests
         GameData.instance(run.world).NotNull().epicPlayerCount = 2;
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        var room = ChestRoomManager.instance(run.world);
+        var room = ChestRoomManager.instance(run.world).NotNull();
         Assert.InRange(room.bestRewardChestNumber, 7, 8);
         Assert.True(room.BestRewardImages[2].activeSelf);
         int gems = GameData.instance(run.world).NotNull().gems;
@@ -93,7 +93,7 @@ public class ChestRoomTests
         GameData.instance(run.world).NotNull().epicPlayerCount = 6;
         run.Find("ChestRoomPanel").SetActive(true);
         run.Step();
-        var room = ChestRoomManager.instance(run.world);
+        var room = ChestRoomManager.instance(run.world).NotNull();
         Assert.Contains(room.bestRewardGems, new[] { 500, 600, 700 });
         Assert.True(room.BestRewardImages[6].activeSelf);
         for (int i = 0; i < 9; i++)
@@ -161,7 +161,7 @@ public class ChestRoomTests
             Assert.Equal(SimulatedAdNetwork.Kind.RewardedVideo, net.showing?.kind);
             net.CloseShowing();
             run.Seconds(0.5f);
-            Assert.Equal(0, ChestRoomManager.instance(run.world).keyCount);
+            Assert.Equal(0, ChestRoomManager.instance(run.world).NotNull().keyCount);
             Assert.Contains("NextButton", run.ControlNames());
         }
         run.Press("NextButton");
@@ -229,7 +229,7 @@ public class ChestRoomTests
         run.Step();
         OpenBy(run, 0);
         OpenBy(run, 1);
-        Assert.Equal(1, ChestRoomManager.instance(run.world).keyCount);
+        Assert.Equal(1, ChestRoomManager.instance(run.world).NotNull().keyCount);
         var a = run.Control("Chest2").rect.center;
         var b = run.Control("Chest3").rect.center;
         run.Tap(a.X, a.Y);
@@ -237,8 +237,8 @@ public class ChestRoomTests
         run.Seconds(1.5f);
         Assert.False(run.Find("Chest2").activeSelf);
         Assert.True(run.Find("Chest3").activeSelf);
-        Assert.Equal(0, ChestRoomManager.instance(run.world).keyCount);
-        Assert.Equal(3, ChestRoomManager.instance(run.world).chestCount);
-        Assert.Equal(new[] { true, true, true }, ChestRoomManager.instance(run.world).Keys.Select(k => k.activeSelf));
+        Assert.Equal(0, ChestRoomManager.instance(run.world).NotNull().keyCount);
+        Assert.Equal(3, ChestRoomManager.instance(run.world).NotNull().chestCount);
+        Assert.Equal(new[] { true, true, true }, ChestRoomManager.instance(run.world).NotNull().Keys.Select(k => k.activeSelf));
     }
 }

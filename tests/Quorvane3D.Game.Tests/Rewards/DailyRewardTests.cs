@@ -202,7 +202,7 @@ public class DailyRewardTests
         run.Seconds(3.2f);
         Assert.Equal(before + 2000, run.gm.totalGems);
         Assert.False(run.Find("dailyRewardPanel").activeSelf);
-        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).specialRewardSound.name);
+        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).NotNull().specialRewardSound.name);
         Calendar(run).SetDayText();
         Assert.Equal("DAY 10", Calendar(run).DayText[0].text);
         Assert.Equal("DAY 18", Calendar(run).DayText[8].text);

@@ -158,7 +158,7 @@ public class BackKeyTests
                 Back(run, by);
                 Assert.True(Showing(run, "ChestRoomPanel"));
                 Assert.Equal(clicks, run.ClicksHeard());
-                Assert.Equal(3, ChestRoomManager.instance(run.world).keyCount);
+                Assert.Equal(3, ChestRoomManager.instance(run.world).NotNull().keyCount);
                 for (int i = 0; i < 3; i++) { run.Press("Chest" + i); run.Seconds(1f); }
                 Assert.Contains("NextButton", run.ControlNames());
                 clicks = run.ClicksHeard();

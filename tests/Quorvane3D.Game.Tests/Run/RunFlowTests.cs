@@ -18,7 +18,7 @@ public class RunFlowTests
         Assert.True(run.gm.hasGameStarted);
         Assert.True(run.Find("BoostMeter").activeSelf);
         Assert.False(run.Find("Hand").activeSelf);
-        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).gameStartSound.name);
+        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).NotNull().gameStartSound.name);
         float z0 = run.movement.transform.position.Z;
         run.Seconds(1f);
         Assert.InRange(run.movement.transform.position.Z - z0, 14.5f, 15.5f);
@@ -93,7 +93,7 @@ public class RunFlowTests
         Assert.True(run.Find("CountinuePanel").activeSelf);
         Assert.False(run.Find("PlayerParent").activeSelf);
         Assert.Equal(1, run.piece.continueCount);
-        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).gameOverSound.name);
+        Assert.Contains(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).NotNull().gameOverSound.name);
         Assert.Equal(new long[] { 80 }, run.platform.vibrations.ToArray());
         Assert.Contains("android.os.Vibrator.vibrate(80)", run.world.Java.calls);
         Assert.NotNull(run.world.Find("DeathBurst"));

@@ -34,7 +34,7 @@ public class TutorialCoachTests
     {
         using var run = new LevelRun();
         run.StartRun();
-        var coach = TutorialCoach.instance(run.world);
+        var coach = TutorialCoach.instance(run.world).NotNull();
         bool praiseUnderHint = false;
         // Straight ahead, as a player who does not steer yet: the first wall with the wrong colour in the middle.
         Assert.True(run.Until(() =>
@@ -42,7 +42,7 @@ public class TutorialCoachTests
             praiseUnderHint |= Showing(run, "AppriciationText") && Showing(run, "Hint");
             return coach.missShowing;
         }, 30f), "no wrong contact on the way straight ahead");
-        Assert.True(TimeBody.instance(run.world).isRewinding);
+        Assert.True(TimeBody.instance(run.world).NotNull().isRewinding);
         var hit = run.world.Get("ObstacleSet05").GetComponentsInChildren<HitWobble>(true).Single();
         var hitColour = hit.Get<MeshRenderer>().sharedMaterial.NotNull().GetColor(Constants.ColorProperty);
         Assert.Equal(TutorialCoach.WrongColourText, coach.MissText.text);
@@ -52,7 +52,7 @@ public class TutorialCoachTests
         Assert.True(hit.wobbling, "the block that was hit does not show itself");
         Assert.False(Showing(run, "Hint"));
         // Once the rewind is over, one lane to the left, into a block of the piece's colour.
-        run.Until(() => !TimeBody.instance(run.world).isRewinding, 2f);
+        run.Until(() => !TimeBody.instance(run.world).NotNull().isRewinding, 2f);
         run.world.Input.SetKey(Key.Left, true);
         run.Step(12);
         run.world.Input.SetKey(Key.Left, false);
@@ -75,7 +75,7 @@ public class TutorialCoachTests
         using var run = new LevelRun();
         run.EmptyCourse().Group("Wall").Wall(30f, "NNNNN");
         run.StartRun();
-        var coach = TutorialCoach.instance(run.world);
+        var coach = TutorialCoach.instance(run.world).NotNull();
         Assert.True(run.Until(() => coach.missShowing, 5f));
         Assert.Equal(TutorialCoach.NeutralText, coach.MissText.text);
         // The swatch shows the block's own colour; the text's first word must name it.

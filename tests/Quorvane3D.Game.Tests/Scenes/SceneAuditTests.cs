@@ -102,16 +102,16 @@ public class SceneAuditTests
     /// <summary>Each controller the game drives, how a test reaches it in the built scene, and what the game sets on it.</summary>
     static readonly (int scene, string what, Func<World, IEnumerable<AnimationController?>> controllers, int[] parameters)[] Driven =
     {
-        (LevelScene.BuildIndex, "main canvas", w => new[] { GameManager.instance(w).CanvasAnim }, new[]
+        (LevelScene.BuildIndex, "main canvas", w => new[] { GameManager.instance(w).NotNull().CanvasAnim }, new[]
         {
             Constants.anim_GameStartBool, Constants.anim_GameOverBool, Constants.anim_LevelCompleteBool, Constants.anim_ShopBool,
             Constants.anim_pauseMenuActivate, Constants.anim_pauseMenuExit, Constants.anim_ContinueText, Constants.anim_NewState,
         }),
-        (LevelScene.BuildIndex, "boost meter", w => new[] { GameManager.instance(w).boostSliderAnimator }, new[] { Constants.anim_Boost }),
-        (LevelScene.BuildIndex, "praise banner", w => new[] { GameManager.instance(w).AppriciationPanel }, new[] { Constants.anim_ShowPraise }),
-        (LevelScene.BuildIndex, "claim button", w => new[] { GameManager.instance(w).ClaimButtonAnim }, new[] { Constants.anim_ClaimButtonExit }),
-        (LevelScene.BuildIndex, "start prompt", w => new[] { GameManager.instance(w).TapToStartAnim }, new[] { Constants.anim_TapToStartExit }),
-        (LevelScene.BuildIndex, "shop tabs", w => GameManager.instance(w).shopManager.ShopButtonsAnimator, new[] { Constants.anim_ShopButtonSelect }),
+        (LevelScene.BuildIndex, "boost meter", w => new[] { GameManager.instance(w).NotNull().boostSliderAnimator }, new[] { Constants.anim_Boost }),
+        (LevelScene.BuildIndex, "praise banner", w => new[] { GameManager.instance(w).NotNull().AppriciationPanel }, new[] { Constants.anim_ShowPraise }),
+        (LevelScene.BuildIndex, "claim button", w => new[] { GameManager.instance(w).NotNull().ClaimButtonAnim }, new[] { Constants.anim_ClaimButtonExit }),
+        (LevelScene.BuildIndex, "start prompt", w => new[] { GameManager.instance(w).NotNull().TapToStartAnim }, new[] { Constants.anim_TapToStartExit }),
+        (LevelScene.BuildIndex, "shop tabs", w => GameManager.instance(w).NotNull().shopManager.ShopButtonsAnimator, new[] { Constants.anim_ShopButtonSelect }),
         (LevelScene.BuildIndex, "chests", w => Everything<Chest>(w).Select(c => c.GetComponent<AnimationController>()), new[] { Constants.anim_ChestOpen }),
         // The piece ploughs through the coloured blocks of every obstacle set (laid out here, as each is when first shown).
         (LevelScene.BuildIndex, "coloured blocks", w =>

@@ -31,7 +31,7 @@ public class AdvertButtonTests
             run.Press("Chest" + i);
             run.Seconds(1f);
         }
-        Assert.Equal(0, ChestRoomManager.instance(run.world).keyCount);
+        Assert.Equal(0, ChestRoomManager.instance(run.world).NotNull().keyCount);
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class AdvertButtonTests
                 Assert.True(run.Find("PlayerParent").activeSelf);
                 break;
             case "ClaimButton": Assert.Equal(gems + 250, run.gm.totalGems); break;
-            case "AddKeysButton": Assert.Equal(3, ChestRoomManager.instance(run.world).keyCount); break;
+            case "AddKeysButton": Assert.Equal(3, ChestRoomManager.instance(run.world).NotNull().keyCount); break;
             default: Assert.Equal(gems + 150, run.gm.totalGems); break;
         }
     }

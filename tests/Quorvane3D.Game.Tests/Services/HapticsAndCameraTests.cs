@@ -57,7 +57,7 @@ public class HapticsAndCameraTests
     public void A_shake_lasts_three_tenths_of_game_time_at_the_set_gains()
     {
         using var run = LevelRun.Normal();
-        var shake = SimpleCameraShake.instance(run.world);
+        var shake = SimpleCameraShake.instance(run.world).NotNull();
         run.Step();
         shake.Shake();
         run.Step();
@@ -74,7 +74,7 @@ public class HapticsAndCameraTests
     public void Reduce_motion_keeps_the_view_still_and_thins_the_particles_until_it_is_switched_off()
     {
         using var run = LevelRun.Normal();
-        var shake = SimpleCameraShake.instance(run.world);
+        var shake = SimpleCameraShake.instance(run.world).NotNull();
         var noise = shake.VirtualCamera.GetNoise();
         var burst = run.gm.sceneObject.AddChild("Burst").AddComponent(new ParticleSystem(300) { burstCount = 90, duration = 1f, ratePerSecond = 60f, lifeMin = 5f, lifeMax = 5f });
         run.gm.ToggleReduceMotion();

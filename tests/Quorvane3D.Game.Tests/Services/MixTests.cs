@@ -71,7 +71,7 @@ public class MixTests
         var mixer = GameMixer();
         using var run = new LevelRun(prefs: p => p.SetInt("abcd", 0), output: mixer);
         mixer.StopAll();
-        SoundManager.instance(run.world).PlayGemCollectionSound(7);
+        SoundManager.instance(run.world).NotNull().PlayGemCollectionSound(7);
         var rendered = new List<float>();
         var frame = new float[Rate / 60];
         for (int i = 0; i < 100; i++) { run.Step(); mixer.Render(frame); rendered.AddRange(frame); }

@@ -68,7 +68,7 @@ public class ColorAssistTests
         var added = course.root.Children[0].Children;
         Assert.All(added, o => Assert.True(Showing(Mark(o)), o.name + " has no mark"));
         // Looking again never doubles a mark.
-        ColorAssist.instance(run.world).SetMarks(true);
+        ColorAssist.instance(run.world).NotNull().SetMarks(true);
         Assert.All(added, o => Assert.True(o.Children.Count(c => c.name == ColorAssistMarks.MarkName) <= 1));
     }
 
@@ -78,7 +78,7 @@ public class ColorAssistTests
         using var run = Assisted();
         run.EmptyCourse().Group("A").Ring(20f, true).Wall(35f, "RRRRR").Ring(50f, false).Wall(65f, "BBBBB").Wall(80f, "RRRRR");
         run.Seconds(ColorAssist.SecondLookDelay + 0.1f);
-        var assist = ColorAssist.instance(run.world);
+        var assist = ColorAssist.instance(run.world).NotNull();
         Assert.Same(assist.PieceMark(MarkShape.Circle), assist.pieceMark);
         Assert.Equal(MarkShape.Circle, ColorAssistMarks.ShapeOf(assist.pieceMark));
         run.StartRun();
@@ -107,7 +107,7 @@ public class ColorAssistTests
         using var run = LevelRun.Normal();
         var red = Tagged(run.world, "RedObject").Concat(Tagged(run.world, "BlueObject")).ToList();
         Assert.All(red, o => Assert.Null(Mark(o)));
-        Assert.Null(ColorAssist.instance(run.world).pieceMark);
+        Assert.Null(ColorAssist.instance(run.world).NotNull().pieceMark);
 
         run.gm.ToggleColorAssist();
         Assert.Equal(1, run.world.Prefs.GetInt("ColorAssist"));
@@ -156,7 +156,7 @@ public class ColorAssistTests
         run.Seconds(0.1f);
         for (int i = 0; i < sets.Count; i++) sets[i].SetActive(i == set);
         // The set comes in after the assist's looks at the course, as if the switch had just been turned on.
-        ColorAssist.instance(run.world).SetMarks(true);
+        ColorAssist.instance(run.world).NotNull().SetMarks(true);
         var blocks = new List<SceneObject>();
         void Visit(SceneObject o)
         {
@@ -172,7 +172,7 @@ public class ColorAssistTests
         {
             bot.Frame();
             var piece = run.piece.transform.position;
-            var pieceMark = ColorAssist.instance(run.world).pieceMark;
+            var pieceMark = ColorAssist.instance(run.world).NotNull().pieceMark;
             Assert.NotNull(pieceMark);
             var pm = OnScreen(run.world, pieceMark.transform.position, pieceMark.transform.lossyScale.Y);
             foreach (var b in blocks)
@@ -212,7 +212,7 @@ public class ColorAssistSteadyFrameTests
         run.StartRun();
         run.world.Input.SetKey(Key.Right, true);
         run.Seconds(5f);
-        Assert.True(Assert.IsType<SceneObject>(ColorAssist.instance(run.world).pieceMark).activeInHierarchy);
+        Assert.True(Assert.IsType<SceneObject>(ColorAssist.instance(run.world).NotNull().pieceMark).activeInHierarchy);
         long allocated = ThreadAllocations.During(() => run.Step(60));
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 running frames");
     }

@@ -28,7 +28,7 @@ public class ControlsScreenTests
         run.Step();
     }
 
-    static string Status(LevelRun run) => ControlsScreen.instance(run.world).status.text;
+    static string Status(LevelRun run) => ControlsScreen.instance(run.world).NotNull().status.text;
     static string Slot(LevelRun run, string name) => run.Control(name).label;
 
     static float SteerFor(LevelRun run, Key key, float seconds = 0.15f)

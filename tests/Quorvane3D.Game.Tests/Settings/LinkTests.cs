@@ -105,13 +105,13 @@ public class LinkTests
         run.world.App.buildSettings[BuildSettings.StorePageAddress] = "https://example.org/store";
         run.gm.Restart();
         run.Step(2);
-        Assert.Equal("https://example.org/store", ButtonShare.instance(run.world).body);
+        Assert.Equal("https://example.org/store", ButtonShare.instance(run.world).NotNull().body);
         run.world.Java.calls.Clear();
-        ButtonShare.instance(run.world).OniOSTextSharingClick();
+        ButtonShare.instance(run.world).NotNull().OniOSTextSharingClick();
         run.Step(2);
         Assert.Empty(run.world.Java.calls);
         Assert.Empty(run.platform.shares);
-        ButtonShare.instance(run.world).OnAndroidTextSharingClick();
+        ButtonShare.instance(run.world).NotNull().OnAndroidTextSharingClick();
         run.Step();
         Assert.Equal("https://example.org/store", run.platform.shares[0].body);
     }

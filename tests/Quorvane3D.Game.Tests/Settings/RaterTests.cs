@@ -30,7 +30,7 @@ public class RaterTests
     {
         using var run = LevelRun.Normal();
         Assert.False(run.world.Prefs.HasKey("NeverRate"));
-        RaterScript.instance(run.world).CheckRateCount(level);
+        RaterScript.instance(run.world).NotNull().CheckRateCount(level);
         Assert.Equal(shown, run.Find("RaterPanel").activeSelf);
         Assert.Equal(0, run.world.Prefs.GetInt("NeverRate"));
         Assert.True(run.world.Prefs.HasKey("NeverRate"));
@@ -48,8 +48,8 @@ public class RaterTests
         Assert.Equal(2, GameData.instance(run.world).NotNull().level);
 
         using var declined = new LevelRun(prefs: p => { p.SetInt("abcd", 0); p.SetInt("NeverRate", 1); });
-        RaterScript.instance(declined.world).CheckRateCount(1);
-        RaterScript.instance(declined.world).CheckRateCount(2);
+        RaterScript.instance(declined.world).NotNull().CheckRateCount(1);
+        RaterScript.instance(declined.world).NotNull().CheckRateCount(2);
         Assert.False(declined.Find("RaterPanel").activeSelf);
     }
 
@@ -62,7 +62,7 @@ public class RaterTests
     public void Submitting_ends_the_prompts_and_only_four_or_five_stars_open_the_store(int star, bool store)
     {
         using var run = LevelRun.Normal();
-        var rater = RaterScript.instance(run.world);
+        var rater = RaterScript.instance(run.world).NotNull();
         rater.CheckRateCount(1);
         run.TapOn("Star" + star);
         Assert.Equal(star, rater.star);
@@ -79,7 +79,7 @@ public class RaterTests
     public void Submit_takes_no_press_until_a_star_is_chosen_and_each_showing_starts_without_one()
     {
         using var run = LevelRun.Normal();
-        var rater = RaterScript.instance(run.world);
+        var rater = RaterScript.instance(run.world).NotNull();
         rater.CheckRateCount(1);
         run.Seconds(0.5f);
         var submit = run.Control("SubmitButton");
@@ -107,7 +107,7 @@ public class RaterTests
     public void Stars_light_up_to_the_one_picked()
     {
         using var run = LevelRun.Normal();
-        var rater = RaterScript.instance(run.world);
+        var rater = RaterScript.instance(run.world).NotNull();
         bool[] Lit() => rater.LightStars.Select(s => s.activeSelf).ToArray();
         Assert.Equal(new[] { false, false, false, false, false }, Lit());
         rater.ClickOnStar(2);
@@ -124,16 +124,16 @@ public class RaterTests
     public void Later_asks_again_at_the_next_qualifying_level_after_a_restart_and_never_does_not(string button, bool asksAgain)
     {
         using var run = LevelRun.Normal();
-        RaterScript.instance(run.world).CheckRateCount(2);
+        RaterScript.instance(run.world).NotNull().CheckRateCount(2);
         run.TapOn(button);
         Assert.False(run.Find("RaterPanel").activeSelf);
         Assert.Empty(run.platform.opened);
         run.Step();
 
         using var again = new LevelRun(run.dataDir);
-        RaterScript.instance(again.world).CheckRateCount(3);
+        RaterScript.instance(again.world).NotNull().CheckRateCount(3);
         Assert.False(again.Find("RaterPanel").activeSelf);
-        RaterScript.instance(again.world).CheckRateCount(11);
+        RaterScript.instance(again.world).NotNull().CheckRateCount(11);
         Assert.Equal(asksAgain, again.Find("RaterPanel").activeSelf);
     }
 
@@ -141,7 +141,7 @@ public class RaterTests
     public void The_test_button_walks_the_levels_from_two()
     {
         using var run = LevelRun.Normal();
-        var rater = RaterScript.instance(run.world);
+        var rater = RaterScript.instance(run.world).NotNull();
         rater.OnClickLevelAddButton();
         Assert.Equal(2, rater.i);
         Assert.True(run.Find("RaterPanel").activeSelf);

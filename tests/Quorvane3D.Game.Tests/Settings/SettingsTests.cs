@@ -69,9 +69,9 @@ public class SettingsTests
         Assert.Equal(0, run.world.Prefs.GetInt("SetSound"));
         // With the players hidden nothing of the game is heard, not even another switch.
         run.gm.ToggleMusic();
-        SoundManager.instance(run.world).PlayGemSound();
+        SoundManager.instance(run.world).NotNull().PlayGemSound();
         Assert.Equal(clicks, run.ClicksHeard());
-        Assert.DoesNotContain(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).gemSound.name);
+        Assert.DoesNotContain(run.audio.oneShots, s => s.clip == SoundManager.instance(run.world).NotNull().gemSound.name);
 
         run.TapOn(run.gm.SoundOffButton);
         Assert.Equal(clicks + 1, run.ClicksHeard());
@@ -278,7 +278,7 @@ public class SettingsTests
         run.gm.Restart();
         run.Seconds(0.5f);
         Assert.False(run.gm.MusicOn);
-        var playing = Assert.Single(run.audio.voices.Values, v => v.clip == MusicKeeper.instance(run.world).sceneObject.Get<AudioSource>().clip.NotNull().name);
+        var playing = Assert.Single(run.audio.voices.Values, v => v.clip == MusicKeeper.instance(run.world).NotNull().sceneObject.Get<AudioSource>().clip.NotNull().name);
         Assert.Equal(0f, playing.volume);
         run.gm.ToggleMusic();
         Assert.Equal(1f, Assert.Single(run.audio.voices.Values).volume);

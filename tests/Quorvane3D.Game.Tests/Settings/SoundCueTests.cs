@@ -20,7 +20,7 @@ public class SoundCueTests
     /// <summary>The caption on screen now, with its box inside the window; null when none shows.</summary>
     static string? Caption(LevelRun run)
     {
-        var shown = SoundCaption.instance(run.world).showing;
+        var shown = SoundCaption.instance(run.world).NotNull().showing;
         if (shown == null) return null;
         var r = run.Find("SoundCaption").Get<UIRect>().screenRect;
         Assert.True(r.width > 0 && r.x >= 0 && r.xMax <= run.world.Screen.width && r.y >= 0, $"the caption sits at {r}");

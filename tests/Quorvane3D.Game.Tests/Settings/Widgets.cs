@@ -80,7 +80,7 @@ static class Widgets
     {
         int n = 0;
         foreach (var s in run.audio.oneShots)
-            if (s.clip == SoundManager.instance(run.world).buttonClickSound.name) n++;
+            if (s.clip == SoundManager.instance(run.world).NotNull().buttonClickSound.name) n++;
         return n;
     }
 }

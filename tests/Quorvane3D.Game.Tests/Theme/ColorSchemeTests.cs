@@ -26,7 +26,7 @@ public class ColorSchemeTests
         int r1, int g1, int b1, int r2, int g2, int b2, int br, int bg, int bb, int tr, int tg, int tb)
     {
         using var run = LevelRun.Normal();
-        var cm = ColorManager.instance(run.world);
+        var cm = ColorManager.instance(run.world).NotNull();
         cm.lastRandomCall = scheme == 1 ? 2 : 1;
         run.world.Random.Reseed(SeedDrawing(scheme));
         cm.SetRandomColorCombination();
@@ -51,7 +51,7 @@ public class ColorSchemeTests
     public void Drawing_the_scheme_already_shown_changes_nothing_and_a_new_one_applies_in_full()
     {
         using var run = LevelRun.Normal();
-        var cm = ColorManager.instance(run.world);
+        var cm = ColorManager.instance(run.world).NotNull();
         var marker = new Color(0.1f, 0.2f, 0.3f, 1f);
         cm.m_object1.color = marker;
         cm.blueRingImages[0].color = marker;
@@ -76,7 +76,7 @@ public class ColorSchemeTests
     public void The_boost_sky_is_red_with_a_translucent_lower_colour_and_leaves_object_colours()
     {
         using var run = LevelRun.Normal();
-        var cm = ColorManager.instance(run.world);
+        var cm = ColorManager.instance(run.world).NotNull();
         var before = cm.m_object1.color;
         cm.ChangeBackgroundOnBoost();
         Assert.Equal(new Color32(229, 57, 53, 100), (Color32)cm.backgroundTexture.GetPixel(0, 0));
@@ -88,7 +88,7 @@ public class ColorSchemeTests
     public void A_level_shows_exactly_one_of_eight_distinct_decorations()
     {
         using var run = LevelRun.Normal();
-        var backgrounds = ColorManager.instance(run.world).backgrounds;
+        var backgrounds = ColorManager.instance(run.world).NotNull().backgrounds;
         Assert.Equal(8, backgrounds.Count);
         Assert.Single(backgrounds, b => b.activeSelf);
         Assert.Equal(8, backgrounds.Select(b => b.name).Distinct().Count());
@@ -124,7 +124,7 @@ public class ColorSchemeTests
     {
         using var run = LevelRun.Normal();
         var gm = run.gm;
-        var trail = ColorManager.instance(run.world).m_trail.color;
+        var trail = ColorManager.instance(run.world).NotNull().m_trail.color;
         gm.SetRandomColorCombination(i);
         Assert.Equal(i, run.gm.lastRandomCall);
         Assert.Equal(C(r1, g1, b1), gm.m_object1.color);
@@ -132,7 +132,7 @@ public class ColorSchemeTests
         Assert.Equal(C(r1, g1, b1), gm.m_ring1.color);
         Assert.Equal(C(r2, g2, b2), gm.m_object2.color);
         Assert.Equal(C(r2, g2, b2), gm.m_ring2.color);
-        Assert.Equal(trail, ColorManager.instance(run.world).m_trail.color);
+        Assert.Equal(trail, ColorManager.instance(run.world).NotNull().m_trail.color);
     }
 
     [Theory]
