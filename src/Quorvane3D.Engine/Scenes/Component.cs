@@ -84,9 +84,8 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
     public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
-    /// <summary>A component of the kind on this object that must be there: a missing one is a wiring fault, named at once.</summary>
-    public T RequireComponent<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"{Who} needs a {typeof(T).Name} on its object");
+    /// <summary>A component of the kind on this object that must be there (<see cref="SceneObject.RequireComponent{T}"/>).</summary>
+    public T RequireComponent<T>() where T : class => sceneObject.RequireComponent<T>();
 
     /// <summary>
     /// The checked step for a reference a builder sets after making the component (where the component must

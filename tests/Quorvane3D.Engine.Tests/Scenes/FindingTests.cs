@@ -92,7 +92,7 @@ public class FindingTests
         Assert.Same(host, host.RequireComponent<Host>());
         Assert.Same(a, _w.RequireWithTag("RedObject"));
         var missing = Assert.Throws<InvalidOperationException>(() => host.RequireComponent<Probe>());
-        Assert.Equal("Host on RedA needs a Probe on its object", missing.Message);
+        Assert.Equal("'RedA' has no Probe", missing.Message);
         // A builder asks the object itself for what it put there.
         Assert.Same(host, a.RequireComponent<Host>());
         Assert.Equal("'RedA' has no Probe", Assert.Throws<InvalidOperationException>(() => a.RequireComponent<Probe>()).Message);
