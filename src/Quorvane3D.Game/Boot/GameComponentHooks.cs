@@ -28,6 +28,7 @@ static class GameComponentHooks
         Entry<ButtonShare>(ComponentHooks.None);
         Entry<CameraFollow>(ComponentHooks.AfterFrame, order: FollowsTheFrame);
         Entry<CanvasTriggers>(ComponentHooks.None);
+        Entry<CardPages>(ComponentHooks.Frame);
         Entry<Chest>(ComponentHooks.None);
         Entry<ChestRoomManager>(ComponentHooks.None);
         Entry<ColorAssist>(ComponentHooks.AfterFrame);

@@ -5,7 +5,7 @@ namespace Quorvane3D.Game;
 
 /// <summary>
 /// The shop panel: three tabs, a paged screen per tab with one card per rarity group (six items, the random
-/// unlock row), the back control and the red dots. Every scene value of the shop's layout lives here.
+/// unlock row; as many cards to a page as the window's width holds), the back control and the red dots. Every scene value of the shop's layout lives here.
 /// </summary>
 public static partial class ShopPanelBuilder
 {
@@ -18,8 +18,11 @@ public static partial class ShopPanelBuilder
     /// <summary>The bottom controls stay clear of the banner advert.</summary>
     const float BottomMargin = 66f;
     /// <summary>In a wide window (720 high at least) the tabs and screens stand higher and the corner buttons lower, clear of the cards.</summary>
-    const float WideTabsTop = 96f, WideScreensTop = 158f, WideBottomMargin = 54f;
-    const float CardWidth = 500f, CardHeight = 430f;
+    const float WideTabsTop = 96f, WideScreensTop = 158f, WideBottomMargin = 40f;
+    /// <summary>A card's size, and the gap between two cards side by side on a wide window's page (also the least room at the window's sides).</summary>
+    const float CardWidth = 500f, CardHeight = 430f, CardGap = 40f;
+    /// <summary>From one page dot to the next.</summary>
+    const float DotStep = 26f;
     const float CellWidth = 146f, CellHeight = 122f, CellStepX = 156f, CellStepY = 130f, GridTop = 66f;
     static readonly Color CoverColor = new(0.07f, 0.08f, 0.15f, 0.82f);
     static readonly Color Gold = new(1f, 0.76f, 0.2f);
@@ -117,7 +120,10 @@ public static partial class ShopPanelBuilder
         return b;
     }
 
-    /// <summary>One tab's paged screen: a card per rarity group, one screen width apart.</summary>
+    /// <summary>
+    /// One tab's paged screen: a card per rarity group, as many to a page as the window's width holds, each page
+    /// one window wide (<see cref="CardPages"/>), with a dot for each page at the cards' foot.
+    /// </summary>
     static void BuildScreen(SceneObject screen, int category, ShopDataManager data, LockUnlockManager selection, SceneObject groupHolder)
     {
         int groups = category == 0 ? 4 : 3;
@@ -128,40 +134,38 @@ public static partial class ShopPanelBuilder
         swiper.percentThreshold = 0.2f;
         swiper.easing = 0.35f;
 
-        for (int g = 0; g < groups; g++)
-        {
-            var page = UiKit.Node(pages, "Page" + g);
-            var pr = page.Rect();
-            pr.anchorMin = new Vector2(g, 0f); pr.anchorMax = new Vector2(g + 1, 1f); pr.sizeDelta = Vector2.Zero;
-            // A clear surface over the page lets a drag start anywhere on it.
-            page.AddComponent<UIImage>().color = Color.clear;
-            BuildGroup(page, category, g, data, selection, groupHolder);
-        }
+        // A clear surface over every page there can be lets a drag start anywhere, between the cards too.
+        var surface = UiKit.Node(pages, "DragSurface");
+        var sr = surface.Rect();
+        sr.anchorMin = Vector2.Zero; sr.anchorMax = new Vector2(groups, 1f); sr.sizeDelta = Vector2.Zero;
+        surface.AddComponent<UIImage>().color = Color.clear;
+        var cards = new UIRect[groups];
+        for (int g = 0; g < groups; g++) cards[g] = BuildGroup(pages, category, g, data, selection, groupHolder);
+        pages.AddComponent(new CardPages { swiper = swiper, cards = cards, cardWidth = CardWidth, gap = CardGap, margin = CardGap });
 
-        // The page dots sit at the foot of the cards, where every page shows them in the same place.
+        // The page dots sit at the foot of the card, where every page shows them in the same place; in a wide
+        // window, under the row of cards, between the corner controls.
         var dots = UiKit.Node(screen, "PageDots");
-        dots.Rect().At(0.5f, 1f, 0f, -16f, groups * 26f, 14f, 0.5f, 1f);
-        var pd = dots.AddComponent<PageDots>();
-        pd.swiper = swiper;
-        pd.on = UiKit.Orange;
-        pd.off = new Color(0.13f, 0.14f, 0.22f, 0.22f);
-        pd.dots = new UIImage[groups];
+        dots.Rect().At(0.5f, 1f, 0f, -16f, groups * DotStep, 14f, 0.5f, 1f).WideAt(0.5f, 1f, 0f, 20f, groups * DotStep, 14f, 0.5f, 0f);
+        var images = new UIImage[groups];
         for (int g = 0; g < groups; g++)
         {
             var d = UiKit.Node(dots, "Dot" + g);
-            d.Rect().At(0f, 0.5f, 6f + g * 26f, 0f, 14f, 14f, 0f, 0.5f);
+            d.Rect().At(0.5f, 0.5f, (g - (groups - 1) * 0.5f) * DotStep, 0f, 14f, 14f);
             var img = d.AddComponent<UIImage>();
             img.shape = ImageShape.Circle;
             img.raycastTarget = false;
-            pd.dots[g] = img;
+            images[g] = img;
         }
+        dots.AddComponent(new PageDots { swiper = swiper, dots = images, spacing = DotStep, on = UiKit.Orange, off = new Color(0.13f, 0.14f, 0.22f, 0.22f) });
     }
 
-    static void BuildGroup(SceneObject page, int category, int g, ShopDataManager data, LockUnlockManager selection, SceneObject groupHolder)
+    /// <summary>One rarity group's card on the paged panel (its page and place come from <see cref="CardPages"/>).</summary>
+    static UIRect BuildGroup(SceneObject pages, int category, int g, ShopDataManager data, LockUnlockManager selection, SceneObject groupHolder)
     {
         var rarity = Cosmetics.RarityColors[g];
-        var card = UiKit.Box(page, "Card", UiKit.Card, 30f).sceneObject;
-        card.Rect().At(0.5f, 0.5f, 0f, 0f, CardWidth, CardHeight);
+        var card = UiKit.Box(pages, "Card" + g, UiKit.Card, 30f).sceneObject;
+        var cardRect = card.Rect().At(0.5f + g, 0.5f, 0f, 0f, CardWidth, CardHeight);
         card.GetComponent<UIImage>().raycastTarget = false;
 
         // Darkened enough for its white caption to read on every rarity's colour.
@@ -198,7 +202,7 @@ public static partial class ShopPanelBuilder
             keyImg.color = Gold;
             keyImg.raycastTarget = false;
             UiKit.Label(note.sceneObject, "Label", "WIN THEM IN THE CHEST ROOM", 22f, UiKit.Ink).sceneObject.Rect().Stretch(60, 4, 14, 4);
-            return;
+            return cardRect;
         }
 
         var unlock = UiKit.Button(card, "RandomUnlockButton", null, UiKit.Green, UiKit.GreenDark, () => rus.UnlockRandom(g));
@@ -224,5 +228,6 @@ public static partial class ShopPanelBuilder
         (category == 0 ? data.RandomUnlockPlayerButtons : category == 1 ? data.RandomUnlockRoadButtons : data.RandomUnlockTrailButtons).Add(unlock.sceneObject);
         (category == 0 ? data.UnavailableRandomPlayerButtons : category == 1 ? data.UnavailableRandomRoadButtons : data.UnavailableRandomTrailButtons).Add(unavailable.sceneObject);
         (category == 0 ? data.PlayerCompletedImage : category == 1 ? data.RoadCompletedImage : data.TrailCompletedImage).Add(completed.sceneObject);
+        return cardRect;
     }
 }

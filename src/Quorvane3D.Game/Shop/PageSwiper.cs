@@ -90,6 +90,21 @@ public sealed class PageSwiper : Component, IDragReceiver, INavigationReceiver
         }
     }
 
+    /// <summary>
+    /// Rests on a page at once, with no settling move: the pages were laid out anew (a window that now holds
+    /// more or fewer cards to a page), and any move under way was towards a page that is no longer there.
+    /// </summary>
+    public void ShowPage(int page)
+    {
+        StopAllRoutines();
+        rectTransform ??= GetComponent<UIRect>();
+        _canvas ??= GetComponentInParent<Canvas>();
+        currentPage = Math.Clamp(page, 1, Math.Max(1, totalPages));
+        _screenWidth = World.Screen.width;
+        panelLocation = new Vector3(-(currentPage - 1) * (float)_screenWidth, panelLocation.Y, 0f);
+        position = panelLocation;
+    }
+
     /// <summary>Keys and the gamepad turn the pages one by one when the focus runs out of controls sideways.</summary>
     public bool OnNavigate(NavigationDirection direction)
     {
