@@ -8,10 +8,10 @@ using Xunit.Abstractions;
 namespace Quorvane3D.Desktop.Tests;
 
 /// <summary>
-/// Every text of the main screens, read off the window's pixels at 540×960, 1280×720 and 1920×1080: at least 12
-/// pixels high, and in the landscape windows never smaller than at 540×960; button labels at least 3:1 against
-/// their button, small texts at least 4.5:1 against what is behind them, large texts at least 3:1; and the
-/// large-text setting draws the texts a quarter larger.
+/// Every text of the main screens (the rate prompt and a house advert among them), read off the window's pixels
+/// at 540×960, 1280×720 and 1920×1080: at least 12 pixels high, and in the landscape windows never smaller than
+/// at 540×960; button labels at least 3:1 against their button, small texts at least 4.5:1 against what is
+/// behind them, large texts at least 3:1; and the large-text setting draws the texts a quarter larger.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class LegibilityTests : IDisposable
@@ -29,7 +29,7 @@ public sealed class LegibilityTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     /// <summary>A screen to look at: who the player is, what they press (control names at frames) and when to look.</summary>
-    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string? untilShown = null, int seed = Seed, bool online = false);
+    sealed record Visit(string name, string prefs, (int frame, string control)[] presses, int frames, string? untilShown = null, int seed = Seed, bool online = false, int level = 0);
 
     /// <summary>An advert network that answers, whatever the machine's network says.</summary>
     static readonly Dictionary<string, string> Online = new() { ["AdOffline"] = "false" };
@@ -53,6 +53,8 @@ public sealed class LegibilityTests : IDisposable
         new("continue offer", Returning, [(80, "StartButton")], 60, "CountinuePanel", seed: 44),
         // A gem rush ploughs through everything to the finish.
         new("level complete", "{\"abcd\":{\"int\":0},\"GemRushLevel\":{\"int\":1}}", [(80, "StartButton")], 70, "LevelCompletePanel"),
+        // A player finishing level 1 is asked for a rating over the level-complete screen.
+        new("rate prompt", "{\"abcd\":{\"int\":0},\"GemRushLevel\":{\"int\":1}}", [(80, "StartButton")], 40, "RaterPanel", level: 1),
         // The house advert of the shop's free gems, drawn by the window over the game, half way through.
         new("advert", Returning, [(70, "ShopButton"), (130, "FreeGemsButton")], 330, online: true),
     ];
@@ -60,8 +62,7 @@ public sealed class LegibilityTests : IDisposable
     /// <summary>Plays a visit in this process, pressing its controls, and returns the replay that does the same.</summary>
     static (InProcessGame twin, string replay) Play(Visit v, string dataDir, int width, int height)
     {
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
+        Prepare(v, dataDir);
         var twin = new InProcessGame(dataDir, v.seed, width, height, settings: v.online ? Online : null);
         var replay = new StringBuilder();
         foreach (var (frame, control) in v.presses)
@@ -79,6 +80,25 @@ public sealed class LegibilityTests : IDisposable
             twin.StepTo(twin.frame + 1);
         }
         return (twin.StepTo(twin.frame + v.frames), replay.ToString());
+    }
+
+    /// <summary>A visit's data folder: its preferences, and a saved record at its level when it names one.</summary>
+    static void Prepare(Visit v, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        if (v.level > 0)
+        {
+            // The game writes the record; its save files are copied, never the preferences or the folder's lock.
+            string made = dataDir + "-record";
+            var game = new InProcessGame(made, v.seed, 540, 960).StepTo(2);
+            var record = game.world.Singleton<GameData>() ?? throw new InvalidOperationException("the level has no record");
+            record.level = v.level;
+            SaveLoadGameData.SaveData(record);
+            Assert.True(game.world.Shutdown());
+            foreach (var f in Directory.GetFiles(made).Where(f => Path.GetFileName(f).StartsWith("gameData", StringComparison.Ordinal)))
+                File.Copy(f, Path.Combine(dataDir, Path.GetFileName(f)), true);
+        }
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
     }
 
     sealed record Label(string name, string text, RectF rect, float size, (int r, int g, int b) color, double alpha);
@@ -131,8 +151,7 @@ public sealed class LegibilityTests : IDisposable
             var v = Screens[i];
             var (twin, replay) = Play(v, Path.Combine(_dir, $"twin{tag}-{i}"), width, height);
             var dataDir = Path.Combine(_dir, $"data{tag}-{i}");
-            Directory.CreateDirectory(dataDir);
-            File.WriteAllText(Path.Combine(dataDir, "prefs.json"), v.prefs);
+            Prepare(v, dataDir);
             File.WriteAllText(Path.Combine(_dir, $"replay{tag}-{i}.txt"), replay);
             var args = new List<string> { "--size", tag, "--frames", $"{twin.frame}", "--seed", $"{v.seed}", "--data-dir", dataDir,
                 "--replay", Path.Combine(_dir, $"replay{tag}-{i}.txt"), "--screenshot", Path.Combine(_dir, $"shot{tag}-{i}.png"), "--state-out", Path.Combine(_dir, $"state{tag}-{i}.json") };
@@ -151,6 +170,12 @@ public sealed class LegibilityTests : IDisposable
             var shot = PngImage.Load(Path.Combine(_dir, $"shot{tag}-{i}.png"));
             var labels = Labels(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, $"state{tag}-{i}.json"))).RootElement);
             Assert.True(labels.Count > 0, $"{tag} {v.name}: no text on screen");
+            // The window reached the screen the visit came for: its texts are on screen.
+            if (v.untilShown != null)
+            {
+                var texts = twin.world.Find(v.untilShown).GetComponentsInChildren<UIText>().Where(t => t.sceneObject.activeInHierarchy && t.text.Length > 0).Select(t => t.text).ToList();
+                Assert.True(texts.Any(t => labels.Any(l => l.text == t)), $"{tag} {v.name}: none of the texts of {v.untilShown} is on screen");
+            }
             if (v.online)
                 foreach (var part in new[] { "AdvertTitle", "AdvertLine", "AdvertMark" })
                     Assert.True(labels.Any(l => l.name == part), $"{tag} {v.name}: the advert's {part} is not among the labels");
