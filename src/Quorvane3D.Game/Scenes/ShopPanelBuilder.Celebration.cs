@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -9,15 +10,12 @@ public static partial class ShopPanelBuilder
     static void BuildCelebration(SceneObject panel)
     {
         var (layer, card) = UiKit.Dialog(panel, "UnlockCelebration", 420f, 500f, "NEW PLAYER!", 46f, UiKit.Ink, 30f);
-        var celebration = panel.AddComponent<UnlockCelebration>();
-        celebration.panel = layer;
-        celebration.title = card.RequireChild("Title").GetComponent<UIText>();
+        var title = card.RequireChild("Title").RequireComponent<UIText>();
         // A tap anywhere on the veil or the card puts it away; keys and the gamepad press the card.
         var veil = layer.RequireChild("Veil");
-        veil.AddComponent<Button>().onClick.AddListener(celebration.Close);
+        var veilButton = veil.AddComponent<Button>();
         veil.AddComponent<FocusHint>().skip = true;
-        card.AddComponent<Button>().FocusFirst().onClick.AddListener(celebration.Close);
-        layer.AddComponent<BackKeyPanel>().close = celebration.Close;
+        var cardButton = card.AddComponent<Button>().FocusFirst();
 
         var sparks = UiKit.Node(card, "Sparks");
         sparks.Rect().At(0.5f, 0f, 0f, 230f, 10f, 10f);
@@ -43,7 +41,7 @@ public static partial class ShopPanelBuilder
         frame.sceneObject.Rect().At(0.5f, 0f, 0f, 104f, 230f, 230f, 0.5f, 0f);
         var picture = UiKit.Node(frame.sceneObject, "Picture");
         picture.Rect().Stretch(14, 14, 14, 14);
-        celebration.picture = picture.AddComponent<UIRawImage>();
+        var pictureImage = picture.AddComponent<UIRawImage>();
         var pop = frame.sceneObject.AddComponent<AnimationController>();
         var popClip = new AnimationClip("Pop", 0.5f);
         popClip.Scale(frame.sceneObject).Key(0f, new Vector3(0.3f)).Key(0.5f, Vector3.One, Ease.OutBack);
@@ -52,21 +50,21 @@ public static partial class ShopPanelBuilder
         var name = UiKit.Label(card, "ItemName", "", 36f, UiKit.Ink);
         name.shadow = false;
         name.sceneObject.Rect().At(0.5f, 0f, 0f, 344f, 380f, 46f, 0.5f, 0f);
-        celebration.itemName = name;
+
         var pill = UiKit.Box(card, "Rarity", Cosmetics.RarityColors[0], -1f, false);
         pill.raycastTarget = false;
         pill.sceneObject.Rect().At(0.5f, 0f, 0f, 394f, 170f, 34f, 0.5f, 0f);
         var rarity = UiKit.Label(pill.sceneObject, "Text", "COMMON", 20f, UiKit.Ink);
         rarity.shadow = false;
         rarity.sceneObject.Rect().Stretch(8, 2, 8, 2);
-        celebration.rarity = rarity;
-        celebration.rarityPill = pill;
         var equipped = UiKit.Label(card, "Equipped", "EQUIPPED", 22f, UiKit.Muted);
         equipped.shadow = false;
         equipped.sceneObject.Rect().At(0.5f, 0f, 0f, 436f, 300f, 30f, 0.5f, 0f);
 
-        var cardButton = card.AddComponent<Button>();
+        var celebration = panel.AddComponent(new UnlockCelebration { panel = layer, title = title, itemName = name, rarity = rarity, rarityPill = pill, picture = pictureImage });
+        veilButton.onClick.AddListener(celebration.Close);
         cardButton.onClick.AddListener(celebration.Close);
+        layer.AddComponent<BackKeyPanel>().close = celebration.Close;
         var anim = layer.AddComponent<AnimationController>();
         var show = UiKit.Pop("Show", card, 0.35f);
         var layerRect = layer.Rect();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -34,11 +35,8 @@ public static partial class ShopPanelBuilder
         UiKit.Label(button, "Caption", caption, 28f, textColor, TextAlign.Right).sceneObject.Rect().At(0.5f, 0.5f, -8f, 0f, 130f, 44f, 1f, 0.5f);
     }
 
-    static List<SceneObject> Borders(LockUnlockManager selection, int category)
-    {
-        if (selection == null) return new List<SceneObject>();
-        return category == 0 ? selection.PlayerUIBoarders : category == 1 ? selection.RoadUIBoarders : selection.TrailUIBoarders;
-    }
+    static List<SceneObject> Borders(LockUnlockManager selection, int category) =>
+        category == 0 ? selection.PlayerUIBoarders : category == 1 ? selection.RoadUIBoarders : selection.TrailUIBoarders;
 
     /// <summary>One item: its picture and name, the selection border, the dark cover and the mystery badge.</summary>
     static SceneObject Cell(SceneObject card, int category, int id, int i, Color rarity,

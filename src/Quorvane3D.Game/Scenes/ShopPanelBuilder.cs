@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quorvane3D.Engine;
 
@@ -97,7 +98,7 @@ public static partial class ShopPanelBuilder
     {
         var b = UiKit.Button(tabs, TabNames[t] + "Tab", null, Color.white, new Color(0.88f, 0.9f, 0.96f), onClick);
         b.sceneObject.Rect().At(0.5f, 0.5f, (t - 1) * 170f, 0f, 160f, 56f);
-        var img = b.GetComponent<UIImage>();
+        var img = b.sceneObject.RequireComponent<UIImage>();
         var label = UiKit.Label(b.sceneObject, "Label", TabNames[t], 26f, UiKit.Ink);
         label.sceneObject.Rect().Stretch(8, 4, 8, 4);
 
@@ -164,9 +165,10 @@ public static partial class ShopPanelBuilder
     static UIRect BuildGroup(SceneObject pages, int category, int g, ShopDataManager data, LockUnlockManager selection, SceneObject groupHolder)
     {
         var rarity = Cosmetics.RarityColors[g];
-        var card = UiKit.Box(pages, "Card" + g, UiKit.Card, 30f).sceneObject;
+        var cardImage = UiKit.Box(pages, "Card" + g, UiKit.Card, 30f);
+        cardImage.raycastTarget = false;
+        var card = cardImage.sceneObject;
         var cardRect = card.Rect().At(0.5f + g, 0.5f, 0f, 0f, CardWidth, CardHeight);
-        card.GetComponent<UIImage>().raycastTarget = false;
 
         // Darkened enough for its white caption to read on every rarity's colour.
         var title = UiKit.Box(card, "Title", Color.Lerp(rarity, Color.black, 0.3f), -1f, false);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;
@@ -55,5 +56,5 @@ public sealed partial class LockUnlockManager
         Prefs.SetInt(key, id);
     }
 
-    static SceneObject At(List<SceneObject> list, int i) => (uint)i < (uint)list.Count ? list[i] : null;
+    static SceneObject? At(List<SceneObject> list, int i) => (uint)i < (uint)list.Count ? list[i] : null;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Quorvane3D.Engine;
@@ -16,9 +17,10 @@ public sealed class PageSwiper : Component, IDragReceiver, INavigationReceiver
     public float easing = 0.5f;
     public int totalPages = 1;
     public int currentPage = 1;
-    public UIRect rectTransform;
+    /// <summary>The panel's rectangle, taken from its own object when it starts; a swiper on an object with none moves nothing.</summary>
+    public UIRect? rectTransform;
 
-    Canvas _canvas;
+    Canvas? _canvas;
     int _screenWidth;
 
     protected override void OnStart()

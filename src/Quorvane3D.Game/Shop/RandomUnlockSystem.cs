@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using Quorvane3D.Engine;
@@ -38,7 +39,7 @@ public sealed class RandomUnlockSystem : Component
     }
 
     /// <summary>The record's flag array of a group, or null for an index outside 1 to 10.</summary>
-    public static int[] GroupFlags(GameData d, int groupIndex)
+    public static int[]? GroupFlags(GameData? d, int groupIndex)
     {
         if (d == null) return null;
         return groupIndex switch
@@ -58,7 +59,7 @@ public sealed class RandomUnlockSystem : Component
     }
 
     /// <summary>The category's price array of a group, or null (the epic players have no price).</summary>
-    static int[] GroupPrices(GameData d, int groupIndex, out int[] raise)
+    static int[]? GroupPrices(GameData? d, int groupIndex, out int[]? raise)
     {
         raise = null;
         if (d == null) return null;
@@ -102,9 +103,9 @@ public sealed class RandomUnlockSystem : Component
             if (Flag(i) == 1)
             {
                 Item(HighLightImages, i)?.SetActive(false);
-                DarkLightImage[i]?.SetActive(false);
+                DarkLightImage[i].SetActive(false);
             }
-            else DarkLightImage[i]?.SetActive(true);
+            else DarkLightImage[i].SetActive(true);
         }
     }
 
@@ -118,7 +119,7 @@ public sealed class RandomUnlockSystem : Component
         var prices = GroupPrices(d, index, out var raise);
         StoreFlags(d);
         var gm = GameManager.instance(World);
-        if (prices != null && (uint)priceIndex < (uint)prices.Length)
+        if (prices != null && raise != null && (uint)priceIndex < (uint)prices.Length)
         {
             int price = prices[priceIndex];
             prices[priceIndex] += raise[priceIndex];
@@ -139,7 +140,7 @@ public sealed class RandomUnlockSystem : Component
         d.SaveGameData();
     }
 
-    bool StoreFlags(GameData d)
+    bool StoreFlags(GameData? d)
     {
         if (d == null) return false;
         switch (index)
@@ -183,7 +184,7 @@ public sealed class RandomUnlockSystem : Component
             LockunlockData[only] = 1;
             DecreaseGems();
             Item(HighLightImages, only)?.SetActive(false);
-            DarkLightImage[only]?.SetActive(false);
+            DarkLightImage[only].SetActive(false);
             Finish();
             Celebrate(only);
             yield break;
@@ -202,10 +203,10 @@ public sealed class RandomUnlockSystem : Component
         {
             // The light goes round the items that were locked when the walk began, the winner among them.
             current = locked[step % locked.Count];
-            DarkLightImage[current]?.SetActive(false);
+            DarkLightImage[current].SetActive(false);
             SoundManager.instance(World)?.PlayButtonClickSound();
             yield return new WaitGameTime(delay);
-            DarkLightImage[current]?.SetActive(true);
+            DarkLightImage[current].SetActive(true);
             if (budget < 2.5f) delay = MiddleDelay;
             if (budget < 1.0f) delay = LastDelay;
             budget -= delay;
@@ -265,5 +266,5 @@ public sealed class RandomUnlockSystem : Component
 
     int Flag(int i) => (uint)i < (uint)LockunlockData.Length ? LockunlockData[i] : 0;
 
-    static SceneObject Item(SceneObject[] items, int i) => (uint)i < (uint)items.Length ? items[i] : null;
+    static SceneObject? Item(SceneObject[] items, int i) => (uint)i < (uint)items.Length ? items[i] : null;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quorvane3D.Engine;
 
@@ -79,13 +80,13 @@ public sealed partial class ShopDataManager
     }
 
     /// <summary>The price goes into the button's first text.</summary>
-    static void SetPrice(SceneObject button, int price)
+    static void SetPrice(SceneObject? button, int price)
     {
         var text = button?.GetComponentInChildren<UIText>(true);
         if (text != null) text.text = price.ToString(CultureInfo.InvariantCulture);
     }
 
-    SceneObject Dot(int i) => At(RedAvailableDot, i);
+    SceneObject? Dot(int i) => At(RedAvailableDot, i);
 
-    static SceneObject At(List<SceneObject> list, int i) => (uint)i < (uint)list.Count ? list[i] : null;
+    static SceneObject? At(List<SceneObject> list, int i) => (uint)i < (uint)list.Count ? list[i] : null;
 }

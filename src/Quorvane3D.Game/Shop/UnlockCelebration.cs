@@ -10,18 +10,18 @@ public sealed class UnlockCelebration : Component
 {
     public static UnlockCelebration instance(World world) => world.Singleton<UnlockCelebration>();
 
-    public SceneObject panel;
-    public UIText title;
-    public UIText itemName;
-    public UIText rarity;
-    public UIImage rarityPill;
-    public UIRawImage picture;
+    public required SceneObject panel { get; init; }
+    public required UIText title { get; init; }
+    public required UIText itemName { get; init; }
+    public required UIText rarity { get; init; }
+    public required UIImage rarityPill { get; init; }
+    public required UIRawImage picture { get; init; }
 
     /// <summary>The category (0 players, 1 roads, 2 trails) and item ID last shown.</summary>
     public int category { get; private set; } = -1;
     public int item { get; private set; } = -1;
 
-    public bool showing => panel != null && panel.activeSelf;
+    public bool showing => panel.activeSelf;
 
     static readonly string[] Titles = { "NEW PLAYER!", "NEW ROAD!", "NEW TRAIL!" };
 
@@ -45,18 +45,18 @@ public sealed class UnlockCelebration : Component
     {
         category = cat;
         item = id;
-        if (title != null) title.text = Titles[cat];
-        if (itemName != null) itemName.text = (cat == 0 ? Cosmetics.PlayerNames[id] : cat == 1 ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name).ToUpperInvariant();
-        if (rarity != null) rarity.text = Cosmetics.RarityNames[id / 6];
-        if (rarityPill != null) rarityPill.color = Cosmetics.RarityColors[id / 6];
-        if (picture != null) picture.texture = cat == 0 ? CosmeticsPlayerPicture.Get(id) : cat == 1 ? CosmeticsPictures.Road(id) : CosmeticsPictures.Trail(id);
-        panel?.SetActive(true);
+        title.text = Titles[cat];
+        itemName.text = (cat == 0 ? Cosmetics.PlayerNames[id] : cat == 1 ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name).ToUpperInvariant();
+        rarity.text = Cosmetics.RarityNames[id / 6];
+        rarityPill.color = Cosmetics.RarityColors[id / 6];
+        picture.texture = cat == 0 ? CosmeticsPlayerPicture.Get(id) : cat == 1 ? CosmeticsPictures.Road(id) : CosmeticsPictures.Trail(id);
+        panel.SetActive(true);
     }
 
     /// <summary>The card's button, or a tap anywhere on it.</summary>
     public void Close()
     {
-        panel?.SetActive(false);
+        panel.SetActive(false);
         SoundManager.instance(World)?.PlayButtonClickSound();
     }
 }
