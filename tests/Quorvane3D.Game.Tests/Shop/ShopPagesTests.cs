@@ -22,9 +22,9 @@ public class ShopPagesTests
     }
 
     static SceneObject Screen(LevelRun run, int tab) => run.Find(Tabs[tab] + "Screen");
-    static PageSwiper Swiper(LevelRun run, int tab) => Screen(run, tab).FindChild("Pages").GetComponent<PageSwiper>();
+    static PageSwiper Swiper(LevelRun run, int tab) => Screen(run, tab).RequireChild("Pages").Get<PageSwiper>();
     static List<UIRect> Cards(LevelRun run, int tab) =>
-        Screen(run, tab).FindChild("Pages").Children.Where(c => c.name.StartsWith("Card", StringComparison.Ordinal)).Select(c => c.GetComponent<UIRect>()).ToList();
+        Screen(run, tab).RequireChild("Pages").Children.Where(c => c.name.StartsWith("Card", StringComparison.Ordinal)).Select(c => c.Get<UIRect>()).ToList();
 
     static bool Inside(RectF r, LevelRun run) => r.x >= -0.5f && r.y >= -0.5f && r.xMax <= run.world.Screen.width + 0.5f && r.yMax <= run.world.Screen.height + 0.5f;
     static bool Overlap(RectF a, RectF b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
@@ -68,8 +68,8 @@ public class ShopPagesTests
         var cards = Cards(run, tab);
         int pages = (cards.Count + perPage - 1) / perPage;
         Assert.Equal(pages, swiper.totalPages);
-        var dots = Screen(run, tab).FindChild("PageDots").Children.Select(d => d.GetComponent<UIImage>()).ToList();
-        float scale = Screen(run, tab).GetComponentInParent<Canvas>().scale;
+        var dots = Screen(run, tab).RequireChild("PageDots").Children.Select(d => d.Get<UIImage>()).ToList();
+        float scale = Screen(run, tab).GetComponentInParent<Canvas>().NotNull().scale;
         var seen = new List<UIRect>();
         var controls = new List<UIControl>();
         for (int page = 1; page <= pages; page++)
@@ -88,14 +88,14 @@ public class ShopPagesTests
             // The corner controls stand clear of the cards, wherever a wide page puts them.
             foreach (var corner in new[] { "BackButton", "FreeGemsButton" })
             {
-                var r = run.Find(corner).GetComponent<UIRect>().screenRect;
+                var r = run.Find(corner).Get<UIRect>().screenRect;
                 Assert.True(Inside(r, run) && !shown.Any(c => Overlap(c.screenRect, r)), $"page {page}: {corner} {r} is on a card or out of view");
             }
             seen.AddRange(shown);
             // Only the cards in view take presses: the items listed are theirs.
             run.world.UI.Controls(controls);
             var items = controls.Where(c => c.name.StartsWith("Item", StringComparison.Ordinal)).ToList();
-            var cardControls = controls.Where(c => c.widget!.sceneObject.GetComponentInParent<PageSwiper>() == swiper).ToList();
+            var cardControls = controls.Where(c => c.widget?.sceneObject.GetComponentInParent<PageSwiper>() == swiper).ToList();
             Assert.Equal(shown.Count * Cosmetics.GroupSize, items.Count);
 
             var lit = dots.Where(d => d.sceneObject.activeSelf).ToList();
@@ -104,8 +104,8 @@ public class ShopPagesTests
             {
                 Assert.Equal(UiKit.Orange, lit[page - 1].color);
                 Assert.All(lit.Where((_, i) => i != page - 1), d => Assert.NotEqual(UiKit.Orange, d.color));
-                Assert.All(lit, d => Assert.True(Inside(d.rectTransform!.screenRect, run) && !cardControls.Any(c => Overlap(c.rect, d.rectTransform.screenRect)),
-                    $"page {page}: a dot at {d.rectTransform.screenRect} is out of view or on a control of the cards"));
+                Assert.All(lit.Select(d => d.Get<UIRect>().screenRect), d => Assert.True(Inside(d, run) && !cardControls.Any(c => Overlap(c.rect, d)),
+                    $"page {page}: a dot at {d} is out of view or on a control of the cards"));
             }
         }
         // Every card was seen, on one page only; a drag past the last page stays there.
@@ -121,7 +121,7 @@ public class ShopPagesTests
         var swiper = Swiper(run, 0);
         var focus = run.world.UI.focus;
         Tap(run, Key.Tab);
-        focus.Focus(run.Find("Item2").GetComponent<Button>());
+        focus.Focus(run.Find("Item2").Get<Button>());
         // From the common card's right-hand column into the rare card beside it, on the same page.
         Tap(run, Key.Right);
         Assert.Equal("Item6", focus.focused?.name);

@@ -71,7 +71,7 @@ public class ShopScreensTests
         Assert.Equal(restX, swiper.panelLocation.X, 2);
         for (int i = 0; i < 40; i++) world.Step(1 / 60f);
         Assert.Equal(restX, swiper.position.X, 2);
-        Assert.Equal(0f, swiper.rectTransform.anchoredPosition.Y);
+        Assert.Equal(0f, swiper.Get<UIRect>().anchoredPosition.Y);
     }
 
     [Fact]
