@@ -27,8 +27,8 @@ public sealed class ShopManager : Component
         for (int i = 0; i < ShopItemLists.Count; i++)
         {
             bool on = i == itemListNum;
-            ShopItemLists[i]?.SetActive(on);
-            if (i < ShopButtonsAnimator.Count) ShopButtonsAnimator[i]?.SetBool(Constants.anim_ShopButtonSelect, on);
+            ShopItemLists[i].SetActive(on);
+            if (i < ShopButtonsAnimator.Count) ShopButtonsAnimator[i].SetBool(Constants.anim_ShopButtonSelect, on);
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class ShopManager : Component
         unlockRunning = !activate;
         int last = Math.Min(ShopItemLists.Count, ShopButtons.Count - 1);
         for (int i = 0; i <= last; i++)
-            if (ShopButtons[i] != null) ShopButtons[i].interactable = activate;
+            ShopButtons[i].interactable = activate;
         var data = ShopDataManager.instance(World);
         if (data == null) return;
         TakePresses(data.RandomUnlockPlayerButtons, activate);
@@ -55,6 +55,6 @@ public sealed class ShopManager : Component
     static void TakePresses(List<SceneObject> buttons, bool on)
     {
         for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i]?.GetComponent<Button>() is { } b) b.interactable = on;
+            if (buttons[i].GetComponent<Button>() is { } b) b.interactable = on;
     }
 }
