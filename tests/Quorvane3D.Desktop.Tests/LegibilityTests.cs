@@ -173,7 +173,8 @@ public sealed class LegibilityTests : IDisposable
             // The window reached the screen the visit came for: its texts are on screen.
             if (v.untilShown != null)
             {
-                var texts = twin.world.Find(v.untilShown).GetComponentsInChildren<UIText>().Where(t => t.sceneObject.activeInHierarchy && t.text.Length > 0).Select(t => t.text).ToList();
+                var panel = twin.world.Find(v.untilShown) ?? throw new InvalidOperationException($"{v.name}: the level has no {v.untilShown}");
+                var texts = panel.GetComponentsInChildren<UIText>().Where(t => t.sceneObject.activeInHierarchy && t.text.Length > 0).Select(t => t.text).ToList();
                 Assert.True(texts.Any(t => labels.Any(l => l.text == t)), $"{tag} {v.name}: none of the texts of {v.untilShown} is on screen");
             }
             if (v.online)
