@@ -142,13 +142,18 @@ public class ShopScreensTests
         return (world, swiper.NotNull());
     }
 
+    // A wide window shows more than the first card: a selection on the second or third card is in view too.
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void Opened_with_the_keyboard_the_shop_puts_the_focus_on_the_selected_item(int selected)
+    [InlineData(540, 960, 0)]
+    [InlineData(540, 960, 4)]
+    [InlineData(1280, 720, 8)]
+    [InlineData(2560, 1080, 14)]
+    public void Opened_with_the_keyboard_the_shop_puts_the_focus_on_the_selected_item(int width, int height, int selected)
     {
-        using var run = LevelRun.Normal();
-        GameData.instance(run.world).NotNull().commonPlayer[selected] = 1;
+        using var run = new LevelRun(seed: 7, prefs: p => p.SetInt("abcd", 0), configure: w => w.Screen = new ScreenInfo(width, height));
+        var record = GameData.instance(run.world).NotNull();
+        int[] flags = (selected / 6) switch { 0 => record.commonPlayer, 1 => record.rarePlayer, _ => record.legendaryPlayer };
+        flags[selected % 6] = 1;
         LockUnlockManager.instance(run.world).SelectPlayer(selected);
         run.Seconds(1.1f);
         void Tap(Key k)
