@@ -25,9 +25,9 @@ public static class Program
             return;
         }
         // A whole played level in a window of its own (the report starts one such process per size and side).
-        if (args.Length == 4 && args[0] == WholeLevelSession.Argument)
+        if (args.Length is 4 or 5 && args[0] == WholeLevelSession.Argument)
         {
-            WholeLevelSession.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
+            WholeLevelSession.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), args[3], args.Length == 5 ? args[4] : null);
             return;
         }
         // The measured game processes inherit DISPLAY: the session's own, or an Xvfb server started here.

@@ -31,7 +31,11 @@ internal static class WholeLevelSession
     /// sweeps the caches), "headless:idle:MS" (no window, the frame thread asleep MS milliseconds between two
     /// steps, as it waits for the renderer and the display in a window), or both, "headless:cold:idle:MS".
     /// </param>
-    public static void Run(int width, int height, string side)
+    /// <param name="shots">
+    /// A folder for a picture of the last frame of every part (PART-WIDTHxHEIGHT-SIDE.png), to hold the screens
+    /// drawn before and after a change to the painter side by side; none when null.
+    /// </param>
+    public static void Run(int width, int height, string side, string shots = null)
     {
         bool bare = side.StartsWith("bare", StringComparison.Ordinal), headless = side.StartsWith("headless", StringComparison.Ordinal);
         byte[]? sweep = headless && side.Contains(":cold", StringComparison.Ordinal) ? new byte[32 << 20] : null;
@@ -69,6 +73,7 @@ internal static class WholeLevelSession
             var steps = new List<double>(3000);
             var parts = new List<(string, int, int)>();
             var clock = Stopwatch.StartNew();
+            string part = "";
             void Frames(int n)
             {
                 for (int i = 0; i < n; i++)
@@ -87,6 +92,7 @@ internal static class WholeLevelSession
                         Raylib.BeginDrawing();
                         if (painter != null) painter.Draw(world, overlay);
                         else drawer!.Draw(world);
+                        if (shots != null && i == n - 1) Shot(Path.Combine(shots, $"{part}-{width}x{height}-{side.Replace(':', '-')}.png"));
                         Raylib.EndDrawing();
                     }
                     double end = clock.Elapsed.TotalSeconds;
@@ -96,6 +102,7 @@ internal static class WholeLevelSession
             }
             void Part(string name, int n, Action? before = null)
             {
+                part = name.Replace(' ', '-');
                 before?.Invoke();
                 int from = costs.Count;
                 Frames(n);
@@ -119,6 +126,15 @@ internal static class WholeLevelSession
             if (!headless) Raylib.CloseWindow();
             LevelScenarios.DeleteQuietly(dir);
         }
+    }
+
+    static void Shot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>The session's parts in order, each started by what a player does there, and played by <paramref name="part"/>.</summary>

@@ -12,7 +12,9 @@ namespace Quorvane3D.Desktop.Tests;
 [Collection(GameCollection.Name)]
 public sealed class PainterTests : IDisposable
 {
-    const int MaxDrawCalls = 60, MaxProgramBinds = 12;
+    // Each kind of quad of the interface has a program of its own (a plain fill, a box, a picture), so a shop card's
+    // picture between two boxes takes a bind on either side: about 24 in the shop.
+    const int MaxDrawCalls = 60, MaxProgramBinds = 32;
     readonly TestDisplay _display;
     readonly string _dir = Directory.CreateTempSubdirectory("q3d-painter-").FullName;
 

@@ -114,10 +114,11 @@ internal sealed class GpuContext
         frame.drawCalls++;
     }
 
-    public unsafe void DrawQuads(int quadCount)
+    /// <summary>Quads <paramref name="first"/> to first + count - 1 of the bound vertex array (six indices a quad).</summary>
+    public unsafe void DrawQuads(int first, int quadCount)
     {
         if (quadCount <= 0) return;
-        Rlgl.DrawVertexArrayElements(0, quadCount * 6, null);
+        Rlgl.DrawVertexArrayElements(first * 6, quadCount * 6, null);
         frame.drawCalls++;
     }
 

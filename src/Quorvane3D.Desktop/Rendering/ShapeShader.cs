@@ -8,11 +8,11 @@ namespace Quorvane3D.Desktop;
 
 /// <summary>
 /// Draws everything flat in window pixels — the interface's shapes, text, the 2D scenes' sprites and the sky —
-/// into one vertex buffer that goes out in one draw. Shapes are signed-distance rounded boxes: rounded
+/// into one vertex buffer that goes out in one upload. Shapes are signed-distance rounded boxes: rounded
 /// rectangles, pills and circles with a gradient, an outline, an optional texture and soft edges (which also
-/// make the drop shadows). Each quad carries its own shape, so nothing is flushed between shapes or glyphs
-/// (the font has a texture unit of its own); a draw is needed only when a picture reads another texture than
-/// the picture before it.
+/// make the drop shadows). Each quad carries its own shape; its kind (a plain fill, a box, a picture, a glyph)
+/// picks the program that draws it, and the quads of one kind and texture go out in one draw wherever moving a
+/// quad to join its kind's draw changes no pixel (it overlaps nothing drawn in between).
 /// Call order in a frame: <see cref="Begin"/>, any number of shapes, <see cref="Flush"/> whenever something
 /// else must be drawn over them (the 3D world over the sky) and at the end.
 /// </summary>
@@ -55,8 +55,12 @@ internal sealed unsafe class ShapeShader : IDisposable
         """;
 
     // shape: corner radius, edge softness, outline width, gradient axis (0 down, 1 across)
-    // mode: what colours it (0 its colours alone, 1 a picture, 2 a glyph of the font), 1 for a rounded box or 0 for a plain quad
-    const string Fragment = """
+    // mode: what colours it (0 its colours alone, 1 a picture, 2 a glyph of the font: the kind of quad, whose program reads
+    // the texture or not), 1 for a rounded box or 0 for a plain quad
+    // PERF: a software renderer runs every line of a shader for every pixel, both sides of a branch included, so
+    // each kind of quad has a program of its own with only the work it needs (below); filling the pixels is
+    // nearly all of an interface's cost there. Each kind computes its pixels exactly as the others would.
+    const string FragmentTemplate = """
         #version 330
         in vec2 fragLocal;
         in vec2 fragTexCoord;
@@ -67,7 +71,6 @@ internal sealed unsafe class ShapeShader : IDisposable
         flat in vec4 fragOutline;
         flat in vec2 fragMode;
         uniform sampler2D picture;
-        uniform sampler2D font;
         out vec4 finalColor;
         float roundBox(vec2 p, vec2 b, float r)
         {
@@ -76,15 +79,14 @@ internal sealed unsafe class ShapeShader : IDisposable
         }
         void main()
         {
-            // PERF: both reads for every pixel, used or not: a software renderer runs both sides of a branch, so
-            // reading only where needed would cost as much, and a glyph between two pictures costs no draw.
-            vec4 texel = fragMode.x > 1.5 ? texture(font, fragTexCoord) : mix(vec4(1.0), texture(picture, fragTexCoord), fragMode.x);
+            vec4 texel = TEXEL;
             bool across = fragShape.w > 0.5;
             float along = across ? fragLocal.x + fragHalf.x : fragLocal.y + fragHalf.y;
             float span = across ? fragHalf.x : fragHalf.y;
             vec4 color = mix(fragTop, fragBottom, clamp(along / max(2.0 * span, 1.0), 0.0, 1.0));
             color *= texel;
             float coverage = 1.0;
+        #if BOX
             if (fragMode.y > 0.5) {
                 float d = roundBox(fragLocal, fragHalf, fragShape.x);
                 float edge = max(fragShape.y, 1.0);
@@ -94,10 +96,28 @@ internal sealed unsafe class ShapeShader : IDisposable
                     color = mix(fragOutline, color, inside);
                 }
             }
+        #endif
             float alpha = color.a * coverage;
             finalColor = vec4(color.rgb * alpha, alpha);
         }
         """;
+
+    /// <summary>The kinds of quad, each drawn by its own program.</summary>
+    enum Kind
+    {
+        /// <summary>Its colours alone on a plain quad with hard edges (a veil, a gradient, a line's stroke is a Box).</summary>
+        Fill,
+        /// <summary>Its colours alone in a rounded box: soft edges, an outline.</summary>
+        Box,
+        /// <summary>A picture, in a rounded box or on a plain quad (a sprite, a glyph of the font).</summary>
+        Picture,
+    }
+
+    const int Kinds = 3;
+
+    static string FragmentFor(Kind kind) => FragmentTemplate
+        .Replace("TEXEL", kind == Kind.Picture ? "texture(picture, fragTexCoord)" : "vec4(1.0)", StringComparison.Ordinal)
+        .Replace("#if BOX", kind == Kind.Fill ? "#if 0" : "#if 1", StringComparison.Ordinal);
 
     [StructLayout(LayoutKind.Sequential)]
     struct FlatVertex
@@ -107,21 +127,37 @@ internal sealed unsafe class ShapeShader : IDisposable
         public Vector2 mode;
     }
 
-    /// <summary>What every corner of one quad shares.</summary>
+    /// <summary>What every corner of one quad shares, and the program and texture that draw it.</summary>
     struct QuadLook
     {
         public Vector2 half;
         public Vector4 shape, top, bottom, outline;
         public Vector2 mode;
+        public Kind kind;
+        public uint reads;
     }
 
+    /// <summary>How far back a quad may move to join a draw of its own kind, past draws it does not overlap.</summary>
+    const int Lookback = 16;
+
     readonly GpuContext _gpu;
-    readonly GlProgram _program;
-    readonly int _screen;
+    readonly GlProgram[] _programs = new GlProgram[Kinds];
+    readonly int[] _screen = new int[Kinds];
     readonly Texture2D _white;
-    FlatVertex[] _vertices = new FlatVertex[1024 * 4];
+    FlatVertex[] _vertices = new FlatVertex[1024 * 4], _ordered = new FlatVertex[1024 * 4];
+    // Per quad gathered: its kind, the texture it reads, the box it may touch (min x, min y, max x, max y),
+    // the draw it joins and the next quad of that draw.
+    Kind[] _kind = new Kind[1024];
+    uint[] _reads = new uint[1024];
+    Vector4[] _bounds = new Vector4[1024];
+    int[] _next = new int[1024];
+    // Per draw of a flush: its kind and texture, the box round its quads, its first and last quad, how many.
+    readonly Kind[] _drawKind = new Kind[MaxQuads];
+    readonly uint[] _drawReads = new uint[MaxQuads];
+    readonly Vector4[] _drawBounds = new Vector4[MaxQuads];
+    readonly int[] _drawFirst = new int[MaxQuads], _drawLast = new int[MaxQuads], _drawCount = new int[MaxQuads];
     int _quads;
-    uint _texture, _font;
+    uint _font;
     uint _vao, _buffer, _indices;
     int _capacity;
     Vector2 _size;
@@ -129,10 +165,13 @@ internal sealed unsafe class ShapeShader : IDisposable
     public ShapeShader(GpuContext gpu, PlatformLog log)
     {
         _gpu = gpu;
-        _program = new GlProgram(gpu, "interface", Vertex, Fragment, log);
-        _screen = _program.Location("screen");
-        _program.SetSampler(_program.Location("picture"), 0);
-        _program.SetSampler(_program.Location("font"), 1);
+        for (int k = 0; k < Kinds; k++)
+        {
+            var program = new GlProgram(gpu, $"interface ({(Kind)k})", Vertex, FragmentFor((Kind)k), log);
+            _programs[k] = program;
+            _screen[k] = program.Location("screen");
+            program.SetSampler(program.Location("picture"), 0);
+        }
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         BuildIndices();
     }
@@ -182,35 +221,99 @@ internal sealed unsafe class ShapeShader : IDisposable
         _size = new Vector2(Math.Max(1, width), Math.Max(1, height));
         _font = fontTexture;
         _quads = 0;
-        _texture = _white.Id;
         quadsThisFrame = 0;
     }
 
-    /// <summary>Sends the quads gathered so far in one draw.</summary>
+    /// <summary>
+    /// Sends the quads gathered so far, one draw for each kind and texture where it can. A quad joins an earlier
+    /// draw of its own kind when it overlaps nothing drawn in between, so what is seen is what drawing the quads
+    /// one by one in their order would give.
+    /// </summary>
     public void Flush()
     {
-        if (_quads == 0 || !_program.isValid) { _quads = 0; return; }
-        _program.Set(_screen, _size);
-        _program.Use();
-        _gpu.BindTexture(0, _texture);
-        _gpu.BindTexture(1, _font);
+        int quads = _quads;
+        _quads = 0;
+        if (quads == 0) return;
+        int draws = 0;
+        for (int q = 0; q < quads; q++)
+        {
+            var kind = _kind[q];
+            uint reads = _reads[q];
+            var box = _bounds[q];
+            int into = -1;
+            for (int d = draws - 1; d >= 0 && d >= draws - Lookback; d--)
+            {
+                if (_drawKind[d] == kind && _drawReads[d] == reads) { into = d; break; }
+                if (Overlaps(d, box)) break;
+            }
+            if (into < 0)
+            {
+                into = draws++;
+                _drawKind[into] = kind;
+                _drawReads[into] = reads;
+                _drawBounds[into] = box;
+                _drawFirst[into] = q;
+                _drawCount[into] = 0;
+            }
+            else
+            {
+                var b = _drawBounds[into];
+                _drawBounds[into] = new Vector4(MathF.Min(b.X, box.X), MathF.Min(b.Y, box.Y), MathF.Max(b.Z, box.Z), MathF.Max(b.W, box.W));
+                _next[_drawLast[into]] = q;
+            }
+            _drawLast[into] = q;
+            _next[q] = -1;
+            _drawCount[into]++;
+        }
+
+        // The quads in the order of their draws, sent in one upload.
+        int at = 0;
+        for (int d = 0; d < draws; d++)
+        {
+            for (int q = _drawFirst[d]; q >= 0; q = _next[q])
+            {
+                _vertices.AsSpan(q * 4, 4).CopyTo(_ordered.AsSpan(at * 4, 4));
+                at++;
+            }
+        }
         if (_capacity < _vertices.Length) BuildVertices();
         else Rlgl.EnableVertexArray(_vao);
-        fixed (FlatVertex* p = _vertices) _gpu.Upload(_buffer, p, _quads * 4 * sizeof(FlatVertex));
-        _gpu.DrawQuads(_quads);
-        _quads = 0;
+        fixed (FlatVertex* p = _ordered) _gpu.Upload(_buffer, p, quads * 4 * sizeof(FlatVertex));
+        int first = 0;
+        for (int d = 0; d < draws; d++)
+        {
+            var kind = _drawKind[d];
+            var program = _programs[(int)kind];
+            if (program.isValid)
+            {
+                program.Set(_screen[(int)kind], _size);
+                program.Use();
+                if (kind == Kind.Picture) _gpu.BindTexture(0, _drawReads[d]);
+                _gpu.DrawQuads(first, _drawCount[d]);
+            }
+            first += _drawCount[d];
+        }
     }
 
-    /// <summary>1 when the quad reads this texture (another texture than the current one sends the draw first), 0 for none.</summary>
-    float Read(Texture2D texture)
+    /// <summary>Whether any quad of draw <paramref name="d"/> may touch a pixel of <paramref name="box"/>.</summary>
+    bool Overlaps(int d, Vector4 box)
     {
-        if (texture.Id == 0 || texture.Id == _white.Id) return 0f;
-        if (texture.Id != _texture)
+        if (!Touch(_drawBounds[d], box)) return false;
+        for (int q = _drawFirst[d]; q >= 0; q = _next[q])
         {
-            Flush();
-            _texture = texture.Id;
+            if (Touch(_bounds[q], box)) return true;
         }
-        return 1f;
+        return false;
+    }
+
+    static bool Touch(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    /// <summary>The kind of quad that reads <paramref name="texture"/> (none: its colours alone), and the texture it reads.</summary>
+    Kind PictureOr(Kind plain, Texture2D texture, out uint reads)
+    {
+        if (texture.Id == 0 || texture.Id == _white.Id) { reads = 0; return plain; }
+        reads = texture.Id;
+        return Kind.Picture;
     }
 
     /// <summary>
@@ -222,12 +325,21 @@ internal sealed unsafe class ShapeShader : IDisposable
     {
         if (boxRect.Width <= 0f || boxRect.Height <= 0f) return;
         var half = new Vector2(boxRect.Width * 0.5f, boxRect.Height * 0.5f);
+        var kind = PictureOr(Kind.Box, texture, out uint reads);
+        // PERF: a square-cornered box of its colours alone whose edges lie between pixels (a veil over the
+        // window) covers every pixel inside it fully and none outside: the plain quad gives the same pixels.
+        if (kind == Kind.Box && radius <= 0f && softness <= 1f && outlineWidth <= 0f && OnPixelEdges(boxRect))
+        {
+            kind = Kind.Fill;
+            margin = 0f;
+        }
         var look = new QuadLook
         {
             half = half,
             shape = new Vector4(Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), softness, outlineWidth, 0f),
             top = top, bottom = bottom, outline = outline,
-            mode = new Vector2(Read(texture), 1f),
+            mode = new Vector2(kind == Kind.Picture ? 1f : 0f, kind == Kind.Fill ? 0f : 1f),
+            kind = kind, reads = reads,
         };
         float x0 = boxRect.X - margin, y0 = boxRect.Y - margin, x1 = boxRect.X + boxRect.Width + margin, y1 = boxRect.Y + boxRect.Height + margin;
         var centre = new Vector2(boxRect.X, boxRect.Y) + half;
@@ -252,7 +364,7 @@ internal sealed unsafe class ShapeShader : IDisposable
         if (r.Width <= 0f || r.Height <= 0f) return;
         var half = new Vector2(ramp.Width * 0.5f, ramp.Height * 0.5f);
         var centre = new Vector2(ramp.X, ramp.Y) + half;
-        var look = new QuadLook { half = half, shape = new Vector4(0f, 0f, 0f, across ? 1f : 0f), top = from, bottom = to, mode = new Vector2(0f, 0f) };
+        var look = new QuadLook { half = half, shape = new Vector4(0f, 0f, 0f, across ? 1f : 0f), top = from, bottom = to, mode = new Vector2(0f, 0f), kind = Kind.Fill };
         Vector2 a = new(r.X, r.Y), b = new(r.X, r.Y + r.Height), c = new(r.X + r.Width, r.Y + r.Height), d = new(r.X + r.Width, r.Y);
         Quad(look, a, b, c, d, a - centre, b - centre, c - centre, d - centre, default, default, default, default);
     }
@@ -266,7 +378,7 @@ internal sealed unsafe class ShapeShader : IDisposable
         var along = d / length;
         var across = new Vector2(-along.Y, along.X);
         var half = new Vector2(length * 0.5f, thickness * 0.5f);
-        var look = new QuadLook { half = half, shape = new Vector4(0f, 1f, 0f, 0f), top = color, bottom = color, mode = new Vector2(0f, 1f) };
+        var look = new QuadLook { half = half, shape = new Vector4(0f, 1f, 0f, 0f), top = color, bottom = color, mode = new Vector2(0f, 1f), kind = Kind.Box };
         var centre = (a + b) * 0.5f;
         // One pixel of margin all round for the smoothed edge.
         var gx = along * (half.X + 1f);
@@ -282,7 +394,8 @@ internal sealed unsafe class ShapeShader : IDisposable
     {
         if (size.X <= 0f || size.Y <= 0f) return;
         var half = size * 0.5f;
-        var look = new QuadLook { half = half, top = tint, bottom = tint, mode = new Vector2(Read(texture), 0f) };
+        var kind = PictureOr(Kind.Fill, texture, out uint reads);
+        var look = new QuadLook { half = half, top = tint, bottom = tint, mode = new Vector2(kind == Kind.Picture ? 1f : 0f, 0f), kind = kind, reads = reads };
         float rad = degrees * MathX.Deg2Rad, cs = MathF.Cos(rad), sn = MathF.Sin(rad);
         Vector2 Turn(Vector2 p) => centre + new Vector2(p.X * cs - p.Y * sn, p.X * sn + p.Y * cs);
         Vector2 tl = -half, bl = new(-half.X, half.Y), br = half, tr = new(half.X, -half.Y);
@@ -294,7 +407,7 @@ internal sealed unsafe class ShapeShader : IDisposable
     /// <summary>One glyph: its rectangle on screen and in the font texture (texture coordinates 0-1).</summary>
     public void Glyph(Rectangle dst, Vector4 uv, Vector4 color)
     {
-        var look = new QuadLook { half = new Vector2(dst.Width * 0.5f, dst.Height * 0.5f), top = color, bottom = color, mode = new Vector2(2f, 0f) };
+        var look = new QuadLook { half = new Vector2(dst.Width * 0.5f, dst.Height * 0.5f), top = color, bottom = color, mode = new Vector2(2f, 0f), kind = Kind.Picture, reads = _font };
         Vector2 a = new(dst.X, dst.Y), b = new(dst.X, dst.Y + dst.Height), c = new(dst.X + dst.Width, dst.Y + dst.Height), d = new(dst.X + dst.Width, dst.Y);
         Quad(look, a, b, c, d, default, default, default, default,
             new Vector2(uv.X, uv.Y), new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y));
@@ -303,13 +416,32 @@ internal sealed unsafe class ShapeShader : IDisposable
     void Quad(in QuadLook look, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 l0, Vector2 l1, Vector2 l2, Vector2 l3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3)
     {
+        var bounds = new Vector4(
+            MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)),
+            MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)));
+        // A quad wholly outside the window (a page of the shop swiped aside) touches no pixel: it is not sent.
+        if (bounds.Z <= 0f || bounds.W <= 0f || bounds.X >= _size.X || bounds.Y >= _size.Y) return;
         if (_quads == MaxQuads) Flush();
-        int v = _quads * 4;
-        if (v + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        int q = _quads, v = q * 4;
+        if (v + 4 > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, _vertices.Length * 2);
+            Array.Resize(ref _ordered, _vertices.Length);
+        }
+        if (q == _kind.Length)
+        {
+            Array.Resize(ref _kind, q * 2);
+            Array.Resize(ref _reads, q * 2);
+            Array.Resize(ref _bounds, q * 2);
+            Array.Resize(ref _next, q * 2);
+        }
         Corner(ref _vertices[v], look, p0, l0, t0);
         Corner(ref _vertices[v + 1], look, p1, l1, t1);
         Corner(ref _vertices[v + 2], look, p2, l2, t2);
         Corner(ref _vertices[v + 3], look, p3, l3, t3);
+        _kind[q] = look.kind;
+        _reads[q] = look.reads;
+        _bounds[q] = bounds;
         _quads++;
         quadsThisFrame++;
     }
@@ -332,6 +464,9 @@ internal sealed unsafe class ShapeShader : IDisposable
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
         if (_indices != 0) Rlgl.UnloadVertexBuffer(_indices);
-        _program.Dispose();
+        foreach (var program in _programs) program.Dispose();
     }
+
+    static bool OnPixelEdges(Rectangle r) =>
+        r.X == MathF.Round(r.X) && r.Y == MathF.Round(r.Y) && r.Width == MathF.Round(r.Width) && r.Height == MathF.Round(r.Height);
 }
