@@ -79,12 +79,16 @@ internal sealed unsafe class ShapeShader : IDisposable
         }
         void main()
         {
+        #if BOX
             vec4 texel = TEXEL;
             bool across = fragShape.w > 0.5;
             float along = across ? fragLocal.x + fragHalf.x : fragLocal.y + fragHalf.y;
             float span = across ? fragHalf.x : fragHalf.y;
             vec4 color = mix(fragTop, fragBottom, clamp(along / max(2.0 * span, 1.0), 0.0, 1.0));
             color *= texel;
+        #else
+            vec4 color = fragTop;
+        #endif
             float coverage = 1.0;
         #if BOX
             if (fragMode.y > 0.5) {
@@ -105,9 +109,9 @@ internal sealed unsafe class ShapeShader : IDisposable
     /// <summary>The kinds of quad, each drawn by its own program.</summary>
     enum Kind
     {
-        /// <summary>Its colours alone on a plain quad with hard edges (a veil, a gradient, a line's stroke is a Box).</summary>
+        /// <summary>One colour on a plain quad with hard edges (a veil).</summary>
         Fill,
-        /// <summary>Its colours alone in a rounded box: soft edges, an outline.</summary>
+        /// <summary>Its colours alone, a gradient, in a rounded box (soft edges, an outline) or on a plain quad.</summary>
         Box,
         /// <summary>A picture, in a rounded box or on a plain quad (a sprite, a glyph of the font).</summary>
         Picture,
@@ -320,15 +324,19 @@ internal sealed unsafe class ShapeShader : IDisposable
     /// One shape: the box (x, y, w, h in pixels) with its corner radius, drawn on a quad grown by
     /// <paramref name="margin"/> for soft edges.
     /// </summary>
+    /// <param name="hidden">
+    /// A part of the quad that an opaque shape drawn over it next will hide (see <see cref="Inside"/>): left out,
+    /// so those pixels are filled once. None when empty.
+    /// </param>
     public void Draw(Rectangle boxRect, float radius, float softness, Vector4 top, Vector4 bottom,
-        Vector4 outline, float outlineWidth, Texture2D texture, Vector4 uvRect, float margin = 1f)
+        Vector4 outline, float outlineWidth, Texture2D texture, Vector4 uvRect, float margin = 1f, Rectangle hidden = default)
     {
         if (boxRect.Width <= 0f || boxRect.Height <= 0f) return;
         var half = new Vector2(boxRect.Width * 0.5f, boxRect.Height * 0.5f);
         var kind = PictureOr(Kind.Box, texture, out uint reads);
-        // PERF: a square-cornered box of its colours alone whose edges lie between pixels (a veil over the
+        // PERF: a square-cornered box of one colour whose edges lie between pixels (a veil over the
         // window) covers every pixel inside it fully and none outside: the plain quad gives the same pixels.
-        if (kind == Kind.Box && radius <= 0f && softness <= 1f && outlineWidth <= 0f && OnPixelEdges(boxRect))
+        if (kind == Kind.Box && top == bottom && radius <= 0f && softness <= 1f && outlineWidth <= 0f && OnPixelEdges(boxRect))
         {
             kind = Kind.Fill;
             margin = 0f;
@@ -345,10 +353,41 @@ internal sealed unsafe class ShapeShader : IDisposable
         var centre = new Vector2(boxRect.X, boxRect.Y) + half;
         // Texture v runs up from the quad's bottom edge, as the pictures' rows do.
         float u0 = uvRect.X, u1 = uvRect.X + uvRect.Z, vTop = uvRect.Y + uvRect.W, vBottom = uvRect.Y;
-        Quad(look,
-            new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
-            new Vector2(x0, y0) - centre, new Vector2(x0, y1) - centre, new Vector2(x1, y1) - centre, new Vector2(x1, y0) - centre,
-            new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop));
+        float hx0 = MathF.Max(hidden.X, x0), hy0 = MathF.Max(hidden.Y, y0);
+        float hx1 = MathF.Min(hidden.X + hidden.Width, x1), hy1 = MathF.Min(hidden.Y + hidden.Height, y1);
+        if (hx1 <= hx0 || hy1 <= hy0)
+        {
+            Part(x0, y0, x1, y1);
+            return;
+        }
+        // PERF: the frame round the hidden part, in four strips (above, below, left, right of it).
+        Part(x0, y0, x1, hy0);
+        Part(x0, hy1, x1, y1);
+        Part(x0, hy0, hx0, hy1);
+        Part(hx1, hy0, x1, hy1);
+
+        // One piece of the quad: its corners, their places in the box and in the texture as the whole quad has them.
+        void Part(float ax, float ay, float bx, float by)
+        {
+            if (bx <= ax || by <= ay) return;
+            float ua = u0 + (u1 - u0) * (ax - x0) / (x1 - x0), ub = u0 + (u1 - u0) * (bx - x0) / (x1 - x0);
+            float va = vTop + (vBottom - vTop) * (ay - y0) / (y1 - y0), vb = vTop + (vBottom - vTop) * (by - y0) / (y1 - y0);
+            Quad(look,
+                new Vector2(ax, ay), new Vector2(ax, by), new Vector2(bx, by), new Vector2(bx, ay),
+                new Vector2(ax, ay) - centre, new Vector2(ax, by) - centre, new Vector2(bx, by) - centre, new Vector2(bx, ay) - centre,
+                new Vector2(ua, va), new Vector2(ua, vb), new Vector2(ub, vb), new Vector2(ub, va));
+        }
+    }
+
+    /// <summary>
+    /// The part of a box (drawn with a one-pixel soft edge) that it covers fully, whatever its outline: the box
+    /// less its corner radius, its outline and a pixel on every side. Empty when there is none.
+    /// </summary>
+    public static Rectangle Inside(Rectangle box, float radius, float outlineWidth)
+    {
+        float inset = Math.Clamp(radius, 0f, MathF.Min(box.Width, box.Height) * 0.5f) + MathF.Max(0f, outlineWidth) + 1f;
+        float w = box.Width - 2f * inset, h = box.Height - 2f * inset;
+        return w > 0f && h > 0f ? new Rectangle(box.X + inset, box.Y + inset, w, h) : default;
     }
 
     /// <summary>A plain rectangle shading from one colour to the other, down it or across it, with hard edges.</summary>
@@ -364,7 +403,7 @@ internal sealed unsafe class ShapeShader : IDisposable
         if (r.Width <= 0f || r.Height <= 0f) return;
         var half = new Vector2(ramp.Width * 0.5f, ramp.Height * 0.5f);
         var centre = new Vector2(ramp.X, ramp.Y) + half;
-        var look = new QuadLook { half = half, shape = new Vector4(0f, 0f, 0f, across ? 1f : 0f), top = from, bottom = to, mode = new Vector2(0f, 0f), kind = Kind.Fill };
+        var look = new QuadLook { half = half, shape = new Vector4(0f, 0f, 0f, across ? 1f : 0f), top = from, bottom = to, mode = new Vector2(0f, 0f), kind = from == to ? Kind.Fill : Kind.Box };
         Vector2 a = new(r.X, r.Y), b = new(r.X, r.Y + r.Height), c = new(r.X + r.Width, r.Y + r.Height), d = new(r.X + r.Width, r.Y);
         Quad(look, a, b, c, d, a - centre, b - centre, c - centre, d - centre, default, default, default, default);
     }

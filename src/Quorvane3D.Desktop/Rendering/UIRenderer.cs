@@ -112,17 +112,18 @@ internal sealed class UIRenderer
         }
         else radius = img.cornerRadius < 0f ? MathF.Min(r.Width, r.Height) * 0.5f : img.cornerRadius * scale;
 
+        var top = Shade(img.color, press.shade, alpha);
+        var bottom = img.gradientBottom.HasValue ? Shade(img.gradientBottom.Value, press.shade, alpha * img.gradientBottom.Value.a / Math.Max(img.color.a, 0.001f)) : top;
+        float ow = img.outlineWidth > 0f && img.outlineColor.a > 0f ? img.outlineWidth * scale : 0f;
+        var outline = Shade(img.outlineColor, press.shade, img.outlineColor.a * rect.worldAlpha);
         if (img.shadow)
         {
             float soft = MathF.Max(2f, 10f * scale);
             var sr = new Rectangle(r.X, r.Y + 5f * scale, r.Width, r.Height);
             var shade = new Vector4(0.02f, 0.03f, 0.10f, 0.26f * alpha);
-            _shapes.Draw(sr, radius, soft, shade, shade, default, 0f, _shapes.white, new Vector4(0, 0, 1, 1), soft);
+            _shapes.Draw(sr, radius, soft, shade, shade, default, 0f, _shapes.white, new Vector4(0, 0, 1, 1), soft,
+                hidden: top.W >= 1f && bottom.W >= 1f && tex.Id == _shapes.white.Id ? ShapeShader.Inside(r, radius, ow) : default);
         }
-        var top = Shade(img.color, press.shade, alpha);
-        var bottom = img.gradientBottom.HasValue ? Shade(img.gradientBottom.Value, press.shade, alpha * img.gradientBottom.Value.a / Math.Max(img.color.a, 0.001f)) : top;
-        float ow = img.outlineWidth > 0f && img.outlineColor.a > 0f ? img.outlineWidth * scale : 0f;
-        var outline = Shade(img.outlineColor, press.shade, img.outlineColor.a * rect.worldAlpha);
         _shapes.Draw(r, radius, 1f, top, bottom, outline, ow, tex, uv);
     }
 
