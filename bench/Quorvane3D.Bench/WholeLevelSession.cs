@@ -35,7 +35,7 @@ internal static class WholeLevelSession
     /// A folder for a picture of the last frame of every part (PART-WIDTHxHEIGHT-SIDE.png), to hold the screens
     /// drawn before and after a change to the painter side by side; none when null.
     /// </param>
-    public static void Run(int width, int height, string side, string shots = null)
+    public static void Run(int width, int height, string side, string? shots = null)
     {
         bool bare = side.StartsWith("bare", StringComparison.Ordinal), headless = side.StartsWith("headless", StringComparison.Ordinal);
         byte[]? sweep = headless && side.Contains(":cold", StringComparison.Ordinal) ? new byte[32 << 20] : null;
@@ -68,6 +68,10 @@ internal static class WholeLevelSession
             var chooser = new GraphicsChooser(null, asked => painter?.SamplesGiven(asked) ?? 0);
             var quality = side switch { "game:Sharp" => GraphicsQuality.Sharp, "game:Fast" => GraphicsQuality.Fast, _ => GraphicsQuality.Auto };
             var drawer = bare ? new BareDrawer() : null;
+            // As the host does in a window: the shop's pictures drawn on the thread pool from the start, and put
+            // on the card a few a frame while the menu shows.
+            if (!headless) GameBoot.PrepareLooksInBackground();
+            var pictures = PicturePreloader.ShopPictures();
             var overlay = new DesktopOverlay();
             var costs = new List<double>(3000);
             var steps = new List<double>(3000);
@@ -94,6 +98,7 @@ internal static class WholeLevelSession
                         else drawer!.Draw(world);
                         if (shots != null && i == n - 1) Shot(Path.Combine(shots, $"{part}-{width}x{height}-{side.Replace(':', '-')}.png"));
                         Raylib.EndDrawing();
+                        if (painter != null) pictures.Frame(world, painter);
                     }
                     double end = clock.Elapsed.TotalSeconds;
                     costs.Add((end - start) * 1000);
