@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane3D.Engine;
 using Raylib_cs;
 
 namespace Quorvane3D.Desktop.Tests;
@@ -24,7 +25,7 @@ public sealed class InterfaceBatchTests
         var (grouped, groupedWhole, oneByOne, drawsGrouped, quads) = GlThread.Run(_display, () =>
         {
             var gpu = new GpuContext();
-            using var shapes = new ShapeShader(gpu);
+            using var shapes = new ShapeShader(gpu, new PlatformLog());
             var checks = Raylib.GenImageChecked(32, 32, 8, 8, new Raylib_cs.Color(250, 40, 40, 255), new Raylib_cs.Color(20, 20, 200, 160));
             var stripes = Raylib.GenImageGradientLinear(32, 32, 90, new Raylib_cs.Color(0, 255, 120, 90), new Raylib_cs.Color(255, 240, 0, 255));
             var glyphs = Raylib.GenImageChecked(64, 64, 4, 4, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
