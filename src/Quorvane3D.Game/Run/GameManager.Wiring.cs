@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quorvane3D.Game;
 
 public sealed partial class GameManager

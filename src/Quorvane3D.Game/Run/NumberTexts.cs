@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>Decimal texts of numbers, made once each, so counters can change every frame without allocating.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using Quorvane3D.Engine;
 
 namespace Quorvane3D.Game;

@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class LockUnlockManager : Component
 {
-    public static LockUnlockManager instance(World world) => world.Singleton<LockUnlockManager>();
+    public static LockUnlockManager? instance(World world) => world.Singleton<LockUnlockManager>();
 
     /// <summary>The piece's looks, indexed by player ID (24).</summary>
     public List<SceneObject> PlayerList = new();

@@ -10,7 +10,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed partial class ShopDataManager : Component
 {
-    public static ShopDataManager instance(World world) => world.Singleton<ShopDataManager>();
+    public static ShopDataManager? instance(World world) => world.Singleton<ShopDataManager>();
 
     public List<SceneObject> RandomUnlockPlayerButtons = new(), RandomUnlockRoadButtons = new(), RandomUnlockTrailButtons = new();
     public List<SceneObject> UnavailableRandomPlayerButtons = new(), UnavailableRandomRoadButtons = new(), UnavailableRandomTrailButtons = new();

@@ -7,7 +7,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    public static ShopManager instance(World world) => world.Singleton<ShopManager>();
+    public static ShopManager? instance(World world) => world.Singleton<ShopManager>();
 
     /// <summary>One screen of item buttons per tab, in tab order.</summary>
     public List<SceneObject> ShopItemLists = new();

@@ -8,7 +8,7 @@ namespace Quorvane3D.Game;
 /// </summary>
 public sealed class UnlockCelebration : Component
 {
-    public static UnlockCelebration instance(World world) => world.Singleton<UnlockCelebration>();
+    public static UnlockCelebration? instance(World world) => world.Singleton<UnlockCelebration>();
 
     public required SceneObject panel { get; init; }
     public required UIText title { get; init; }

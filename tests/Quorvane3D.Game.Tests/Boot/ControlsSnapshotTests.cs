@@ -84,16 +84,16 @@ public class ControlsSnapshotTests
                 break;
             case Idle.ShopDuringAWalk:
                 run.gm.totalGems = GameData.instance(run.world).NotNull().gems = 5000;
-                ShopDataManager.instance(run.world).CheckUnlockAvailable();
+                ShopDataManager.instance(run.world).NotNull().CheckUnlockAvailable();
                 run.Press("ShopButton");
                 run.Seconds(0.6f);
                 run.Press("RandomUnlockButton");
                 run.Step(3);
                 enable = () =>
                 {
-                    Assert.True(run.Until(() => ShopManager.instance(run.world).ShopButtons[0].interactable, 10f));
+                    Assert.True(run.Until(() => ShopManager.instance(run.world).NotNull().ShopButtons[0].interactable, 10f));
                     run.Seconds(0.4f);
-                    UnlockCelebration.instance(run.world).Close();
+                    UnlockCelebration.instance(run.world).NotNull().Close();
                 };
                 break;
             default:

@@ -129,7 +129,7 @@ public class RestoredProgressTests
             // A returning player whose stored selection points at nothing the record owns.
             new LevelRun(dataDir: dir, prefs: p => p.SetInt("abcd", 0)).world.Shutdown();
             using var run = new LevelRun(dataDir: dir, prefs: p => p.SetInt(key, id));
-            var s = LockUnlockManager.instance(run.world);
+            var s = LockUnlockManager.instance(run.world).NotNull();
             var models = key == "SelectedPlayer" ? s.PlayerList : key == "SelectedRoad" ? s.RoadList : s.TrailList;
 
             Assert.Equal(0, run.world.Prefs.GetInt(key));

@@ -41,7 +41,7 @@ public class AvailabilityTests
     public void The_first_check_runs_a_second_after_the_scene_starts_and_the_dots_follow_each_category()
     {
         using var run = LevelRun.Normal();
-        var d = ShopDataManager.instance(run.world);
+        var d = ShopDataManager.instance(run.world).NotNull();
         Assert.False(d.UnavailableRandomPlayerButtons[0].activeSelf);
         run.Seconds(1.05f);
         Assert.True(d.UnavailableRandomPlayerButtons[0].activeSelf);
@@ -74,7 +74,7 @@ public class AvailabilityTests
         shop.run.Step(2);
         Array.Clear(GameData.instance(shop.run.world).NotNull().legendaryRoad);
         shop.run.Seconds(1.05f);
-        var d = ShopDataManager.instance(shop.run.world);
+        var d = ShopDataManager.instance(shop.run.world).NotNull();
         Assert.True(d.RoadCompletedImage[2].activeSelf);
         Assert.Equal((false, false), (d.RandomUnlockRoadButtons[2].activeSelf, d.UnavailableRandomRoadButtons[2].activeSelf));
         Assert.True(d.RandomUnlockRoadButtons[1].activeSelf);

@@ -172,10 +172,10 @@ public class RandomUnlockTests
         var group = shop.Group(1);
         group.UnlockRandom(0);
         group.UnlockRandom(0);
-        Assert.All(ShopManager.instance(shop.run.world).ShopButtons, b => Assert.False(b.interactable));
+        Assert.All(ShopManager.instance(shop.run.world).NotNull().ShopButtons, b => Assert.False(b.interactable));
         Assert.True(shop.run.Until(() => !group.UnlockingBool, 8f));
         shop.run.Seconds(0.4f);
-        Assert.All(ShopManager.instance(shop.run.world).ShopButtons, b => Assert.True(b.interactable));
+        Assert.All(ShopManager.instance(shop.run.world).NotNull().ShopButtons, b => Assert.True(b.interactable));
         Assert.Equal(900, shop.run.gm.totalGems);
         Assert.Equal(2, shop.record.commonPlayer.Sum());
         Assert.Equal(200, shop.record.playerPriceValues[0]);
@@ -243,11 +243,11 @@ public class RandomUnlockTests
         Assert.True(ShopShowing(), "the back key closed the shop during the walk");
         Assert.True(run.Until(() => !group.UnlockingBool, 10f));
         run.Seconds(0.4f);
-        Assert.True(UnlockCelebration.instance(shop.run.world).showing);
+        Assert.True(UnlockCelebration.instance(shop.run.world).NotNull().showing);
 
         Back();
         run.Seconds(0.3f);
-        Assert.False(UnlockCelebration.instance(shop.run.world).showing);
+        Assert.False(UnlockCelebration.instance(shop.run.world).NotNull().showing);
         Assert.True(ShopShowing(), "the back key closed the shop with the won card still on it");
 
         Back();
@@ -294,11 +294,11 @@ public class RandomUnlockTests
         // The first walk ends and shows its card; put away, the shop is whole again and nothing else walks.
         Assert.True(run.Until(() => !common.UnlockingBool, 10f));
         run.Seconds(0.4f);
-        Assert.True(UnlockCelebration.instance(shop.run.world).showing);
+        Assert.True(UnlockCelebration.instance(shop.run.world).NotNull().showing);
         run.Key(Key.Escape, true);
         run.Key(Key.Escape, false);
         run.Seconds(0.3f);
-        Assert.False(UnlockCelebration.instance(shop.run.world).showing);
+        Assert.False(UnlockCelebration.instance(shop.run.world).NotNull().showing);
         Assert.False(rare.UnlockingBool);
         Assert.True(run.Control("RandomUnlockButton").enabled);
         Assert.True(run.Control("BackButton").enabled);
@@ -309,7 +309,7 @@ public class RandomUnlockTests
         Assert.False(run.Find(ShopPanelBuilder.PanelName).activeInHierarchy);
         run.Press("ShopButton");
         run.Seconds(0.6f);
-        Assert.False(UnlockCelebration.instance(shop.run.world).showing);
+        Assert.False(UnlockCelebration.instance(shop.run.world).NotNull().showing);
         Assert.Equal(5000 - 100, shop.record.gems);
     }
 
@@ -341,7 +341,7 @@ public class UnlockCelebrationTests
         Assert.True(models[id].activeSelf);
         Assert.Single(models, m => m.activeSelf);
 
-        var card = UnlockCelebration.instance(shop.run.world);
+        var card = UnlockCelebration.instance(shop.run.world).NotNull();
         Assert.True(card.showing);
         string name = key == "SelectedPlayer" ? Cosmetics.PlayerNames[id] : key == "SelectedRoad" ? Cosmetics.Roads[id].name : Cosmetics.Trails[id].name;
         Assert.Equal(name.ToUpperInvariant(), card.itemName.text);

@@ -85,7 +85,7 @@ public class SelectionTests
         shop.record.SaveGameData();
         shop.run.world.LoadScene(0);
         shop.run.Step(2);
-        Assert.True(LockUnlockManager.instance(shop.run.world).PlayerList[8].activeSelf);
-        Assert.False(LockUnlockManager.instance(shop.run.world).PlayerList[0].activeSelf);
+        Assert.True(LockUnlockManager.instance(shop.run.world).NotNull().PlayerList[8].activeSelf);
+        Assert.False(LockUnlockManager.instance(shop.run.world).NotNull().PlayerList[0].activeSelf);
     }
 }

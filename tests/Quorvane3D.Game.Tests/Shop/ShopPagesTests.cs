@@ -16,7 +16,7 @@ public class ShopPagesTests
         run.Seconds(1.1f);
         run.gm.ToggleShop();
         run.Seconds(0.5f);
-        ShopManager.instance(run.world).ActivateShopItems(tab);
+        ShopManager.instance(run.world).NotNull().ActivateShopItems(tab);
         run.Seconds(0.3f);
         return run;
     }

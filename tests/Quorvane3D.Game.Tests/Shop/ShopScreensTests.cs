@@ -10,7 +10,7 @@ public class ShopScreensTests
     public void A_tab_shows_its_screen_alone_and_marks_only_its_own_button_selected()
     {
         using var shop = new ShopSession();
-        var m = ShopManager.instance(shop.run.world);
+        var m = ShopManager.instance(shop.run.world).NotNull();
         Assert.Equal(3, m.ShopItemLists.Count);
         m.ActivateShopItems(1);
         for (int i = 0; i < 3; i++)
@@ -24,7 +24,7 @@ public class ShopScreensTests
     public void Opening_the_shop_shows_the_players_tab_after_a_moment_and_locking_covers_every_tab_and_the_back_button()
     {
         using var shop = new ShopSession();
-        var m = ShopManager.instance(shop.run.world);
+        var m = ShopManager.instance(shop.run.world).NotNull();
         m.ActivateShopItems(2);
         shop.run.gm.ToggleShop();
         Assert.True(shop.run.gm.ShopBool);
@@ -154,7 +154,7 @@ public class ShopScreensTests
         var record = GameData.instance(run.world).NotNull();
         int[] flags = (selected / 6) switch { 0 => record.commonPlayer, 1 => record.rarePlayer, _ => record.legendaryPlayer };
         flags[selected % 6] = 1;
-        LockUnlockManager.instance(run.world).SelectPlayer(selected);
+        LockUnlockManager.instance(run.world).NotNull().SelectPlayer(selected);
         run.Seconds(1.1f);
         void Tap(Key k)
         {

@@ -15,8 +15,8 @@ public sealed class ShopSession : IDisposable
     }
 
     public GameData record => GameData.instance(run.world).NotNull();
-    public LockUnlockManager selection => LockUnlockManager.instance(run.world);
-    public ShopDataManager data => ShopDataManager.instance(run.world);
+    public LockUnlockManager selection => LockUnlockManager.instance(run.world).NotNull();
+    public ShopDataManager data => ShopDataManager.instance(run.world).NotNull();
     public PreferenceStore prefs => run.world.Prefs;
 
     /// <summary>The random-unlock object of a group (1-10).</summary>

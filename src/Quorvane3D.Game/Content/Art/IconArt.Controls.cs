@@ -1,4 +1,3 @@
-#nullable enable
 using Quorvane3D.Engine;
 using static Quorvane3D.Game.Sdf;
 

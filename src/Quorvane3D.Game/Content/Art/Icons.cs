@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using Quorvane3D.Engine;

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Quorvane3D.Game;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>The oscillator shapes of the sound generator.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>The surface pattern of a road tile (one road width square).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>One trail of the catalogue: its ribbons and sparks.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quorvane3D.Game;
 
 /// <summary>Lets a builder set up a component in one expression.</summary>
