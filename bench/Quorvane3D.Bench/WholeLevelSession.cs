@@ -65,7 +65,7 @@ internal static class WholeLevelSession
             var world = LevelScenarios.Create(dir, offline: true, width, height);
             world.Screen = new ScreenInfo(width, height);
             var painter = bare || headless ? null : new WindowPainter(world.Log, new AdvertOverlay(), width, height);
-            var chooser = new GraphicsChooser(null, asked => painter?.SamplesGiven(asked) ?? 0);
+            var chooser = new GraphicsChooser(null, asked => painter?.SamplesGiven(asked) ?? 0, () => painter?.softwareRenderer ?? false);
             var quality = side switch { "game:Sharp" => GraphicsQuality.Sharp, "game:Fast" => GraphicsQuality.Fast, _ => GraphicsQuality.Auto };
             var drawer = bare ? new BareDrawer() : null;
             // As the host does in a window: the shop's pictures drawn on the thread pool from the start, and put

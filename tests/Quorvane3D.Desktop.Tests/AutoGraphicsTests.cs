@@ -8,20 +8,29 @@ public class AutoGraphicsTests
     const double FrameTime = 1.0 / 60;
 
     /// <summary>Plays <paramref name="seconds"/> of frames; returns the step at the end and every change (time, step).</summary>
-    static (int step, List<(double at, int step)> changes) Play(Func<double, int, double> costMs, double seconds, int cheapest = 4, int seed = 1)
+    static (int step, List<(double at, int step)> changes) Play(Func<double, int, double> costMs, double seconds, int cheapest = 4)
     {
-        var auto = new AutoGraphics(cheapest);
+        var (step, changes, _) = PlayCounting(costMs, seconds, cheapest);
+        return (step, changes);
+    }
+
+    /// <summary>As <see cref="Play"/>, also counting the frames that missed the display's frame time.</summary>
+    static (int step, List<(double at, int step)> changes, int late) PlayCounting(Func<double, int, double> costMs, double seconds, int cheapest = 4, int seed = 1, int start = 0)
+    {
+        var auto = new AutoGraphics(cheapest, start);
         var random = new Random(seed);
         var changes = new List<(double, int)>();
         double now = 0;
+        int late = 0;
         while (now < seconds)
         {
             // Real frames are never all alike: ±10 %.
             double cost = costMs(now, auto.step) / 1000 * (0.9 + 0.2 * random.NextDouble());
+            if (cost > FrameTime) late++;
             if (auto.Observe(now, cost, FrameTime)) changes.Add((now, auto.step));
             now += Math.Max(FrameTime, cost);
         }
-        return (auto.step, changes);
+        return (auto.step, changes, late);
     }
 
 #pragma warning disable IDE0055
@@ -109,5 +118,39 @@ public class AutoGraphicsTests
         Assert.Equal([0, 1, 2, 3, 4], GraphicsSteps.ForAuto(asked => asked));
         // No multisampling at all: the steps without it.
         Assert.Equal([2, 3, 4], GraphicsSteps.ForAuto(_ => 0));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("SVGA3D; build: RELEASE; LLVM;", false)]
+    [InlineData("", false)]
+    public void A_renderer_that_draws_on_the_processor_is_told_by_its_name(string renderer, bool software) =>
+        Assert.Equal(software, GraphicsSteps.IsSoftware(renderer));
+
+    [Fact]
+    public void Under_a_software_renderer_Auto_starts_without_multisampling_and_its_first_seconds_are_in_time()
+    {
+        // Where Auto starts on each driver: the best on a graphics card; straight into the window on a software
+        // renderer, whichever multisampled steps the driver gives.
+        foreach (var given in new Func<int, int>[] { asked => asked, asked => asked <= 4 ? 4 : asked, _ => 0 })
+        {
+            int[] steps = GraphicsSteps.ForAuto(given);
+            Assert.Equal(0, GraphicsSteps.AutoStart(steps, software: false));
+            Assert.Equal(GraphicsSteps.Fast, steps[GraphicsSteps.AutoStart(steps, software: true)]);
+        }
+        // A software renderer at a desktop size: four samples miss every frame. Started at the best, Auto draws a
+        // second of late frames before it has judged the step; started without multisampling, none.
+        double[] costs = [25, 20, 12, 10, 7];
+        var fromBest = PlayCounting((_, s) => costs[s], 60);
+        var fromFast = PlayCounting((_, s) => costs[s], 60, start: GraphicsSteps.Fast);
+        Assert.True(fromBest.late >= AutoGraphics.SettleFrames, $"{fromBest.late} late frames started at the best");
+        Assert.Equal(0, fromFast.late);
+        Assert.Equal(GraphicsSteps.Fast, fromFast.step);
+        Assert.Empty(fromFast.changes);
     }
 }

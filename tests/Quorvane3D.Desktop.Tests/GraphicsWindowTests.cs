@@ -82,4 +82,21 @@ public sealed class GraphicsWindowTests : IDisposable
             Assert.True(Math.Abs(white - letters) <= letters / 50, $"{name}: the caption has {white} white pixels, {letters} in the plain picture");
         }
     }
+
+    [WindowFact]
+    public void Auto_under_the_software_renderer_draws_its_first_frames_without_multisampling_and_says_why()
+    {
+        var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+        if (_display.name != null) env["DISPLAY"] = _display.name;
+        string replay = Path.Combine(_dir, "none.txt"), stateFile = Path.Combine(_dir, "auto.json");
+        File.WriteAllText(replay, "# nothing pressed\n");
+        // Twenty frames: before Auto could have judged a step of its own (it lets the first frames settle).
+        var r = GameProcess.Run(["--size", "1280x720", "--frames", "20", "--seed", "5", "--data-dir", Path.Combine(_dir, "auto"), "--fps",
+            "--replay", replay, "--state-out", stateFile], env, timeoutSeconds: 90);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var state = JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement;
+        Assert.Equal(GraphicsSteps.Describe(Quorvane3D.Engine.GraphicsQuality.Auto, GraphicsSteps.Fast), Text(state, "GraphicsText"));
+        Assert.Contains("renderer: llvmpipe", r.stderr);
+        Assert.Contains("software: Auto graphics starts without multisampling", r.stderr);
+    }
 }

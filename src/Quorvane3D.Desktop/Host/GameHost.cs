@@ -364,7 +364,12 @@ internal sealed class GameHost : IDisposable
     /// <summary>Follows the player's graphics setting: a fixed step for Sharp and Fast, Auto's own for Auto.</summary>
     void ChooseGraphics(World world, double now)
     {
-        _graphics ??= new GraphicsChooser(GraphicsSteps.Pinned(world.App.Setting(GraphicsSteps.PinSetting, "")), asked => _painter?.SamplesGiven(asked) ?? 0);
+        if (_graphics == null)
+        {
+            _graphics = new GraphicsChooser(GraphicsSteps.Pinned(world.App.Setting(GraphicsSteps.PinSetting, "")),
+                asked => _painter?.SamplesGiven(asked) ?? 0, () => _painter?.softwareRenderer ?? false);
+            if (_painter != null) _log.Write($"renderer: {(_painter.renderer.Length > 0 ? _painter.renderer : "unknown")}{(_painter.softwareRenderer ? " (software: Auto graphics starts without multisampling)" : "")}");
+        }
         if (_graphics.Follow(world.App.graphicsQuality, now)) ShowStep(world);
     }
 

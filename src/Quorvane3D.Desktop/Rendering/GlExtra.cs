@@ -32,17 +32,22 @@ internal sealed unsafe class GlExtra
     readonly delegate* unmanaged<int, uint*, void> _genFramebuffers;
     readonly delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
     readonly delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
+    public const uint RendererName = 0x1F01;
 
     /// <summary>Framebuffers of the game's own, multisampled or not, and their resolve can be used.</summary>
     public readonly bool available;
     /// <summary>The most samples the driver takes (0 when unknown).</summary>
     public readonly int maxSamples;
+    /// <summary>What the driver calls its renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", a graphics card's name), "" when unknown.</summary>
+    public readonly string renderer = "";
 
     /// <summary>Looks the calls up; made with the window's GL context current.</summary>
     public GlExtra()
     {
         var lookup = Lookup();
         if (lookup == null) return;
+        var getString = (delegate* unmanaged<uint, byte*>)lookup("glGetString");
+        if (getString != null) renderer = Marshal.PtrToStringAnsi((nint)getString(RendererName)) ?? "";
         _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)lookup("glGenRenderbuffers");
         _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)lookup("glDeleteRenderbuffers");
         _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)lookup("glBindRenderbuffer");

@@ -11,6 +11,7 @@ internal sealed class GraphicsChooser
 {
     readonly int? _pinned;
     readonly Func<int, int> _samplesGiven;
+    readonly Func<bool> _software;
     int[]? _autoSteps;
     AutoGraphics? _auto;
     GraphicsQuality? _quality;
@@ -19,10 +20,12 @@ internal sealed class GraphicsChooser
 
     /// <param name="pinned">The step a <see cref="GraphicsSteps.PinSetting"/> holds the window at, or null.</param>
     /// <param name="samplesGiven">The samples a pixel the driver gives when asked for some (the painter's <see cref="WindowPainter.SamplesGiven"/>).</param>
-    public GraphicsChooser(int? pinned, Func<int, int> samplesGiven)
+    /// <param name="software">Whether the driver draws on the processor (the painter's <see cref="WindowPainter.softwareRenderer"/>).</param>
+    public GraphicsChooser(int? pinned, Func<int, int> samplesGiven, Func<bool> software)
     {
         _pinned = pinned;
         _samplesGiven = samplesGiven;
+        _software = software;
     }
 
     /// <summary>The step drawn at now (an index into <see cref="GraphicsSteps.Ladder"/>).</summary>
@@ -40,7 +43,9 @@ internal sealed class GraphicsChooser
         if (quality == _quality) return false;
         _quality = quality;
         _autoSteps ??= GraphicsSteps.ForAuto(_samplesGiven);
-        _auto = quality == GraphicsQuality.Auto && _pinned == null ? new AutoGraphics(_autoSteps.Length - 1) : null;
+        _auto = quality == GraphicsQuality.Auto && _pinned == null
+            ? new AutoGraphics(_autoSteps.Length - 1, GraphicsSteps.AutoStart(_autoSteps, _software()))
+            : null;
         Use(_pinned ?? (_auto != null ? _autoSteps[_auto.step] : GraphicsSteps.Fixed(quality)), now);
         return true;
     }

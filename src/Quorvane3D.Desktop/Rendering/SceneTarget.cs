@@ -80,6 +80,9 @@ internal sealed class SceneTarget : IDisposable
     /// <summary>The samples a pixel the driver gives when asked for <paramref name="asked"/> (0: no multisampling to be had).</summary>
     public int SamplesGiven(int asked) => _post.isValid ? _gl.SamplesGiven(asked) : 0;
 
+    /// <summary>What the driver calls its renderer, "" when unknown.</summary>
+    public string renderer => _gl.renderer;
+
     /// <summary>Samples a pixel the scene is drawn with now (0: none).</summary>
     public int samples => _active ? _samples : 0;
     public int width => _width;

@@ -39,6 +39,10 @@ internal sealed class WindowPainter : IDisposable
     public GraphicsStep step { get; set; } = GraphicsSteps.Ladder[GraphicsSteps.Sharp];
     /// <summary>The samples a pixel the driver really gives when asked for <paramref name="asked"/> (Auto leaves out a step it rounds up).</summary>
     public int SamplesGiven(int asked) => _target.SamplesGiven(asked);
+    /// <summary>The window's pixels are drawn by the processor (no graphics card, a virtual machine, a remote desktop).</summary>
+    public bool softwareRenderer => GraphicsSteps.IsSoftware(_target.renderer);
+    /// <summary>What the driver calls its renderer, "" when unknown.</summary>
+    public string renderer => _target.renderer;
 
     /// <summary>Samples a pixel the last 3D scene was drawn with, and its size (the window's when drawn straight into it).</summary>
     public int sceneSamples { get; private set; }
