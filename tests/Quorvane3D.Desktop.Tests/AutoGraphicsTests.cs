@@ -15,9 +15,9 @@ public class AutoGraphicsTests
     }
 
     /// <summary>As <see cref="Play"/>, also counting the frames that missed the display's frame time.</summary>
-    static (int step, List<(double at, int step)> changes, int late) PlayCounting(Func<double, int, double> costMs, double seconds, int cheapest = 4, int seed = 1, int start = 0)
+    static (int step, List<(double at, int step)> changes, int late) PlayCounting(Func<double, int, double> costMs, double seconds, int cheapest = 4, int seed = 1)
     {
-        var auto = new AutoGraphics(cheapest, start);
+        var auto = new AutoGraphics(cheapest);
         var random = new Random(seed);
         var changes = new List<(double, int)>();
         double now = 0;
@@ -114,10 +114,10 @@ public class AutoGraphicsTests
     public void Auto_leaves_out_a_multisampled_step_the_driver_rounds_up_to_the_one_above()
     {
         // Mesa's software renderer gives four samples when asked for two.
-        Assert.Equal([0, 2, 3, 4], GraphicsSteps.ForAuto(asked => asked <= 4 ? 4 : asked));
-        Assert.Equal([0, 1, 2, 3, 4], GraphicsSteps.ForAuto(asked => asked));
+        Assert.Equal([0, 2, 3, 4], GraphicsSteps.ForAuto(asked => asked <= 4 ? 4 : asked, software: false));
+        Assert.Equal([0, 1, 2, 3, 4], GraphicsSteps.ForAuto(asked => asked, software: false));
         // No multisampling at all: the steps without it.
-        Assert.Equal([2, 3, 4], GraphicsSteps.ForAuto(_ => 0));
+        Assert.Equal([2, 3, 4], GraphicsSteps.ForAuto(_ => 0, software: false));
     }
 
     [Theory]
@@ -133,24 +133,21 @@ public class AutoGraphicsTests
         Assert.Equal(software, GraphicsSteps.IsSoftware(renderer));
 
     [Fact]
-    public void Under_a_software_renderer_Auto_starts_without_multisampling_and_its_first_seconds_are_in_time()
+    public void Under_a_software_renderer_Auto_never_multisamples_and_draws_every_frame_in_time()
     {
-        // Where Auto starts on each driver: the best on a graphics card; straight into the window on a software
-        // renderer, whichever multisampled steps the driver gives.
+        // Whichever multisampled steps the driver gives, a software renderer's Auto walks from drawing straight
+        // into the window down to the lower resolution, and nothing above.
         foreach (var given in new Func<int, int>[] { asked => asked, asked => asked <= 4 ? 4 : asked, _ => 0 })
-        {
-            int[] steps = GraphicsSteps.ForAuto(given);
-            Assert.Equal(0, GraphicsSteps.AutoStart(steps, software: false));
-            Assert.Equal(GraphicsSteps.Fast, steps[GraphicsSteps.AutoStart(steps, software: true)]);
-        }
-        // A software renderer at a desktop size: four samples miss every frame. Started at the best, Auto draws a
-        // second of late frames before it has judged the step; started without multisampling, none.
-        double[] costs = [25, 20, 12, 10, 7];
-        var fromBest = PlayCounting((_, s) => costs[s], 60);
-        var fromFast = PlayCounting((_, s) => costs[s], 60, start: GraphicsSteps.Fast);
-        Assert.True(fromBest.late >= AutoGraphics.SettleFrames, $"{fromBest.late} late frames started at the best");
-        Assert.Equal(0, fromFast.late);
-        Assert.Equal(GraphicsSteps.Fast, fromFast.step);
-        Assert.Empty(fromFast.changes);
+            Assert.Equal([GraphicsSteps.Fast, GraphicsSteps.Cheapest], GraphicsSteps.ForAuto(given, software: true));
+        // A software renderer at a desktop size, with room to spare straight into the window (under 40 % of the
+        // frame, where a graphics card's Auto tries the better step): walking the whole ladder draws late frames
+        // (a second of them at four samples, then each try of a better step); its own steps draw none.
+        double[] costs = [25, 20, 12, 6, 5];
+        int[] whole = GraphicsSteps.ForAuto(asked => asked, software: false), own = GraphicsSteps.ForAuto(asked => asked, software: true);
+        var walkingAll = PlayCounting((_, s) => costs[whole[s]], 120, cheapest: whole.Length - 1);
+        var walkingOwn = PlayCounting((_, s) => costs[own[s]], 120, cheapest: own.Length - 1);
+        Assert.True(walkingAll.late >= AutoGraphics.SettleFrames, $"{walkingAll.late} late frames walking the whole ladder");
+        Assert.Equal(0, walkingOwn.late);
+        Assert.Equal((0, 0), (walkingOwn.step, walkingOwn.changes.Count));
     }
 }

@@ -84,7 +84,7 @@ public sealed class GraphicsWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Auto_under_the_software_renderer_draws_its_first_frames_without_multisampling_and_says_why()
+    public void Auto_under_the_software_renderer_draws_without_multisampling_from_the_first_frame_and_says_why()
     {
         var env = new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
         if (_display.name != null) env["DISPLAY"] = _display.name;
@@ -97,6 +97,6 @@ public sealed class GraphicsWindowTests : IDisposable
         var state = JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement;
         Assert.Equal(GraphicsSteps.Describe(Quorvane3D.Engine.GraphicsQuality.Auto, GraphicsSteps.Fast), Text(state, "GraphicsText"));
         Assert.Contains("renderer: llvmpipe", r.stderr);
-        Assert.Contains("software: Auto graphics starts without multisampling", r.stderr);
+        Assert.Contains("software: Auto graphics draws without multisampling", r.stderr);
     }
 }

@@ -368,7 +368,7 @@ internal sealed class GameHost : IDisposable
         {
             _graphics = new GraphicsChooser(GraphicsSteps.Pinned(world.App.Setting(GraphicsSteps.PinSetting, "")),
                 asked => _painter?.SamplesGiven(asked) ?? 0, () => _painter?.softwareRenderer ?? false);
-            if (_painter != null) _log.Write($"renderer: {(_painter.renderer.Length > 0 ? _painter.renderer : "unknown")}{(_painter.softwareRenderer ? " (software: Auto graphics starts without multisampling)" : "")}");
+            if (_painter != null) _log.Write($"renderer: {(_painter.renderer.Length > 0 ? _painter.renderer : "unknown")}{(_painter.softwareRenderer ? " (software: Auto graphics draws without multisampling)" : "")}");
         }
         if (_graphics.Follow(world.App.graphicsQuality, now)) ShowStep(world);
     }

@@ -47,11 +47,9 @@ internal sealed class AutoGraphics
     double _wentUpAt = double.NegativeInfinity;
 
     /// <param name="cheapest">The last step of the ladder (steps count from 0, the best).</param>
-    /// <param name="start">The step drawn first.</param>
-    public AutoGraphics(int cheapest, int start = 0)
+    public AutoGraphics(int cheapest)
     {
         _cheapest = Math.Max(0, cheapest);
-        step = Math.Clamp(start, 0, _cheapest);
         _retryDelay = new double[_cheapest + 1];
         _retryAt = new double[_cheapest + 1];
         _failures = new int[_cheapest + 1];

@@ -42,10 +42,8 @@ internal sealed class GraphicsChooser
     {
         if (quality == _quality) return false;
         _quality = quality;
-        _autoSteps ??= GraphicsSteps.ForAuto(_samplesGiven);
-        _auto = quality == GraphicsQuality.Auto && _pinned == null
-            ? new AutoGraphics(_autoSteps.Length - 1, GraphicsSteps.AutoStart(_autoSteps, _software()))
-            : null;
+        _autoSteps ??= GraphicsSteps.ForAuto(_samplesGiven, _software());
+        _auto = quality == GraphicsQuality.Auto && _pinned == null ? new AutoGraphics(_autoSteps.Length - 1) : null;
         Use(_pinned ?? (_auto != null ? _autoSteps[_auto.step] : GraphicsSteps.Fixed(quality)), now);
         return true;
     }

@@ -41,15 +41,19 @@ internal static class GraphicsSteps
 
     /// <summary>
     /// The steps Auto walks on this driver, best first: a multisampled step the driver gives more samples than it
-    /// asks for looks and costs the same as the one above it, so it is left out.
+    /// asks for looks and costs the same as the one above it, so it is left out. Under a software renderer Auto
+    /// walks only the steps without multisampling or a smoothing pass: there four samples cost about half of every
+    /// frame and drawing off screen for the pass about as much, so trying them only draws frames late (starting at
+    /// four samples drew the first second late at every desktop size).
     /// </summary>
-    public static int[] ForAuto(Func<int, int> samplesGiven)
+    public static int[] ForAuto(Func<int, int> samplesGiven, bool software)
     {
         var steps = new List<int>();
         int lastSamples = -1;
         for (int i = 0; i < Ladder.Length; i++)
         {
             var s = Ladder[i];
+            if (software && (s.samples > 0 || s.smoothing)) continue;
             if (s.samples > 0)
             {
                 int given = samplesGiven(s.samples);
@@ -61,26 +65,13 @@ internal static class GraphicsSteps
         return [.. steps];
     }
 
-    /// <summary>
-    /// Where Auto starts among its <paramref name="autoSteps"/>: at the best on a graphics card; under a software
-    /// renderer at the first step without multisampling, which there costs about half of every frame, so the
-    /// first seconds are not drawn late while Auto finds that out (it still tries the better steps when frames
-    /// have room to spare).
-    /// </summary>
-    public static int AutoStart(int[] autoSteps, bool software)
-    {
-        if (!software) return 0;
-        int at = Array.FindIndex(autoSteps, i => Ladder[i].samples == 0 && !Ladder[i].smoothing);
-        return at >= 0 ? at : 0;
-    }
-
     /// <summary>True for a renderer name that draws on the processor: Mesa's llvmpipe, softpipe and swrast, Windows' own GDI one.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The step a fixed choice draws at (Auto starts at the best, or on a software renderer at the first without multisampling, and finds its own).</summary>
+    /// <summary>The step a fixed choice draws at (Auto starts at the best of its own steps and finds its own).</summary>
     public static int Fixed(GraphicsQuality quality) => quality == GraphicsQuality.Fast ? Fast : Sharp;
 
     /// <summary>What the frame-rate corner reads: the choice and the step, e.g. "Auto: 2x MSAA".</summary>
