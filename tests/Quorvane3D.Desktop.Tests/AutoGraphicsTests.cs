@@ -135,14 +135,14 @@ public class AutoGraphicsTests
     [Fact]
     public void Under_a_software_renderer_Auto_never_multisamples_and_draws_every_frame_in_time()
     {
-        // Whichever multisampled steps the driver gives, a software renderer's Auto walks from drawing straight
-        // into the window down to the lower resolution, and nothing above.
+        // Whichever multisampled steps the driver gives, a software renderer's Auto draws straight into the window.
         foreach (var given in new Func<int, int>[] { asked => asked, asked => asked <= 4 ? 4 : asked, _ => 0 })
-            Assert.Equal([GraphicsSteps.Fast, GraphicsSteps.Cheapest], GraphicsSteps.ForAuto(given, software: true));
-        // A software renderer at a desktop size, with room to spare straight into the window (under 40 % of the
-        // frame, where a graphics card's Auto tries the better step): walking the whole ladder draws late frames
-        // (a second of them at four samples, then each try of a better step); its own steps draw none.
-        double[] costs = [25, 20, 12, 6, 5];
+            Assert.Equal([GraphicsSteps.Fast], GraphicsSteps.ForAuto(given, software: true));
+        // A software renderer at a desktop size: straight into the window has room to spare (under 40 % of the
+        // frame, where a graphics card's Auto tries the better step) and a dear screen such as the shop takes it
+        // near the frame time, where every off-screen step costs more. Walking the whole ladder draws late frames (a
+        // second of them at four samples, then each try of another step); drawing straight into the window, none.
+        double[] costs = [25, 20, 19, 6, 18];
         int[] whole = GraphicsSteps.ForAuto(asked => asked, software: false), own = GraphicsSteps.ForAuto(asked => asked, software: true);
         var walkingAll = PlayCounting((_, s) => costs[whole[s]], 120, cheapest: whole.Length - 1);
         var walkingOwn = PlayCounting((_, s) => costs[own[s]], 120, cheapest: own.Length - 1);

@@ -42,9 +42,9 @@ internal static class GraphicsSteps
     /// <summary>
     /// The steps Auto walks on this driver, best first: a multisampled step the driver gives more samples than it
     /// asks for looks and costs the same as the one above it, so it is left out. Under a software renderer Auto
-    /// walks only the steps without multisampling or a smoothing pass: there four samples cost about half of every
-    /// frame and drawing off screen for the pass about as much, so trying them only draws frames late (starting at
-    /// four samples drew the first second late at every desktop size).
+    /// keeps to drawing straight into the window: there four samples cost about half of every frame, and drawing
+    /// off screen (for the smoothing pass or the lower resolution) about as much, so every other step only drew
+    /// frames late while Auto tried it (the first second at four samples, then tens of frames for each try).
     /// </summary>
     public static int[] ForAuto(Func<int, int> samplesGiven, bool software)
     {
@@ -53,7 +53,7 @@ internal static class GraphicsSteps
         for (int i = 0; i < Ladder.Length; i++)
         {
             var s = Ladder[i];
-            if (software && (s.samples > 0 || s.smoothing)) continue;
+            if (software && !s.direct) continue;
             if (s.samples > 0)
             {
                 int given = samplesGiven(s.samples);
