@@ -35,16 +35,11 @@ public static class MustFind
         return found;
     }
 
-    /// <summary>The component of the kind, which the object must carry.</summary>
-    public static T Get<T>(this SceneObject o) where T : class
-    {
-        var found = o.GetComponent<T>();
-        Assert.True(found != null, $"\"{o.name}\" has no {typeof(T).Name}");
-        return found;
-    }
+    /// <summary>The component of the kind, which the object must carry (the engine's required look-up, named as the tests read it).</summary>
+    public static T Get<T>(this SceneObject o) where T : class => o.RequireComponent<T>();
 
     /// <summary>The component of the kind on the same object as another, which the object must carry.</summary>
-    public static T Get<T>(this Component c) where T : class => c.sceneObject.Get<T>();
+    public static T Get<T>(this Component c) where T : class => c.RequireComponent<T>();
 
     /// <summary>The component of the kind on the object or below it (depth first), which one of them must carry.</summary>
     public static T GetBelow<T>(this SceneObject o, bool includeInactive = false) where T : class

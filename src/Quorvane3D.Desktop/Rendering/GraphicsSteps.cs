@@ -65,11 +65,12 @@ internal static class GraphicsSteps
         return [.. steps];
     }
 
-    /// <summary>True for a renderer name that draws on the processor: Mesa's llvmpipe, softpipe and swrast, Windows' own GDI one.</summary>
+    /// <summary>What the renderers that draw on the processor call themselves: Mesa's three, Windows' own GDI one.</summary>
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer", "GDI Generic"];
+
+    /// <summary>True for a renderer name that draws on the processor.</summary>
     public static bool IsSoftware(string renderer) =>
-        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+        Array.Exists(SoftwareRenderers, name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The step a fixed choice draws at (Auto starts at the best of its own steps and finds its own).</summary>
     public static int Fixed(GraphicsQuality quality) => quality == GraphicsQuality.Fast ? Fast : Sharp;
